@@ -1,0 +1,357 @@
+namespace Fablet.Engine.Core;
+
+/// <summary>
+/// Everything alive in one run: scenes, the per-frame lists, routines, services and the frame
+/// itself. One world at a time; a host makes a fresh one when it starts.
+/// </summary>
+internal sealed class World
+{
+    public const float MaximumDeltaTime = 1f / 3f;
+    private const int MaxFixedStepsPerFrame = 8;
+
+    private static World _current = new();
+
+    public static World Current => _current;
+
+    public readonly BehaviourList Updates = new(b => b.UpdateSlot, (b, s) => b.UpdateSlot = s);
+    public readonly BehaviourList LateUpdates = new(b => b.LateUpdateSlot, (b, s) => b.LateUpdateSlot = s);
+    public readonly BehaviourList FixedUpdates = new(b => b.FixedUpdateSlot, (b, s) => b.FixedUpdateSlot = s);
+    public readonly RoutineScheduler Routines = new();
+    public readonly WorldHooks Hooks = new();
+    public readonly SceneLoader Scenes;
+
+    private readonly List<Behaviour> _pendingStart = new(64);
+    private readonly List<Behaviour> _quitListeners = new();
+    private readonly List<EngineObject> _destroyQueue = new(32);
+    private readonly Dictionary<Type, IWorldService> _services = new();
+    private readonly List<Scene> _loaded = new();
+    private readonly Scene _persistent;
+    private Scene? _active;
+    private float _fixedAccumulator;
+    private int _deferActivation;
+
+    private World()
+    {
+        _persistent = new Scene("DontDestroyOnLoad", "", -1, persistent: true) { IsLoaded = true };
+        Scenes = new SceneLoader(this);
+    }
+
+    /// <summary>Throws the current world away and starts an empty one (hosts and tests).</summary>
+    public static World Reset()
+    {
+        _current = new World();
+        Time.Reset();
+        return _current;
+    }
+
+    public bool InFrame { get; private set; }
+
+    public bool IsQuitting { get; private set; }
+
+    public T Service<T>() where T : class, IWorldService, new()
+    {
+        if (_services.TryGetValue(typeof(T), out var s)) return (T)s;
+        var created = new T();
+        _services[typeof(T)] = created;
+        created.Attach(Hooks);
+        return created;
+    }
+
+    public T? ExistingService<T>() where T : class, IWorldService =>
+        _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    // ---- scenes ----
+
+    public IReadOnlyList<Scene> LoadedScenes => _loaded;
+
+    public Scene PersistentScene => _persistent;
+
+    public Scene? ActiveScene
+    {
+        get => _active is { IsLoaded: true } ? _active : null;
+        set { if (value is { IsLoaded: true, IsPersistentScene: false }) _active = value; }
+    }
+
+    public IEnumerable<Scene> LoadedScenesIncludingPersistent()
+    {
+        for (var i = 0; i < _loaded.Count; i++) yield return _loaded[i];
+        yield return _persistent;
+    }
+
+    public Scene DefaultSceneForNewObjects()
+    {
+        if (ActiveScene is { } a) return a;
+        var untitled = new Scene("Untitled", "", -1) { IsLoaded = true };
+        AddLoadedScene(untitled);
+        return untitled;
+    }
+
+    public void AddLoadedScene(Scene scene)
+    {
+        scene.IsLoaded = true;
+        _loaded.Add(scene);
+        if (ActiveScene is null) _active = scene;
+    }
+
+    /// <summary>Destroys every object of the scene at once and forgets it.</summary>
+    public void RemoveScene(Scene scene)
+    {
+        foreach (var root in scene.RootList.ToArray()) DestroyGameObjectNow(root);
+        scene.RootList.Clear();
+        scene.IsLoaded = false;
+        _loaded.Remove(scene);
+        if (_active == scene) _active = _loaded.Count > 0 ? _loaded[0] : null;
+    }
+
+    public void MoveToPersistentScene(GameObject root)
+    {
+        if (root.Scene == _persistent) return;
+        if (root.Transform.Parent is not null) return;
+        root.Scene.RemoveRoot(root);
+        _persistent.AddRoot(root);
+    }
+
+    public void CollectComponents<T>(List<T> result, bool includeInactive) where T : class
+    {
+        for (var i = 0; i < _loaded.Count; i++) CollectFromScene(_loaded[i], result, includeInactive);
+        CollectFromScene(_persistent, result, includeInactive);
+    }
+
+    private static void CollectFromScene<T>(Scene scene, List<T> result, bool includeInactive) where T : class
+    {
+        foreach (var root in scene.RootList)
+            if (!root.IsDestroyed) root.GetComponentsInChildren(result, includeInactive);
+    }
+
+    // ---- activation ----
+
+    public bool IsActivationDeferred => _deferActivation > 0;
+
+    /// <summary>While deferred, new objects are built dormant: no lifecycle calls until <see cref="Awaken"/> (scene and template loading).</summary>
+    public void DeferActivation() => _deferActivation++;
+
+    public void EndDeferActivation() => _deferActivation--;
+
+    /// <summary>Wakes a tree built dormant: activation runs in hierarchy order, parents before children.</summary>
+    public void Awaken(GameObject root)
+    {
+        ClearDormant(root);
+        RefreshActivation(root);
+    }
+
+    private static void ClearDormant(GameObject go)
+    {
+        go.Dormant = false;
+        foreach (var child in go.Transform.Children) ClearDormant(child.GameObject);
+    }
+
+    /// <summary>Brings the active-in-hierarchy flag of <paramref name="go"/> and its subtree up to date, calling handlers in hierarchy order.</summary>
+    public void RefreshActivation(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        var parent = go.Transform.Parent;
+        var shouldBeActive = go.ActiveSelf && !go.Dormant && (parent is null || parent.GameObject.ActiveInHierarchy);
+        if (shouldBeActive == go.ActiveInHierarchy)
+        {
+            if (shouldBeActive) ActivateDormantChildren(go);
+            return;
+        }
+        go.ActiveInHierarchy = shouldBeActive;
+        var comps = go.ComponentList;
+        for (var i = 0; i < comps.Count && go.ActiveInHierarchy == shouldBeActive; i++)
+        {
+            var c = comps[i];
+            if (c.IsDestroyed) continue;
+            if (shouldBeActive)
+            {
+                if (!c.Awoken) c.RunCreation();
+                else c.OnBecameActive();
+            }
+            else c.OnBecameInactive();
+        }
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++) RefreshActivation(children[i].GameObject);
+    }
+
+    /// <summary>Children added under an active parent while building still need their activation pass.</summary>
+    private void ActivateDormantChildren(GameObject go)
+    {
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i].GameObject;
+            if (child.ActiveSelf && !child.ActiveInHierarchy) RefreshActivation(child);
+        }
+    }
+
+    // ---- per-frame registration ----
+
+    public void Register(Behaviour b)
+    {
+        var m = b.Methods;
+        if (m.HasUpdate) Updates.Add(b);
+        if (m.HasLateUpdate) LateUpdates.Add(b);
+        if (m.HasFixedUpdate) FixedUpdates.Add(b);
+        if (!b.Started) _pendingStart.Add(b);
+        if (m.HasQuit && !_quitListeners.Contains(b)) _quitListeners.Add(b);
+    }
+
+    public void Unregister(Behaviour b)
+    {
+        Updates.Remove(b);
+        LateUpdates.Remove(b);
+        FixedUpdates.Remove(b);
+    }
+
+    public event Action<Transform>? HierarchyChanged;
+
+    public void NotifyHierarchyChanged(Transform t) => HierarchyChanged?.Invoke(t);
+
+    // ---- destruction ----
+
+    public void QueueDestroy(EngineObject obj)
+    {
+        if (InFrame) _destroyQueue.Add(obj);
+        else obj.DestroyNow();
+    }
+
+    public void DestroyGameObjectNow(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        go.IsDestroyRequested = true;
+        var children = go.Transform.Children;
+        for (var i = children.Count - 1; i >= 0; i--) DestroyGameObjectNow(children[i].GameObject);
+        var comps = go.ComponentList;
+        for (var i = comps.Count - 1; i >= 0; i--) TearDown(comps[i]);
+        go.ActiveInHierarchy = false;
+        var parent = go.Transform.Parent;
+        if (parent is not null) parent.RemoveChildEntry(go.Transform);
+        else go.Scene.RemoveRoot(go);
+        foreach (var c in comps) c.IsDestroyed = true;
+        go.IsDestroyed = true;
+    }
+
+    public void DestroyComponentNow(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (c is Transform)
+        {
+            Log.Error($"A transform cannot be removed from '{c.Name}'; destroy the object instead");
+            c.IsDestroyRequested = false;
+            return;
+        }
+        TearDown(c);
+        c.IsDestroyed = true;
+        c.GameObject.RemoveComponentEntry(c);
+    }
+
+    private void TearDown(Component c)
+    {
+        if (c.IsDestroyed) return;
+        c.IsDestroyRequested = true;
+        try
+        {
+            c.OnTornDown();
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, $"Error while destroying {c.GetType().Name} on '{c.Name}': ");
+        }
+        if (c is Behaviour b)
+        {
+            Unregister(b);
+            _quitListeners.Remove(b);
+        }
+    }
+
+    private void FlushDestroyQueue()
+    {
+        // Destroy handlers may ask for more destroys; those are done in the same pass.
+        for (var i = 0; i < _destroyQueue.Count; i++) _destroyQueue[i].DestroyNow();
+        _destroyQueue.Clear();
+    }
+
+    // ---- the frame ----
+
+    /// <summary>
+    /// Runs one whole frame: input, fixed steps, pointer events, start, update, routines,
+    /// animation, late update, rendering, end-of-frame routines, deferred destroys and scene loads.
+    /// </summary>
+    public void RunFrame(float realDeltaSeconds)
+    {
+        if (!float.IsFinite(realDeltaSeconds) || realDeltaSeconds < 0) realDeltaSeconds = 0;
+        InFrame = true;
+        try
+        {
+            Time.FrameCount++;
+            Time.UnscaledDeltaTime = realDeltaSeconds;
+            Time.UnscaledTime += realDeltaSeconds;
+            var dt = Math.Min(realDeltaSeconds, MaximumDeltaTime) * Time.TimeScale;
+            Time.DeltaTime = dt;
+            Time.GameTime += dt;
+
+            Hooks.Run(FrameStage.Input);
+            RunFixedSteps(dt);
+            Hooks.Run(FrameStage.PointerEvents);
+            RunPendingStarts();
+            Updates.Walk(static b => b.InvokeUpdate());
+            Routines.Resume(RoutineStage.Update);
+            Hooks.Run(FrameStage.Animation);
+            LateUpdates.Walk(static b => b.InvokeLateUpdate());
+            Hooks.Run(FrameStage.PostLateUpdate);
+            Hooks.Run(FrameStage.Render);
+            Routines.Resume(RoutineStage.EndOfFrame);
+            FlushDestroyQueue();
+        }
+        finally
+        {
+            InFrame = false;
+        }
+        Scenes.RunPendingOperations();
+    }
+
+    private void RunFixedSteps(float dt)
+    {
+        _fixedAccumulator += dt;
+        var step = Time.FixedDeltaTime;
+        var steps = 0;
+        while (_fixedAccumulator >= step && steps < MaxFixedStepsPerFrame)
+        {
+            _fixedAccumulator -= step;
+            steps++;
+            Time.InFixedStep = true;
+            var frameDelta = Time.DeltaTime;
+            Time.DeltaTime = step;
+            FixedUpdates.Walk(static b => b.InvokeFixedUpdate());
+            Hooks.Run(FrameStage.Physics);
+            Routines.Resume(RoutineStage.AfterFixedStep);
+            Time.DeltaTime = frameDelta;
+            Time.InFixedStep = false;
+        }
+        if (steps == MaxFixedStepsPerFrame) _fixedAccumulator = 0;
+    }
+
+    private void RunPendingStarts()
+    {
+        // Starts that enable more behaviours reach them in the same pass.
+        for (var i = 0; i < _pendingStart.Count; i++)
+        {
+            var b = _pendingStart[i];
+            if (b.Started || b.IsDestroyed || !b.IsActiveAndEnabled) continue;
+            b.Started = true;
+            b.InvokeStart();
+        }
+        // Keep the ones that were disabled before their start: they start when enabled again.
+        _pendingStart.RemoveAll(static b => b.Started || b.IsDestroyed || !b.IsActiveAndEnabled);
+    }
+
+    /// <summary>The application is quitting: quit handlers, then services, then every scene is torn down.</summary>
+    public void Quit()
+    {
+        if (IsQuitting) return;
+        IsQuitting = true;
+        foreach (var b in _quitListeners.ToArray())
+            if (!b.IsDestroyed) b.InvokeApplicationQuit();
+        Hooks.RunQuitting();
+    }
+}

@@ -1,0 +1,3 @@
+global using System.Numerics;
+global using Fablet.Engine.Core;
+global using Fablet.Engine.Scenes;
