@@ -30,9 +30,12 @@ internal sealed class World
     private float _fixedAccumulator;
     private int _deferActivation;
 
+    private Scene? _buildScene;
+
     private World()
     {
         _persistent = new Scene("DontDestroyOnLoad", "", -1, persistent: true) { IsLoaded = true };
+        TemplateScene = new Scene("Templates", "", -1);
         Scenes = new SceneLoader(this);
     }
 
@@ -78,8 +81,36 @@ internal sealed class World
         yield return _persistent;
     }
 
+    /// <summary>Holds template trees: never loaded, never woken, never searched.</summary>
+    public Scene TemplateScene { get; }
+
+    /// <summary>
+    /// Until disposed, new objects are built dormant into <paramref name="scene"/>; nesting is allowed.
+    /// </summary>
+    public IDisposable BuildInto(Scene scene)
+    {
+        var previous = _buildScene;
+        _buildScene = scene;
+        DeferActivation();
+        return new BuildScope(this, previous);
+    }
+
+    private sealed class BuildScope(World world, Scene? previous) : IDisposable
+    {
+        private bool _done;
+
+        public void Dispose()
+        {
+            if (_done) return;
+            _done = true;
+            world._buildScene = previous;
+            world.EndDeferActivation();
+        }
+    }
+
     public Scene DefaultSceneForNewObjects()
     {
+        if (_buildScene is not null) return _buildScene;
         if (ActiveScene is { } a) return a;
         var untitled = new Scene("Untitled", "", -1) { IsLoaded = true };
         AddLoadedScene(untitled);
@@ -209,11 +240,8 @@ internal sealed class World
 
     // ---- destruction ----
 
-    public void QueueDestroy(EngineObject obj)
-    {
-        if (InFrame) _destroyQueue.Add(obj);
-        else obj.DestroyNow();
-    }
+    /// <summary>Queues a destroy for the end of the current frame (or of the next one, when asked between frames).</summary>
+    public void QueueDestroy(EngineObject obj) => _destroyQueue.Add(obj);
 
     public void DestroyGameObjectNow(GameObject go)
     {

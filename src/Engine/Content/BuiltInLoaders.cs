@@ -1,0 +1,11 @@
+namespace Fablet.Engine.Content;
+
+/// <summary>The readers for every kind of content file the engine knows, most specific first.</summary>
+internal static class BuiltInLoaders
+{
+    public static IEnumerable<IAssetLoader> Create()
+    {
+        yield return new TemplateLoader();
+        yield return new DataAssetLoader();
+    }
+}

@@ -1,0 +1,57 @@
+using Fablet.Engine.Scenes;
+
+namespace Fablet.Engine.Content;
+
+/// <summary>
+/// Loads every file under the content folder with its reader, and every scene of the build,
+/// and lists each problem with its file and field. Run before anyone plays.
+/// </summary>
+public static class ContentCheck
+{
+    /// <summary>File endings that are read by other files (sidecars) or are documentation.</summary>
+    private static readonly string[] Ignored = [".md", ".txt", ".license", ".py", ".sh", ".svg.json", ".png.json", ".jpg.json"];
+
+    public static IReadOnlyList<string> Run()
+    {
+        var problems = new List<string>();
+        if (!ContentPaths.TryGetRoot(out var root))
+        {
+            problems.Add("no content folder found");
+            return problems;
+        }
+        problems.AddRange(ContentErrors.Collect(() =>
+        {
+            var build = BuildList.Read();
+            foreach (var scenePath in build.ScenePaths) CheckScene(scenePath);
+            foreach (var file in Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+            {
+                var relative = ContentPaths.Relative(file);
+                if (relative == ContentPaths.BuildListFile || Ignored.Any(e => relative.EndsWith(e, StringComparison.OrdinalIgnoreCase))) continue;
+                if (relative.EndsWith(BuildList.SceneExtension, StringComparison.OrdinalIgnoreCase))
+                {
+                    if (build.IndexOf(relative) < 0) CheckScene(relative);
+                    continue;
+                }
+                if (!Resources.RegisteredLoaders.Any(l => l.Extensions.Any(e => relative.EndsWith(e, StringComparison.OrdinalIgnoreCase))))
+                {
+                    if (relative.Split('/').Any(p => p.StartsWith('.'))) continue;
+                    ContentErrors.Report(relative, "", "no reader knows this kind of file");
+                    continue;
+                }
+                var before = ContentErrors.ReportedCount;
+                if (Resources.Load(relative, typeof(EngineObject)) is null && ContentErrors.ReportedCount == before)
+                    ContentErrors.Report(relative, "", "could not be read");
+            }
+        }));
+        return problems;
+    }
+
+    private static void CheckScene(string scenePath)
+    {
+        using var doc = SceneFile.Parse(scenePath);
+        if (doc is null) return;
+        var scratch = new Scene(BuildList.NameOf(scenePath), scenePath, -1);
+        var roots = SceneFile.Build(doc, scratch, scenePath);
+        foreach (var r in roots) World.Current.DestroyGameObjectNow(r);
+    }
+}

@@ -1,0 +1,85 @@
+using Fablet.Engine.Input;
+using Fablet.Engine.Platform;
+
+namespace Fablet.Engine.Hosts;
+
+/// <summary>
+/// Runs the engine without a window, a GPU or a sound device. Every frame advances game time
+/// by a fixed step, as fast as the CPU allows, and input is injected at screen points.
+/// Tests and benchmarks use it; the whole rendering model still runs, only drawing is skipped.
+/// </summary>
+public sealed class HeadlessHost : EngineHost
+{
+    public const float DefaultFrameTime = 1f / 60f;
+
+    public HeadlessHost(int width = 1920, int height = 1080, float frameTime = DefaultFrameTime) : base(width, height)
+    {
+        FrameTime = frameTime;
+        Application.IsHeadless = true;
+    }
+
+    /// <summary>Seconds each frame lasts.</summary>
+    public float FrameTime { get; set; }
+
+    /// <summary>Runs <paramref name="frames"/> frames of <see cref="FrameTime"/> each.</summary>
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames && !IsShutDown; i++) RunFrame(FrameTime);
+    }
+
+    /// <summary>Runs frames until <paramref name="seconds"/> of game time have passed (at time scale 1).</summary>
+    public void Advance(float seconds) => Step((int)MathF.Ceiling(seconds / FrameTime - 1e-4f));
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds; false when it did not within <paramref name="maxFrames"/>.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames = 6000)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Step();
+        }
+        return condition();
+    }
+
+    public void SetScreenSize(int width, int height) => Resize(width, height);
+
+    // ---- input injection (pixels from the bottom-left corner) ----
+
+    public void Press(Vector2 screen, int pointerId = 0) => Input.Add(new RawInputEvent(RawInputKind.PointerDown, pointerId, screen));
+    public void Move(Vector2 screen, int pointerId = 0) => Input.Add(new RawInputEvent(RawInputKind.PointerMove, pointerId, screen));
+    public void Release(Vector2 screen, int pointerId = 0) => Input.Add(new RawInputEvent(RawInputKind.PointerUp, pointerId, screen));
+    public void Cancel(Vector2 screen, int pointerId = 0) => Input.Add(new RawInputEvent(RawInputKind.PointerCancel, pointerId, screen));
+    public void KeyDown(Key key) => Input.Add(new RawInputEvent(RawInputKind.KeyDown, 0, default, key));
+    public void KeyUp(Key key) => Input.Add(new RawInputEvent(RawInputKind.KeyUp, 0, default, key));
+
+    /// <summary>A tap: press, a frame, release, a frame.</summary>
+    public void Tap(Vector2 screen, int pointerId = 0)
+    {
+        Press(screen, pointerId);
+        Step();
+        Release(screen, pointerId);
+        Step();
+    }
+
+    /// <summary>A drag from one point to another over <paramref name="steps"/> frames, then release.</summary>
+    public void Drag(Vector2 from, Vector2 to, int steps = 10, int pointerId = 0)
+    {
+        Press(from, pointerId);
+        Step();
+        for (var i = 1; i <= steps; i++)
+        {
+            Move(Vector2.Lerp(from, to, i / (float)steps), pointerId);
+            Step();
+        }
+        Release(to, pointerId);
+        Step();
+    }
+
+    public void PressKey(Key key)
+    {
+        KeyDown(key);
+        Step();
+        KeyUp(key);
+        Step();
+    }
+}
