@@ -14,6 +14,7 @@ public abstract class EngineHost : IDisposable
     {
         World.Reset();
         Resources.Clear();
+        Rendering.Camera.ResetAll();
         Application.ResetForNewRun();
         Screen.SetSize(width, height);
     }

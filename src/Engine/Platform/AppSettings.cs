@@ -1,0 +1,75 @@
+using System.Text.Json;
+using Fablet.Engine.Content;
+
+namespace Fablet.Engine.Platform;
+
+/// <summary>
+/// Values fixed per build (identity text of the save store, server addresses, support
+/// address, package identifier, first scene) read from content/settings.json. A user file
+/// "settings.json" in the data directory, then command-line values, may replace them.
+/// </summary>
+public static class AppSettings
+{
+    public const string FileName = "settings.json";
+    private static Dictionary<string, string>? _values;
+    private static readonly Dictionary<string, string> Overrides = new(StringComparer.Ordinal);
+
+    /// <summary>The setting's value, or <paramref name="fallback"/> when no file gives it.</summary>
+    public static string Get(string key, string fallback = "")
+    {
+        if (Overrides.TryGetValue(key, out var o)) return o;
+        return Values.TryGetValue(key, out var v) ? v : fallback;
+    }
+
+    public static bool Has(string key) => Overrides.ContainsKey(key) || Values.ContainsKey(key);
+
+    /// <summary>Replaces a value for this run (command-line options, tests).</summary>
+    public static void Set(string key, string value) => Overrides[key] = value;
+
+    /// <summary>Reads the files again on next use and drops run-time replacements.</summary>
+    public static void Reload()
+    {
+        _values = null;
+        Overrides.Clear();
+    }
+
+    private static Dictionary<string, string> Values => _values ??= Read();
+
+    private static Dictionary<string, string> Read()
+    {
+        var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (ContentPaths.TryGetRoot(out var root)) Merge(values, Path.Combine(root, FileName), FileName);
+        try
+        {
+            Merge(values, Path.Combine(DataDirectory.Path, FileName), "user " + FileName);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("User settings not read: " + ex.Message);
+        }
+        return values;
+    }
+
+    private static void Merge(Dictionary<string, string> into, string file, string label)
+    {
+        if (!File.Exists(file)) return;
+        using var doc = ContentJson.Parse(label, File.ReadAllText(file));
+        if (doc is null) return;
+        if (doc.RootElement.ValueKind != JsonValueKind.Object)
+        {
+            ContentErrors.Report(label, "", "settings must be a JSON object of names and values");
+            return;
+        }
+        foreach (var p in doc.RootElement.EnumerateObject())
+        {
+            into[p.Name] = p.Value.ValueKind switch
+            {
+                JsonValueKind.String => p.Value.GetString()!,
+                JsonValueKind.Number or JsonValueKind.True or JsonValueKind.False => p.Value.GetRawText(),
+                _ => into.GetValueOrDefault(p.Name, ""),
+            };
+            if (p.Value.ValueKind is JsonValueKind.Object or JsonValueKind.Array)
+                ContentErrors.Report(label, p.Name, "a setting must be text, a number or true/false");
+        }
+    }
+}
