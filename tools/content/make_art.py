@@ -13,6 +13,10 @@ ROOT = os.path.abspath(os.path.join(HERE, "..", ".."))
 ART = os.path.join(ROOT, "content", "art")
 
 import memory  # noqa: E402
+import ui  # noqa: E402
+import menu  # noqa: E402
+import workshop  # noqa: E402
+import demo  # noqa: E402
 
 
 def write(rel, text):
@@ -33,6 +37,18 @@ def main():
         done.append(write("memory/vehicles/%s.svg" % name, fn()))
     for name, fn in memory.FRUITS.items():
         done.append(write("memory/fruits/%s.svg" % name, fn()))
+    for name, fn in ui.ALL.items():
+        done.append(write("ui/%s.svg" % name, fn()))
+    for name, data in ui.SIDECARS.items():
+        done.append(write("ui/" + name, json.dumps(data) + "\n"))
+    for name, fn in menu.TILES.items():
+        done.append(write("menu/workshop_%s.svg" % name, fn()))
+    done.append(write("menu/story_cover_1.svg", menu.story_cover_1()))
+    done.append(write("menu/menu_background.svg", menu.menu_background()))
+    for name, fn in workshop.ALL.items():
+        done.append(write("workshop/%s.svg" % name, fn()))
+    for name, fn in demo.ALL.items():
+        done.append(write("demo/%s.svg" % name, fn()))
     print(len(done), "files")
 
 

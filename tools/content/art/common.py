@@ -225,3 +225,18 @@ def highlight_arc(cx, cy, r, a0, a1, sw, color=WHITE, opacity=0.7):
 
 def shade(d, color, opacity=0.18):
     return path(d, color, 0, 'opacity="%s"' % opacity)
+
+
+def inner(svg_text):
+    """Body of a generated SVG document (between the root tags), for reuse."""
+    start = svg_text.index(">", svg_text.index("<svg")) + 1
+    return svg_text[start:svg_text.rindex("</svg>")]
+
+
+def place(body, x, y, scale=1.0, rot=0):
+    t = "translate(%s %s)" % (f(x), f(y))
+    if rot:
+        t += " rotate(%s)" % f(rot)
+    if scale != 1.0:
+        t += " scale(%s)" % f(scale)
+    return group(body, t)
