@@ -25,7 +25,6 @@ find . -name '*.svg' | sort | while read -r f; do
   png="$OUT/$(echo "${f#./}" | tr / _ | sed 's/\.svg$/.png/')"
   rsvg-convert -w 256 --keep-aspect-ratio "$f" -o "$png" || echo "FAILED $f"
 done
-montage "$OUT"/*.png -background '#e8e4dc' -geometry '256x256>+6+6' -tile 10x \
-  -label '%t' -pointsize 11 /tmp/contact.png 2>/dev/null || \
-montage "$OUT"/*.png -background '#e8e4dc' -geometry '256x256>+6+6' -tile 10x /tmp/contact.png
+montage -label '%t' -pointsize 13 "$OUT"/*.png -background '#e8e4dc' \
+  -geometry '220x220>+6+6' -tile 10x /tmp/contact.png
 echo "contact sheet: /tmp/contact.png"

@@ -168,7 +168,6 @@ def duck():
               YELLOW, SW)
     # head
     o += circle(86, 86, 52, YELLOW, SW)
-    o += path("M60 150 Q100 148 114 128", "none", SW, 'opacity="0"')
     # wing
     o += path("M120 150 C140 136 188 134 200 154 C186 186 146 190 120 176 Q134 166 120 150 Z", DARK_YELLOW, SW)
     # hair tuft
@@ -381,7 +380,6 @@ def boat():
     o += path("M128 28 L128 158", "none", 7, stroke=DARK_BROWN)
     o += path("M136 36 C176 70 204 110 208 146 L136 146 Z", WHITE, SW)
     o += path("M120 50 C98 84 76 116 62 146 L120 146 Z", "#FFE08A", SW)
-    o += path("M136 96 C160 100 186 104 200 120", "none", 4, 'opacity="0"')
     o += path("M128 28 L156 36 L128 46 Z", RED, 3.5)
     o += path("M26 156 L230 156 Q220 204 178 208 L78 208 Q36 204 26 156 Z", TEAL, SW)
     o += line([(38, 176), (218, 176)], 6, WHITE, 'opacity="0.8"')
@@ -405,7 +403,6 @@ def plane():
         o += circle(x, 114, 9, SKY, 3.5)
     o += line([(40, 134), (200, 134)], 5, WHITE, 'opacity="0.7"')
     o += path("M92 116 L58 38 Q54 26 68 28 L94 32 L144 112 Z", "#FBA65E", SW)
-    o += path("M200 196 Q214 186 228 196 M24 208 Q38 198 52 208", "none", 4, 'opacity="0"')
     # little clouds
     o += path("M168 214 q0 -16 16 -16 q6 -12 20 -8 q14 -4 18 10 q12 2 10 14 Z", WHITE, 3.5)
     o += path("M20 192 q0 -12 12 -12 q6 -10 16 -6 q10 -2 12 8 q8 2 8 10 Z", WHITE, 3.5)

@@ -45,11 +45,8 @@ def open_book(cx, cy, w, sw, cover=RED, page=WHITE, page2=CREAM, lines=True):
     s = w / 640.0
     def P(x, y):
         return "%s %s" % (f(cx + x * s), f(cy + y * s))
-    o = path("M%s C%s %s %s L%s L%s C%s %s %s L%s Z" % (
-        P(0, 24), P(-90, -20), P(-220, -30), P(-326, 6), P(-326, -222), P(-300, -230),
-        P(-300, -230), P(-300, -230), P(300, -230), P(326, -222)) if False else
-        "M%s C%s %s %s L%s L%s L%s C%s %s %s Z" % (
-            P(0, 30), P(-100, -14), P(-230, -24), P(-330, 10), P(-330, -226), P(330, -226),
+    o = path("M%s C%s %s %s L%s L%s L%s C%s %s %s Z" % (
+        P(0, 30), P(-100, -14), P(-230, -24), P(-330, 10), P(-330, -226), P(330, -226),
             P(330, 10), P(230, -24), P(100, -14), P(0, 30)), cover, sw)
     o += path("M%s C%s %s %s L%s C%s %s %s Z" % (
         P(0, 8), P(-90, -36), P(-210, -46), P(-306, -18), P(-306, -262), P(-210, -290),
@@ -257,8 +254,8 @@ def slider_track():
 
 
 def slider_knob():
-    o = circle(48, 53, 39, DARK_YELLOW, 5) + circle(48, 45, 39, YELLOW, 5)
-    o += highlight_arc(48, 45, 30, 200, 250, 5, opacity=0.7)
+    o = circle(48, 52, 40, DARK_YELLOW, 5) + circle(48, 46, 40, YELLOW, 5)
+    o += highlight_arc(48, 46, 30, 200, 250, 5, opacity=0.7)
     o += eye(38, 42, 13) + eye(58, 42, 13)
     o += smile(48, 54, 14, 7, 3.5)
     return doc(96, 96, o)
