@@ -1,0 +1,425 @@
+using System.Collections;
+using Fablet.Engine.Content;
+using Fablet.Engine.Physics2D;
+using Vantok.Tools;
+
+namespace Vantok.Fablet.Workshop;
+
+/// <summary>
+/// The touchable card of the card games: a picture on a coloured face, a back side, tap and
+/// drag reactions, and a glide back to its slot. Its slots are the home positions of its
+/// manager; its reactions are authored selectors.
+/// </summary>
+public sealed class Workshop_Card : Behaviour, ITouchableAndRelease
+{
+    /// <summary>Fraction of the remaining way a dragged card covers at each drag notification.</summary>
+    public const float DRAG_FOLLOW = 0.3f;
+
+    /// <summary>A release glide lasts at most 1 ÷ this many seconds.</summary>
+    public const float RELEASE_SPEED_PER_DISTANCE = 4f;
+
+    /// <summary>Local offset of the visual root while dragged (a lift).</summary>
+    public Vector2 offsetWhenDrag = new(0.1f, 0.1f);
+
+    /// <summary>Sorting layer of the card's renderers while pressed.</summary>
+    public SortingLayerEnum sortingLayerOnDrag = new();
+
+    public EOrientationLock lockOnAxies = EOrientationLock.free;
+
+    /// <summary>Swap distance as a fraction of the card's length along the layout.</summary>
+    public float distanceToSwapCoefSize = 0.3f;
+
+    /// <summary>A release nearer than this to the slot plays the snap reaction.</summary>
+    public float distanceMinToTrigger_CardGo2Snap = 0.15f;
+
+    public Selector? selector_CardTouch;
+    public Selector? selector_CardRelease;
+    public Selector? selector_CardGo2Snap;
+    public Selector? selector_CardSwap;
+
+    /// <summary>The "right" sound, whose pitch the game sets.</summary>
+    public AudioController? controller_CardRight;
+
+    public Selector? selector_CardRight;
+    public Selector? selector_CardWrong;
+    public Selector? selector_CardActivityWin;
+    public Selector? selector_CardIdle;
+    public Selector? selector_Recto2Verso;
+    public Selector? selector_Verso2Recto;
+
+    /// <summary>Content id given by the game: equal ids mean equal pictures.</summary>
+    [NonSerialized] public int id;
+
+    /// <summary>The slot the card belongs to (its entry in the manager's cards).</summary>
+    [NonSerialized] public int positionIndex;
+
+    [NonSerialized] public WorkshopCard_GameManager? manager;
+
+    /// <summary>Length along the layout axis.</summary>
+    [NonSerialized] private float _size;
+
+    /// <summary>The game's reactions to a press and a release.</summary>
+    [NonSerialized] public Action<Workshop_Card>? callBackOnTouch;
+    [NonSerialized] public Action<Workshop_Card>? callBackOnRelease;
+
+    /// <summary>Tap-only: presses are reported, but the card is never held, dragged or released.</summary>
+    [NonSerialized] public bool noRelease;
+
+    [SerializeField] private Transform? _rendererRoot;
+
+    /// <summary>Entry 0 on the face side (recto), entry 1 on the back side (verso).</summary>
+    [SerializeField] private SpriteRenderer?[] _backgroundRenderer = [];
+    [SerializeField] private SpriteRenderer?[] _foregroundRenderer = [];
+
+    /// <summary>Drop shadow, shown only while pressed.</summary>
+    [SerializeField] private SpriteRenderer? _shadowRenderer;
+
+    /// <summary>The card's picture.</summary>
+    [SerializeField] private SpriteRenderer? _objectRenderer;
+
+    [SerializeField] private GameObject? _recto;
+    [SerializeField] private GameObject? _verso;
+
+    private Coroutine? _swapCoroutine;
+    private bool _pressed;
+    private Vector3 positionElementBellow;
+    private Vector3 positionElementAbove;
+
+    private Action<PointerData>? _releaseHandler;
+    private Action<PointerData>? _dragHandler;
+
+    public int Id
+    {
+        get => id;
+        set => id = value;
+    }
+
+    public int PositionIndex
+    {
+        get => positionIndex;
+        set => positionIndex = value;
+    }
+
+    public WorkshopCard_GameManager? Manager
+    {
+        get => manager;
+        set => manager = value;
+    }
+
+    /// <summary>Pointer id of the touch holding the card.</summary>
+    public int IdInterraction { get; set; }
+
+    /// <summary>Touchable while its object is shown and its game takes input; setting it shows or hides the object.</summary>
+    bool ITouchable.Enabled
+    {
+        get => GameObject.ActiveInHierarchy && !(manager.IsAlive() && manager!.IsInputLocked);
+        set => GameObject.SetActive(value);
+    }
+
+    /// <summary>True while a pointer holds the card.</summary>
+    public bool IsPressed => _pressed;
+
+    /// <summary>True while the card glides.</summary>
+    public bool IsGliding => _swapCoroutine is { IsDone: false };
+
+    /// <summary>True when the face side shows.</summary>
+    public bool IsRecto => _recto.IsAlive() && _recto!.ActiveSelf;
+
+    private float _distanceToSwap => distanceToSwapCoefSize * _size;
+
+    public SpriteRenderer? ObjectRenderer => _objectRenderer;
+
+    public Transform RendererRoot => _rendererRoot ?? Transform;
+
+    protected override void Awake()
+    {
+        _releaseHandler = OnRelease;
+        _dragHandler = OnDrag;
+    }
+
+    protected override void OnDestroy() => Withdraw();
+
+    // ---- set-up ----
+
+    public void SetObject(Sprite? obj)
+    {
+        if (_objectRenderer.IsAlive()) _objectRenderer!.Sprite = obj;
+    }
+
+    public void SetBackgroundColor(Color color) => Colour(_backgroundRenderer, 0, color);
+
+    public void SetBackgroundColor(Color colorRecto, Color colorVerso)
+    {
+        Colour(_backgroundRenderer, 0, colorRecto);
+        Colour(_backgroundRenderer, 1, colorVerso);
+    }
+
+    public void SetForegroundColor(Color color) => Colour(_foregroundRenderer, 0, color);
+
+    public void SetForegroundColor(Color colorRecto, Color colorVerso)
+    {
+        Colour(_foregroundRenderer, 0, colorRecto);
+        Colour(_foregroundRenderer, 1, colorVerso);
+    }
+
+    private static void Colour(SpriteRenderer?[] renderers, int index, Color color)
+    {
+        if (index < renderers.Length && renderers[index].IsAlive()) renderers[index]!.Color = color;
+    }
+
+    /// <summary>Draws the card's sides and shadow at the size, sizes the touch area, and sets the length along the layout.</summary>
+    public void SetSize(Vector2 size, float sizeAlongAxis)
+    {
+        foreach (var r in _backgroundRenderer) SizeOf(r, size);
+        foreach (var r in _foregroundRenderer) SizeOf(r, size);
+        SizeOf(_shadowRenderer, size);
+        if (GetComponent<BoxCollider2D>() is { } box) box.Size = size;
+        _size = sizeAlongAxis;
+    }
+
+    private static void SizeOf(SpriteRenderer? r, Vector2 size)
+    {
+        if (r.IsAlive()) r!.Size = size;
+    }
+
+    public void SetLock(EOrientationLock lockOrientation) => lockOnAxies = lockOrientation;
+
+    /// <summary>Puts every renderer of the card on the sorting layer.</summary>
+    public void SetLayer(int sortingLayer)
+    {
+        foreach (var r in _backgroundRenderer) LayerOf(r, sortingLayer);
+        foreach (var r in _foregroundRenderer) LayerOf(r, sortingLayer);
+        LayerOf(_objectRenderer, sortingLayer);
+        LayerOf(_shadowRenderer, sortingLayer);
+    }
+
+    private static void LayerOf(SpriteRenderer? r, int layer)
+    {
+        if (r.IsAlive()) r!.SortingLayerID = layer;
+    }
+
+    /// <summary>Turns the card to its back at once (half a turn about the vertical axis).</summary>
+    public void ForceVersoSide()
+    {
+        Transform.LocalEulerAngles = new Vector3(0, 180, 0);
+        _verso?.SetActive(true);
+        _recto?.SetActive(false);
+    }
+
+    /// <summary>Turns the card to its face at once.</summary>
+    public void ForceRectoSide()
+    {
+        Transform.LocalEulerAngles = Vector3.Zero;
+        _recto?.SetActive(true);
+        _verso?.SetActive(false);
+    }
+
+    /// <summary>Whether the card's touch area takes presses (switched off while it shows its face in the pairs game).</summary>
+    public void SetTouchable(bool touchable)
+    {
+        if (GetComponent<BoxCollider2D>() is { } box) box.Enabled = touchable;
+    }
+
+    // ---- motion ----
+
+    /// <summary>Glides home to the slot's position.</summary>
+    public void UpdatePosition(float speed)
+    {
+        StopGlide();
+        _swapCoroutine = StartCoroutine(MoveToPosition(speed));
+    }
+
+    /// <summary>Glides to a given place (off-screen, typically).</summary>
+    public void UpdateToSpecificPosition(Vector3 position, float speed)
+    {
+        StopGlide();
+        _swapCoroutine = StartCoroutine(Utils.MoveToPositionSpecific(Transform, position, speed));
+    }
+
+    private void StopGlide()
+    {
+        if (_swapCoroutine is null) return;
+        StopCoroutine(_swapCoroutine);
+        _swapCoroutine = null;
+    }
+
+    private IEnumerator MoveToPosition(float speed)
+    {
+        var from = Transform.Position;
+        var to = HomePosition();
+        var elapsed = 0f;
+        var done = Utils.GoToPosition(from, Transform, to, speed, elapsed);
+        while (!done)
+        {
+            yield return null;
+            if (_rendererRoot.IsAlive()) _rendererRoot!.LocalPosition = Vector3.Zero;
+            elapsed += Time.DeltaTime;
+            done = Utils.GoToPosition(from, Transform, to, speed, elapsed);
+        }
+        selector_CardIdle?.Fire();
+    }
+
+    private Vector3 HomePosition() =>
+        manager.IsAlive() && positionIndex >= 0 && positionIndex < manager!.elementsCount ? manager.GetPosition(positionIndex) : Transform.Position;
+
+    // ---- reactions ----
+
+    public void Animation_Touch() => selector_CardTouch?.Fire();
+    public void Animation_Release() => selector_CardRelease?.Fire();
+    public void Animation_CardGo2Snap() => selector_CardGo2Snap?.Fire();
+    public void Animation_Wrong() => selector_CardWrong?.Fire();
+    public void Animation_Idle() => selector_CardIdle?.Fire();
+    public void Animation_ActivityWin() => selector_CardActivityWin?.Fire();
+    public void Animation_Recto2Verso() => selector_Recto2Verso?.Fire();
+    public void Animation_Verso2Recto() => selector_Verso2Recto?.Fire();
+
+    /// <summary>Plays the "right" reaction with its sound at the pitch.</summary>
+    public void Animation_Right(float pitch)
+    {
+        if (controller_CardRight.IsAlive())
+            foreach (var container in controller_CardRight!.resources)
+                if (container is not null) container.Pitch = pitch;
+        selector_CardRight?.Fire();
+    }
+
+    /// <summary>The card was displaced by a dragged one: it glides to its new slot (a held card stays).</summary>
+    public void Animation_CardSwaped()
+    {
+        if (_pressed) return;
+        UpdatePosition(manager?.RawData?.moveInSpeed ?? 1f);
+        selector_CardSwap?.Fire();
+    }
+
+    // ---- touch ----
+
+    public void OnPress(PointerData pe)
+    {
+        if (manager.IsAlive() && manager!.IsInputLocked)
+        {
+            WithdrawRelease();
+            _pressed = false;
+            return;
+        }
+        if (_pressed) return; // a second finger is ignored
+        _pressed = !noRelease;
+        IdInterraction = pe.idPointer;
+        callBackOnTouch?.Invoke(this);
+        StopGlide();
+        if (lockOnAxies == EOrientationLock.nonMoveable) return;
+        ShowShadow(true);
+        SetLayer(sortingLayerOnDrag?.id ?? 0);
+        CacheNeighbours();
+        if (TouchEventManager.Instance is { } tm) tm.OnDrag += _dragHandler;
+    }
+
+    public void OnDrag(PointerData pe)
+    {
+        if (pe.idPointer != IdInterraction || !_pressed) return;
+        if (_rendererRoot.IsAlive())
+        {
+            _rendererRoot!.LocalScale = Vector3.One;
+            _rendererRoot.LocalPosition = new Vector3(offsetWhenDrag.X, offsetWhenDrag.Y, 0);
+        }
+        var cam = Camera.Main;
+        if (cam is null) return;
+        var current = Transform.Position;
+        var target = cam.ScreenToWorldPoint(new Vector3(pe.pointerPos, 0));
+        if (lockOnAxies == EOrientationLock.lockVerical) target.X = current.X;
+        else if (lockOnAxies == EOrientationLock.lockHorizontal) target.Y = current.Y;
+        target.Z = current.Z;
+        Utils.StickCloseToPosition(Transform, target, DRAG_FOLLOW);
+        if (!manager.IsAlive()) return;
+        var old = positionIndex;
+        var position = Transform.Position;
+        if (old > 0 && Vector3.Distance(position, positionElementBellow) < _distanceToSwap)
+        {
+            manager!.Swap(old, old - 1);
+            manager.CardSwaped(old);
+            CacheNeighbours();
+            return;
+        }
+        if (old + 1 < manager!.elementsCount && Vector3.Distance(position, positionElementAbove) < _distanceToSwap)
+            manager.Swap(old, old + 1);
+        if (positionIndex != old)
+        {
+            manager.CardSwaped(old);
+            CacheNeighbours();
+        }
+    }
+
+    public void OnRelease(PointerData pe)
+    {
+        if (pe.type == PointerData.TypeEvent.Cancel)
+        {
+            OnCancel(pe);
+            return;
+        }
+        if (noRelease)
+        {
+            // Never held: only the subscription the press added is taken back.
+            WithdrawRelease();
+            return;
+        }
+        if (pe.idPointer != IdInterraction || !_pressed) return;
+        _pressed = false;
+        Withdraw();
+        callBackOnRelease?.Invoke(this);
+        selector_CardRelease?.Fire();
+        SetLayer(0);
+        var distance = Vector3.Distance(Transform.Position, HomePosition());
+        if (distance < distanceMinToTrigger_CardGo2Snap) selector_CardGo2Snap?.Fire();
+        StopGlide();
+        var speed = MathF.Max(manager?.RawData?.moveInSpeed ?? 0f, RELEASE_SPEED_PER_DISTANCE * distance);
+        _swapCoroutine = StartCoroutine(MoveToPosition(speed));
+        ShowShadow(false);
+        if (manager.IsAlive()) manager!.Check_Win();
+    }
+
+    /// <summary>
+    /// A cancelled touch (its own pointer, or the release-all record with pointer id −1) ends
+    /// the hold: the card lets go and returns to its slot without a release reaction, so that it
+    /// can be pressed again.
+    /// </summary>
+    private void OnCancel(PointerData pe)
+    {
+        if (noRelease)
+        {
+            WithdrawRelease();
+            return;
+        }
+        if (!_pressed || (pe.idPointer != IdInterraction && pe.idPointer != -1)) return;
+        _pressed = false;
+        Withdraw();
+        SetLayer(0);
+        ShowShadow(false);
+        var distance = Vector3.Distance(Transform.Position, HomePosition());
+        StopGlide();
+        _swapCoroutine = StartCoroutine(MoveToPosition(MathF.Max(manager?.RawData?.moveInSpeed ?? 0f, RELEASE_SPEED_PER_DISTANCE * distance)));
+        if (manager.IsAlive()) manager!.Check_Win();
+    }
+
+    private void ShowShadow(bool show)
+    {
+        if (_shadowRenderer.IsAlive()) _shadowRenderer!.GameObject.SetActive(show);
+    }
+
+    private void CacheNeighbours()
+    {
+        if (!manager.IsAlive()) return;
+        if (positionIndex > 0) positionElementBellow = manager!.GetPosition(positionIndex - 1);
+        if (positionIndex + 1 < manager!.elementsCount) positionElementAbove = manager.GetPosition(positionIndex + 1);
+    }
+
+    private void WithdrawRelease()
+    {
+        if (TouchEventManager.Instance is { } tm) tm.OnRelease -= _releaseHandler;
+    }
+
+    private void Withdraw()
+    {
+        var tm = TouchEventManager.Instance;
+        if (tm is null) return;
+        tm.OnRelease -= _releaseHandler;
+        tm.OnDrag -= _dragHandler;
+    }
+}
