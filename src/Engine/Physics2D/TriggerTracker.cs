@@ -50,7 +50,9 @@ internal sealed class TriggerTracker
             var key = Key(self, other);
             if (tracker._pairIndex.ContainsKey(key)) return true;
             tracker._pairIndex[key] = tracker._pairs.Count;
-            tracker._pairs.Add(new Pair { A = self, B = other });
+            // The older collider comes first, so both sides hear in a repeatable order.
+            var selfFirst = self.InstanceId < other.InstanceId;
+            tracker._pairs.Add(new Pair { A = selfFirst ? self : other, B = selfFirst ? other : self });
             return true;
         }
     }
@@ -113,7 +115,7 @@ internal sealed class TriggerTracker
         _pairIndex.TryGetValue(Key(a, b), out var i) && _pairs[i].Touching;
 
     /// <summary>
-    /// Hands out what was queued, to both objects of each pair. What handlers cause (a collider
+    /// Hands out what was queued, to both objects of each pair (the older collider's first; objects that are destroyed or inactive by then hear nothing). What handlers cause (a collider
     /// switched off, say) is queued for the next delivery.
     /// </summary>
     public void Deliver()
@@ -141,7 +143,7 @@ internal sealed class TriggerTracker
     {
         if (self.IsDestroyed) return;
         var go = self.GameObject;
-        if (go.IsDestroyed) return;
+        if (go.IsDestroyed || !go.ActiveInHierarchy) return;
         var components = go.Components;
         for (var i = 0; i < components.Count; i++)
         {
