@@ -69,7 +69,7 @@ public sealed class EventSystem : Behaviour
                 Log.Exception(ex, $"Raycaster {r.GetType().Name} failed: ");
             }
         }
-        if (results.Count > 1) results.Sort(RaycastResultComparer.Instance);
+        if (results.Count > 1) Physics2D.ListSort.Sort(results, RaycastResultComparer.Instance);
     }
 
     /// <summary>Offers a raycaster that is not a component (components offer themselves while on).</summary>

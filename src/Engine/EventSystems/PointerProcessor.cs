@@ -247,9 +247,8 @@ internal sealed class PointerProcessor
     private static void HandleEnterAndExit(PointerEventData data, GameObject? target)
     {
         if (!target.IsAlive()) target = null;
-        if (!data.PointerEnter.IsAlive()) data.PointerEnter = null;
 
-        if (target is null || data.PointerEnter is null)
+        if (target is null || !data.PointerEnter.IsAlive())
         {
             ExitAll(data);
             if (target is null) return;
@@ -281,7 +280,11 @@ internal sealed class PointerProcessor
         {
             // Copy first: an exit handler may switch the event system off, which lets go of every pointer.
             var scratch = ExitLists.Count > 0 ? ExitLists.Pop() : new List<GameObject>(8);
-            scratch.AddRange(data.Hovered);
+            // Innermost first: the entered object, then its parents, then anything left over.
+            for (var t = data.PointerEnter.IsAlive() ? data.PointerEnter.Transform : null; t is not null; t = t.Parent)
+                if (data.Hovered.Contains(t.GameObject)) scratch.Add(t.GameObject);
+            for (var i = 0; i < data.Hovered.Count; i++)
+                if (!scratch.Contains(data.Hovered[i])) scratch.Add(data.Hovered[i]);
             data.Hovered.Clear();
             for (var i = 0; i < scratch.Count; i++) ExecuteEvents.Execute(scratch[i], data, ExecuteEvents.PointerExitHandler);
             scratch.Clear();

@@ -24,6 +24,7 @@ public abstract class Collider2D : Behaviour, ITransformFollower
     internal bool QueuedForPairs;
     internal int SyncedVersion = -1;
     internal bool InWorld;
+    internal int TriggerSlot = -1;
 
     /// <summary>Shift of the shape from the object's origin, in the object's local units.</summary>
     public Vector2 Offset

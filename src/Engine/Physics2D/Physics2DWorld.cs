@@ -13,6 +13,7 @@ internal sealed class Physics2DWorld : IWorldService
 
     private readonly List<Collider2D> _toSync = new(64);
     private readonly List<Collider2D> _toPair = new(64);
+    private readonly List<Collider2D> _triggers = new(16);
     private readonly List<Collider2D> _colliderScratch = new(32);
     private readonly List<RaycastHit2D> _hitScratch = new(32);
 
@@ -63,7 +64,29 @@ internal sealed class Physics2DWorld : IWorldService
     public void TriggerFlagChanged(Collider2D c)
     {
         SyncIfNeeded(c);
-        if (c.Proxy >= 0) QueueForPairs(c);
+        if (c.Proxy < 0) return;
+        if (c.IsTrigger) AddTrigger(c);
+        else RemoveTrigger(c);
+        QueueForPairs(c);
+    }
+
+    // Indexed triggers, kept apart: a solid collider that moves needs pairing with these only.
+    private void AddTrigger(Collider2D c)
+    {
+        if (c.TriggerSlot >= 0) return;
+        c.TriggerSlot = _triggers.Count;
+        _triggers.Add(c);
+    }
+
+    private void RemoveTrigger(Collider2D c)
+    {
+        var slot = c.TriggerSlot;
+        if (slot < 0) return;
+        var last = _triggers[^1];
+        _triggers[slot] = last;
+        last.TriggerSlot = slot;
+        _triggers.RemoveAt(_triggers.Count - 1);
+        c.TriggerSlot = -1;
     }
 
     public void SyncIfNeeded(Collider2D c)
@@ -113,6 +136,7 @@ internal sealed class Physics2DWorld : IWorldService
         if (c.Proxy < 0)
         {
             c.Proxy = Tree.Add(fat, c);
+            if (c.IsTrigger) AddTrigger(c);
             QueueForPairs(c);
         }
         else if (Tree.Move(c.Proxy, tight, fat)) QueueForPairs(c);
@@ -131,6 +155,7 @@ internal sealed class Physics2DWorld : IWorldService
         if (c.Proxy < 0) return;
         Tree.Remove(c.Proxy);
         c.Proxy = -1;
+        RemoveTrigger(c);
         Triggers.Remove(c);
     }
 
@@ -150,7 +175,10 @@ internal sealed class Physics2DWorld : IWorldService
         {
             var c = _toPair[i];
             c.QueuedForPairs = false;
-            if (c.Proxy >= 0) Triggers.FindPairs(c, Tree);
+            if (c.Proxy < 0) continue;
+            // A solid collider pairs only with triggers: with few of them, test those directly.
+            if (c.IsTrigger || _triggers.Count > 16) Triggers.FindPairs(c, Tree);
+            else Triggers.FindPairs(c, _triggers, Tree);
         }
         _toPair.Clear();
         Triggers.Update(Tree, Layers);
@@ -166,7 +194,7 @@ internal sealed class Physics2DWorld : IWorldService
         SyncAll();
         var v = new PointVisitor { Point = point, Mask = layerMask, Results = results };
         Tree.QueryPoint(point, ref v);
-        if (results is { Count: > 1 }) results.Sort(ColliderDepthComparer.Instance);
+        if (results is { Count: > 1 }) ListSort.Sort(results, ColliderDepthComparer.Instance);
         return v.Best;
     }
 
@@ -205,7 +233,7 @@ internal sealed class Physics2DWorld : IWorldService
             Results = results,
         };
         Tree.QueryRayXY(origin, v.Direction, distance, ref v);
-        if (results is { Count: > 1 }) results.Sort(HitDistanceComparer.Instance);
+        if (results is { Count: > 1 }) ListSort.Sort(results, HitDistanceComparer.Instance);
         return v.Best;
     }
 
@@ -270,7 +298,7 @@ internal sealed class Physics2DWorld : IWorldService
             Results = results,
         };
         Tree.QueryRay(v.Origin, v.Direction, distance, ref v);
-        if (results is { Count: > 1 }) results.Sort(HitDistanceComparer.Instance);
+        if (results is { Count: > 1 }) ListSort.Sort(results, HitDistanceComparer.Instance);
         return v.Best;
     }
 

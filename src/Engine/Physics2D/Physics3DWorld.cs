@@ -128,7 +128,7 @@ internal sealed class Physics3DWorld : IWorldService
         SyncAll();
         var v = new RayVisitor { Origin = ray.Origin, Direction = ray.Direction / length, Mask = layerMask, Results = results };
         Tree.QueryRay(v.Origin, v.Direction, distance, ref v);
-        if (results is { Count: > 1 }) results.Sort(RaycastHitComparer.Instance);
+        if (results is { Count: > 1 }) ListSort.Sort(results, RaycastHitComparer.Instance);
         return v.Best;
     }
 

@@ -41,18 +41,34 @@ internal sealed class TriggerTracker
         tree.QueryBox(tree.FatBox(c.Proxy), ref finder);
     }
 
+    /// <summary>Adds a candidate pair of <paramref name="c"/> with each of a few triggers whose fat boxes overlap its own.</summary>
+    public void FindPairs(Collider2D c, List<Collider2D> triggers, AabbTree<Collider2D> tree)
+    {
+        ref readonly var box = ref tree.FatBox(c.Proxy);
+        for (var i = 0; i < triggers.Count; i++)
+        {
+            var t = triggers[i];
+            if (tree.FatBox(t.Proxy).OverlapsXY(box)) TryAdd(c, t);
+        }
+    }
+
+    private void TryAdd(Collider2D self, Collider2D other)
+    {
+        if (other == self || !(self.IsTrigger || other.IsTrigger)) return;
+        if (other.GameObject == self.GameObject) return; // one object does not trigger itself
+        var key = Key(self, other);
+        if (_pairIndex.ContainsKey(key)) return;
+        _pairIndex[key] = _pairs.Count;
+        // The older collider comes first, so both sides hear in a repeatable order.
+        var selfFirst = self.InstanceId < other.InstanceId;
+        _pairs.Add(new Pair { A = selfFirst ? self : other, B = selfFirst ? other : self });
+    }
+
     private struct PairFinder(TriggerTracker tracker, Collider2D self) : ITreeVisitor<Collider2D>
     {
         public bool Visit(Collider2D other)
         {
-            if (other == self || !(self.IsTrigger || other.IsTrigger)) return true;
-            if (other.GameObject == self.GameObject) return true; // one object does not trigger itself
-            var key = Key(self, other);
-            if (tracker._pairIndex.ContainsKey(key)) return true;
-            tracker._pairIndex[key] = tracker._pairs.Count;
-            // The older collider comes first, so both sides hear in a repeatable order.
-            var selfFirst = self.InstanceId < other.InstanceId;
-            tracker._pairs.Add(new Pair { A = selfFirst ? self : other, B = selfFirst ? other : self });
+            tracker.TryAdd(self, other);
             return true;
         }
     }

@@ -237,6 +237,25 @@ public class QueryTests
         Assert.Null(Physics2D.OverlapPoint(new Vector2(14.2f, 0)));
     }
 
+    private sealed class OtherTransform : Transform
+    {
+    }
+
+    [Fact]
+    public void A_collider_keeps_following_when_its_object_gets_a_new_kind_of_transform()
+    {
+        using var host = new HeadlessHost();
+        var box = Shapes.Box("box", new Vector3(2, 0, 0), Vector2.One);
+        Assert.Same(box, Physics2D.OverlapPoint(new Vector2(2, 0)));
+        box.GameObject.AddComponent<OtherTransform>();
+        Assert.IsType<OtherTransform>(box.Transform);
+        box.Transform.Position = new Vector3(6, 0, 0);
+        Assert.Same(box, Physics2D.OverlapPoint(new Vector2(6, 0)));
+        box.Transform.Position = new Vector3(9, 0, 0);
+        Assert.Same(box, Physics2D.OverlapPoint(new Vector2(9, 0)));
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(6, 0)));
+    }
+
     [Fact]
     public void Switched_off_inactive_and_destroyed_colliders_are_not_found()
     {
