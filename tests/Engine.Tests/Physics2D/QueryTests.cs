@@ -297,6 +297,39 @@ public class QueryTests
     }
 
     [Fact]
+    public void Indexed_queries_find_exactly_what_testing_every_collider_finds()
+    {
+        using var host = new HeadlessHost();
+        var random = new Random(99);
+        float R(float a, float b) => a + (float)random.NextDouble() * (b - a);
+        var all = new List<Collider2D>();
+        for (var i = 0; i < 300; i++)
+        {
+            var at = new Vector3(R(0, 40), R(0, 40), R(-5, 5));
+            var scale = new Vector2(R(0.3f, 2), R(0.3f, 2));
+            Collider2D c = (i % 3) switch
+            {
+                0 => Shapes.Box("b" + i, at, new Vector2(R(0.2f, 3), R(0.2f, 3)), R(0, 360), scale),
+                1 => Shapes.Circle("c" + i, at, R(0.1f, 2), scale),
+                _ => Shapes.Polygon("p" + i, at, Shapes.LShape, R(0, 360), scale),
+            };
+            all.Add(c);
+        }
+        // Some of them move after they were indexed.
+        for (var i = 0; i < all.Count; i += 4) all[i].Transform.Position += new Vector3(R(-3, 3), R(-3, 3), 0);
+        host.Step();
+
+        for (var k = 0; k < 400; k++)
+        {
+            var p = new Vector2(R(-2, 42), R(-2, 42));
+            var expected = all.Where(c => c.OverlapPoint(p)).OrderBy(c => c.Transform.Position.Z).ThenBy(c => c.InstanceId).ToList();
+            Assert.Equal(expected, Physics2D.OverlapPointAll(p));
+            var ray = new Ray(new Vector3(p, -100), Vector3.UnitZ);
+            Assert.Equal(expected, Physics2D.GetRayIntersectionAll(ray).Select(h => h.Collider!).ToList());
+        }
+    }
+
+    [Fact]
     public void Queries_with_unusable_input_find_nothing()
     {
         using var host = new HeadlessHost();
