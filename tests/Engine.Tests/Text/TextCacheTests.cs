@@ -48,8 +48,7 @@ public class TextCacheTests
     {
         using var host = new HeadlessHost();
         var settings = new TextSettings("مرحبا <color=#FF0000>Léa</color> 123 你好", 32) { MaxWidth = 400 };
-        TextEngine.Render(settings);
-        TextEngine.Render(settings);
+        for (var i = 0; i < 100; i++) TextEngine.Render(settings);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 1000; i++) TextEngine.Render(settings);
