@@ -55,18 +55,6 @@ internal static class BidiResolver
         return paragraph;
     }
 
-    /// <summary>The paragraph level from the first strong letter: 1 for Arabic or Hebrew, else 0.</summary>
-    public static byte FirstStrongLevel(ReadOnlySpan<char> text)
-    {
-        for (var i = 0; i < text.Length; i++)
-        {
-            var c = BidiClassifier.Classify(CodePointAt(text, i));
-            if (c == BidiClass.L) return 0;
-            if (c is BidiClass.R or BidiClass.AL) return 1;
-        }
-        return 0;
-    }
-
     /// <summary>
     /// Visual order of a line's runs from their levels (rule L2): <paramref name="order"/> receives
     /// run indices from left to right.
@@ -109,6 +97,7 @@ internal static class BidiResolver
         }
     }
 
+    /// <summary>The paragraph level from the first strong letter: 1 for Arabic or Hebrew, else 0.</summary>
     private static byte FirstStrongLevel(ReadOnlySpan<BidiClass> types)
     {
         foreach (var t in types)

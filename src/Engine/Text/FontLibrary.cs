@@ -53,7 +53,7 @@ public sealed class FontLibrary
         }
     }
 
-    /// <summary>A library over a table file anywhere on disk (tools and tests).</summary>
+    /// <summary>A library over families given in code, with files in <paramref name="folder"/> (tools and tests); problems are reported like the table's.</summary>
     public static FontLibrary FromTable(string folder, string defaultFamily, IEnumerable<FontFamilyEntry> families, Dictionary<string, List<string>> fallback)
     {
         var table = ScriptableObject.CreateInstance<FontTable>();

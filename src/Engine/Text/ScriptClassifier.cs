@@ -60,9 +60,6 @@ internal static class ScriptClassifier
         (cp >= 0x2E80 && cp <= 0x9FFF) || (cp >= 0xF900 && cp <= 0xFAFF) || (cp >= 0xFE30 && cp <= 0xFE4F) ||
         (cp >= 0xFF00 && cp <= 0xFF60) || (cp >= 0xFFE0 && cp <= 0xFFE6) || (cp >= 0x20000 && cp <= 0x3FFFF);
 
-    /// <summary>Characters that belong to the letter before them and never start a run of their own.</summary>
-    public static bool IsJoiner(int cp) => Classify(cp) == TextScript.Inherited;
-
     private static TextScript Latin1Symbol(int cp) =>
         cp is 0xAA or 0xBA ? TextScript.Latin : TextScript.Common;
 }
