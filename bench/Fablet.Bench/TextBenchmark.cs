@@ -13,7 +13,7 @@ public sealed class TextBenchmark : IBenchmark
     private const string Paragraph =
         "Il était une fois un <b>petit renard</b> qui cherchait des mûres près de la rivière, sous le vieux chêne. " +
         "قال الثعلب: مرحبا يا أصدقائي، عمري 7 سنوات وأحب القراءة. " +
-        "小狐狸说：“今天天气真好，我们一起去公园吧！” <color=#E0442B>Fin</color>.";
+        "小狐狸说：“今天天气真好，我们一起去公园吧！” <color=#E0442B>Fin</color>. Bonne nuit !";
 
     public void Run(BenchReporter report)
     {
