@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Xml;
 using System.Xml.Serialization;
 
 namespace Vantok.Tools.Save;
@@ -11,11 +12,14 @@ internal static class EntryValue
 {
     private static readonly Dictionary<Type, XmlSerializer> Serializers = new();
 
+    // Carriage returns as character references, so that text values come back exactly.
+    private static readonly XmlWriterSettings Settings = new() { NewLineHandling = NewLineHandling.Entitize };
+
     public static string Write<T>(T value)
     {
-        using var writer = new StringWriter(CultureInfo.InvariantCulture);
-        SerializerFor(typeof(T)).Serialize(writer, value);
-        return writer.ToString();
+        using var text = new StringWriter(CultureInfo.InvariantCulture);
+        using (var writer = XmlWriter.Create(text, Settings)) SerializerFor(typeof(T)).Serialize(writer, value);
+        return text.ToString();
     }
 
     /// <summary>Reads a value back; throws <see cref="InvalidOperationException"/> when the text is not a <typeparamref name="T"/>.</summary>
