@@ -15,6 +15,7 @@ internal static class EntryValue
     // Carriage returns as character references, so that text values come back exactly.
     private static readonly XmlWriterSettings Settings = new() { NewLineHandling = NewLineHandling.Entitize };
 
+    /// <summary>The text of <paramref name="value"/>; throws <see cref="InvalidOperationException"/> when it holds what XML cannot (control characters, lone surrogates).</summary>
     public static string Write<T>(T value)
     {
         using var text = new StringWriter(CultureInfo.InvariantCulture);

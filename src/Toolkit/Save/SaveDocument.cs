@@ -70,7 +70,6 @@ internal sealed class SaveDocument(string folder)
     /// <summary>Removes every entry (in memory only).</summary>
     public void Clear()
     {
-        var root = Root;
-        while (root.LastChild is { } child) root.RemoveChild(child);
+        Root.IsEmpty = true;
     }
 }

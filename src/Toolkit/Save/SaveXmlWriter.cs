@@ -17,8 +17,23 @@ internal sealed class SaveXmlWriter
     private static readonly SearchValues<char> PlainText = SearchValues.Create(AsciiExcept("<>&", "\t\n"));
     private static readonly SearchValues<char> PlainAttribute = SearchValues.Create(AsciiExcept("<&\"", ""));
 
+    // Entry texts repeat (a save of played marks holds two different texts), so the last few
+    // escaped texts are kept and copied instead of escaped again.
+    private const int CachedTexts = 4;
+    private const int CachedTextLength = 256;
+    private const int MaxBytesPerChar = 6;
+    private readonly string?[] _cachedText = new string?[CachedTexts];
+    private readonly byte[][] _cachedBytes = new byte[CachedTexts][];
+    private readonly int[] _cachedLength = new int[CachedTexts];
+    private int _nextSlot;
+
     private byte[] _buffer = new byte[4096];
     private int _length;
+
+    public SaveXmlWriter()
+    {
+        for (var i = 0; i < CachedTexts; i++) _cachedBytes[i] = new byte[CachedTextLength * MaxBytesPerChar];
+    }
 
     /// <summary>The document's bytes; valid until the next call.</summary>
     public ReadOnlySpan<byte> Write(XmlDocument document)
@@ -65,10 +80,49 @@ internal sealed class SaveXmlWriter
         Append("?>"u8);
     }
 
-    // Walks the tree without recursion, so that no depth of nesting can exhaust the stack.
     private bool TryWriteTree(XmlElement root)
     {
-        XmlNode node = root;
+        if (!TryOpen(root)) return false;
+        for (var child = root.FirstChild; child is not null; child = child.NextSibling)
+        {
+            if (child is XmlElement entry && IsPlainEntry(entry, out var text))
+            {
+                // The common case, kept short: <name>text</name>.
+                Reserve(entry.Name.Length * 6 + 5);
+                _buffer[_length++] = (byte)'<';
+                AppendName(entry.Name);
+                _buffer[_length++] = (byte)'>';
+                if (!TryWriteText(text)) return false;
+                _buffer[_length++] = (byte)'<';
+                _buffer[_length++] = (byte)'/';
+                AppendName(entry.Name);
+                _buffer[_length++] = (byte)'>';
+            }
+            else if (!TryWriteSubtree(child))
+            {
+                return false;
+            }
+        }
+        Close(root);
+        return true;
+    }
+
+    private static bool IsPlainEntry(XmlElement element, out string text)
+    {
+        if (element.FirstChild is XmlText node && ReferenceEquals(node, element.LastChild)
+            && !element.HasAttributes && element.NamespaceURI.Length == 0)
+        {
+            text = node.Data;
+            return true;
+        }
+        text = "";
+        return false;
+    }
+
+    // Walks the subtree without recursion, so that no depth of nesting can exhaust the stack.
+    private bool TryWriteSubtree(XmlNode top)
+    {
+        var node = top;
         while (true)
         {
             if (node is XmlElement element)
@@ -79,24 +133,23 @@ internal sealed class SaveXmlWriter
                     node = first;
                     continue;
                 }
+                Close(element);
             }
             else if (node.NodeType is XmlNodeType.Text or XmlNodeType.Whitespace or XmlNodeType.SignificantWhitespace)
             {
-                if (!TryEscape(node.Value.AsSpan(), PlainText, attribute: false)) return false;
+                if (!TryWriteText(node.Value ?? "")) return false;
             }
             else
             {
                 return false;
             }
 
-            while (!ReferenceEquals(node, root) && node.NextSibling is null)
+            while (!ReferenceEquals(node, top) && node.NextSibling is null)
             {
                 node = node.ParentNode!;
-                Append("</"u8);
-                AppendName(node.Name);
-                Append(">"u8);
+                Close((XmlElement)node);
             }
-            if (ReferenceEquals(node, root)) return true;
+            if (ReferenceEquals(node, top)) return true;
             node = node.NextSibling!;
         }
     }
@@ -106,18 +159,49 @@ internal sealed class SaveXmlWriter
         if (element.NamespaceURI.Length != 0) return false;
         Append("<"u8);
         AppendName(element.Name);
-        var attributes = element.Attributes;
-        for (var i = 0; i < attributes.Count; i++)
+        if (element.HasAttributes)
         {
-            var attribute = attributes[i];
-            if (attribute.NamespaceURI.Length != 0 && attribute.NamespaceURI != XmlnsNamespace) return false;
-            Append(" "u8);
-            AppendName(attribute.Name);
-            Append("=\""u8);
-            if (!TryEscape(attribute.Value.AsSpan(), PlainAttribute, attribute: true)) return false;
-            Append("\""u8);
+            var attributes = element.Attributes;
+            for (var i = 0; i < attributes.Count; i++)
+            {
+                var attribute = attributes[i];
+                if (attribute.NamespaceURI.Length != 0 && attribute.NamespaceURI != XmlnsNamespace) return false;
+                Append(" "u8);
+                AppendName(attribute.Name);
+                Append("=\""u8);
+                if (!TryEscape(attribute.Value.AsSpan(), PlainAttribute, attribute: true)) return false;
+                Append("\""u8);
+            }
         }
-        Append(element.HasChildNodes ? ">"u8 : " />"u8);
+        if (element.IsEmpty) Append(" />"u8);
+        else Append(">"u8);
+        return true;
+    }
+
+    private void Close(XmlElement element)
+    {
+        if (element.IsEmpty) return;
+        Append("</"u8);
+        AppendName(element.Name);
+        Append(">"u8);
+    }
+
+    private bool TryWriteText(string text)
+    {
+        if (text.Length > CachedTextLength) return TryEscape(text, PlainText, attribute: false);
+        for (var i = 0; i < CachedTexts; i++)
+        {
+            if (!string.Equals(_cachedText[i], text, StringComparison.Ordinal)) continue;
+            Append(_cachedBytes[i].AsSpan(0, _cachedLength[i]));
+            return true;
+        }
+        var start = _length;
+        if (!TryEscape(text, PlainText, attribute: false)) return false;
+        var slot = _nextSlot;
+        _nextSlot = (slot + 1) % CachedTexts;
+        _buffer.AsSpan(start, _length - start).CopyTo(_cachedBytes[slot]);
+        _cachedLength[slot] = _length - start;
+        _cachedText[slot] = text;
         return true;
     }
 
@@ -179,8 +263,9 @@ internal sealed class SaveXmlWriter
 
     private void AppendName(string name)
     {
-        Reserve(StrictUtf8.GetMaxByteCount(name.Length));
-        _length += StrictUtf8.GetBytes(name, _buffer.AsSpan(_length));
+        Reserve(name.Length * 3);
+        if (System.Text.Ascii.FromUtf16(name, _buffer.AsSpan(_length), out var written) == OperationStatus.Done) _length += written;
+        else _length += StrictUtf8.GetBytes(name, _buffer.AsSpan(_length));
     }
 
     private void Append(ReadOnlySpan<byte> bytes)

@@ -257,6 +257,23 @@ public class SaveStoreTests
         Assert.Null(store.GetEntry<string>("Missing"));
     }
 
+    [Theory]
+    [InlineData(0x07)]
+    [InlineData(0xD800)]
+    [InlineData(0xFFFF)]
+    public void A_value_xml_cannot_hold_is_refused_and_the_rest_still_saves(int character)
+    {
+        var text = "before " + (char)character + " after";
+        using var box = new SaveSandbox();
+        var store = new SaveStore();
+        store.SetEntry("Memory_PLAYED", true);
+        Assert.Throws<InvalidOperationException>(() => store.SetEntry("Name", text));
+        Assert.True(store.SaveData());
+        box.Restart();
+        Assert.True(store.GetEntry<bool>("Memory_PLAYED"));
+        Assert.Null(store.GetEntry<string>("Name"));
+    }
+
     [Fact]
     public void Setting_an_entry_twice_keeps_one_element()
     {
