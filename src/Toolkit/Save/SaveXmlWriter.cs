@@ -88,15 +88,13 @@ internal sealed class SaveXmlWriter
             if (child is XmlElement entry && IsPlainEntry(entry, out var text))
             {
                 // The common case, kept short: <name>text</name>.
-                Reserve(entry.Name.Length * 6 + 5);
-                _buffer[_length++] = (byte)'<';
+                Append("<"u8);
                 AppendName(entry.Name);
-                _buffer[_length++] = (byte)'>';
+                Append(">"u8);
                 if (!TryWriteText(text)) return false;
-                _buffer[_length++] = (byte)'<';
-                _buffer[_length++] = (byte)'/';
+                Append("</"u8);
                 AppendName(entry.Name);
-                _buffer[_length++] = (byte)'>';
+                Append(">"u8);
             }
             else if (!TryWriteSubtree(child))
             {
@@ -214,7 +212,7 @@ internal sealed class SaveXmlWriter
             if (run.Length > 0)
             {
                 Reserve(run.Length);
-                System.Text.Ascii.FromUtf16(run, _buffer.AsSpan(_length), out var written);
+                Ascii.FromUtf16(run, _buffer.AsSpan(_length), out var written);
                 _length += written;
             }
             if (stop < 0) return true;
@@ -264,7 +262,7 @@ internal sealed class SaveXmlWriter
     private void AppendName(string name)
     {
         Reserve(name.Length * 3);
-        if (System.Text.Ascii.FromUtf16(name, _buffer.AsSpan(_length), out var written) == OperationStatus.Done) _length += written;
+        if (Ascii.FromUtf16(name, _buffer.AsSpan(_length), out var written) == OperationStatus.Done) _length += written;
         else _length += StrictUtf8.GetBytes(name, _buffer.AsSpan(_length));
     }
 
