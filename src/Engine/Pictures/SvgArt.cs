@@ -52,7 +52,7 @@ internal sealed class SvgArt : IVectorArt, IDisposable
             return null;
         }
         var bounds = picture.CullRect;
-        if (!(bounds.Width >= 1 && bounds.Height >= 1) || !float.IsFinite(bounds.Width) || !float.IsFinite(bounds.Height))
+        if (!HasOwnSize(svg.SourceDocument) || !(bounds.Width >= 1 && bounds.Height >= 1) || !float.IsFinite(bounds.Width) || !float.IsFinite(bounds.Height))
         {
             error = "the SVG document has no size (give the svg element a width and height or a viewBox)";
             svg.Dispose();
@@ -60,6 +60,14 @@ internal sealed class SvgArt : IVectorArt, IDisposable
         }
         // Disposing the loader would dispose the picture too; the document model is left to the collector.
         return new SvgArt(picture, bounds, HashOf(bytes), sourceName);
+    }
+
+    /// <summary>A picture needs a viewBox or an absolute width and height; otherwise the library guesses a 1 × 1 size.</summary>
+    private static bool HasOwnSize(Svg.SvgDocument? doc)
+    {
+        if (doc is null) return false;
+        if (doc.ViewBox.Width > 0 && doc.ViewBox.Height > 0) return true;
+        return doc.Width.Value > 0 && doc.Height.Value > 0 && doc.Width.Type != Svg.SvgUnitType.Percentage && doc.Height.Type != Svg.SvgUnitType.Percentage;
     }
 
     public unsafe Color32[] Rasterise(int width, int height)

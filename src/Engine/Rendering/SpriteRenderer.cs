@@ -68,7 +68,17 @@ public class SpriteRenderer : Renderer
         get
         {
             if (_sprite is not { IsDestroyed: false } s) return new Bounds(Transform.Position, Vector3.Zero);
-            return SpriteGeometry.WorldBounds(SpriteGeometry.LocalRect(s, _drawMode, _size), Transform.LocalToWorldMatrix);
+            return SpriteGeometry.WorldBounds(SpriteGeometry.LocalRect(s, _drawMode, _size), DrawMatrix);
+        }
+    }
+
+    /// <summary>Local to world, mirrored about the pivot for the flips.</summary>
+    private Matrix4x4 DrawMatrix
+    {
+        get
+        {
+            var m = Transform.LocalToWorldMatrix;
+            return _flipX || _flipY ? Matrix4x4.CreateScale(_flipX ? -1 : 1, _flipY ? -1 : 1, 1) * m : m;
         }
     }
 
@@ -77,8 +87,7 @@ public class SpriteRenderer : Renderer
     internal override void Emit(RenderList list)
     {
         var sprite = _sprite!;
-        var m = Transform.LocalToWorldMatrix;
-        if (_flipX || _flipY) m = Matrix4x4.CreateScale(_flipX ? -1 : 1, _flipY ? -1 : 1, 1) * m;
+        var m = DrawMatrix;
         list.Stencil = _maskInteraction switch
         {
             SpriteMaskInteraction.VisibleInsideMask => StencilMode.InsideMask,
