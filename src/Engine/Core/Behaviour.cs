@@ -87,11 +87,31 @@ public abstract class Behaviour : Component
         EngineDisable();
     }
 
+    // The per-frame calls are written out (not passed as delegates) so that a frame allocates nothing.
     internal void InvokeStart() => Guard("start", Start);
-    internal void InvokeUpdate() => Guard("update", Update);
-    internal void InvokeLateUpdate() => Guard("late update", LateUpdate);
-    internal void InvokeFixedUpdate() => Guard("fixed step", FixedUpdate);
+
+    internal void InvokeUpdate()
+    {
+        try { Update(); }
+        catch (Exception ex) { Report("update", ex); }
+    }
+
+    internal void InvokeLateUpdate()
+    {
+        try { LateUpdate(); }
+        catch (Exception ex) { Report("late update", ex); }
+    }
+
+    internal void InvokeFixedUpdate()
+    {
+        try { FixedUpdate(); }
+        catch (Exception ex) { Report("fixed step", ex); }
+    }
+
     internal void InvokeApplicationQuit() => Guard("quit", OnApplicationQuit);
+
+    private void Report(string stage, Exception ex) =>
+        Log.Exception(ex, $"Error in {stage} handler of {GetType().Name} on '{Name}': ");
 
     private void Guard(string stage, Action handler)
     {
@@ -101,7 +121,7 @@ public abstract class Behaviour : Component
         }
         catch (Exception ex)
         {
-            Log.Exception(ex, $"Error in {stage} handler of {GetType().Name} on '{Name}': ");
+            Report(stage, ex);
         }
     }
 
