@@ -35,7 +35,7 @@ public sealed class DesktopHost : EngineHost
         CheckDisplay();
         RaylibLog.Install();
 
-        var flags = ConfigFlags.ResizableWindow;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (_options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         RaylibLog.Muted = true;

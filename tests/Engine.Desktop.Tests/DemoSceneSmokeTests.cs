@@ -52,6 +52,10 @@ public sealed class DemoSceneSmokeTests : IDisposable
         var besideMask = At(0.9f, 1.2f);     // still over the box, but outside the mask: sky shows
         Assert.True(insideMask.Red > insideMask.Blue + 40, $"the box should show inside the mask, found {insideMask}");
         Assert.True(besideMask.Blue > besideMask.Red + 20, $"the box should be hidden outside the mask, found {besideMask}");
+        // The zigzag line has soft edges: crossing it, the green channel passes through in-between values.
+        var greens = new HashSet<byte>();
+        for (var y = 95; y < 145; y++) greens.Add(bitmap.GetPixel(200, y).Green);
+        Assert.True(greens.Count >= 5, $"the line's edges are hard: {string.Join(",", greens)}");
         var ground = At(0, -4.9f);
         Assert.True(ground.Red > ground.Blue + 40, $"the tiled ground should be brown, found {ground}");
     }

@@ -242,12 +242,14 @@ internal sealed class FrameDrawer : IDisposable
             FastRlgl.End();
             return;
         }
-        // A strip becomes separate triangles: raylib's batch has no strips.
-        FastRlgl.Begin(FastRlgl.Triangles);
+        // Each triangle of a strip goes in as a quad with its last corner doubled: raylib's batch
+        // forgets the texture when the primitive kind changes, so everything is drawn as quads.
+        FastRlgl.Begin(FastRlgl.Quads);
         for (var i = 2; i < v.Length; i++)
         {
             Vertex(v[i - 2]);
             Vertex(v[i - 1]);
+            Vertex(v[i]);
             Vertex(v[i]);
         }
         FastRlgl.End();

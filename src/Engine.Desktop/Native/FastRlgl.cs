@@ -7,7 +7,6 @@ namespace Fablet.Engine.Desktop.Native;
 /// </summary>
 internal static unsafe class FastRlgl
 {
-    public const int Triangles = 0x0004;
     public const int Quads = 0x0007;
 
     private static delegate* unmanaged[Cdecl, SuppressGCTransition]<float, float, float, void> _vertex3f;

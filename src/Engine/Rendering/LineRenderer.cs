@@ -102,7 +102,7 @@ public sealed class LineRenderer : Renderer
         set => _loop = value;
     }
 
-    /// <summary>Stretched along the line (u) and across it (v); null draws plain colour.</summary>
+    /// <summary>Stretched along the line (u) and across it (v); null draws plain colour with soft edges.</summary>
     public Texture2D? Texture
     {
         get => _texture;
@@ -136,7 +136,7 @@ public sealed class LineRenderer : Renderer
         total += closing;
         if (total <= 1e-6f) return;
 
-        list.BeginStrip(_texture);
+        list.BeginStrip(_texture is { IsDestroyed: false } own ? own : DefaultTexture);
         var travelled = 0f;
         var count = _loop && n > 2 ? n + 1 : n;
         for (var k = 0; k < count; k++)
@@ -174,6 +174,27 @@ public sealed class LineRenderer : Renderer
         var miter = Vector2.Normalize(sum);
         var len = 1f / MathF.Max(Vector2.Dot(miter, na), 1f / MiterLimit);
         return miter * len;
+    }
+
+    private static Texture2D? _defaultTexture;
+
+    /// <summary>White across the line with a fade over its outer sixteenths, so edges look smooth without multisampling.</summary>
+    internal static Texture2D DefaultTexture
+    {
+        get
+        {
+            if (_defaultTexture is { IsDestroyed: false }) return _defaultTexture;
+            const int width = 2, height = 16;
+            var pixels = new Color32[width * height];
+            for (var y = 0; y < height; y++)
+            {
+                var edge = MathF.Min(y + 0.5f, height - (y + 0.5f)) / 1.5f;
+                var a = Color32.ToByte(Mathf.Clamp01(edge));
+                for (var x = 0; x < width; x++) pixels[y * width + x] = new Color32(255, 255, 255, a);
+            }
+            _defaultTexture = new Texture2D(width, height, pixels) { Name = "Default-Line" };
+            return _defaultTexture;
+        }
     }
 
     private static Vector2 Direction(Vector2 from, Vector2 to)
