@@ -13,6 +13,32 @@ internal static class ChildRun
 
     public static Result Run(IReadOnlyDictionary<string, string?> environment, TimeSpan timeout, params string[] args)
     {
+        using var process = Process.Start(StartInfo(environment, args))!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        var finished = process.WaitForExit(timeout);
+        if (!finished)
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+        }
+        return new Result(finished ? process.ExitCode : -1, output.Result, error.Result, !finished);
+    }
+
+    /// <summary>Starts the program and hands back the running process, its output read line by line into <paramref name="lines"/>.</summary>
+    public static Process Start(IReadOnlyDictionary<string, string?> environment, System.Collections.Concurrent.BlockingCollection<string> lines, params string[] args)
+    {
+        var process = new Process { StartInfo = StartInfo(environment, args) };
+        process.OutputDataReceived += (_, e) => { if (e.Data is not null) lines.Add(e.Data); };
+        process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lines.Add("stderr: " + e.Data); };
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return process;
+    }
+
+    private static ProcessStartInfo StartInfo(IReadOnlyDictionary<string, string?> environment, string[] args)
+    {
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
@@ -26,15 +52,6 @@ internal static class ChildRun
             if (v is null) start.Environment.Remove(k);
             else start.Environment[k] = v;
         }
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        var finished = process.WaitForExit(timeout);
-        if (!finished)
-        {
-            process.Kill(entireProcessTree: true);
-            process.WaitForExit();
-        }
-        return new Result(finished ? process.ExitCode : -1, output.Result, error.Result, !finished);
+        return start;
     }
 }

@@ -7,7 +7,7 @@ namespace Fablet.Engine.Desktop.Input;
 /// Turns raylib's input state into raw events once per frame: mouse buttons as pointers −1
 /// (left), −2 (right) and −3 (middle), touch points as pointers 0 and up, keys as
 /// <see cref="Key"/> values. Positions become pixels from the bottom-left. A button or touch
-/// still held when the window loses focus is cancelled, so no pointer stays stuck down.
+/// held when the window loses focus is cancelled, so no pointer stays stuck down.
 /// </summary>
 internal sealed class DesktopInput
 {
@@ -20,10 +20,13 @@ internal sealed class DesktopInput
     private readonly int[] _seenIds = new int[MaxTouches];
     private int _touchCount;
     private Vector2 _lastMouse = new(float.NaN);
+    private bool _wasFocused = true;
 
     public void Poll(InputQueue queue, int screenHeight)
     {
         var focused = Raylib.IsWindowFocused();
+        var lostFocus = _wasFocused && !focused;
+        _wasFocused = focused;
         var raw = Raylib.GetMousePosition();
         var mouse = new Vector2(raw.X, screenHeight - raw.Y);
         var moved = mouse != _lastMouse;
@@ -32,9 +35,10 @@ internal sealed class DesktopInput
         for (var b = 0; b < Buttons.Length; b++)
         {
             var id = -1 - b;
-            if (!focused)
+            if (lostFocus && _buttonDown[b])
             {
-                if (_buttonDown[b]) queue.Add(new RawInputEvent(RawInputKind.PointerCancel, id, mouse));
+                // The release may never reach us now: the press is called off instead.
+                queue.Add(new RawInputEvent(RawInputKind.PointerCancel, id, mouse));
                 _buttonDown[b] = false;
                 continue;
             }
@@ -51,9 +55,8 @@ internal sealed class DesktopInput
             }
         }
 
-        PollTouches(queue, screenHeight, focused, mouse);
+        PollTouches(queue, screenHeight, lostFocus, mouse);
 
-        if (!focused) return;
         var keys = KeyMap.Keys;
         for (var i = 0; i < keys.Length; i++)
         {
@@ -66,9 +69,9 @@ internal sealed class DesktopInput
     /// Real touch points. On the desktop backend raylib also reports the left mouse button as
     /// touch point 0 at the mouse position; that one is already a pointer and is left out.
     /// </summary>
-    private void PollTouches(InputQueue queue, int screenHeight, bool focused, Vector2 mouse)
+    private void PollTouches(InputQueue queue, int screenHeight, bool lostFocus, Vector2 mouse)
     {
-        var count = focused ? Math.Min(Raylib.GetTouchPointCount(), MaxTouches) : 0;
+        var count = lostFocus ? 0 : Math.Min(Raylib.GetTouchPointCount(), MaxTouches);
         if (count == 1 && _buttonDown[0])
         {
             var p = Raylib.GetTouchPosition(0);
@@ -101,7 +104,7 @@ internal sealed class DesktopInput
             var still = false;
             for (var s = 0; s < seen; s++) still |= _seenIds[s] == _touchIds[k];
             if (still) continue;
-            queue.Add(new RawInputEvent(focused ? RawInputKind.PointerUp : RawInputKind.PointerCancel, _touchIds[k], _touchPositions[k]));
+            queue.Add(new RawInputEvent(lostFocus ? RawInputKind.PointerCancel : RawInputKind.PointerUp, _touchIds[k], _touchPositions[k]));
             _touchIds[k] = _touchIds[_touchCount - 1];
             _touchPositions[k] = _touchPositions[_touchCount - 1];
             _touchCount--;
