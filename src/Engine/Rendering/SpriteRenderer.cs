@@ -94,6 +94,11 @@ public class SpriteRenderer : Renderer
             SpriteMaskInteraction.VisibleOutsideMask => StencilMode.OutsideMask,
             _ => StencilMode.None,
         };
+        if (ActiveMaterial?.Mask is { } mask)
+        {
+            list.MaskTexture = mask;
+            list.MaskUvRect = sprite.UvRect;
+        }
         SpriteGeometry.Emit(list, sprite, _drawMode, _size, m, Color32.FromColor(_color));
     }
 }
