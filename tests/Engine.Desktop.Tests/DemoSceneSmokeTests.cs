@@ -83,7 +83,7 @@ public sealed class DemoSceneSmokeTests : IDisposable
         Assert.Equal(At(6, 0), right);
     }
 
-    [Fact]
+    [LinuxFact]
     public void Without_a_display_the_program_says_so_and_exits_with_an_error_code_not_a_crash()
     {
         var run = ChildRun.Run(new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null, ["XDG_DATA_HOME"] = Path.Combine(_folder, "data") },
@@ -95,7 +95,7 @@ public sealed class DemoSceneSmokeTests : IDisposable
         Assert.False(File.Exists(Path.Combine(_folder, "none.png")));
     }
 
-    [Fact]
+    [LinuxFact]
     public void An_unreachable_display_is_reported_the_same_way()
     {
         var run = ChildRun.Run(new Dictionary<string, string?> { ["DISPLAY"] = ":4093", ["XDG_DATA_HOME"] = Path.Combine(_folder, "data") },

@@ -54,10 +54,9 @@ public sealed class WindowInputTests : IDisposable
 
     private static void Pause() => Thread.Sleep(150);
 
-    [DisplayFact]
+    [DisplayFact(NeedsInputInjection = true)]
     public void Escape_reaches_the_app_as_the_back_key_and_mouse_buttons_as_pointers_and_the_window_stays_open()
     {
-        Assert.True(FakeX11.Available, "libXtst is needed to drive the window");
         using var display = VirtualDisplay.Open(out var reason) ?? throw new InvalidOperationException(reason);
         using var process = StartProbe(display.Name, 4);
         WaitFor("ready", TimeSpan.FromSeconds(60));
@@ -97,10 +96,9 @@ public sealed class WindowInputTests : IDisposable
         Assert.Equal(0, process.ExitCode);
     }
 
-    [DisplayFact]
+    [DisplayFact(NeedsInputInjection = true)]
     public void F11_toggles_full_screen_and_F12_writes_a_screenshot_into_the_data_folder()
     {
-        Assert.True(FakeX11.Available, "libXtst is needed to drive the window");
         using var display = VirtualDisplay.Open(out var reason) ?? throw new InvalidOperationException(reason);
         using var process = StartProbe(display.Name, 4, 900, 500);
         WaitFor("ready", TimeSpan.FromSeconds(60));
@@ -130,10 +128,9 @@ public sealed class WindowInputTests : IDisposable
         Assert.Contains("input KeyDown 0 0 0 F12", lines);
     }
 
-    [DisplayFact]
+    [DisplayFact(NeedsInputInjection = true)]
     public void Closing_the_window_quits_through_the_normal_path()
     {
-        Assert.True(FakeX11.Available, "libXtst is needed to drive the window");
         using var display = VirtualDisplay.Open(out var reason) ?? throw new InvalidOperationException(reason);
         using var process = StartProbe(display.Name, 60);
         WaitFor("ready", TimeSpan.FromSeconds(60));
