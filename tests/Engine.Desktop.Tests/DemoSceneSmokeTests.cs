@@ -83,6 +83,26 @@ public sealed class DemoSceneSmokeTests : IDisposable
         Assert.Equal(At(6, 0), right);
     }
 
+    [DisplayFact]
+    public void What_is_drawn_through_a_moved_and_turned_camera_lands_where_the_camera_says()
+    {
+        using var display = VirtualDisplay.Open(out var reason) ?? throw new InvalidOperationException("no display: " + reason);
+        var shot = Path.Combine(_folder, "turned.png");
+
+        var run = ChildRun.Run(Environment(display.Name), TimeSpan.FromMinutes(2), "--scene", "Boot", "--turned-camera", "--frames", "10", "--screenshot", shot);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
+        using var bitmap = SKBitmap.Decode(shot);
+        foreach (var (name, colour) in new[] { ("red", new SKColor(255, 0, 0)), ("blue", new SKColor(0, 0, 255)) })
+        {
+            var line = run.Output.Split('\n').First(l => l.StartsWith("marker " + name, StringComparison.Ordinal)).Split(' ');
+            var x = int.Parse(line[2], System.Globalization.CultureInfo.InvariantCulture);
+            var y = bitmap.Height - int.Parse(line[3], System.Globalization.CultureInfo.InvariantCulture);
+            Assert.Equal(colour, bitmap.GetPixel(x, y));
+            Assert.NotEqual(colour, bitmap.GetPixel(x + 40, y));
+        }
+    }
+
     [LinuxFact]
     public void Without_a_display_the_program_says_so_and_exits_with_an_error_code_not_a_crash()
     {

@@ -9,7 +9,8 @@ namespace Fablet.SmokeHost;
 /// process so that a crash in native drawing code cannot take the test runner with it.
 /// Usage: Fablet.SmokeHost --scene NAME --frames N --screenshot FILE [--width W --height H],
 /// or --scene NAME --probe-input SECONDS to print the input events the window receives;
-/// --paint adds a run-time painted texture and a material-masked sprite to the scene.
+/// --paint adds a run-time painted texture and a material-masked sprite to the scene;
+/// --turned-camera moves and turns the camera and prints where two markers should appear.
 /// Exit codes: 0 done, 1 screenshot not written, 2 bad arguments, 3 no display.
 /// </summary>
 public static class Program
@@ -20,10 +21,12 @@ public static class Program
         int frames = 30, width = 1280, height = 720;
         double probeSeconds = 0;
         var paint = false;
+        var turned = false;
         var rest = new List<string>();
         foreach (var a in args)
         {
             if (a == "--paint") paint = true;
+            else if (a == "--turned-camera") turned = true;
             else rest.Add(a);
         }
         args = rest.ToArray();
@@ -64,6 +67,7 @@ public static class Program
             {
                 SceneManager.LoadScene(scene);
                 if (paint) new GameObject("painter").AddComponent<Painter>();
+                if (turned) new GameObject("turned camera").AddComponent<TurnedCamera>();
             });
         }
         catch (DisplayUnavailableException ex)
