@@ -90,6 +90,9 @@ public abstract class Renderer : Behaviour
     /// <summary>The world-space box around what this renderer draws.</summary>
     public abstract Bounds Bounds { get; }
 
+    /// <summary>The box a camera culls with, just before <see cref="Emit"/> (renderers may keep what they worked out for it).</summary>
+    internal virtual Bounds CullingBounds => Bounds;
+
     /// <summary>True while it is enabled on an active object and has something to draw.</summary>
     public bool IsVisible => IsActiveAndEnabled && HasContent;
 
