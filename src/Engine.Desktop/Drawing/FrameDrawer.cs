@@ -7,8 +7,9 @@ namespace Fablet.Engine.Desktop.Drawing;
 /// <summary>
 /// Draws a gathered frame with rlgl: each camera's list in its viewport over its background,
 /// then the screen overlay. Geometry goes through raylib's batch (one draw call per run of the
-/// same texture and state); masks use the stencil buffer with an alpha-cutoff shader; blending
-/// is premultiplied. Nothing is allocated per frame.
+/// same texture and state); sprite masks use the stencil buffer with an alpha-cutoff shader,
+/// material masks a shader reading a second texture; blending is premultiplied. Nothing is
+/// allocated per frame.
 /// </summary>
 internal sealed class FrameDrawer : IDisposable
 {
@@ -19,6 +20,7 @@ internal sealed class FrameDrawer : IDisposable
     private StencilMode _stencilMode;
     private int _clip = -2;
     private ShaderInUse _shader;
+    private int _screenWidth, _screenHeight;
 
     private enum ShaderInUse
     {
@@ -26,7 +28,6 @@ internal sealed class FrameDrawer : IDisposable
         AlphaCutoff,
         TextureMask,
     }
-    private int _screenWidth, _screenHeight;
 
     public FrameDrawer(GpuTextures textures)
     {
