@@ -2,6 +2,8 @@ using Fablet.Workshop.Tests.Support;
 
 namespace Fablet.Workshop.Tests.Scenes;
 
+using PlayedMarks = Vantok.Fablet.Workshop.Save;
+
 public class WorkshopSceneTests
 {
     [Fact]
@@ -23,7 +25,7 @@ public class WorkshopSceneTests
         Assert.Equal(new[] { 6, 12, 16 }, sizes);
         Assert.True(run.Host.StepUntil(() => SceneManager.GetActiveScene()?.Name != WorkshopRun.WorkshopScene, 1200), "the player did not leave for the menu");
 
-        foreach (var name in WorkshopRun.MemoryWorkshops) Assert.True(Save.GetEntry<bool>(name + "_PLAYED"), name);
+        foreach (var name in WorkshopRun.MemoryWorkshops) Assert.True(PlayedMarks.GetEntry<bool>(name + "_PLAYED"), name);
     }
 
     [Fact]
@@ -31,8 +33,8 @@ public class WorkshopSceneTests
     {
         using var run = new WorkshopRun();
         run.OpenWithPlaylist(WorkshopRun.MemoryPlaylist());
-        Assert.True(Save.GetEntry<bool>("Memory_Animals_PLAYED"));
-        Assert.False(Save.GetEntry<bool>("Memory_Fruits_PLAYED"));
+        Assert.True(PlayedMarks.GetEntry<bool>("Memory_Animals_PLAYED"));
+        Assert.False(PlayedMarks.GetEntry<bool>("Memory_Fruits_PLAYED"));
         // It is on disk, not only in memory: a new run reads it back.
         var files = Directory.GetFiles(Path.Combine(run.DataDir, "save"));
         Assert.Single(files);
