@@ -173,9 +173,11 @@ public sealed class AnimationCurve
         return (2 * s3 - 3 * s2 + 1) * a.Value + (s3 - 2 * s2 + s) * dt * m0 + (-2 * s3 + 3 * s2) * b.Value + (s3 - s2) * dt * m1;
     }
 
-    private Keyframe[] Prepare()
+    private Keyframe[] Prepare() => ReferenceEquals(_preparedFrom, _keys) ? _sorted : Rebuild();
+
+    // Kept apart from Prepare: its sort closure would otherwise be allocated on every call.
+    private Keyframe[] Rebuild()
     {
-        if (ReferenceEquals(_preparedFrom, _keys)) return _sorted;
         var sorted = (Keyframe[])_keys.Clone();
         // A stable sort keeps authored order for keys at the same time (a jump).
         var order = Enumerable.Range(0, sorted.Length).ToArray();
