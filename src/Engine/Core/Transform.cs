@@ -24,6 +24,9 @@ public class Transform : Component
     /// <summary>Bumped whenever this transform's world placement may have changed.</summary>
     public int Version { get; private set; }
 
+    /// <summary>An engine index that follows this transform (colliders); see <see cref="IPlacementWatcher"/>.</summary>
+    internal IPlacementWatcher? PlacementWatcher;
+
     public Transform? Parent
     {
         get => _parent;
@@ -53,7 +56,12 @@ public class Transform : Component
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        set
+        {
+            _localPosition = value;
+            MarkDirty();
+            OnLocalPositionSet();
+        }
     }
 
     public Quaternion LocalRotation
@@ -198,6 +206,7 @@ public class Transform : Component
             var parentScale = parent?.LossyScale ?? Vector3.One;
             LocalScale = new Vector3(SafeDiv(worldScale.X, parentScale.X), SafeDiv(worldScale.Y, parentScale.Y), SafeDiv(worldScale.Z, parentScale.Z));
         }
+        OnParentChanged(worldPositionStays);
         World.Current.RefreshActivation(go);
         World.Current.NotifyHierarchyChanged(this);
     }
@@ -277,7 +286,11 @@ public class Transform : Component
         _localRotation = old._localRotation;
         _localEuler = old._localEuler;
         _localScale = old._localScale;
+        PlacementWatcher = old.PlacementWatcher;
+        old.PlacementWatcher = null;
         MarkDirty();
+        // A new transform starts unsettled, so the mark above may not reach the watcher.
+        PlacementWatcher?.PlacementChanged(this);
     }
 
     protected void MarkDirty()
@@ -287,11 +300,18 @@ public class Transform : Component
         _inverseDirty = true;
         Version++;
         OnPlacementChanged();
+        PlacementWatcher?.PlacementChanged(this);
         for (var i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 
-    /// <summary>Called when this transform's world placement may have changed (UI layouts listen).</summary>
+    /// <summary>Called when this transform's world placement may have changed.</summary>
     protected virtual void OnPlacementChanged() { }
+
+    /// <summary>Called after the local position was set directly.</summary>
+    protected virtual void OnLocalPositionSet() { }
+
+    /// <summary>Called after the parent changed.</summary>
+    protected virtual void OnParentChanged(bool worldPositionStays) { }
 
     private void Refresh()
     {
