@@ -11,5 +11,7 @@ internal static class BuiltInLoaders
         yield return new Animation.AnimatorControllerLoader();
         yield return new Audio.AudioClipLoader();
         yield return new Audio.AudioMixerLoader();
+        yield return new Pictures.PictureSpriteLoader();
+        yield return new Pictures.PictureTextureLoader();
     }
 }

@@ -6,24 +6,11 @@ namespace Fablet.Engine.Tests.Animation;
 
 public class ShippedAnimationTests
 {
-    private static string RepoContent
-    {
-        get
-        {
-            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            {
-                var candidate = Path.Combine(dir.FullName, "content");
-                if (File.Exists(Path.Combine(candidate, ContentPaths.BuildListFile)) && Directory.Exists(Path.Combine(candidate, "animation"))) return candidate;
-            }
-            throw new DirectoryNotFoundException("the shipped content folder");
-        }
-    }
-
     [Fact]
     public void The_button_bounces_on_each_press_with_its_tap_sound()
     {
         using var host = new HeadlessHost(frameTime: 0.02f);
-        using var content = ContentPaths.Use(RepoContent);
+        using var content = ContentPaths.Use(ShippedContent.Root);
         var button = new GameObject("button");
         var source = button.AddComponent<AudioSource>();
         source.PlayOnAwake = false;
@@ -57,13 +44,13 @@ public class ShippedAnimationTests
     public void Every_shipped_controller_and_clip_reads_without_a_problem()
     {
         using var host = new HeadlessHost();
-        using var content = ContentPaths.Use(RepoContent);
+        using var content = ContentPaths.Use(ShippedContent.Root);
         var errors = ContentErrors.Collect(() =>
         {
             Assert.NotEmpty(Resources.LoadAll<AnimatorController>("animation"));
             Assert.NotEmpty(Resources.LoadAll<AnimationClip>("animation"));
         });
-        Assert.DoesNotContain(errors, e => !e.Contains("'SpriteRenderer'", StringComparison.Ordinal));
+        Assert.Empty(errors);
     }
 
     [Fact]
