@@ -87,12 +87,19 @@ public sealed class RecordingController : Controller
 {
     public readonly List<string> Played = new();
 
+    /// <summary>Everything every recorder played, in order (tests run one at a time).</summary>
+    public static readonly List<string> All = new();
+
     public static Selector SelectorFor(RecordingController c, string id) =>
         new() { controller = c, selectedValues = [new Selector.SelectionPlayType(id, Selector.PlayType.Play)] };
 
     public override void Play() { }
     public override void Play(int index) { }
-    public override void Play(string id) => Played.Add(id);
+    public override void Play(string id)
+    {
+        Played.Add(id);
+        All.Add(id);
+    }
     public override void Pause() { }
     public override void Pause(string id) { }
     public override void Resume() { }
