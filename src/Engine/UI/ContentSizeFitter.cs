@@ -31,8 +31,8 @@ public class ContentSizeFitter : Behaviour, ILayoutSelfController, IAfterContent
         LayoutRebuilder.MarkLayoutForRebuild(UIRect.Of(this));
     }
 
-    protected override void OnEnable() => SetDirty();
-    protected override void OnDisable() => SetDirty();
+    internal override void EngineEnable() => SetDirty();
+    internal override void EngineDisable() => SetDirty();
     void IAfterContentRead.OnAfterContentRead() => SetDirty();
 
     public enum FitMode

@@ -42,7 +42,7 @@ public class LayoutElement : Behaviour, ILayoutElement, ILayoutIgnorer, IAfterCo
         LayoutRebuilder.MarkLayoutForRebuild(UIRect.Of(this));
     }
 
-    protected override void OnEnable() => SetDirty();
-    protected override void OnDisable() => SetDirty();
+    internal override void EngineEnable() => SetDirty();
+    internal override void EngineDisable() => SetDirty();
     void IAfterContentRead.OnAfterContentRead() => SetDirty();
 }

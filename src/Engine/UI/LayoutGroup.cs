@@ -135,9 +135,9 @@ public abstract class LayoutGroup : Behaviour, ILayoutElement, ILayoutGroup, IAf
         LayoutRebuilder.MarkLayoutForRebuild(RectTransform);
     }
 
-    protected override void OnEnable() => SetDirty();
+    internal override void EngineEnable() => SetDirty();
 
-    protected override void OnDisable()
+    internal override void EngineDisable()
     {
         // The parent's layout no longer gets this group's sizes.
         if (RectTransform.Parent is RectTransform parent) LayoutRebuilder.MarkLayoutForRebuild(parent);
