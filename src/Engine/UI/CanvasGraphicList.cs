@@ -40,7 +40,6 @@ internal sealed class CanvasGraphicList
     private readonly List<CanvasGroup> _groupScratch = new(4);
     private int _count, _maskCount, _groupCount;
     private int _builtVersion = -1;
-    private int _stateFrame = -1;
 
     public CanvasGraphicList(Canvas canvas) => _canvas = canvas;
 
@@ -62,6 +61,8 @@ internal sealed class CanvasGraphicList
         }
     }
 
+    public int MaskCount => _maskCount;
+
     public ref readonly MaskNode MaskAt(int index) => ref _masks[index];
     public ref readonly GroupNode GroupAt(int index) => ref _groups[index];
 
@@ -72,7 +73,6 @@ internal sealed class CanvasGraphicList
         var version = CanvasRegistry.HierarchyVersion;
         if (_builtVersion == version) return;
         _builtVersion = version;
-        _stateFrame = -1;
         for (var i = 0; i < _count; i++) _entries[i] = default;
         for (var i = 0; i < _maskCount; i++) _masks[i] = default;
         for (var i = 0; i < _groupCount; i++) _groups[i] = default;
@@ -84,12 +84,10 @@ internal sealed class CanvasGraphicList
         Visit(root, clip, group, isRoot: true);
     }
 
-    /// <summary>Clip rectangles and group values for this frame (once per frame; again after <paramref name="force"/>).</summary>
-    public void RefreshState(bool force = false)
+    /// <summary>Works out clip rectangles and group values as they are now (masks and groups are few; graphics many).</summary>
+    public void RefreshState()
     {
         EnsureBuilt();
-        if (!force && _stateFrame == Time.FrameCount) return;
-        _stateFrame = Time.FrameCount;
         var camera = _canvas.EventCamera;
         for (var i = 0; i < _maskCount; i++)
         {

@@ -74,6 +74,9 @@ public abstract class Graphic : Behaviour, IAfterContentRead
     /// <summary>Position in its canvas's drawing order (higher is drawn later, on top); −1 when not drawn.</summary>
     public int Depth { get; internal set; } = -1;
 
+    /// <summary>The texture the geometry is drawn with; null draws it in plain colour.</summary>
+    public virtual Texture2D? MainTexture => null;
+
     /// <summary>Fades <see cref="Tint"/> to <paramref name="target"/> over <paramref name="duration"/> seconds (at once for 0).</summary>
     public void CrossFadeColor(Color target, float duration, bool ignoreTimeScale, bool useAlpha = true)
     {

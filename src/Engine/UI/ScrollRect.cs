@@ -1,4 +1,5 @@
 using Fablet.Engine.Content;
+using Fablet.Engine.EventSystems;
 
 namespace Fablet.Engine.UI;
 
@@ -9,7 +10,7 @@ namespace Fablet.Engine.UI;
 /// (unrestricted). The content is expected to be a child of the viewport. The drag handlers
 /// are virtual so that subclasses, and buttons inside that hand their drags on, can take part.
 /// </summary>
-public partial class ScrollRect : Behaviour
+public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
     private const float Epsilon = 0.001f;
 
@@ -104,6 +105,34 @@ public partial class ScrollRect : Behaviour
 
     /// <summary>Stops gliding and springing at once.</summary>
     public void StopMovement() => _velocity = Vector2.Zero;
+
+    // ---- pointer events ----
+
+    public virtual void OnInitializePotentialDrag(PointerEventData eventData)
+    {
+        if (eventData.Button != PointerButton.Left) return;
+        InitializePotentialDragAt(eventData.Position);
+    }
+
+    public virtual void OnBeginDrag(PointerEventData eventData)
+    {
+        if (eventData.Button != PointerButton.Left) return;
+        BeginDragAt(eventData.Position, eventData.PressEventCamera ?? EventCamera, eventData.PointerId);
+    }
+
+    public virtual void OnDrag(PointerEventData eventData)
+    {
+        if (eventData.Button != PointerButton.Left) return;
+        DragTo(eventData.Position, eventData.PressEventCamera ?? EventCamera, eventData.PointerId);
+    }
+
+    public virtual void OnEndDrag(PointerEventData eventData)
+    {
+        if (eventData.Button != PointerButton.Left) return;
+        EndDragAt(eventData.PointerId);
+    }
+
+    public virtual void OnScroll(PointerEventData eventData) => ScrollBy(eventData.ScrollDelta);
 
     // ---- dragging, in screen pixels ----
 

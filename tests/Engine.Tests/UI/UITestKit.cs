@@ -1,3 +1,4 @@
+using Fablet.Engine.EventSystems;
 using Fablet.Engine.UI;
 
 namespace Fablet.Engine.Tests.UI;
@@ -12,6 +13,33 @@ internal static class UITestKit
         var canvas = go.AddComponent<Canvas>();
         World.Current.Service<CanvasRegistry>().Settle();
         return canvas;
+    }
+
+    /// <summary>An overlay canvas that takes touches, and an event system to deliver them.</summary>
+    public static Canvas MakeTouchCanvas(string name = "Canvas", int sortingOrder = 0)
+    {
+        if (EventSystem.Current is null) new GameObject("EventSystem").AddComponent<EventSystem>();
+        var canvas = MakeCanvas(name);
+        canvas.SortingOrder = sortingOrder;
+        canvas.GameObject.AddComponent<GraphicRaycaster>();
+        return canvas;
+    }
+
+    /// <summary>A button with an image, centred at <paramref name="centre"/> (canvas units from the canvas centre).</summary>
+    public static Button MakeButton(Transform parent, string name, Vector2 centre, Vector2 size)
+    {
+        var rt = Rect(parent, name, size);
+        rt.AnchoredPosition = centre;
+        rt.GameObject.AddComponent<Image>();
+        return rt.GameObject.AddComponent<Button>();
+    }
+
+    /// <summary>Screen pixel of a point of a rectangle given as fractions of it (0.5, 0.5 is its centre), on an overlay canvas.</summary>
+    public static Vector2 ScreenOf(RectTransform rt, float fx = 0.5f, float fy = 0.5f)
+    {
+        var r = rt.Rect;
+        var w = rt.TransformPoint(new Vector3(r.X + r.Width * fx, r.Y + r.Height * fy, 0));
+        return new Vector2(w.X, w.Y);
     }
 
     public static RectTransform Rect(Transform parent, string name, Vector2 size)
