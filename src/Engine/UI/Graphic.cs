@@ -69,7 +69,7 @@ public abstract class Graphic : Behaviour, IAfterContentRead
     public Color Tint { get; private set; } = Color.White;
 
     /// <summary>The colour drawn, before canvas groups fade it.</summary>
-    public Color DrawColor => color * Tint;
+    public virtual Color DrawColor => color * Tint;
 
     /// <summary>Position in its canvas's drawing order (higher is drawn later, on top); −1 when not drawn.</summary>
     public int Depth { get; internal set; } = -1;
@@ -121,7 +121,7 @@ public abstract class Graphic : Behaviour, IAfterContentRead
     public UIMesh GetMesh()
     {
         var rect = RectTransform.Rect;
-        if (_meshDirty || rect != _meshRect)
+        if (_meshDirty || rect != _meshRect || NeedsRebuild)
         {
             _mesh.Clear();
             OnPopulateMesh(_mesh, rect);
@@ -130,6 +130,9 @@ public abstract class Graphic : Behaviour, IAfterContentRead
         }
         return _mesh;
     }
+
+    /// <summary>True when something outside the graphic's own settings asks for new geometry (the screen's pixel density, for text).</summary>
+    protected virtual bool NeedsRebuild => false;
 
     /// <summary>Fills <paramref name="mesh"/> with the geometry for <paramref name="rect"/> (local units); the default is the plain rectangle.</summary>
     protected virtual void OnPopulateMesh(UIMesh mesh, Rect rect) => mesh.AddQuad(rect.Min, rect.Max, new Rect(0, 0, 1, 1));
