@@ -80,10 +80,10 @@ public class DemoUITests
     public void The_slider_follows_a_drag_of_its_knob()
     {
         using var host = Open();
-        var slider = GameObject.Find("Canvas/Panel/Slider")!.GetComponent<Slider>()!;
+        var slider = GameObject.Find("Canvas/Panel/Slider Row/Slider")!.GetComponent<Slider>()!;
         Near(0.6f, slider.Value, "authored value");
         var knob = ScreenOf(slider.HandleRect!);
-        var track = Find("Canvas/Panel/Slider/Handle Slide Area");
+        var track = Find("Canvas/Panel/Slider Row/Slider/Handle Slide Area");
         var perValue = track.Size.X * track.LossyScale.X;
         host.Drag(knob, knob - new Vector2(perValue * 0.4f, 0), steps: 6);
         Near(0.2f, slider.Value, "value after the drag", 0.01f);
