@@ -104,12 +104,12 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
     /// <summary>True when the control is interactable itself and no canvas group above forbids it.</summary>
     public virtual bool IsInteractable() => interactable && CanvasGroup.Resolve(Transform).Interactable;
 
-    protected override void Awake()
+    internal override void EngineEnable()
     {
+        // Found here rather than in Awake, so that derived controls need not call a base handler.
         targetGraphic ??= GetComponent<Graphic>();
+        RefreshState(instant: true);
     }
-
-    internal override void EngineEnable() => RefreshState(instant: true);
 
     internal override void EngineDisable()
     {
