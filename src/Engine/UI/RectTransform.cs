@@ -200,7 +200,12 @@ public class RectTransform : Transform, Content.IAfterContentRead
     /// <summary>Reparented without keeping the world place, the rectangle keeps its anchoring and moves with it.</summary>
     protected override void OnParentChanged(bool worldPositionStays)
     {
-        if (worldPositionStays) OnLocalPositionSet();
+        if (worldPositionStays)
+        {
+            OnLocalPositionSet();
+            // Stretched anchors give a new size in the new parent: place the children again.
+            ApplyLayout();
+        }
         else ApplyLayout(force: true);
         // Both the group it left and the one it joined lay out again.
         if (_layoutParent is not null) LayoutRebuilder.NotifyChildrenChanged(_layoutParent);
