@@ -151,6 +151,11 @@ public class ButtonTests
         host.Tap(at);
         Assert.Equal(["front", "back"], hits);
         Assert.Equal(SelectionState.Disabled, front.CurrentState);
+        host.Advance(0.3f);
+        Assert.Equal(front.Colors.DisabledColor, front.GetComponent<Image>()!.Tint);
+        group.Interactable = true;
+        host.Advance(0.3f);
+        Assert.Equal(front.Colors.NormalColor, front.GetComponent<Image>()!.Tint);
     }
 
     [Fact]
