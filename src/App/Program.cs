@@ -1,27 +1,55 @@
+using Fablet.App.Startup;
+using Fablet.Engine.Content;
 using Fablet.Engine.Core;
 using Fablet.Engine.Hosts;
-using Fablet.Engine.Scenes;
 
 namespace Fablet.App;
 
-/// <summary>Entry point: starts the engine on the first scene of the build.</summary>
+/// <summary>Entry point: reads the command line and runs the app in a window, headless, or as the content check.</summary>
 public static class Program
 {
-    public static int Main(string[] args)
+    public static int Main(string[] args) => AppCommandLine.Invoke(args, Run);
+
+    internal static int Run(AppOptions options)
     {
-        var frames = 120;
-        var i = Array.IndexOf(args, "--frames");
-        if (i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out var n)) frames = n;
-        using var host = new HeadlessHost();
-        var first = SceneManager.BuildScenePaths.Count > 0 ? BuildList.NameOf(SceneManager.BuildScenePaths[0]) : null;
-        if (first is null)
+        try
         {
-            Log.Error("The build lists no scene; nothing to start");
-            return 1;
+            AppBoot.Prepare(options);
         }
-        SceneManager.LoadScene(first);
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Cannot use the data folder: {ex.Message}");
+            return 2;
+        }
+        if (options.CheckContent) return CheckContent();
+        return RunHeadless(options.Frames ?? 600);
+    }
+
+    private static int CheckContent()
+    {
+        using var host = new HeadlessHost();
+        var consoleWas = Log.ConsoleEnabled;
+        Log.ConsoleEnabled = false;
+        IReadOnlyList<string> problems;
+        try
+        {
+            problems = ContentCheck.Run();
+        }
+        finally
+        {
+            Log.ConsoleEnabled = consoleWas;
+        }
+        foreach (var p in problems) Console.WriteLine(p);
+        Console.WriteLine(problems.Count == 0 ? "Content check: no problems" : $"Content check: {problems.Count} problem(s)");
+        return problems.Count == 0 ? 0 : 1;
+    }
+
+    private static int RunHeadless(int frames)
+    {
+        using var host = new HeadlessHost();
+        if (!AppBoot.OpenFirstScene()) return 1;
         host.Step(frames);
-        Log.Info($"Ran {frames} frames of scene '{first}'");
+        Log.Info($"Ran {frames} frames headless");
         return 0;
     }
 }

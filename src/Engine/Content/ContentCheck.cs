@@ -9,7 +9,7 @@ namespace Fablet.Engine.Content;
 public static class ContentCheck
 {
     /// <summary>File endings that are read by other files (sidecars) or are documentation.</summary>
-    private static readonly string[] Ignored = [".md", ".txt", ".license", ".py", ".sh", ".svg.json", ".png.json", ".jpg.json"];
+    private static readonly string[] Ignored = [".md", ".txt", ".license", ".py", ".sh", ".svg.json", ".png.json", ".jpg.json", ".ttf", ".otf", ".ttc"];
 
     public static IReadOnlyList<string> Run()
     {
@@ -26,6 +26,11 @@ public static class ContentCheck
             foreach (var file in Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
             {
                 var relative = ContentPaths.Relative(file);
+                if (relative == Platform.AppSettings.FileName)
+                {
+                    Platform.AppSettings.Validate();
+                    continue;
+                }
                 if (relative == ContentPaths.BuildListFile || Ignored.Any(e => relative.EndsWith(e, StringComparison.OrdinalIgnoreCase))) continue;
                 if (relative.EndsWith(BuildList.SceneExtension, StringComparison.OrdinalIgnoreCase))
                 {

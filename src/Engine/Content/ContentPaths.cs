@@ -16,6 +16,26 @@ public static class ContentPaths
         set => _root = Path.GetFullPath(value);
     }
 
+    /// <summary>Uses another content folder until the returned scope ends (tests, tools); assets read so far are forgotten.</summary>
+    public static IDisposable Use(string root)
+    {
+        var previous = _root;
+        _root = Path.GetFullPath(root);
+        Resources.Clear();
+        World.Current.Scenes.ReloadBuildList();
+        return new Scope(previous);
+    }
+
+    private sealed class Scope(string? previous) : IDisposable
+    {
+        public void Dispose()
+        {
+            _root = previous;
+            Resources.Clear();
+            World.Current.Scenes.ReloadBuildList();
+        }
+    }
+
     /// <summary>True when a content root is known or can be found.</summary>
     public static bool TryGetRoot(out string root)
     {

@@ -32,6 +32,7 @@ internal sealed class DataAssetLoader : IAssetLoader
         asset.Name = Resources.AssetNameOf(contentPath);
         asset.AssetPath = contentPath;
         ValueReader.FillObject(asset, root, ctx, "");
+        ObjectTreeReader.AfterRead(asset, ctx, "");
         asset.Loaded();
         return asset;
     }

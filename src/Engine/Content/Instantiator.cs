@@ -62,6 +62,7 @@ public static class Instantiator
         var pairs = new List<(Component Src, Component Dst)>();
         var root = CreateShape(source, parent, map, pairs);
         foreach (var (src, dst) in pairs) CopyFields(src, dst, map);
+        foreach (var (_, dst) in pairs) ObjectTreeReader.AfterRead(dst, null, "");
         return root;
     }
 

@@ -68,7 +68,22 @@ internal sealed class ObjectTreeReader(ReadContext ctx)
     public void FillComponents()
     {
         foreach (var (target, json, path, skip) in _pending) ValueReader.FillObject(target, json, ctx, path, skip);
+        foreach (var (target, _, path, _) in _pending) AfterRead(target, ctx, path);
         _pending.Clear();
+    }
+
+    internal static void AfterRead(object target, ReadContext? ctx, string path)
+    {
+        if (target is not IAfterContentRead after) return;
+        try
+        {
+            after.OnAfterContentRead();
+        }
+        catch (Exception ex)
+        {
+            if (ctx is not null) ctx.Error(path, "values do not fit together: " + ex.Message);
+            else Log.Exception(ex, "Error after copying values: ");
+        }
     }
 
     private Type? TransformTypeOf(JsonElement node, string path)

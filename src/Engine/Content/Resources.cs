@@ -74,6 +74,13 @@ public static class Resources
         return dot > 0 ? name[..dot] : name;
     }
 
+    private static string StripEnding(string contentPath, IAssetLoader loader)
+    {
+        foreach (var ext in loader.Extensions)
+            if (contentPath.EndsWith(ext, StringComparison.OrdinalIgnoreCase)) return contentPath[..^ext.Length];
+        return contentPath;
+    }
+
     internal static EngineObject? LoadForContent(string path, Type type, ReadContext ctx, string field)
     {
         var found = Locate(path, type);
@@ -161,6 +168,7 @@ public static class Resources
         }
         if (asset is null) return null;
         if (asset.Name.Length == 0) asset.Name = AssetNameOf(contentPath);
+        AssetPaths.Remember(asset, StripEnding(contentPath, loader));
         Strong[key] = asset;
         return asset;
     }

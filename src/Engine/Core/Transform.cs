@@ -53,7 +53,12 @@ public class Transform : Component
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        set
+        {
+            _localPosition = value;
+            MarkDirty();
+            OnLocalPositionSet();
+        }
     }
 
     public Quaternion LocalRotation
@@ -198,6 +203,7 @@ public class Transform : Component
             var parentScale = parent?.LossyScale ?? Vector3.One;
             LocalScale = new Vector3(SafeDiv(worldScale.X, parentScale.X), SafeDiv(worldScale.Y, parentScale.Y), SafeDiv(worldScale.Z, parentScale.Z));
         }
+        OnParentChanged(worldPositionStays);
         World.Current.RefreshActivation(go);
         World.Current.NotifyHierarchyChanged(this);
     }
@@ -290,8 +296,14 @@ public class Transform : Component
         for (var i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 
-    /// <summary>Called when this transform's world placement may have changed (UI layouts listen).</summary>
+    /// <summary>Called when this transform's world placement may have changed.</summary>
     protected virtual void OnPlacementChanged() { }
+
+    /// <summary>Called after the local position was set directly.</summary>
+    protected virtual void OnLocalPositionSet() { }
+
+    /// <summary>Called after the parent changed.</summary>
+    protected virtual void OnParentChanged(bool worldPositionStays) { }
 
     private void Refresh()
     {

@@ -35,6 +35,12 @@ public static class AppSettings
 
     private static Dictionary<string, string> Values => _values ??= Read();
 
+    /// <summary>Reads the shipped settings file again, reporting its problems (the content check).</summary>
+    public static void Validate()
+    {
+        if (ContentPaths.TryGetRoot(out var root)) Merge(new Dictionary<string, string>(), Path.Combine(root, FileName), FileName);
+    }
+
     private static Dictionary<string, string> Read()
     {
         var values = new Dictionary<string, string>(StringComparer.Ordinal);

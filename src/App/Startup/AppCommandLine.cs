@@ -1,0 +1,58 @@
+using System.CommandLine;
+
+namespace Fablet.App.Startup;
+
+/// <summary>
+/// The command line, in the usual desktop style: --help, --version, and options that choose
+/// the window, the data folder, the language and automation runs.
+/// </summary>
+public static class AppCommandLine
+{
+    /// <summary>Parses <paramref name="args"/> and calls <paramref name="run"/> with the options; returns the exit code.</summary>
+    public static int Invoke(string[] args, Func<AppOptions, int> run, TextWriter? output = null, TextWriter? error = null)
+    {
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen" };
+        var windowed = new Option<bool>("--windowed") { Description = "Start in a window" };
+        var dataDir = new Option<DirectoryInfo?>("--data-dir") { Description = "Keep saves, preferences and logs in DIR", HelpName = "DIR" };
+        var language = new Option<string?>("--language") { Description = "Show texts in this language (en, fr, ar, zh)", HelpName = "CODE" };
+        var mute = new Option<bool>("--mute") { Description = "Play no sound" };
+        var check = new Option<bool>("--check-content") { Description = "Read every content file, list each problem, exit 1 if there is any" };
+        var headless = new Option<bool>("--headless") { Description = "Run without a window (with --frames)" };
+        var screenshot = new Option<FileInfo?>("--screenshot") { Description = "Write a PNG of the window to FILE after --frames frames, then quit", HelpName = "FILE" };
+        var frames = new Option<int?>("--frames") { Description = "Quit after N frames", HelpName = "N" };
+
+        var root = new RootCommand("Fablet: picture stories and little games for children")
+        {
+            fullscreen, windowed, dataDir, language, mute, check, headless, screenshot, frames,
+        };
+        root.Validators.Add(r =>
+        {
+            if (r.GetValue(fullscreen) && r.GetValue(windowed)) r.AddError("--fullscreen and --windowed cannot be used together");
+            if (r.GetValue(frames) is < 1) r.AddError("--frames needs a number of at least 1");
+            if (r.GetValue(headless) && r.GetValue(screenshot) is not null) r.AddError("--screenshot needs a window; leave out --headless");
+            if (r.GetValue(language) is { } code && !IsLanguageCode(code)) r.AddError($"'{code}' is not a language code (like en, fr, ar, zh)");
+        });
+        root.SetAction(r =>
+        {
+            var options = new AppOptions
+            {
+                Fullscreen = r.GetValue(fullscreen) ? true : r.GetValue(windowed) ? false : null,
+                DataDirectory = r.GetValue(dataDir)?.FullName,
+                Language = r.GetValue(language),
+                Mute = r.GetValue(mute),
+                CheckContent = r.GetValue(check),
+                Headless = r.GetValue(headless),
+                ScreenshotPath = r.GetValue(screenshot)?.FullName,
+                Frames = r.GetValue(frames) ?? (r.GetValue(screenshot) is not null ? 60 : null),
+            };
+            return run(options);
+        });
+        var config = new InvocationConfiguration();
+        if (output is not null) config.Output = output;
+        if (error is not null) config.Error = error;
+        return root.Parse(args).Invoke(config);
+    }
+
+    private static bool IsLanguageCode(string code) =>
+        code.Length is >= 2 and <= 8 && code.All(c => char.IsAsciiLetter(c) || c == '-');
+}

@@ -1,0 +1,26 @@
+namespace Fablet.App.Startup;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record AppOptions
+{
+    /// <summary>Full screen (true), windowed (false) or the saved choice (null).</summary>
+    public bool? Fullscreen { get; init; }
+
+    public string? DataDirectory { get; init; }
+
+    /// <summary>A language code ("en", "fr", "ar", "zh") replacing the system's.</summary>
+    public string? Language { get; init; }
+
+    public bool Mute { get; init; }
+
+    public bool CheckContent { get; init; }
+
+    /// <summary>Run without a window for <see cref="Frames"/> frames (automation).</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Write a PNG of the window here after <see cref="Frames"/> frames, then quit.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Frames to run before quitting; null runs until the window is closed.</summary>
+    public int? Frames { get; init; }
+}

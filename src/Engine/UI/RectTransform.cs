@@ -1,0 +1,205 @@
+namespace Fablet.Engine.UI;
+
+/// <summary>
+/// A transform that places a rectangle inside its parent's rectangle: anchors (fractions of
+/// the parent rectangle), a pivot (fraction of its own), the pivot's offset from the anchor
+/// point, and the size beyond the anchors' span. The local position follows from these and
+/// is kept up to date when the parent's rectangle changes.
+/// </summary>
+public class RectTransform : Transform, Content.IAfterContentRead
+{
+    [Content.SerializeField] private Vector2 anchorMin = new(0.5f, 0.5f);
+    [Content.SerializeField] private Vector2 anchorMax = new(0.5f, 0.5f);
+    [Content.SerializeField] private Vector2 pivot = new(0.5f, 0.5f);
+    [Content.SerializeField] private Vector2 anchoredPosition;
+    [Content.SerializeField] private Vector2 sizeDelta = new(100, 100);
+    private bool _applying;
+
+    /// <summary>Bumped whenever the rectangle (size or place in the parent) may have changed.</summary>
+    public int RectVersion { get; private set; }
+
+    public Vector2 AnchorMin
+    {
+        get => anchorMin;
+        set { anchorMin = value; Changed(); }
+    }
+
+    public Vector2 AnchorMax
+    {
+        get => anchorMax;
+        set { anchorMax = value; Changed(); }
+    }
+
+    public Vector2 Pivot
+    {
+        get => pivot;
+        set { pivot = value; Changed(); }
+    }
+
+    /// <summary>The pivot's offset from the anchor reference point, in the parent's units.</summary>
+    public Vector2 AnchoredPosition
+    {
+        get => anchoredPosition;
+        set { anchoredPosition = value; Changed(); }
+    }
+
+    /// <summary>Size minus the span of the anchors in the parent rectangle.</summary>
+    public Vector2 SizeDelta
+    {
+        get => sizeDelta;
+        set { sizeDelta = value; Changed(); }
+    }
+
+    /// <summary>The rectangle in local units, relative to the pivot.</summary>
+    public Rect Rect
+    {
+        get
+        {
+            var size = Size;
+            return new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
+        }
+    }
+
+    /// <summary>Width and height in local units.</summary>
+    public Vector2 Size
+    {
+        get
+        {
+            var parent = ParentRectSize;
+            return new Vector2(parent.X * (anchorMax.X - anchorMin.X) + sizeDelta.X, parent.Y * (anchorMax.Y - anchorMin.Y) + sizeDelta.Y);
+        }
+    }
+
+    /// <summary>Sets width or height through the size delta, keeping anchors.</summary>
+    public void SetSizeWithCurrentAnchors(Axis axis, float size)
+    {
+        var parent = ParentRectSize;
+        var d = sizeDelta;
+        if (axis == Axis.Horizontal) d.X = size - parent.X * (anchorMax.X - anchorMin.X);
+        else d.Y = size - parent.Y * (anchorMax.Y - anchorMin.Y);
+        SizeDelta = d;
+    }
+
+    /// <summary>Places the rectangle with an inset from one edge of the parent and a size (anchors move to that edge).</summary>
+    public void SetInsetAndSizeFromParentEdge(Edge edge, float inset, float size)
+    {
+        var horizontal = edge is Edge.Left or Edge.Right;
+        var end = edge is Edge.Right or Edge.Top;
+        var anchor = end ? 1f : 0f;
+        var aMin = anchorMin;
+        var aMax = anchorMax;
+        var d = sizeDelta;
+        var p = anchoredPosition;
+        if (horizontal)
+        {
+            aMin.X = aMax.X = anchor;
+            d.X = size;
+            p.X = end ? -inset - size * (1 - pivot.X) : inset + size * pivot.X;
+        }
+        else
+        {
+            aMin.Y = aMax.Y = anchor;
+            d.Y = size;
+            p.Y = end ? -inset - size * (1 - pivot.Y) : inset + size * pivot.Y;
+        }
+        anchorMin = aMin;
+        anchorMax = aMax;
+        sizeDelta = d;
+        anchoredPosition = p;
+        Changed();
+    }
+
+    /// <summary>The four corners in world space: bottom-left, top-left, top-right, bottom-right.</summary>
+    public void GetWorldCorners(Span<Vector3> corners)
+    {
+        if (corners.Length < 4) throw new ArgumentException("needs room for four corners", nameof(corners));
+        var r = Rect;
+        var m = LocalToWorldMatrix;
+        corners[0] = Vector3.Transform(new Vector3(r.XMin, r.YMin, 0), m);
+        corners[1] = Vector3.Transform(new Vector3(r.XMin, r.YMax, 0), m);
+        corners[2] = Vector3.Transform(new Vector3(r.XMax, r.YMax, 0), m);
+        corners[3] = Vector3.Transform(new Vector3(r.XMax, r.YMin, 0), m);
+    }
+
+    public Vector3[] GetWorldCorners()
+    {
+        var corners = new Vector3[4];
+        GetWorldCorners(corners);
+        return corners;
+    }
+
+    /// <summary>True when a world point, projected along z, lies inside the rectangle.</summary>
+    public bool ContainsWorldPoint(Vector3 world)
+    {
+        var local = InverseTransformPoint(world);
+        return Rect.Contains(new Vector2(local.X, local.Y));
+    }
+
+    /// <summary>The parent's rectangle size (the screen's, for a rectangle without a rectangle parent).</summary>
+    private Vector2 ParentRectSize => Parent is RectTransform rp ? rp.Size : RootSize;
+
+    /// <summary>Size given to a root rectangle by its canvas (screen pixels by default).</summary>
+    internal Vector2 RootSize { get; set; } = new(Screen.Width, Screen.Height);
+
+    private Rect ParentRect => Parent is RectTransform rp ? rp.Rect : new Rect(-RootSize.X / 2, -RootSize.Y / 2, RootSize.X, RootSize.Y);
+
+    /// <summary>Recomputes the local position from anchors, pivot and offset, then does the same for child rectangles.</summary>
+    internal void ApplyLayout()
+    {
+        if (Parent is RectTransform)
+        {
+            var parent = ParentRect;
+            var anchorRef = new Vector2(
+                parent.X + parent.Width * Mathf.LerpUnclamped(anchorMin.X, anchorMax.X, pivot.X),
+                parent.Y + parent.Height * Mathf.LerpUnclamped(anchorMin.Y, anchorMax.Y, pivot.Y));
+            var target = anchorRef + anchoredPosition;
+            var lp = LocalPosition;
+            if (lp.X != target.X || lp.Y != target.Y)
+            {
+                _applying = true;
+                try { LocalPosition = new Vector3(target.X, target.Y, lp.Z); }
+                finally { _applying = false; }
+            }
+        }
+        RectVersion++;
+        foreach (var child in Children)
+            if (child is RectTransform rt) rt.ApplyLayout();
+    }
+
+    private void Changed() => ApplyLayout();
+
+    void Content.IAfterContentRead.OnAfterContentRead() => ApplyLayout();
+
+    /// <summary>Reparented without keeping the world place, the rectangle keeps its anchoring and moves with it.</summary>
+    protected override void OnParentChanged(bool worldPositionStays)
+    {
+        if (worldPositionStays) OnLocalPositionSet();
+        else ApplyLayout();
+    }
+
+    /// <summary>Setting the local position directly moves the anchored position with it.</summary>
+    protected override void OnLocalPositionSet()
+    {
+        if (_applying || Parent is not RectTransform) return;
+        var parent = ParentRect;
+        var anchorRef = new Vector2(
+            parent.X + parent.Width * Mathf.LerpUnclamped(anchorMin.X, anchorMax.X, pivot.X),
+            parent.Y + parent.Height * Mathf.LerpUnclamped(anchorMin.Y, anchorMax.Y, pivot.Y));
+        var lp = LocalPosition;
+        anchoredPosition = new Vector2(lp.X, lp.Y) - anchorRef;
+    }
+
+    public enum Axis
+    {
+        Horizontal = 0,
+        Vertical = 1,
+    }
+
+    public enum Edge
+    {
+        Left = 0,
+        Right = 1,
+        Top = 2,
+        Bottom = 3,
+    }
+}

@@ -1,0 +1,56 @@
+#!/usr/bin/env python3
+"""Write every SVG picture of content/art/ (standard library only).
+
+Run from anywhere: python3 tools/content/make_art.py
+"""
+import json
+import os
+import sys
+
+HERE = os.path.dirname(os.path.abspath(__file__))
+sys.path.insert(0, os.path.join(HERE, "art"))
+ROOT = os.path.abspath(os.path.join(HERE, "..", ".."))
+ART = os.path.join(ROOT, "content", "art")
+
+import memory  # noqa: E402
+import ui  # noqa: E402
+import menu  # noqa: E402
+import workshop  # noqa: E402
+import demo  # noqa: E402
+
+
+def write(rel, text):
+    p = os.path.join(ART, rel)
+    os.makedirs(os.path.dirname(p), exist_ok=True)
+    with open(p, "w", encoding="utf-8") as fh:
+        fh.write(text)
+    return rel
+
+
+def main():
+    done = []
+    for name, fn in memory.ANIMALS.items():
+        done.append(write("memory/animals/%s.svg" % name, fn()))
+    for name, fn in memory.CARDS.items():
+        done.append(write("memory/%s.svg" % name, fn()))
+    for name, fn in memory.VEHICLES.items():
+        done.append(write("memory/vehicles/%s.svg" % name, fn()))
+    for name, fn in memory.FRUITS.items():
+        done.append(write("memory/fruits/%s.svg" % name, fn()))
+    for name, fn in ui.ALL.items():
+        done.append(write("ui/%s.svg" % name, fn()))
+    for name, data in ui.SIDECARS.items():
+        done.append(write("ui/" + name, json.dumps(data) + "\n"))
+    for name, fn in menu.TILES.items():
+        done.append(write("menu/workshop_%s.svg" % name, fn()))
+    done.append(write("menu/story_cover_1.svg", menu.story_cover_1()))
+    done.append(write("menu/menu_background.svg", menu.menu_background()))
+    for name, fn in workshop.ALL.items():
+        done.append(write("workshop/%s.svg" % name, fn()))
+    for name, fn in demo.ALL.items():
+        done.append(write("demo/%s.svg" % name, fn()))
+    print(len(done), "files")
+
+
+if __name__ == "__main__":
+    main()
