@@ -47,6 +47,9 @@ public abstract class MonoSingleton<T> : MonoSingletonBase, IEnvironmentObject w
         }
     }
 
+    /// <summary>The live manager of the current environment when there is one; never creates one.</summary>
+    internal static T? Existing => IsLive(ManagedEnvironment.Instance[typeof(T)]) ? ManagedEnvironment.Instance[typeof(T)] as T : null;
+
     private static bool IsLive(IEnvironmentObject? obj) => obj is EngineObject eo ? eo.IsAlive() : obj is not null;
 
     /// <summary>A live copy of the first <see cref="AutoLoad"/> template that carries a <typeparamref name="T"/>, or null.</summary>
