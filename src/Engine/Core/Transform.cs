@@ -24,6 +24,9 @@ public class Transform : Component
     /// <summary>Bumped whenever this transform's world placement may have changed.</summary>
     public int Version { get; private set; }
 
+    /// <summary>An engine index that follows this transform (colliders); see <see cref="IPlacementWatcher"/>.</summary>
+    internal IPlacementWatcher? PlacementWatcher;
+
     public Transform? Parent
     {
         get => _parent;
@@ -283,7 +286,11 @@ public class Transform : Component
         _localRotation = old._localRotation;
         _localEuler = old._localEuler;
         _localScale = old._localScale;
+        PlacementWatcher = old.PlacementWatcher;
+        old.PlacementWatcher = null;
         MarkDirty();
+        // A new transform starts unsettled, so the mark above may not reach the watcher.
+        PlacementWatcher?.PlacementChanged(this);
     }
 
     protected void MarkDirty()
@@ -293,6 +300,7 @@ public class Transform : Component
         _inverseDirty = true;
         Version++;
         OnPlacementChanged();
+        PlacementWatcher?.PlacementChanged(this);
         for (var i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 

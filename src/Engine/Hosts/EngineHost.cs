@@ -17,6 +17,7 @@ public abstract class EngineHost : IDisposable
         Rendering.Camera.ResetAll();
         Application.ResetForNewRun();
         Screen.SetSize(width, height);
+        InputSystem.Connect(Input);
     }
 
     /// <summary>Raw input for the next frame.</summary>

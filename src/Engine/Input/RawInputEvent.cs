@@ -8,6 +8,9 @@ public enum RawInputKind : byte
     PointerCancel,
     KeyDown,
     KeyUp,
+
+    /// <summary>Mouse wheel or trackpad scroll; the position carries the scroll amount (x, y).</summary>
+    Scroll,
 }
 
 /// <summary>

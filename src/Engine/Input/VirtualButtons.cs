@@ -1,0 +1,21 @@
+namespace Fablet.Engine.Input;
+
+/// <summary>Named buttons that stand for a set of keys ("Cancel": the back key, Escape or Backspace).</summary>
+internal static class VirtualButtons
+{
+    public const string Cancel = "Cancel";
+
+    private static readonly Key[] CancelKeys = [Key.Escape, Key.Backspace];
+    private static readonly HashSet<string> Reported = new(StringComparer.Ordinal);
+
+    /// <summary>The keys of a button name; an unknown name is logged once and has no keys.</summary>
+    public static ReadOnlySpan<Key> KeysOf(string? name)
+    {
+        if (string.Equals(name, Cancel, StringComparison.Ordinal)) return CancelKeys;
+        lock (Reported)
+        {
+            if (Reported.Add(name ?? "")) Log.Error($"Input: there is no button named '{name}' (known: {Cancel})");
+        }
+        return ReadOnlySpan<Key>.Empty;
+    }
+}
