@@ -318,6 +318,9 @@ public sealed class TouchEventManager : MonoSingleton<TouchEventManager>
         }
     }
 
+    /// <summary>The press hand-over of one record (what dispatch does with a press).</summary>
+    internal void RoutePress(PointerData record) => PointerDown(record);
+
     private void PointerDown(PointerData record)
     {
         if (IsPointerOverUI(record.idPointer)) return;
