@@ -180,4 +180,14 @@ public class PooledAudioTests
         Assert.Equal("Voice", voice.Trigger);
         Assert.NotNull(PooledAudioManager.GetAudioSource_SelfManaged(Clip(bank, "clip0"), voice));
     }
+
+    [Fact]
+    public void Without_an_authored_default_source_sounds_play_on_a_plain_one()
+    {
+        using var content = new ContentFixture();
+        using var host = new HeadlessHost();
+        var player = PooledAudioManager.PlaySound(Clip(Clips(1f), "clip0"), null, Vector3.Zero)!;
+        Assert.True(player.elements.IsPlaying);
+        Assert.Equal(PooledAudioManager.RESOURCE_PATH, player.audioId);
+    }
 }
