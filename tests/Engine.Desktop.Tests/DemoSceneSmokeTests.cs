@@ -21,13 +21,15 @@ public sealed class DemoSceneSmokeTests : IDisposable
         ["XDG_DATA_HOME"] = Path.Combine(_folder, "data"),
     };
 
-    [DisplayFact]
-    public void The_animation_demo_plays_in_a_real_window()
+    [DisplayTheory]
+    [InlineData("DemoAnimation")]
+    [InlineData("DemoTouch")]
+    public void A_demo_scene_plays_in_a_real_window(string scene)
     {
         using var display = VirtualDisplay.Open(out var reason) ?? throw new InvalidOperationException("no display: " + reason);
-        var shot = Path.Combine(_folder, "animation.png");
+        var shot = Path.Combine(_folder, scene + ".png");
 
-        var run = ChildRun.Run(Environment(display.Name), TimeSpan.FromMinutes(2), "--scene", "DemoAnimation", "--frames", "60", "--screenshot", shot);
+        var run = ChildRun.Run(Environment(display.Name), TimeSpan.FromMinutes(2), "--scene", scene, "--frames", "60", "--screenshot", shot);
 
         Assert.False(run.TimedOut, "the window did not finish in time");
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
