@@ -12,7 +12,7 @@ namespace Fablet.Engine.UI;
 public class Button : Selectable, IPointerClickHandler
 {
     /// <summary>What a click does.</summary>
-    public UIEvent OnClick = new();
+    public AuthoredEvent OnClick = new();
 
     public virtual void OnPointerClick(PointerEventData eventData)
     {
