@@ -26,6 +26,8 @@ public class WorkshopSceneTests
         Assert.True(run.Host.StepUntil(() => SceneManager.GetActiveScene()?.Name != WorkshopRun.WorkshopScene, 1200), "the player did not leave for the menu");
 
         foreach (var name in WorkshopRun.MemoryWorkshops) Assert.True(PlayedMarks.GetEntry<bool>(name + "_PLAYED"), name);
+        // The playlist reached its third workshop: one finished game for the rate-me prompt.
+        Assert.Equal(1, Fablet.Engine.Platform.PlayerPrefs.GetInt("games"));
     }
 
     [Fact]
@@ -51,8 +53,9 @@ public class WorkshopSceneTests
         run.Host.Step(2); // a card turning, its flip routine waiting
 
         var home = EngineObject.FindObjectOfType<BTN_Home>()!;
-        var button = Camera.Main!.WorldToScreenPoint(home.Transform.Position);
-        run.Host.Tap(new Vector2(button.X, button.Y));
+        var button = Fablet.Engine.UI.RectTransformUtility.ScreenRect((Fablet.Engine.UI.RectTransform)home.onBack!.Transform, null);
+        Assert.True(button.Width >= 88 && button.Height >= 88, "a touch target for a child's finger");
+        run.Host.Tap(button.Center);
         Assert.True(run.Host.StepUntil(() => SceneManager.GetActiveScene()?.Name != WorkshopRun.WorkshopScene, 1200), "the home button did not leave");
         run.Host.Step(10);
         Assert.Empty(EngineObject.FindObjectsOfType<Workshop_Card>(includeInactive: true));

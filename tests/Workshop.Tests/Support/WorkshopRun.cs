@@ -1,3 +1,4 @@
+using Fablet.Engine.Content;
 using Fablet.Engine.Platform;
 
 namespace Fablet.Workshop.Tests.Support;
@@ -14,13 +15,48 @@ public sealed class WorkshopRun : IDisposable
     public static readonly string[] MemoryWorkshops = ["Memory_Animals", "Memory_Fruits", "Memory_Vehicles"];
 
     private readonly string _dataDir;
+    private readonly string _contentDir;
+    private readonly IDisposable _content;
 
     public WorkshopRun(int seed = 1)
     {
-        _dataDir = Path.Combine(Path.GetTempPath(), "fablet-workshop-tests", Guid.NewGuid().ToString("N"));
+        var run = Path.Combine(Path.GetTempPath(), "fablet-workshop-tests", Guid.NewGuid().ToString("N"));
+        _dataDir = Path.Combine(run, "data");
+        _contentDir = Path.Combine(run, "content");
         DataDirectory.Override(_dataDir);
         Host = new HeadlessHost();
+        _content = ContentPaths.Use(ContentWithAMenu(_contentDir));
         RandomSource.Seed(seed);
+    }
+
+    /// <summary>
+    /// The real content, seen through a folder of links, with a bare menu scene added to the
+    /// build while the real one is not in it: the workshop scene needs a menu to go back to.
+    /// </summary>
+    private static string ContentWithAMenu(string dir)
+    {
+        var real = ContentPaths.Root;
+        Directory.CreateDirectory(dir);
+        foreach (var entry in Directory.EnumerateFileSystemEntries(real))
+        {
+            var name = Path.GetFileName(entry);
+            if (name == ContentPaths.BuildListFile) continue;
+            var link = Path.Combine(dir, name);
+            if (Directory.Exists(entry)) Directory.CreateSymbolicLink(link, entry);
+            else File.CreateSymbolicLink(link, entry);
+        }
+        var build = File.ReadAllText(Path.Combine(real, ContentPaths.BuildListFile));
+        if (!build.Contains(MenuScene + ".scene.json", StringComparison.Ordinal))
+        {
+            Directory.CreateDirectory(Path.Combine(dir, "_tests"));
+            File.WriteAllText(Path.Combine(dir, "_tests", MenuScene + ".scene.json"),
+                "{ \"objects\": [{ \"name\": \"Menu Camera\", \"tag\": \"MainCamera\", \"components\": [{ \"$type\": \"Camera\" }] }] }");
+            var at = build.LastIndexOf(']');
+            var head = build[..at].TrimEnd();
+            build = head + (head.EndsWith(',') ? " " : ", ") + "\"_tests/" + MenuScene + ".scene.json\"\n" + build[at..];
+        }
+        File.WriteAllText(Path.Combine(dir, ContentPaths.BuildListFile), build);
+        return dir;
     }
 
     public HeadlessHost Host { get; }
@@ -62,9 +98,10 @@ public sealed class WorkshopRun : IDisposable
 
     public void Dispose()
     {
+        _content.Dispose();
         Host.Dispose();
         DataDirectory.Override(null);
-        try { Directory.Delete(_dataDir, recursive: true); }
+        try { Directory.Delete(Path.GetDirectoryName(_dataDir)!, recursive: true); }
         catch (IOException) { }
     }
 }
