@@ -1,4 +1,7 @@
-using Fablet.Engine.Content;
+using System.Diagnostics;
+using System.Numerics;
+using System.Globalization;
+using Fablet.Engine.Core;
 using Fablet.Engine.Hosts;
 using Fablet.Engine.Scenes;
 using Vantok.Fablet.Workshop;
@@ -42,6 +45,33 @@ public sealed class MemoryGameBenchmark : IBenchmark
         host.Step(120);
         var idle = report.Measure("idle frame, 16 cards settled", () => host.Step(), samples: 600, warmup: 120);
         report.Line(Verdict(idle));
+
+        // Frames while a wrong pair turns up, shakes and turns back (animators, routines, sounds).
+        var game = (WorkshopMemory_GameManager)player.gameManager!;
+        var a = game.Cards.First(c => c.Id == 0);
+        var b = game.Cards.First(c => c.Id == 1);
+        var cam = Fablet.Engine.Rendering.Camera.Main!;
+        Vector2 At(Workshop_Card c) { var p = cam.WorldToScreenPoint(c.Transform.Position); return new Vector2(p.X, p.Y); }
+        var times = new List<double>();
+        long bytes = 0;
+        var frames = 0;
+        for (var round = 0; round < 20; round++)
+        {
+            host.Tap(At(a));
+            host.Tap(At(b));
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var f = 0; f < 90; f++)
+            {
+                var t0 = Stopwatch.GetTimestamp();
+                host.Step();
+                times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            }
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            frames += 90;
+        }
+        times.Sort();
+        report.Line(string.Create(CultureInfo.InvariantCulture,
+            $"{"frame while a wrong pair turns and turns back",-48} median {times[times.Count / 2],9:0.000} ms   p99 {times[(int)(times.Count * 0.99)],9:0.000}   max {times[^1],9:0.000}   alloc/frame {bytes / (double)frames,8:0} B"));
     }
 
     private static string Verdict(BenchReporter.Stats s) =>
