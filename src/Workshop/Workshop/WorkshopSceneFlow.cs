@@ -6,9 +6,6 @@ internal static class WorkshopSceneFlow
     /// <summary>Used when a workshop scene was opened without being told where to return.</summary>
     public const string DEFAULT_MENU_SCENE = "MainMenu";
 
-    /// <summary>True while the shared scene transition is running (it is never made just to ask).</summary>
-    public static bool IsTransitionRunning => false;
-
     public static void LoadMenu(string scene, int transition)
     {
         if (string.IsNullOrEmpty(scene)) scene = DEFAULT_MENU_SCENE;

@@ -163,22 +163,7 @@ public sealed class Workshop_Player : Behaviour
 
     protected override void Start()
     {
-        // A scene opened through the transition gets its playlist when the transition reports
-        // the scene loaded, which comes after this first frame: wait for it before playing the
-        // authored workshop, which would otherwise be set up (and marked played) for nothing.
-        if (WorkshopSceneFlow.IsTransitionRunning) StartCoroutine(AutoLaunchAfterTransition());
-        else AutoLaunch();
-    }
-
-    private IEnumerator AutoLaunchAfterTransition()
-    {
-        while (WorkshopSceneFlow.IsTransitionRunning && autoLaunch && _playlist is null) yield return null;
-        AutoLaunch();
-    }
-
-    private void AutoLaunch()
-    {
-        if (!autoLaunch || toLoad is null || _playlist is not null) return;
+        if (!autoLaunch || toLoad is null) return;
         SetupGameManager(toLoad, true, false, true);
         Play();
     }
