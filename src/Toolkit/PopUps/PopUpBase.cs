@@ -1,5 +1,6 @@
 using System.Collections;
 using Fablet.Engine.Animation;
+using Fablet.Engine.EventSystems;
 using Fablet.Engine.UI;
 
 namespace Vantok.Tools;
@@ -116,6 +117,7 @@ public abstract class PopUpBase : MonoSingleton<PopUpBase>
     /// <summary>Shows the pop-up: it joins the display set and its show reactions play.</summary>
     public virtual void Display()
     {
+        EnsureSetUp();
         // Shown again while closing: the pending hide would take it away under the child's eyes.
         if (_hiding is not null)
         {
@@ -123,6 +125,8 @@ public abstract class PopUpBase : MonoSingleton<PopUpBase>
             _hiding = null;
         }
         if (!GameObject.ActiveSelf) GameObject.SetActive(true);
+        // Its buttons are the only way on while touches are paused: they need an event system.
+        if (EventSystem.Current is null) EventSystem.Current = GetComponent<EventSystem>() ?? GameObject.AddComponent<EventSystem>();
         AddToDisplay();
         foreach (var s in onShow ?? []) s?.Fire();
     }
@@ -159,6 +163,17 @@ public abstract class PopUpBase : MonoSingleton<PopUpBase>
         TakeHandlerOff();
         IsDisplayed = false;
         if (displayed.Count == 0) TouchEventManager.Existing?.Resume();
+    }
+
+    /// <summary>A pop-up reached by reference before its first frame registers and sets itself up now.</summary>
+    private void EnsureSetUp()
+    {
+        if (isInit) return;
+        var environments = ManagedEnvironment.Instance;
+        if (!(environments[GetType()] is PopUpBase registered && registered.IsAlive())) environments[GetType()] = this;
+        env = ManagedEnvironment.CurrentEnvironment;
+        isInit = true;
+        Init();
     }
 
     private void TakeHandlerOff()
