@@ -20,6 +20,7 @@ public sealed class PooledDialogBox : MonoSingleton<PooledDialogBox>
             dialogBoxes[dialog] = box;
             box.Initialize(dialog);
         }
+        EventSystemGuard.Ensure(GameObject);
         if (!box.IsActive) box.IsActive = true;
     }
 }

@@ -1,6 +1,5 @@
 using System.Collections;
 using Fablet.Engine.Animation;
-using Fablet.Engine.EventSystems;
 using Fablet.Engine.UI;
 
 namespace Vantok.Tools;
@@ -126,7 +125,7 @@ public abstract class PopUpBase : MonoSingleton<PopUpBase>
         }
         if (!GameObject.ActiveSelf) GameObject.SetActive(true);
         // Its buttons are the only way on while touches are paused: they need an event system.
-        if (EventSystem.Current is null) EventSystem.Current = GetComponent<EventSystem>() ?? GameObject.AddComponent<EventSystem>();
+        EventSystemGuard.Ensure(GameObject);
         AddToDisplay();
         foreach (var s in onShow ?? []) s?.Fire();
     }

@@ -167,4 +167,23 @@ public class PopUpBaseTests
         host.Step();
         Assert.True(holder.IsDestroyed);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_panel_that_its_reactions_switch_on_and_off_leaves_no_handler_behind(bool byBackKey)
+    {
+        using var host = new HeadlessHost();
+        var popUp = PopUpKit.Make<ProbePopUp>("Probe", out _, out var close);
+        popUp.panel!.SetActive(false);
+        Assert.Same(popUp, ProbePopUp.Instance);
+        popUp.Display();
+        popUp.panel.SetActive(true); // what the show reaction does; the panel's handler pushes itself
+        if (byBackKey) host.PressKey(Key.Escape);
+        else close.Click();
+        popUp.panel.SetActive(false); // the end of the quit reaction
+        host.Advance(0.6f);
+        Assert.False(popUp.IsDisplayed);
+        Assert.Equal(0, Exit.Instance!.toInterract.Count);
+    }
 }
