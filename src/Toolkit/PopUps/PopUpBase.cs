@@ -50,10 +50,10 @@ public abstract class PopUpBase : MonoSingleton<PopUpBase>
     public static bool AnyDisplayed => PopUpWorld.Current.Displayed.Count > 0;
 
     /// <summary>
-    /// The pop-up of type <typeparamref name="TPopUp"/> in the current environment: the one
-    /// registered, else one found in the loaded scenes (inactive ones too, they are activated
-    /// when shown), else side-loaded from an <see cref="AutoLoad"/> template, else created.
-    /// Null once the app is quitting.
+    /// The pop-up of type <typeparamref name="TPopUp"/> (or a variant of it) in the current
+    /// environment: the one registered, else one found in the loaded scenes (inactive ones too,
+    /// they are activated when shown), else side-loaded from an <see cref="AutoLoad"/> template,
+    /// else created (not for an abstract type). Null once the app is quitting.
     /// </summary>
     protected static TPopUp? GetPopUp<TPopUp>() where TPopUp : PopUpBase
     {
@@ -64,7 +64,9 @@ public abstract class PopUpBase : MonoSingleton<PopUpBase>
         TPopUp? chosen = null;
         foreach (var candidate in FindObjectsOfType<TPopUp>(includeInactive: true))
         {
-            if (candidate.IsManaged || candidate.IsDestroyRequested || candidate.GetType() != key) continue;
+            if (candidate.IsDestroyRequested) continue;
+            // One claimed elsewhere is not ours; one registered here as its own kind is (a look-up by a base kind).
+            if (candidate.IsManaged && !ReferenceEquals(environments[candidate.GetType()], candidate)) continue;
             chosen = candidate;
             break;
         }
@@ -72,6 +74,8 @@ public abstract class PopUpBase : MonoSingleton<PopUpBase>
         chosen ??= AutoLoad.GetItem<TPopUp>();
         if (chosen is null)
         {
+            // A base with variants (whichever the scene holds) cannot be made from nothing.
+            if (key.IsAbstract) return null;
             chosen = new GameObject(key.Name).AddComponent<TPopUp>();
             environments[key] = chosen;
         }

@@ -186,4 +186,15 @@ public class PopUpBaseTests
         Assert.False(popUp.IsDisplayed);
         Assert.Equal(0, Exit.Instance!.toInterract.Count);
     }
+
+    [Fact]
+    public void A_base_kind_finds_whichever_variant_the_scene_holds_and_is_never_made_from_nothing()
+    {
+        using var host = new HeadlessHost();
+        Assert.Null(ProbeBasePopUp.Instance);
+        var variant = PopUpKit.Make<ProbeVariantPopUp>("Variant", out _, out _);
+        Assert.Same(variant, ProbeVariantPopUp.Own);
+        Assert.Same(variant, ProbeBasePopUp.Instance);
+        Assert.Single(EngineObject.FindObjectsOfType<PopUpBase>(includeInactive: true));
+    }
 }

@@ -56,3 +56,14 @@ public static class PopUpKit
         selectedValues = [new Selector.SelectionPlayType(id, Selector.PlayType.Play)],
     };
 }
+
+/// <summary>A pop-up base with variants, looked up as whichever variant the scene holds.</summary>
+public abstract class ProbeBasePopUp : PopUpBase
+{
+    public static new ProbeBasePopUp? Instance => GetPopUp<ProbeBasePopUp>();
+}
+
+public sealed class ProbeVariantPopUp : ProbeBasePopUp
+{
+    public static ProbeVariantPopUp? Own => GetPopUp<ProbeVariantPopUp>();
+}
