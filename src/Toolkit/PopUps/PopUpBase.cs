@@ -162,10 +162,11 @@ public abstract class PopUpBase : MonoSingleton<PopUpBase>
     public virtual void Hide()
     {
         var displayed = PopUpWorld.Current.Displayed;
-        displayed.Remove(this);
+        var wasDisplayed = displayed.Remove(this);
         TakeHandlerOff();
         IsDisplayed = false;
-        if (displayed.Count == 0) TouchEventManager.Existing?.Resume();
+        // Only the last pop-up to leave resumes touches, not one that was never shown.
+        if (wasDisplayed && displayed.Count == 0) TouchEventManager.Existing?.Resume();
     }
 
     /// <summary>A pop-up reached by reference before its first frame registers and sets itself up now.</summary>
@@ -196,6 +197,8 @@ public abstract class PopUpBase : MonoSingleton<PopUpBase>
     protected override void OnDisable()
     {
         // A pop-up switched off or destroyed while shown must not keep the scene's touches paused.
+        // A component switched off keeps its routines; the hide is done here instead.
+        if (_hiding is not null) StopCoroutine(_hiding);
         _hiding = null;
         var world = WorldServices.Find<PopUpWorld>();
         if (IsDisplayed || (world is not null && world.Displayed.Contains(this))) Hide();

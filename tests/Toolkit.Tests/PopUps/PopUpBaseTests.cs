@@ -197,4 +197,17 @@ public class PopUpBaseTests
         Assert.Same(variant, ProbeBasePopUp.Instance);
         Assert.Single(EngineObject.FindObjectsOfType<PopUpBase>(includeInactive: true));
     }
+
+    [Fact]
+    public void Closing_a_pop_up_that_was_never_shown_leaves_touches_as_they_were()
+    {
+        using var host = new HeadlessHost();
+        var touch = TouchEventManager.Instance!;
+        var popUp = PopUpKit.Make<ProbePopUp>("Probe", out _, out _);
+        Assert.Same(popUp, ProbePopUp.Instance);
+        touch.Pause(); // someone else's lock
+        popUp.ManualHide();
+        host.Advance(0.6f);
+        Assert.False(touch.IsRunning);
+    }
 }
