@@ -11,6 +11,9 @@ public static class Application
 
     public static event Action? QuitRequested;
 
+    /// <summary>Counts the runs of this process: every host starts a new one. State kept "once per run" compares it.</summary>
+    public static int RunNumber { get; private set; }
+
     /// <summary>Asks the app to quit after the current frame, through the normal quit path.</summary>
     public static void Quit()
     {
@@ -22,6 +25,7 @@ public static class Application
 
     internal static void ResetForNewRun()
     {
+        RunNumber++;
         IsQuitRequested = false;
         QuitRequested = null;
     }
