@@ -45,7 +45,10 @@ public sealed class GameManager : Singleton<GameManager>
     /// <summary>True while a push or pop is in progress.</summary>
     public static bool running;
 
-    /// <summary>Raised once, when the first scene is loaded and the splash is gone (or opening away).</summary>
+    /// <summary>Raised at start-up when the splash has been shown for its minimum time.</summary>
+    public static event Action? SplashTimeOver;
+
+    /// <summary>Raised once at start-up, when the first scene is loaded and can be touched (the hole may still be opening over it).</summary>
     public static event Action<string>? FirstSceneShown;
 
     /// <summary>The scene start-up loads: the setting when given, else <see cref="firstSceneToLoad"/>.</summary>
@@ -109,6 +112,7 @@ public sealed class GameManager : Singleton<GameManager>
         SaveScripts.Load();
         yield return null;
         while (!SplashTimerPassed()) yield return null;
+        SplashTimeOver?.Invoke();
 
         var first = FirstScene;
         if (SceneManager.IsInBuild(first))

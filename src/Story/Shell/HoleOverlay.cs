@@ -92,8 +92,9 @@ public sealed class HoleOverlay : Graphic
         var texture = new Texture2D(TextureSize, TextureSize);
         var pixels = new Color32[TextureSize * TextureSize];
         var c = (TextureSize - 1) / 2f;
-        var radius = TextureSize / 2f - 3;
         var rim = TextureSize * 0.035f;
+        // The rim stays inside the picture, so that the picture's edge shows no seam.
+        var radius = TextureSize / 2f - rim - 2;
         for (var y = 0; y < TextureSize; y++)
         for (var x = 0; x < TextureSize; x++)
         {
