@@ -199,6 +199,7 @@ public sealed class GameManager : Singleton<GameManager>
         if (loaded)
         {
             if (stack.Count > 0) SceneManager.UnloadSceneAsync(stack[^1]);
+            Log.Info(stack.Count > 0 ? $"Scene '{name}' opened over '{stack[^1]}'" : $"Scene '{name}' opened");
             stack.Add(name);
             _disabledEventSystem = null;
         }
@@ -238,6 +239,7 @@ public sealed class GameManager : Singleton<GameManager>
         if (loaded)
         {
             SceneManager.UnloadSceneAsync(removed);
+            Log.Info($"Back to scene '{below}' from '{removed}'");
             _disabledEventSystem = null;
         }
         else
