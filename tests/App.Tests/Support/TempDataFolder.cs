@@ -3,13 +3,14 @@ using Fablet.Engine.Platform;
 
 namespace Fablet.App.Tests.Support;
 
-/// <summary>A data folder of its own for one test (saves, settings, logs), removed afterwards.</summary>
+/// <summary>A data folder of its own for one test (saves, settings, logs, picture caches), in use until disposed, then removed.</summary>
 public sealed class TempDataFolder : IDisposable
 {
     public TempDataFolder()
     {
         Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "fablet-app-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path);
+        DataDirectory.Override(Path);
     }
 
     public string Path { get; }
