@@ -21,6 +21,31 @@ public sealed class DemoSceneSmokeTests : IDisposable
         ["XDG_DATA_HOME"] = Path.Combine(_folder, "data"),
     };
 
+    [DisplayTheory]
+    [InlineData("DemoAnimation")]
+    [InlineData("DemoTouch")]
+    public void A_demo_scene_plays_in_a_real_window(string scene)
+    {
+        using var display = VirtualDisplay.Open(out var reason) ?? throw new InvalidOperationException("no display: " + reason);
+        var shot = Path.Combine(_folder, scene + ".png");
+
+        var run = ChildRun.Run(Environment(display.Name), TimeSpan.FromMinutes(2), "--scene", scene, "--frames", "60", "--screenshot", shot);
+
+        Assert.False(run.TimedOut, "the window did not finish in time");
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
+        Assert.DoesNotContain("[error]", run.Output);
+        using var bitmap = SKBitmap.Decode(shot);
+        Assert.NotNull(bitmap);
+        var colours = new HashSet<int>();
+        for (var y = 0; y < bitmap.Height; y += 3)
+        for (var x = 0; x < bitmap.Width; x += 3)
+        {
+            var c = bitmap.GetPixel(x, y);
+            colours.Add((c.Red >> 3) << 10 | (c.Green >> 3) << 5 | c.Blue >> 3);
+        }
+        Assert.True(colours.Count > 100, $"only {colours.Count} distinct colours");
+    }
+
     [DisplayFact]
     public void The_demo_scene_draws_sprites_a_mask_a_line_and_particles_in_a_real_window()
     {
