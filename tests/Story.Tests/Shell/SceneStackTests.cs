@@ -70,6 +70,25 @@ public sealed class SceneStackTests
     }
 
     [Fact]
+    public void A_pop_while_the_games_time_is_stopped_still_completes()
+    {
+        using var rig = new ShellRig();
+        rig.FinishStartUp();
+        rig.Push("Second");
+        Time.TimeScale = 0;
+        try
+        {
+            rig.Pop();
+            Assert.Equal(["First"], SceneNames.Loaded());
+            Assert.False(rig.Screen.ActiveSelf);
+        }
+        finally
+        {
+            Time.TimeScale = 1;
+        }
+    }
+
+    [Fact]
     public void Popping_the_last_scene_is_refused_before_the_overlay_closes_and_the_app_is_not_stuck()
     {
         using var rig = new ShellRig();
