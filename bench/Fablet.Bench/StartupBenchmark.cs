@@ -2,7 +2,9 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Fablet.App.Startup;
+using Fablet.Engine.Core;
 using Fablet.Engine.Desktop;
+using Fablet.Engine.Hosts;
 
 namespace Fablet.Bench;
 
@@ -23,6 +25,7 @@ public sealed partial class StartupBenchmark : IBenchmark
 
     public void Run(BenchReporter report)
     {
+        MeasureShellFrames(report);
         using var display = VirtualDisplay.Open(out var reason);
         if (display is null)
         {
@@ -60,6 +63,78 @@ public sealed partial class StartupBenchmark : IBenchmark
             try { Directory.Delete(data, recursive: true); }
             catch (IOException) { }
         }
+    }
+
+    /// <summary>Headless, on the real content: frames on the first scene, and frames while the hole closes and opens for a push.</summary>
+    private static void MeasureShellFrames(BenchReporter report)
+    {
+        var data = Path.Combine(Path.GetTempPath(), "fablet-startup-frames-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            AppBoot.Prepare(new AppOptions { DataDirectory = data });
+            using var host = new HeadlessHost();
+            AppBoot.OpenFirstScene();
+            var shell = EngineObject.FindObjectOfType<GameManager>();
+            if (shell is null || !host.StepUntil(() => shell.StartUpDone, 1200))
+            {
+                report.Line("headless: the app shell did not start");
+                return;
+            }
+            host.Step(60);
+            report.Measure("headless: frame on the first scene", () => host.Step(), samples: 300, warmup: 60);
+            // Warm one push and pop, then count what a second push allocates frame by frame.
+            PushAndPop(host, shell);
+            var frames = 0;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var t0 = Stopwatch.GetTimestamp();
+            shell.StartCoroutine(shell.AddScene("ShellDemo", false, true));
+            while (GameManager.running && frames < 1200)
+            {
+                host.Step();
+                frames++;
+            }
+            var ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            report.Line(string.Create(CultureInfo.InvariantCulture,
+                $"headless: a push (hole closes, scene loads, hole opens): {frames} frames, {ms / Math.Max(1, frames):0.000} ms a frame, {bytes / 1024.0:0.0} KiB in all (scene loading included)"));
+
+            // The hole alone, closing and opening (its cover is rebuilt every frame): nothing may be allocated per frame.
+            var hole = shell.loading!;
+            shell.screen!.SetActive(true);
+            var run = shell.StartCoroutine(CloseAndOpen(hole));
+            host.Step();
+            frames = 0;
+            before = GC.GetAllocatedBytesForCurrentThread();
+            while (!run.IsDone && frames < 1200)
+            {
+                host.Step();
+                frames++;
+            }
+            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            shell.screen.SetActive(false);
+            report.Line(string.Create(CultureInfo.InvariantCulture, $"headless: the hole closing and opening: {frames} frames, {bytes} B in all (the opening routine itself)"));
+        }
+        finally
+        {
+            Fablet.Engine.Core.Log.CloseFile();
+            Fablet.Engine.Platform.DataDirectory.Override(null);
+            try { Directory.Delete(data, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    private static System.Collections.IEnumerator CloseAndOpen(UpdateHole2 hole)
+    {
+        yield return hole.RunClose(false, true);
+        yield return hole.RunOpen(true);
+    }
+
+    private static void PushAndPop(HeadlessHost host, GameManager shell)
+    {
+        shell.StartCoroutine(shell.AddScene("ShellDemo", false, true));
+        host.StepUntil(() => !GameManager.running, 1200);
+        shell.StartCoroutine(shell.RemoveLastScene(false, true));
+        host.StepUntil(() => !GameManager.running, 1200);
     }
 
     /// <summary>One start; null when the app ended or stalled before it logged the first scene.</summary>

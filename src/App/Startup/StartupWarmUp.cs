@@ -12,7 +12,8 @@ namespace Fablet.App.Startup;
 /// reads the command line and opens the window: the scan of component types, and a first read
 /// of the pictures the first scene of the build names, so that the picture libraries' native
 /// code is loaded, their code compiled and the files cached by the system before the scene is
-/// built. It touches no engine state; the main thread waits for it before it loads the scene.
+/// built, and a first use of the XML and cipher code the save store needs in the first frame.
+/// It touches no engine state; the main thread waits for it before it loads the scene.
 /// </summary>
 public static partial class StartupWarmUp
 {
@@ -38,6 +39,18 @@ public static partial class StartupWarmUp
     {
         TypeRegistry.Resolve(nameof(GameManager), typeof(Component), out _);
         foreach (var file in FirstScenePictures()) ReadPicture(file);
+        WarmSaveCode();
+    }
+
+    /// <summary>The save store is opened in the first frame: its XML and cipher code is compiled here first.</summary>
+    private static void WarmSaveCode()
+    {
+        var doc = new System.Xml.XmlDocument();
+        doc.LoadXml("<?xml version=\"1.0\" encoding=\"utf-8\" standalone=\"yes\"?><saves><a>b</a></saves>");
+        using var aes = System.Security.Cryptography.Aes.Create();
+        var key = System.Security.Cryptography.MD5.HashData("warm-up"u8);
+        aes.Key = key;
+        aes.DecryptCbc(aes.EncryptCbc(new byte[32], key, System.Security.Cryptography.PaddingMode.Zeros), key, System.Security.Cryptography.PaddingMode.Zeros);
     }
 
     /// <summary>The SVG files that the first scene of the build refers to.</summary>
