@@ -19,8 +19,14 @@ public static partial class StartupWarmUp
 {
     private static Task? _running;
 
-    /// <summary>Starts the warm-up (once).</summary>
-    public static void Begin() => _running ??= Task.Run(Run);
+    /// <summary>Starts the warm-up (once); its three parts run side by side.</summary>
+    public static void Begin() => _running ??= Task.WhenAll(
+        Task.Run(static () => TypeRegistry.Resolve(nameof(GameManager), typeof(Component), out _)),
+        Task.Run(static () =>
+        {
+            foreach (var file in FirstScenePictures()) ReadPicture(file);
+        }),
+        Task.Run(WarmSaveCode));
 
     /// <summary>Waits for the warm-up to finish, if it was started; its failures only cost time.</summary>
     public static void Join()
@@ -33,13 +39,6 @@ public static partial class StartupWarmUp
         {
             Log.Warning("Start-up warm-up failed: " + ex.InnerException?.Message);
         }
-    }
-
-    private static void Run()
-    {
-        TypeRegistry.Resolve(nameof(GameManager), typeof(Component), out _);
-        foreach (var file in FirstScenePictures()) ReadPicture(file);
-        WarmSaveCode();
     }
 
     /// <summary>The save store is opened in the first frame: its XML and cipher code is compiled here first.</summary>
