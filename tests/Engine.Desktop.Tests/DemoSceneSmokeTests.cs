@@ -83,6 +83,16 @@ public sealed class DemoSceneSmokeTests : IDisposable
         Assert.True(greens.Count >= 5, $"the line's edges are hard: {string.Join(",", greens)}");
         var ground = At(0, -4.9f);
         Assert.True(ground.Red > ground.Blue + 40, $"the tiled ground should be brown, found {ground}");
+        // The panel carries shaped text: red Arabic above, blue Chinese below.
+        bool Inked(int y0, int y1, Func<SKColor, bool> ink)
+        {
+            for (var y = y0; y < y1; y++)
+            for (var x = 110; x < 450; x++)
+                if (ink(bitmap.GetPixel(x, y))) return true;
+            return false;
+        }
+        Assert.True(Inked(180, 235, c => c.Red > 190 && c.Green < 110 && c.Blue < 90), "no Arabic text on the panel");
+        Assert.True(Inked(275, 335, c => c.Blue > 150 && c.Red < 100), "no Chinese text on the panel");
     }
 
     [DisplayFact]
