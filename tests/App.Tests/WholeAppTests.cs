@@ -80,6 +80,22 @@ public sealed class WholeAppTests
     }
 
     [Fact]
+    public void The_back_key_leaves_the_demo_scene_as_its_back_button_does()
+    {
+        using var data = new TempDataFolder();
+        AppBoot.Prepare(new AppOptions { DataDirectory = data.Path });
+        using var host = new HeadlessHost();
+        var shell = StartApp(host);
+        TapOn(host, "Canvas/Play");
+        Assert.True(host.StepUntil(() => !GameManager.running, 600));
+        Assert.Equal(["ShellDemo"], LoadedScenes());
+
+        host.PressKey(Fablet.Engine.Input.Key.Escape);
+        Assert.True(host.StepUntil(() => !GameManager.running && shell.stack.Count == 1, 600));
+        Assert.Equal([FirstScene], LoadedScenes());
+    }
+
+    [Fact]
     public void A_user_settings_file_in_the_data_folder_chooses_another_first_scene()
     {
         using var data = new TempDataFolder();
