@@ -32,8 +32,13 @@ public static class Program
         }
         try
         {
-            if (options.CheckContent) return CheckContent();
-            return options.Headless ? RunHeadless(options.Frames ?? 600) : RunWindow(options);
+            if (options.CheckContent || options.Headless)
+            {
+                // Nothing to overlap with: the picture libraries must not be used from two threads at once.
+                StartupWarmUp.Join();
+                return options.CheckContent ? CheckContent() : RunHeadless(options.Frames ?? 600);
+            }
+            return RunWindow(options);
         }
         finally
         {
