@@ -18,7 +18,7 @@ public class AudioManagerTests
 
     private static AudioManager Defaults(AudioManager m)
     {
-        // The spec's timings, whatever the authored template says.
+        // The default timings, whatever the authored template says.
         (m.timeFadeOutFromMenu, m.timeReductionFromMenu, m.timeFadeInFromMenu, m.timeFadeInToMenu) = (1.5f, 1f, 0.5f, 1.5f);
         (m.timeFadeOutWin, m.timeReductionWin, m.timeFadeInWin, m.volumeReductionLevel) = (0.5f, 1f, 0.5f, 0.5f);
         return m;
