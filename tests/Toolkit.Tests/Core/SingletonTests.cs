@@ -26,7 +26,7 @@ public sealed class ProbeManager : MonoSingleton<ProbeManager>
 
 public sealed class OtherManager : MonoSingleton<OtherManager> { }
 
-public sealed class PlainManager : Singleton<PlainManager>
+public sealed class PlainManager : Vantok.Tools.Singleton<PlainManager>
 {
     public int InitCount, DeinitCount;
     protected override void Init() => InitCount++;

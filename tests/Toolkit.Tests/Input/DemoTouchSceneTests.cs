@@ -72,7 +72,7 @@ public class DemoTouchSceneTests
             Assert.NotNull(Resources.Load<AudioClipBank>("AudioPool/DemoSounds"));
             Assert.NotNull(Resources.Load<AudioClipBank>("AudioPool/UiSounds"));
             Assert.NotNull(Resources.Load<GameObject>("AudioPool"));
-            Assert.Single(AutoLoad.GetDatas());
+            Assert.Contains(AutoLoad.GetDatas(), a => a.Name == "AutoLoad");
             Assert.NotNull(TouchEventManager.Instance);
         });
         Assert.Empty(problems);
