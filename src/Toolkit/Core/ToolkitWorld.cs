@@ -1,0 +1,23 @@
+namespace Vantok.Tools;
+
+/// <summary>
+/// The toolkit's process-wide state, kept per engine world so that every host (and every test)
+/// starts from a clean slate: environments, the quit flag, the per-frame step list and the
+/// caches of overridable data assets.
+/// </summary>
+internal sealed class ToolkitWorld : IWorldService
+{
+    public static ToolkitWorld Current => WorldServices.Get<ToolkitWorld>();
+
+    public ManagedEnvironment? Environment;
+
+    public bool Quitting;
+
+    public readonly CoroutineHolder.StepList Steps = new();
+
+    public readonly Dictionary<Type, ScriptableOverrideBase[]> Scriptables = new();
+
+    public readonly Dictionary<Type, ScriptableOverrideBase?> Defaults = new();
+
+    public void Attach(WorldHooks hooks) { }
+}

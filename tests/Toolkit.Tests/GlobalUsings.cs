@@ -1,0 +1,6 @@
+global using System.Numerics;
+global using Fablet.Engine.Core;
+global using Fablet.Engine.Hosts;
+global using Fablet.Engine.Scenes;
+global using Vantok.Tools;
+global using Fablet.Engine.Rendering;
