@@ -6,7 +6,7 @@ namespace Fablet.Engine.UI;
 /// Canvases draw by <see cref="SortingOrder"/>; a nested canvas draws with its root unless it
 /// overrides sorting.
 /// </summary>
-public class Canvas : Behaviour
+public class Canvas : Behaviour, IRenderSource
 {
     public RenderMode RenderMode = RenderMode.ScreenSpaceOverlay;
     public Camera? WorldCamera;
@@ -42,10 +42,49 @@ public class Canvas : Behaviour
     public RectTransform? RectTransform => Transform as RectTransform;
 
     /// <summary>The camera a pointer position is read through: none for an overlay.</summary>
-    public Camera? EventCamera => RenderMode == RenderMode.ScreenSpaceOverlay ? null : WorldCamera ?? Camera.Main;
+    public Camera? EventCamera
+    {
+        get
+        {
+            var root = RootCanvas;
+            return root.RenderMode == RenderMode.ScreenSpaceOverlay ? null : root.WorldCamera ?? Camera.Main;
+        }
+    }
 
-    internal override void EngineEnable() => World.Current.Service<CanvasRegistry>().Add(this);
-    internal override void EngineDisable() => World.Current.Service<CanvasRegistry>().Remove(this);
+    private CanvasGraphicList? _graphics;
+    private CanvasDrawer? _drawer;
+
+    /// <summary>The graphics of this canvas in drawing order (not those of nested canvases).</summary>
+    internal CanvasGraphicList Graphics => _graphics ??= new CanvasGraphicList(this);
+
+    /// <summary>How many graphics this canvas draws (for tests and diagnostics).</summary>
+    public int GraphicCount => Graphics.Count;
+
+    internal override void EngineEnable()
+    {
+        World.Current.Service<CanvasRegistry>().Add(this);
+        RenderPipeline.AddSource(this);
+    }
+
+    internal override void EngineDisable()
+    {
+        World.Current.Service<CanvasRegistry>().Remove(this);
+        RenderPipeline.RemoveSource(this);
+    }
+
+    // ---- drawing ----
+
+    RenderSpace IRenderSource.Space => RootCanvas.RenderMode == RenderMode.ScreenSpaceOverlay ? RenderSpace.ScreenOverlay : RenderSpace.Camera;
+
+    Camera? IRenderSource.Camera => RootCanvas.RenderMode == RenderMode.ScreenSpaceCamera ? EventCamera : null;
+
+    int IRenderSource.SortingLayerId => SortingLayer.NameToId(OverrideSorting || IsRootCanvas ? SortingLayerName : RootCanvas.SortingLayerName);
+
+    int IRenderSource.SortingOrder => EffectiveSortingOrder;
+
+    float IRenderSource.Depth => RootCanvas.RenderMode == RenderMode.ScreenSpaceCamera ? PlaneDistance : 0f;
+
+    void IRenderSource.AppendTo(RenderList list) => (_drawer ??= new CanvasDrawer(this)).AppendTo(list);
 
     /// <summary>Fits a root canvas to the screen (or its camera's view); children follow when the size changes.</summary>
     internal void FitToScreen()

@@ -12,6 +12,9 @@ public class CanvasGroup : Behaviour
     public bool BlocksRaycasts = true;
     public bool IgnoreParentGroups;
 
+    internal override void EngineEnable() => CanvasRegistry.NoteGraphicsChanged();
+    internal override void EngineDisable() => CanvasRegistry.NoteGraphicsChanged();
+
     /// <summary>Alpha, interactability and raycast blocking that apply to <paramref name="t"/> from its groups.</summary>
     public static (float Alpha, bool Interactable, bool BlocksRaycasts) Resolve(Transform t)
     {

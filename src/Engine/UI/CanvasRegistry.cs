@@ -11,7 +11,26 @@ public sealed class CanvasRegistry : IWorldService
 
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
-    public void Attach(WorldHooks hooks) => hooks.Add(FrameStage.PostLateUpdate, 100, Settle);
+    private static int _hierarchyVersion;
+
+    public void Attach(WorldHooks hooks)
+    {
+        hooks.Add(FrameStage.PostLateUpdate, 100, Settle);
+        World.Current.HierarchyChanged += _ => _hierarchyVersion++;
+    }
+
+    /// <summary>
+    /// Bumped when objects move in the hierarchy or graphics, masks, groups or canvases are
+    /// switched on or off: canvases rebuild their drawing order, graphics find their canvas again.
+    /// </summary>
+    public static int HierarchyVersion => _hierarchyVersion;
+
+    /// <summary>Something that changes what a canvas draws or in which order was switched on or off.</summary>
+    public static void NoteGraphicsChanged()
+    {
+        World.Current.Service<CanvasRegistry>();
+        _hierarchyVersion++;
+    }
 
     /// <summary>Adds work run after the canvases are fitted (layout groups, size fitters, text).</summary>
     public void AddLayoutPass(Action pass) => _layoutPasses.Add(pass);
@@ -19,9 +38,14 @@ public sealed class CanvasRegistry : IWorldService
     internal void Add(Canvas c)
     {
         if (!_canvases.Contains(c)) _canvases.Add(c);
+        _hierarchyVersion++;
     }
 
-    internal void Remove(Canvas c) => _canvases.Remove(c);
+    internal void Remove(Canvas c)
+    {
+        _canvases.Remove(c);
+        _hierarchyVersion++;
+    }
 
     /// <summary>Fits every root canvas and runs the layout passes; also callable on demand (tests, hit tests right after a change).</summary>
     public void Settle()

@@ -14,6 +14,8 @@ public class RectTransform : Transform, Content.IAfterContentRead
     [Content.SerializeField] private Vector2 anchoredPosition;
     [Content.SerializeField] private Vector2 sizeDelta = new(100, 100);
     private bool _applying;
+    private Rect _appliedRect = new(float.NaN, float.NaN, float.NaN, float.NaN);
+    private RectTransform? _layoutParent;
 
     /// <summary>Bumped whenever the rectangle (size or place in the parent) may have changed.</summary>
     public int RectVersion { get; private set; }
@@ -21,33 +23,33 @@ public class RectTransform : Transform, Content.IAfterContentRead
     public Vector2 AnchorMin
     {
         get => anchorMin;
-        set { anchorMin = value; Changed(); }
+        set { if (anchorMin == value) return; anchorMin = value; Changed(); }
     }
 
     public Vector2 AnchorMax
     {
         get => anchorMax;
-        set { anchorMax = value; Changed(); }
+        set { if (anchorMax == value) return; anchorMax = value; Changed(); }
     }
 
     public Vector2 Pivot
     {
         get => pivot;
-        set { pivot = value; Changed(); }
+        set { if (pivot == value) return; pivot = value; Changed(); }
     }
 
     /// <summary>The pivot's offset from the anchor reference point, in the parent's units.</summary>
     public Vector2 AnchoredPosition
     {
         get => anchoredPosition;
-        set { anchoredPosition = value; Changed(); }
+        set { if (anchoredPosition == value) return; anchoredPosition = value; Changed(); }
     }
 
     /// <summary>Size minus the span of the anchors in the parent rectangle.</summary>
     public Vector2 SizeDelta
     {
         get => sizeDelta;
-        set { sizeDelta = value; Changed(); }
+        set { if (sizeDelta == value) return; sizeDelta = value; Changed(); }
     }
 
     /// <summary>The rectangle in local units, relative to the pivot.</summary>
@@ -143,16 +145,16 @@ public class RectTransform : Transform, Content.IAfterContentRead
 
     private Rect ParentRect => Parent is RectTransform rp ? rp.Rect : new Rect(-RootSize.X / 2, -RootSize.Y / 2, RootSize.X, RootSize.Y);
 
-    /// <summary>Recomputes the local position from anchors, pivot and offset, then does the same for child rectangles.</summary>
-    internal void ApplyLayout()
+    /// <summary>
+    /// Recomputes the local position from anchors, pivot and offset. Child rectangles are placed
+    /// relative to this rectangle, so they are revisited only when its size or pivot changed
+    /// (or when <paramref name="force"/> is set): moving a scrolled content costs one node.
+    /// </summary>
+    internal void ApplyLayout(bool force = false)
     {
         if (Parent is RectTransform)
         {
-            var parent = ParentRect;
-            var anchorRef = new Vector2(
-                parent.X + parent.Width * Mathf.LerpUnclamped(anchorMin.X, anchorMax.X, pivot.X),
-                parent.Y + parent.Height * Mathf.LerpUnclamped(anchorMin.Y, anchorMax.Y, pivot.Y));
-            var target = anchorRef + anchoredPosition;
+            var target = AnchorReference() + anchoredPosition;
             var lp = LocalPosition;
             if (lp.X != target.X || lp.Y != target.Y)
             {
@@ -162,32 +164,76 @@ public class RectTransform : Transform, Content.IAfterContentRead
             }
         }
         RectVersion++;
-        foreach (var child in Children)
-            if (child is RectTransform rt) rt.ApplyLayout();
+        var rect = Rect;
+        var sizeChanged = rect.Width != _appliedRect.Width || rect.Height != _appliedRect.Height;
+        if (!force && !sizeChanged && rect == _appliedRect) return;
+        _appliedRect = rect;
+        if (sizeChanged) LayoutRebuilder.NotifyRectSizeChanged(this);
+        var count = ChildCount;
+        for (var i = 0; i < count; i++)
+            if (GetChild(i) is RectTransform rt) rt.ApplyLayout(force);
+    }
+
+    private Vector2 AnchorReference()
+    {
+        var parent = ParentRect;
+        return new Vector2(
+            parent.X + parent.Width * Mathf.LerpUnclamped(anchorMin.X, anchorMax.X, pivot.X),
+            parent.Y + parent.Height * Mathf.LerpUnclamped(anchorMin.Y, anchorMax.Y, pivot.Y));
+    }
+
+    /// <summary>Sets anchors, size delta and anchored position at once (layout controllers), placing the rectangle once.</summary>
+    internal void SetPlacement(Vector2 newAnchorMin, Vector2 newAnchorMax, Vector2 newSizeDelta, Vector2 newAnchoredPosition)
+    {
+        if (anchorMin == newAnchorMin && anchorMax == newAnchorMax && sizeDelta == newSizeDelta && anchoredPosition == newAnchoredPosition) return;
+        anchorMin = newAnchorMin;
+        anchorMax = newAnchorMax;
+        sizeDelta = newSizeDelta;
+        anchoredPosition = newAnchoredPosition;
+        Changed();
     }
 
     private void Changed() => ApplyLayout();
 
-    void Content.IAfterContentRead.OnAfterContentRead() => ApplyLayout();
+    void Content.IAfterContentRead.OnAfterContentRead() => ApplyLayout(force: true);
 
     /// <summary>Reparented without keeping the world place, the rectangle keeps its anchoring and moves with it.</summary>
     protected override void OnParentChanged(bool worldPositionStays)
     {
         if (worldPositionStays) OnLocalPositionSet();
-        else ApplyLayout();
+        else ApplyLayout(force: true);
+        // Both the group it left and the one it joined lay out again.
+        if (_layoutParent is not null) LayoutRebuilder.NotifyChildrenChanged(_layoutParent);
+        _layoutParent = Parent as RectTransform;
+        if (_layoutParent is not null) LayoutRebuilder.NotifyChildrenChanged(_layoutParent);
     }
 
     /// <summary>Setting the local position directly moves the anchored position with it.</summary>
     protected override void OnLocalPositionSet()
     {
         if (_applying || Parent is not RectTransform) return;
-        var parent = ParentRect;
-        var anchorRef = new Vector2(
-            parent.X + parent.Width * Mathf.LerpUnclamped(anchorMin.X, anchorMax.X, pivot.X),
-            parent.Y + parent.Height * Mathf.LerpUnclamped(anchorMin.Y, anchorMax.Y, pivot.Y));
         var lp = LocalPosition;
-        anchoredPosition = new Vector2(lp.X, lp.Y) - anchorRef;
+        anchoredPosition = new Vector2(lp.X, lp.Y) - AnchorReference();
     }
+
+    internal override void OnBecameActive()
+    {
+        _layoutParent ??= Parent as RectTransform;
+        if (Parent is RectTransform p) LayoutRebuilder.NotifyChildrenChanged(p);
+    }
+
+    internal override void OnBecameInactive()
+    {
+        if (Parent is RectTransform p) LayoutRebuilder.NotifyChildrenChanged(p);
+    }
+
+    internal override void OnTornDown()
+    {
+        if (Parent is RectTransform p && !p.IsDestroyRequested) LayoutRebuilder.NotifyChildrenChanged(p);
+    }
+
+    /// <summary>Set while this rectangle waits in the layout rebuild queue.</summary>
+    internal bool InLayoutQueue { get; set; }
 
     public enum Axis
     {

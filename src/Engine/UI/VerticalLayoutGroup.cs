@@ -1,0 +1,17 @@
+namespace Fablet.Engine.UI;
+
+/// <summary>Lays its children out top to bottom in a column.</summary>
+public class VerticalLayoutGroup : HorizontalOrVerticalLayoutGroup
+{
+    protected override bool IsVertical => true;
+
+    public override void CalculateLayoutInputHorizontal()
+    {
+        base.CalculateLayoutInputHorizontal();
+        CalcAlongAxis(0);
+    }
+
+    public override void CalculateLayoutInputVertical() => CalcAlongAxis(1);
+    public override void SetLayoutHorizontal() => SetChildrenAlongAxis(0);
+    public override void SetLayoutVertical() => SetChildrenAlongAxis(1);
+}

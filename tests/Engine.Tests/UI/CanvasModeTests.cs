@@ -1,0 +1,92 @@
+using Fablet.Engine.Rendering;
+using Fablet.Engine.UI;
+using static Fablet.Engine.Tests.UI.UITestKit;
+
+namespace Fablet.Engine.Tests.UI;
+
+public class CanvasModeTests
+{
+    [Fact]
+    public void A_camera_canvas_covers_its_camera_view_and_takes_touches_through_it()
+    {
+        using var host = new HeadlessHost(1280, 720);
+        var camGo = new GameObject("Camera");
+        camGo.Tag = "MainCamera";
+        var camera = camGo.AddComponent<Camera>();
+        camera.OrthographicSize = 5;
+        camGo.Transform.Position = new Vector3(3, 1, -10);
+        var canvas = MakeTouchCanvas();
+        canvas.RenderMode = RenderMode.ScreenSpaceCamera;
+        canvas.WorldCamera = camera;
+        canvas.PlaneDistance = 5;
+        canvas.GameObject.AddComponent<CanvasScaler>().MatchWidthOrHeight = 1;
+        var button = MakeButton(canvas.Transform, "B", new Vector2(400, 0), new Vector2(200, 200));
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        host.Step();
+
+        Span<Vector3> corners = stackalloc Vector3[4];
+        ((RectTransform)canvas.Transform).GetWorldCorners(corners);
+        var bottomLeft = camera.WorldToScreenPoint(corners[0]);
+        var topRight = camera.WorldToScreenPoint(corners[2]);
+        Near(0, bottomLeft.X, "left edge");
+        Near(0, bottomLeft.Y, "bottom edge");
+        Near(1280, topRight.X, "right edge", 0.05f);
+        Near(720, topRight.Y, "top edge", 0.05f);
+
+        // 720 / 1080 of the reference: the button's centre is 400 × 2/3 px right of the screen centre.
+        host.Tap(new Vector2(640 + 400 * 2 / 3f, 360));
+        Assert.Equal(1, clicks);
+        host.Tap(new Vector2(640, 360));
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void Overlay_canvases_are_touched_before_camera_canvases_whatever_their_order()
+    {
+        using var host = new HeadlessHost();
+        var camera = new GameObject("Camera").AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(0, 0, -10);
+        var world = MakeTouchCanvas("CameraCanvas", sortingOrder: 100);
+        world.RenderMode = RenderMode.ScreenSpaceCamera;
+        world.WorldCamera = camera;
+        var overlay = MakeTouchCanvas("Overlay", sortingOrder: -5);
+        var hits = new List<string>();
+        MakeButton(world.Transform, "Under", Vector2.Zero, new Vector2(300, 300)).OnClick.AddListener(() => hits.Add("camera"));
+        MakeButton(overlay.Transform, "Over", Vector2.Zero, new Vector2(100, 100)).OnClick.AddListener(() => hits.Add("overlay"));
+        host.Step();
+        host.Tap(new Vector2(960, 540));
+        host.Tap(new Vector2(960 + 120, 540));
+        Assert.Equal(["overlay", "camera"], hits);
+    }
+
+    [Fact]
+    public void The_canvas_draws_its_graphics_in_hierarchy_order_clipped_by_masks_and_faded_by_groups()
+    {
+        using var host = new HeadlessHost();
+        var canvas = MakeCanvas();
+        var back = Rect(canvas, "Back", new Vector2(400, 400)).GameObject.AddComponent<Image>();
+        var view = Rect(canvas, "View", new Vector2(200, 200));
+        view.GameObject.AddComponent<RectMask2D>();
+        view.GameObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        var inside = Rect(view, "Inside", new Vector2(50, 50)).GameObject.AddComponent<Image>();
+        var outside = Rect(view, "Outside", new Vector2(50, 50));
+        outside.AnchoredPosition = new Vector2(500, 0);
+        outside.GameObject.AddComponent<Image>();
+        host.Step();
+
+        var list = RenderPipeline.LastFrame.Overlay;
+        Assert.Equal(2, list.Count);
+        var v = list.Vertices;
+        var first = list.Items[0];
+        Assert.Equal(-1, first.ClipIndex);
+        Assert.Equal(new Vector3(760, 340, 0), v[first.FirstVertex].Position); // the back image, drawn first
+        Assert.Equal(255, v[first.FirstVertex].Color.A);
+        var second = list.Items[1];
+        Assert.Equal(Fablet.Engine.Core.Rect.MinMax(860, 440, 1060, 640), list.ClipRects[second.ClipIndex]);
+        Assert.Equal(new Vector3(935, 515, 0), v[second.FirstVertex].Position);
+        Assert.Equal(4, second.VertexCount); // one quad: the image outside the mask is not drawn
+        Assert.InRange(v[second.FirstVertex].Color.A, 127, 128); // faded by the group
+        Assert.True(back.Depth < inside.Depth);
+    }
+}
