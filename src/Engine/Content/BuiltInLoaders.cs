@@ -7,5 +7,7 @@ internal static class BuiltInLoaders
     {
         yield return new TemplateLoader();
         yield return new DataAssetLoader();
+        yield return new Pictures.PictureSpriteLoader();
+        yield return new Pictures.PictureTextureLoader();
     }
 }

@@ -87,6 +87,8 @@ public static class Resources
         if (found is null)
         {
             ctx.Error(field, $"missing asset '{path}' ({type.Name})");
+            foreach (var loader in Loaders)
+                if (loader is IMissingAssetFallback fallback && Fits(loader, type) && fallback.StandInFor(path, type) is { } standIn) return standIn;
             return null;
         }
         var key = found.Value.FullPath;

@@ -1,0 +1,205 @@
+using Fablet.Engine.Desktop.Drawing;
+using Fablet.Engine.Desktop.Input;
+using Fablet.Engine.Desktop.Native;
+using Fablet.Engine.Hosts;
+using Fablet.Engine.Platform;
+using Fablet.Engine.Rendering;
+using Raylib_cs;
+
+namespace Fablet.Engine.Desktop;
+
+/// <summary>
+/// Runs the engine in a desktop window (raylib): a resizable window with a minimum size and
+/// vsync, F11 or Alt+Enter for full screen, Escape delivered to the app as the back key (it
+/// never closes the window), and closing the window ending the app through the normal quit
+/// path. F12 writes a screenshot into the data directory. Without a sound device it goes on
+/// silent; without a display it throws <see cref="DisplayUnavailableException"/>.
+/// </summary>
+public sealed class DesktopHost : EngineHost
+{
+    private static bool _windowOpen;
+
+    private readonly DesktopRunOptions _options;
+    private readonly GpuTextures _textures;
+    private readonly FrameDrawer _drawer;
+    private readonly DesktopInput _input = new();
+    private bool _screenshotRequested;
+    private bool _closed;
+
+    /// <summary>Opens the window; throws <see cref="DisplayUnavailableException"/> when there is no screen to open it on.</summary>
+    public DesktopHost(DesktopRunOptions? options = null) : base(Math.Max(1, options?.Width ?? 1280), Math.Max(1, options?.Height ?? 720))
+    {
+        _options = options ?? new DesktopRunOptions();
+        if (_windowOpen) throw new InvalidOperationException("A desktop window is already open in this process");
+        Application.IsHeadless = false;
+        CheckDisplay();
+        RaylibLog.Install();
+
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (_options.VSync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        RaylibLog.Muted = true;
+        try
+        {
+            Raylib.InitWindow(Math.Max(DesktopRunOptions.MinimumWidth, _options.Width), Math.Max(DesktopRunOptions.MinimumHeight, _options.Height), _options.Title);
+        }
+        finally
+        {
+            RaylibLog.Muted = false;
+        }
+        if (!Raylib.IsWindowReady())
+            throw new DisplayUnavailableException($"The window could not be opened on display '{DisplayName}': the display refused it or has no OpenGL 3.3 support.");
+        _windowOpen = true;
+
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(DesktopRunOptions.MinimumWidth, DesktopRunOptions.MinimumHeight);
+        if (_options.Fullscreen) ToggleFullscreen();
+        if (_options.Audio) OpenAudio();
+        _textures = new GpuTextures();
+        _drawer = new FrameDrawer(_textures);
+        _ = RenderSystem.Current;
+        SyncSize();
+    }
+
+    /// <summary>True when a sound device was opened; false means the app runs silent.</summary>
+    public static bool AudioAvailable { get; private set; }
+
+    /// <summary>Draw items drawn in the last frame.</summary>
+    public int ItemsDrawn => _drawer.ItemsDrawn;
+
+    /// <summary>Opens a window, calls <paramref name="start"/> (load the first scene there), runs until the app quits and closes it; the exit code.</summary>
+    public static int Run(DesktopRunOptions options, Action? start = null)
+    {
+        using var host = new DesktopHost(options);
+        start?.Invoke();
+        return host.Run();
+    }
+
+    /// <summary>Runs frames until the app quits, the window is closed or the run's frame count is reached; 0, or 1 when the screenshot asked for could not be written.</summary>
+    public int Run()
+    {
+        var exitCode = 0;
+        var target = _options.Frames ?? (_options.ScreenshotPath is null ? (int?)null : 1);
+        var frames = 0;
+        try
+        {
+            while (!IsShutDown)
+            {
+                frames++;
+                var last = target is { } n && frames >= n;
+                var capture = last ? _options.ScreenshotPath : null;
+                var goOn = StepFrame(capture, out var captured);
+                if (capture is not null && !captured) exitCode = 1;
+                if (!goOn || last) break;
+            }
+        }
+        finally
+        {
+            Shutdown();
+        }
+        return exitCode;
+    }
+
+    /// <summary>Runs one frame: input, the engine's frame, drawing, presenting. False once the app wants to quit.</summary>
+    public bool Step() => StepFrame(null, out _);
+
+    /// <summary>Runs one frame and writes it to <paramref name="screenshotPath"/> as a PNG; false when it could not be written.</summary>
+    public bool StepAndCapture(string screenshotPath)
+    {
+        StepFrame(screenshotPath, out var captured);
+        return captured;
+    }
+
+    private bool StepFrame(string? capture, out bool captured)
+    {
+        captured = false;
+        if (IsShutDown || _closed) return false;
+        if (Raylib.WindowShouldClose()) Application.Quit();
+        HandleWindowKeys();
+        SyncSize();
+        _input.Poll(Input, Screen.Height);
+
+        RunFrame(_options.FixedFrameTime ?? Raylib.GetFrameTime());
+
+        Raylib.BeginDrawing();
+        _drawer.Draw(RenderPipeline.LastFrame, Screen.Width, Screen.Height);
+        if (_screenshotRequested)
+        {
+            _screenshotRequested = false;
+            Screenshots.Save(Screenshots.NextPath());
+        }
+        if (capture is not null) captured = Screenshots.Save(capture);
+        Raylib.EndDrawing();
+        return !Application.IsQuitRequested;
+    }
+
+    private void HandleWindowKeys()
+    {
+        var altEnter = (DesktopInput.Held(KeyboardKey.LeftAlt) || DesktopInput.Held(KeyboardKey.RightAlt)) &&
+                       (DesktopInput.Pressed(KeyboardKey.Enter) || DesktopInput.Pressed(KeyboardKey.KpEnter));
+        if (DesktopInput.Pressed(KeyboardKey.F11) || altEnter) ToggleFullscreen();
+        else if (Screen.FullScreen != IsFullscreen) ToggleFullscreen(); // the app asked through Screen
+        if (DesktopInput.Pressed(KeyboardKey.F12)) _screenshotRequested = true;
+    }
+
+    private static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+
+    private static void ToggleFullscreen()
+    {
+        // Borderless full screen keeps the desktop's resolution (no mode switch, quick to leave).
+        Raylib.ToggleBorderlessWindowed();
+        Screen.FullScreen = IsFullscreen;
+    }
+
+    private void SyncSize()
+    {
+        var w = Raylib.GetScreenWidth();
+        var h = Raylib.GetScreenHeight();
+        if (w != Screen.Width || h != Screen.Height) Resize(w, h);
+        var scale = Raylib.GetWindowScaleDPI().X;
+        Screen.Dpi = scale > 0 ? 96f * scale : 96f;
+    }
+
+    private static void OpenAudio()
+    {
+        RaylibLog.Muted = true;
+        try
+        {
+            LibC.WithoutNativeStandardError(Raylib.InitAudioDevice);
+        }
+        finally
+        {
+            RaylibLog.Muted = false;
+        }
+        AudioAvailable = Raylib.IsAudioDeviceReady();
+        if (!AudioAvailable) Log.Warning("No sound device found: the app goes on without sound");
+    }
+
+    private static string DisplayName => Environment.GetEnvironmentVariable("DISPLAY") ?? "";
+
+    private static void CheckDisplay()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return;
+        // The window library in use speaks X11 only (a Wayland desktop provides it through XWayland).
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            throw new DisplayUnavailableException("No display found (DISPLAY is not set): Fablet needs a graphical desktop, or a virtual one such as Xvfb.");
+        if (X11Probe.Problem() is { } problem)
+            throw new DisplayUnavailableException($"No display: {problem}. Fablet needs a graphical desktop, or a virtual one such as Xvfb.");
+    }
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        if (_closed) return;
+        _closed = true;
+        _drawer.Dispose();
+        _textures.Dispose();
+        if (AudioAvailable)
+        {
+            Raylib.CloseAudioDevice();
+            AudioAvailable = false;
+        }
+        Raylib.CloseWindow();
+        _windowOpen = false;
+    }
+}

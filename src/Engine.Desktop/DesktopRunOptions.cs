@@ -1,0 +1,28 @@
+namespace Fablet.Engine.Desktop;
+
+/// <summary>How the desktop window is opened and how long it runs.</summary>
+public sealed class DesktopRunOptions
+{
+    public const int MinimumWidth = 800;
+    public const int MinimumHeight = 450;
+
+    public string Title { get; init; } = "Fablet";
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Waits for the screen's refresh between frames (off for benchmarks).</summary>
+    public bool VSync { get; init; } = true;
+
+    /// <summary>Runs this many frames and then quits (null: until the window is closed or the app quits).</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>After the last of <see cref="Frames"/> (one frame when not given), the screen is written here as a PNG.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Every frame lasts this long in game time instead of the measured time (repeatable runs).</summary>
+    public float? FixedFrameTime { get; init; }
+
+    /// <summary>Opens the sound device (another part plays through it).</summary>
+    public bool Audio { get; init; } = true;
+}

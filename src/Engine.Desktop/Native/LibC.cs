@@ -1,0 +1,65 @@
+using System.Runtime.InteropServices;
+
+namespace Fablet.Engine.Desktop.Native;
+
+/// <summary>The C library calls the host needs on Unix: the process environment and standard error redirection.</summary>
+internal static partial class LibC
+{
+    private const string Lib = "libc";
+
+    [LibraryImport(Lib, EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int SetEnv(string name, string value, int overwrite);
+
+    [LibraryImport(Lib, EntryPoint = "dup")]
+    private static partial int Dup(int fd);
+
+    [LibraryImport(Lib, EntryPoint = "dup2")]
+    private static partial int Dup2(int from, int to);
+
+    [LibraryImport(Lib, EntryPoint = "close")]
+    private static partial int Close(int fd);
+
+    [LibraryImport(Lib, EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int Open(string path, int flags);
+
+    [LibraryImport(Lib, EntryPoint = "vsnprintf")]
+    internal static unsafe partial int VsnPrintf(byte* buffer, nuint size, sbyte* format, IntPtr args);
+
+    /// <summary>Sets a variable in the native environment too (the runtime only changes its own copy).</summary>
+    public static void SetEnvironment(string name, string value)
+    {
+        Environment.SetEnvironmentVariable(name, value);
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsMacOS()) SetEnv(name, value, 1);
+    }
+
+    /// <summary>Runs <paramref name="action"/> with native standard error sent to /dev/null (noisy driver libraries).</summary>
+    public static void WithoutNativeStandardError(Action action)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS())
+        {
+            action();
+            return;
+        }
+        Console.Error.Flush();
+        var saved = Dup(2);
+        var sink = Open("/dev/null", 1 /* O_WRONLY */);
+        if (saved < 0 || sink < 0)
+        {
+            if (saved >= 0) Close(saved);
+            if (sink >= 0) Close(sink);
+            action();
+            return;
+        }
+        Dup2(sink, 2);
+        Close(sink);
+        try
+        {
+            action();
+        }
+        finally
+        {
+            Dup2(saved, 2);
+            Close(saved);
+        }
+    }
+}

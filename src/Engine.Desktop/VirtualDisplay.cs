@@ -1,0 +1,104 @@
+using System.Diagnostics;
+using Fablet.Engine.Desktop.Native;
+
+namespace Fablet.Engine.Desktop;
+
+/// <summary>
+/// A display for tests and benchmarks on machines without one: the one in DISPLAY when set,
+/// else a private Xvfb server started on a free display number and stopped on dispose.
+/// </summary>
+internal sealed class VirtualDisplay : IDisposable
+{
+    private readonly Process? _server;
+
+    private VirtualDisplay(string name, Process? server)
+    {
+        Name = name;
+        _server = server;
+    }
+
+    /// <summary>The display to use, e.g. ":93".</summary>
+    public string Name { get; }
+
+    /// <summary>True when this object started the server.</summary>
+    public bool Started => _server is not null;
+
+    /// <summary>Finds or starts a display; null with <paramref name="reason"/> when neither is possible.</summary>
+    public static VirtualDisplay? Open(out string reason, int width = 1280, int height = 720)
+    {
+        reason = "";
+        var existing = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(existing)) return new VirtualDisplay(existing, null);
+        if (!OperatingSystem.IsLinux())
+        {
+            reason = "no DISPLAY and virtual displays are only started on Linux";
+            return null;
+        }
+        var xvfb = FindOnPath("Xvfb");
+        if (xvfb is null)
+        {
+            reason = "no DISPLAY is set and Xvfb is not installed";
+            return null;
+        }
+        for (var n = 90 + Environment.ProcessId % 50; n < 400; n++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            var start = new ProcessStartInfo(xvfb, [$":{n}", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp"])
+            {
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+                UseShellExecute = false,
+            };
+            Process process;
+            try { process = Process.Start(start)!; }
+            catch (System.ComponentModel.Win32Exception ex)
+            {
+                reason = "Xvfb could not be started: " + ex.Message;
+                return null;
+            }
+            process.ErrorDataReceived += static (_, _) => { };
+            process.OutputDataReceived += static (_, _) => { };
+            process.BeginErrorReadLine();
+            process.BeginOutputReadLine();
+            var ready = Stopwatch.StartNew();
+            while (ready.Elapsed < TimeSpan.FromSeconds(10) && !process.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(20);
+            if (!process.HasExited && File.Exists($"/tmp/.X11-unix/X{n}")) return new VirtualDisplay($":{n}", process);
+            if (!process.HasExited) process.Kill(entireProcessTree: true);
+            process.Dispose();
+        }
+        reason = "Xvfb did not start on any free display number";
+        return null;
+    }
+
+    /// <summary>Makes this process open its windows on the display.</summary>
+    public void UseInThisProcess() => LibC.SetEnvironment("DISPLAY", Name);
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            if (dir.Length == 0) continue;
+            var candidate = Path.Combine(dir, name);
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+
+    public void Dispose()
+    {
+        if (_server is null) return;
+        try
+        {
+            if (!_server.HasExited)
+            {
+                _server.Kill(entireProcessTree: true);
+                _server.WaitForExit(5000);
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            // already gone
+        }
+        _server.Dispose();
+    }
+}

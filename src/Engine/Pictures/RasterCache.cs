@@ -1,0 +1,130 @@
+using System.IO.Compression;
+using System.Runtime.InteropServices;
+using Fablet.Engine.Platform;
+
+namespace Fablet.Engine.Pictures;
+
+/// <summary>
+/// Rasters of vector pictures, kept in memory (least recently used go first past a budget) and
+/// on disk under the data directory ("cache/raster"), keyed by the picture's content hash and
+/// the raster size, so a picture is drawn into pixels once per size, not once per run.
+/// </summary>
+internal static class RasterCache
+{
+    private const int FormatVersion = 1;
+    private static readonly byte[] Magic = "FBRS"u8.ToArray();
+    private static readonly Dictionary<string, LinkedListNode<(string Key, TextureRaster Raster)>> Memory = new(StringComparer.Ordinal);
+    private static readonly LinkedList<(string Key, TextureRaster Raster)> Recent = new();
+    private static long _memoryBytes;
+    private static bool _diskWarned;
+
+    /// <summary>Bytes of rasters kept in memory before the least recently used are dropped.</summary>
+    public static long MemoryBudgetBytes { get; set; } = 192L * 1024 * 1024;
+
+    /// <summary>When false only the memory cache is used (tests).</summary>
+    public static bool DiskEnabled { get; set; } = true;
+
+    /// <summary>Pictures drawn into pixels so far in this run (not counting cache hits).</summary>
+    public static int RasterisedCount { get; private set; }
+
+    public static string DiskFolder => Path.Combine(DataDirectory.Path, "cache", "raster");
+
+    public static TextureRaster Get(IVectorArt art, int bucket)
+    {
+        var (w, h) = RasterBuckets.Size(art.Width, art.Height, bucket);
+        var key = $"{art.ContentKey}-{w}x{h}";
+        if (Memory.TryGetValue(key, out var node))
+        {
+            Recent.Remove(node);
+            Recent.AddFirst(node);
+            return node.Value.Raster;
+        }
+        var raster = ReadDisk(key, w, h, bucket);
+        if (raster is null)
+        {
+            raster = new TextureRaster(w, h, bucket, art.Rasterise(w, h));
+            RasterisedCount++;
+            WriteDisk(key, raster);
+        }
+        Remember(key, raster);
+        return raster;
+    }
+
+    /// <summary>Forgets the memory copies (the disk stays).</summary>
+    public static void ClearMemory()
+    {
+        Memory.Clear();
+        Recent.Clear();
+        _memoryBytes = 0;
+    }
+
+    private static void Remember(string key, TextureRaster raster)
+    {
+        var node = Recent.AddFirst((key, raster));
+        Memory[key] = node;
+        _memoryBytes += raster.ByteSize;
+        while (_memoryBytes > MemoryBudgetBytes && Recent.Count > 1)
+        {
+            var last = Recent.Last!;
+            Recent.RemoveLast();
+            Memory.Remove(last.Value.Key);
+            _memoryBytes -= last.Value.Raster.ByteSize;
+        }
+    }
+
+    private static string FileOf(string key) => Path.Combine(DiskFolder, key + ".raster");
+
+    private static TextureRaster? ReadDisk(string key, int w, int h, int bucket)
+    {
+        if (!DiskEnabled) return null;
+        try
+        {
+            var file = FileOf(key);
+            if (!File.Exists(file)) return null;
+            using var stream = File.OpenRead(file);
+            Span<byte> header = stackalloc byte[16];
+            stream.ReadExactly(header);
+            if (!header[..4].SequenceEqual(Magic) || BitConverter.ToInt32(header[4..]) != FormatVersion ||
+                BitConverter.ToInt32(header[8..]) != w || BitConverter.ToInt32(header[12..]) != h)
+                return null;
+            var pixels = new Color32[w * h];
+            using var z = new ZLibStream(stream, CompressionMode.Decompress);
+            z.ReadExactly(MemoryMarshal.AsBytes(pixels.AsSpan()));
+            return new TextureRaster(w, h, bucket, pixels);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            return null; // a damaged cache file is simply drawn again
+        }
+    }
+
+    private static void WriteDisk(string key, TextureRaster raster)
+    {
+        if (!DiskEnabled) return;
+        var file = FileOf(key);
+        var temp = file + "." + Environment.ProcessId + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(DiskFolder);
+            using (var stream = File.Create(temp))
+            {
+                Span<byte> header = stackalloc byte[16];
+                Magic.CopyTo(header);
+                BitConverter.TryWriteBytes(header[4..], FormatVersion);
+                BitConverter.TryWriteBytes(header[8..], raster.Width);
+                BitConverter.TryWriteBytes(header[12..], raster.Height);
+                stream.Write(header);
+                using var z = new ZLibStream(stream, CompressionLevel.Fastest);
+                z.Write(MemoryMarshal.AsBytes(raster.Pixels.AsSpan()));
+            }
+            File.Move(temp, file, overwrite: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            try { File.Delete(temp); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            if (_diskWarned) return;
+            _diskWarned = true;
+            Log.Warning($"Picture cache not written to {DiskFolder}: {ex.Message}");
+        }
+    }
+}

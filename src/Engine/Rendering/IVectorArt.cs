@@ -1,0 +1,21 @@
+namespace Fablet.Engine.Rendering;
+
+/// <summary>
+/// A picture kept as vector shapes: it can be drawn into pixels at any size. Rows come out
+/// bottom row first, like texture pixels.
+/// </summary>
+internal interface IVectorArt
+{
+    /// <summary>Size in pixels at the picture's own scale (the texture's width and height).</summary>
+    int Width { get; }
+    int Height { get; }
+
+    /// <summary>Names the picture's content (a hash of its file), so rasters can be cached across runs.</summary>
+    string ContentKey { get; }
+
+    /// <summary>Where the picture came from, for log lines.</summary>
+    string SourceName { get; }
+
+    /// <summary>The picture drawn into <paramref name="width"/> × <paramref name="height"/> premultiplied pixels.</summary>
+    Color32[] Rasterise(int width, int height);
+}

@@ -1,0 +1,9 @@
+namespace Fablet.Engine.Rendering;
+
+internal enum RenderEntryKind : byte
+{
+    Renderer,
+    MaskAdd,
+    MaskRemove,
+    Source,
+}

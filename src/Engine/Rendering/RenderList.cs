@@ -1,0 +1,164 @@
+namespace Fablet.Engine.Rendering;
+
+/// <summary>
+/// What one camera (or the screen overlay) draws this frame: draw items in drawing order over
+/// one shared vertex buffer. Renderers append to it while the frame is gathered; hosts read
+/// <see cref="Items"/>, <see cref="Vertices"/> and <see cref="ClipRects"/> and draw them.
+/// Buffers grow when needed and are reused from frame to frame.
+/// </summary>
+public sealed class RenderList
+{
+    private DrawItem[] _items = new DrawItem[256];
+    private RenderVertex[] _vertices = new RenderVertex[4096];
+    private Rect[] _clips = new Rect[8];
+    private int _itemCount, _vertexCount, _clipCount;
+    private int _stripStart = -1;
+    private Texture2D? _stripTexture;
+
+    /// <summary>The camera drawing this list; null for the screen overlay.</summary>
+    public Camera? Camera { get; private set; }
+
+    public bool IsOverlay => Camera is null;
+
+    /// <summary>The area of the screen it covers, in pixels from the bottom-left.</summary>
+    public Rect PixelRect { get; private set; }
+
+    /// <summary>Screen pixels per unit of vertex position (1 for the overlay).</summary>
+    public float PixelsPerUnit { get; private set; } = 1f;
+
+    /// <summary>Colour to clear <see cref="PixelRect"/> with before drawing, or null to draw over what is there.</summary>
+    public Color? Background { get; private set; }
+
+    public ReadOnlySpan<DrawItem> Items => _items.AsSpan(0, _itemCount);
+    public ReadOnlySpan<RenderVertex> Vertices => _vertices.AsSpan(0, _vertexCount);
+
+    /// <summary>Clip rectangles in screen pixels, referred to by <see cref="DrawItem.ClipIndex"/>.</summary>
+    public ReadOnlySpan<Rect> ClipRects => _clips.AsSpan(0, _clipCount);
+
+    public int Count => _itemCount;
+
+    // ---- state stamped on what is appended (reset before each source) ----
+
+    /// <summary>The renderer or source whose geometry is being appended.</summary>
+    public object? Source { get; set; }
+
+    public StencilMode Stencil { get; set; }
+
+    /// <summary>Alpha at or below which mask pixels do not count (for mask items).</summary>
+    public float AlphaCutoff { get; set; }
+
+    /// <summary>Index into <see cref="ClipRects"/> of the clip for what is appended next, or −1 for none.</summary>
+    public int Clip { get; set; } = -1;
+
+    /// <summary>Adds a clip rectangle (screen pixels) and returns its index for <see cref="Clip"/>.</summary>
+    public int AddClipRect(Rect screenPixels)
+    {
+        if (_clipCount == _clips.Length) Array.Resize(ref _clips, _clips.Length * 2);
+        _clips[_clipCount] = screenPixels;
+        return _clipCount++;
+    }
+
+    /// <summary>
+    /// Appends a textured quad by its corners (bottom-left, bottom-right, top-right, top-left)
+    /// and its rectangle of texture coordinates. When <paramref name="noteDensity"/> is set,
+    /// a vector texture is asked to be drawn sharp enough for this quad's size on screen.
+    /// </summary>
+    public void AddQuad(Texture2D? texture, Rect uv, Vector3 bottomLeft, Vector3 bottomRight, Vector3 topRight, Vector3 topLeft, Color32 color, bool noteDensity = true)
+    {
+        EndStrip();
+        if (texture is not null && noteDensity && texture.IsVector)
+        {
+            var across = Vector3.Distance(bottomLeft, bottomRight) * PixelsPerUnit / MathF.Max(uv.Width * texture.Width, 1e-6f);
+            var up = Vector3.Distance(bottomLeft, topLeft) * PixelsPerUnit / MathF.Max(uv.Height * texture.Height, 1e-6f);
+            texture.NoteDensity(MathF.Max(across, up));
+        }
+        var first = ReserveVertices(4);
+        var v = _vertices;
+        v[first] = new RenderVertex(bottomLeft, new Vector2(uv.X, uv.Y), color);
+        v[first + 1] = new RenderVertex(bottomRight, new Vector2(uv.X + uv.Width, uv.Y), color);
+        v[first + 2] = new RenderVertex(topRight, new Vector2(uv.X + uv.Width, uv.Y + uv.Height), color);
+        v[first + 3] = new RenderVertex(topLeft, new Vector2(uv.X, uv.Y + uv.Height), color);
+        if (_itemCount > 0)
+        {
+            ref var last = ref _items[_itemCount - 1];
+            if (last.Topology == DrawTopology.Quads && last.FirstVertex + last.VertexCount == first && ReferenceEquals(last.Texture, texture) &&
+                ReferenceEquals(last.Source, Source) && last.Stencil == Stencil && last.ClipIndex == Clip && last.AlphaCutoff == AlphaCutoff)
+            {
+                last = last with { VertexCount = last.VertexCount + 4 };
+                return;
+            }
+        }
+        AddItem(new DrawItem(Source, texture, first, 4, DrawTopology.Quads, Stencil, AlphaCutoff, Clip));
+    }
+
+    /// <summary>Asks a vector texture to be drawn at <paramref name="density"/> screen pixels per texture pixel at least.</summary>
+    public static void NoteDensity(Texture2D? texture, float density)
+    {
+        if (texture is { IsVector: true }) texture.NoteDensity(density);
+    }
+
+    /// <summary>Starts a triangle strip; add its vertices with <see cref="AddStripVertex"/>.</summary>
+    public void BeginStrip(Texture2D? texture)
+    {
+        EndStrip();
+        _stripStart = _vertexCount;
+        _stripTexture = texture;
+    }
+
+    public void AddStripVertex(Vector3 position, Vector2 uv, Color32 color)
+    {
+        if (_stripStart < 0) throw new InvalidOperationException("BeginStrip first");
+        var i = ReserveVertices(1);
+        _vertices[i] = new RenderVertex(position, uv, color);
+    }
+
+    /// <summary>Closes the open strip (also done by the next append); strips of fewer than three vertices are dropped.</summary>
+    public void EndStrip()
+    {
+        if (_stripStart < 0) return;
+        var count = _vertexCount - _stripStart;
+        if (count >= 3) AddItem(new DrawItem(Source, _stripTexture, _stripStart, count, DrawTopology.TriangleStrip, Stencil, AlphaCutoff, Clip));
+        else _vertexCount = _stripStart;
+        _stripStart = -1;
+        _stripTexture = null;
+    }
+
+    /// <summary>Empties the list for a new frame.</summary>
+    internal void Reset(Camera? camera, Rect pixelRect, float pixelsPerUnit, Color? background)
+    {
+        Array.Clear(_items, 0, _itemCount); // drop references to last frame's textures and sources
+        _itemCount = 0;
+        _vertexCount = 0;
+        _clipCount = 0;
+        _stripStart = -1;
+        _stripTexture = null;
+        Camera = camera;
+        PixelRect = pixelRect;
+        PixelsPerUnit = pixelsPerUnit;
+        Background = background;
+        ResetState(null);
+    }
+
+    internal void ResetState(object? source)
+    {
+        EndStrip();
+        Source = source;
+        Stencil = StencilMode.None;
+        AlphaCutoff = 0;
+        Clip = -1;
+    }
+
+    private int ReserveVertices(int count)
+    {
+        if (_vertexCount + count > _vertices.Length) Array.Resize(ref _vertices, Math.Max(_vertices.Length * 2, _vertexCount + count));
+        var first = _vertexCount;
+        _vertexCount += count;
+        return first;
+    }
+
+    private void AddItem(in DrawItem item)
+    {
+        if (_itemCount == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        _items[_itemCount++] = item;
+    }
+}

@@ -1,0 +1,80 @@
+namespace Fablet.Engine.Rendering;
+
+/// <summary>
+/// A rectangle of a texture drawn as a picture in the world: <see cref="Rect"/> in texture
+/// pixels from the bottom-left, a <see cref="Pivot"/> (0..1 over the rectangle) that sits on
+/// the renderer's position, <see cref="PixelsPerUnit"/> texture pixels per world unit, and a
+/// 9-slice <see cref="Border"/> in pixels (left, bottom, right, top).
+/// </summary>
+public sealed class Sprite : EngineObject
+{
+    public const float DefaultPixelsPerUnit = 100f;
+
+    private Sprite(Texture2D texture, Rect rect, Vector2 pivot, float pixelsPerUnit, Vector4 border)
+    {
+        Texture = texture;
+        Rect = rect;
+        Pivot = pivot;
+        PixelsPerUnit = pixelsPerUnit;
+        Border = border;
+        Name = texture.Name;
+    }
+
+    /// <summary>
+    /// A sprite on a sub-rectangle of <paramref name="texture"/>. The rectangle must lie inside
+    /// the texture, the pixels per unit must be positive and the borders must fit the rectangle.
+    /// </summary>
+    public static Sprite Create(Texture2D texture, Rect rect, Vector2 pivot, float pixelsPerUnit = DefaultPixelsPerUnit, Vector4 border = default)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        if (!(rect.Width > 0 && rect.Height > 0) || rect.X < 0 || rect.Y < 0 || rect.XMax > texture.Width + 1e-3f || rect.YMax > texture.Height + 1e-3f)
+            throw new ArgumentOutOfRangeException(nameof(rect), $"sprite rectangle {rect} is outside the {texture.Width}×{texture.Height} texture");
+        if (!(pixelsPerUnit > 0) || !float.IsFinite(pixelsPerUnit))
+            throw new ArgumentOutOfRangeException(nameof(pixelsPerUnit), "pixels per unit must be positive");
+        if (!Mathf.IsFinite(pivot)) throw new ArgumentOutOfRangeException(nameof(pivot), "pivot must be finite");
+        if (border.X < 0 || border.Y < 0 || border.Z < 0 || border.W < 0 || border.X + border.Z > rect.Width + 1e-3f || border.Y + border.W > rect.Height + 1e-3f)
+            throw new ArgumentOutOfRangeException(nameof(border), $"borders {border} do not fit a {rect.Width}×{rect.Height} sprite");
+        return new Sprite(texture, rect, pivot, pixelsPerUnit, border);
+    }
+
+    /// <summary>A sprite of the whole texture.</summary>
+    public static Sprite Create(Texture2D texture, Vector2 pivot, float pixelsPerUnit = DefaultPixelsPerUnit, Vector4 border = default) =>
+        Create(texture, new Rect(0, 0, texture.Width, texture.Height), pivot, pixelsPerUnit, border);
+
+    public Texture2D Texture { get; }
+
+    /// <summary>The sprite's rectangle in texture pixels, from the bottom-left.</summary>
+    public Rect Rect { get; }
+
+    /// <summary>The pivot as a fraction of the rectangle (0.5, 0.5 is the centre).</summary>
+    public Vector2 Pivot { get; }
+
+    /// <summary>The pivot in pixels from the rectangle's bottom-left corner.</summary>
+    public Vector2 PivotPixels => Pivot * Rect.Size;
+
+    public float PixelsPerUnit { get; }
+
+    /// <summary>9-slice borders in pixels: left, bottom, right, top.</summary>
+    public Vector4 Border { get; }
+
+    public bool HasBorder => Border != Vector4.Zero;
+
+    /// <summary>Size in world units at scale 1.</summary>
+    public Vector2 Size => Rect.Size / PixelsPerUnit;
+
+    /// <summary>The sprite's box around its pivot, in world units (local to a renderer).</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            var size = Size;
+            var centre = (new Vector2(0.5f) - Pivot) * size;
+            return new Bounds(new Vector3(centre, 0), new Vector3(size, 0));
+        }
+    }
+
+    /// <summary>The rectangle as texture coordinates (0..1 from the bottom-left).</summary>
+    public Rect UvRect => new(Rect.X / Texture.Width, Rect.Y / Texture.Height, Rect.Width / Texture.Width, Rect.Height / Texture.Height);
+
+    internal override void DestroyNow() => IsDestroyed = true;
+}

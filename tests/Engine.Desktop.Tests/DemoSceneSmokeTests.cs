@@ -1,0 +1,85 @@
+using SkiaSharp;
+
+namespace Fablet.Engine.Desktop.Tests;
+
+/// <summary>Opens the real window on the renderer showcase scene and checks what reached the screen.</summary>
+public sealed class DemoSceneSmokeTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "fablet-smoke-" + Guid.NewGuid().ToString("N"));
+
+    public DemoSceneSmokeTests() => Directory.CreateDirectory(_folder);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_folder, recursive: true); }
+        catch (IOException) { }
+    }
+
+    private Dictionary<string, string?> Environment(string display) => new()
+    {
+        ["DISPLAY"] = display,
+        ["XDG_DATA_HOME"] = Path.Combine(_folder, "data"),
+    };
+
+    [DisplayFact]
+    public void The_demo_scene_draws_sprites_a_mask_a_line_and_particles_in_a_real_window()
+    {
+        using var display = VirtualDisplay.Open(out var reason) ?? throw new InvalidOperationException("no display: " + reason);
+        var shot = Path.Combine(_folder, "demo.png");
+
+        var run = ChildRun.Run(Environment(display.Name), TimeSpan.FromMinutes(2), "--scene", "DemoRender", "--frames", "40", "--screenshot", shot);
+
+        Assert.False(run.TimedOut, "the window did not finish in time");
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
+        Assert.Contains("Screenshot written", run.Output);
+        using var bitmap = SKBitmap.Decode(shot);
+        Assert.NotNull(bitmap);
+        Assert.Equal((1280, 720), (bitmap.Width, bitmap.Height));
+
+        // Not blank: a real picture has many colours.
+        var colours = new HashSet<int>();
+        for (var y = 0; y < bitmap.Height; y += 3)
+        for (var x = 0; x < bitmap.Width; x += 3)
+        {
+            var c = bitmap.GetPixel(x, y);
+            colours.Add((c.Red >> 3) << 10 | (c.Green >> 3) << 5 | c.Blue >> 3);
+        }
+        Assert.True(colours.Count > 200, $"only {colours.Count} distinct colours");
+
+        // 1280×720 over 10.8 world units: 66.7 pixels a unit, the world origin at the centre.
+        SKColor At(float wx, float wy) => bitmap.GetPixel((int)(640 + wx * 720 / 10.8f), (int)(360 - wy * 720 / 10.8f));
+        var insideMask = At(2.4f, 1.2f);     // the box, seen through the round mask
+        var besideMask = At(0.9f, 1.2f);     // still over the box, but outside the mask: sky shows
+        Assert.True(insideMask.Red > insideMask.Blue + 40, $"the box should show inside the mask, found {insideMask}");
+        Assert.True(besideMask.Blue > besideMask.Red + 20, $"the box should be hidden outside the mask, found {besideMask}");
+        // The zigzag line has soft edges: crossing it, the green channel passes through in-between values.
+        var greens = new HashSet<byte>();
+        for (var y = 95; y < 145; y++) greens.Add(bitmap.GetPixel(200, y).Green);
+        Assert.True(greens.Count >= 5, $"the line's edges are hard: {string.Join(",", greens)}");
+        var ground = At(0, -4.9f);
+        Assert.True(ground.Red > ground.Blue + 40, $"the tiled ground should be brown, found {ground}");
+    }
+
+    [Fact]
+    public void Without_a_display_the_program_says_so_and_exits_with_an_error_code_not_a_crash()
+    {
+        var run = ChildRun.Run(new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null, ["XDG_DATA_HOME"] = Path.Combine(_folder, "data") },
+            TimeSpan.FromMinutes(1), "--scene", "DemoRender", "--frames", "2", "--screenshot", Path.Combine(_folder, "none.png"));
+
+        Assert.Equal(3, run.ExitCode);
+        Assert.Contains("No display", run.Error);
+        Assert.DoesNotContain("   at ", run.Error);
+        Assert.False(File.Exists(Path.Combine(_folder, "none.png")));
+    }
+
+    [Fact]
+    public void An_unreachable_display_is_reported_the_same_way()
+    {
+        var run = ChildRun.Run(new Dictionary<string, string?> { ["DISPLAY"] = ":4093", ["XDG_DATA_HOME"] = Path.Combine(_folder, "data") },
+            TimeSpan.FromMinutes(1), "--scene", "DemoRender", "--frames", "2", "--screenshot", Path.Combine(_folder, "none.png"));
+
+        Assert.Equal(3, run.ExitCode);
+        Assert.Contains("cannot be reached", run.Error);
+        Assert.DoesNotContain("   at ", run.Error);
+    }
+}

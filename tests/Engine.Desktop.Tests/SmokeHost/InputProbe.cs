@@ -1,0 +1,55 @@
+using System.Diagnostics;
+using System.Globalization;
+using Fablet.Engine.Core;
+using Fablet.Engine.Desktop;
+using Fablet.Engine.Scenes;
+
+namespace Fablet.SmokeHost;
+
+/// <summary>
+/// Runs the window for a while and prints every raw input event the host delivers, one per
+/// line, so a test can drive the real window from outside and read what the app received.
+/// </summary>
+internal static class InputProbe
+{
+    private sealed class QuitReporter : Behaviour
+    {
+        protected override void OnApplicationQuit() => Console.WriteLine("quit handler ran");
+    }
+
+    public static int Run(string scene, double seconds, int width, int height)
+    {
+        using (var host = new DesktopHost(new DesktopRunOptions { Width = width, Height = height, FixedFrameTime = 1f / 60f, Audio = false }))
+        {
+            SceneManager.LoadScene(scene);
+            new GameObject("quit reporter").AddComponent<QuitReporter>();
+            var clock = Stopwatch.StartNew();
+            var ready = false;
+            var closedByApp = false;
+            var size = (0, 0);
+            while (clock.Elapsed.TotalSeconds < seconds)
+            {
+                if (!host.Step())
+                {
+                    closedByApp = true;
+                    break;
+                }
+                if (!ready)
+                {
+                    ready = true;
+                    Console.WriteLine($"ready {Screen.Width}x{Screen.Height}");
+                }
+                if (size != (Screen.Width, Screen.Height))
+                {
+                    size = (Screen.Width, Screen.Height);
+                    Console.WriteLine($"size {Screen.Width}x{Screen.Height} full screen {Screen.FullScreen}");
+                }
+                foreach (var e in host.Input.Drain())
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"input {e.Kind} {e.PointerId} {e.Position.X:0} {e.Position.Y:0} {e.Key}"));
+            }
+            Console.WriteLine(closedByApp ? "stopped: the app quit" : "stopped: time is up, window still open");
+        }
+        Console.WriteLine("window closed");
+        return 0;
+    }
+}

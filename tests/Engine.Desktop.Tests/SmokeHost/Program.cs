@@ -1,0 +1,66 @@
+using Fablet.Engine.Core;
+using Fablet.Engine.Desktop;
+using Fablet.Engine.Scenes;
+
+namespace Fablet.SmokeHost;
+
+/// <summary>
+/// Opens the real window on one scene, runs some frames and writes a screenshot, in its own
+/// process so that a crash in native drawing code cannot take the test runner with it.
+/// Usage: Fablet.SmokeHost --scene NAME --frames N --screenshot FILE [--width W --height H],
+/// or --scene NAME --probe-input SECONDS to print the input events the window receives.
+/// Exit codes: 0 done, 1 screenshot not written, 2 bad arguments, 3 no display.
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        string? scene = null, screenshot = null;
+        int frames = 30, width = 1280, height = 720;
+        double probeSeconds = 0;
+        for (var i = 0; i + 1 < args.Length; i += 2)
+        {
+            var value = args[i + 1];
+            switch (args[i])
+            {
+                case "--scene": scene = value; break;
+                case "--screenshot": screenshot = value; break;
+                case "--frames" when int.TryParse(value, out var f) && f > 0: frames = f; break;
+                case "--width" when int.TryParse(value, out var w): width = w; break;
+                case "--height" when int.TryParse(value, out var h): height = h; break;
+                case "--probe-input" when double.TryParse(value, System.Globalization.CultureInfo.InvariantCulture, out var s) && s > 0: probeSeconds = s; break;
+                default:
+                    Console.Error.WriteLine($"unknown or bad argument {args[i]} {value}");
+                    return 2;
+            }
+        }
+        if (scene is not null && probeSeconds > 0)
+        {
+            try { return InputProbe.Run(scene, probeSeconds, width, height); }
+            catch (DisplayUnavailableException ex)
+            {
+                Console.Error.WriteLine(ex.Message);
+                return 3;
+            }
+        }
+        if (scene is null || screenshot is null)
+        {
+            Console.Error.WriteLine("usage: Fablet.SmokeHost --scene NAME --frames N --screenshot FILE");
+            return 2;
+        }
+        try
+        {
+            var options = new DesktopRunOptions { Width = width, Height = height, Frames = frames, ScreenshotPath = screenshot, FixedFrameTime = 1f / 60f, VSync = false };
+            return DesktopHost.Run(options, () => SceneManager.LoadScene(scene));
+        }
+        catch (DisplayUnavailableException ex)
+        {
+            Console.Error.WriteLine(ex.Message);
+            return 3;
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+    }
+}

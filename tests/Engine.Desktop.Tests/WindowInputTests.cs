@@ -1,0 +1,151 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+
+namespace Fablet.Engine.Desktop.Tests;
+
+/// <summary>Drives the real window from outside with X test events and reads what the app received.</summary>
+public sealed class WindowInputTests : IDisposable
+{
+    private const ulong XkEscape = 0xff1b;
+    private const ulong XkF11 = 0xffc8;
+    private const ulong XkF12 = 0xffc9;
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "fablet-input-" + Guid.NewGuid().ToString("N"));
+    private readonly BlockingCollection<string> _lines = new();
+    private readonly List<string> _seen = new();
+
+    public WindowInputTests() => Directory.CreateDirectory(_folder);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_folder, recursive: true); }
+        catch (IOException) { }
+    }
+
+    private Process StartProbe(string display, double seconds, int width = 1280, int height = 720) =>
+        ChildRun.Start(new Dictionary<string, string?> { ["DISPLAY"] = display, ["XDG_DATA_HOME"] = Path.Combine(_folder, "data") },
+            _lines, "--scene", "DemoRender", "--probe-input", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--width", width.ToString(System.Globalization.CultureInfo.InvariantCulture), "--height", height.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    private void WaitFor(string prefix, TimeSpan timeout)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < timeout)
+        {
+            if (_lines.TryTake(out var line, 100))
+            {
+                _seen.Add(line);
+                if (line.StartsWith(prefix, StringComparison.Ordinal)) return;
+            }
+        }
+        throw new TimeoutException($"no line starting '{prefix}'; seen:\n" + string.Join("\n", _seen));
+    }
+
+    private List<string> Finish(Process process, TimeSpan timeout)
+    {
+        if (!process.WaitForExit(timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("the window program did not end; seen:\n" + string.Join("\n", _seen));
+        }
+        process.WaitForExit();
+        while (_lines.TryTake(out var line)) _seen.Add(line);
+        return _seen;
+    }
+
+    private static void Pause() => Thread.Sleep(150);
+
+    [DisplayFact]
+    public void Escape_reaches_the_app_as_the_back_key_and_mouse_buttons_as_pointers_and_the_window_stays_open()
+    {
+        Assert.True(FakeX11.Available, "libXtst is needed to drive the window");
+        using var display = VirtualDisplay.Open(out var reason) ?? throw new InvalidOperationException(reason);
+        using var process = StartProbe(display.Name, 4);
+        WaitFor("ready", TimeSpan.FromSeconds(60));
+
+        using (var x = new FakeX11(display.Name))
+        {
+            x.MoveTo(100, 200);
+            Pause();
+            x.Button(1, true);
+            Pause();
+            x.MoveTo(150, 220);
+            Pause();
+            x.Button(1, false);
+            Pause();
+            x.Button(3, true);
+            Pause();
+            x.Button(3, false);
+            Pause();
+            x.Key(XkEscape, true);
+            Pause();
+            x.Key(XkEscape, false);
+            Pause();
+        }
+
+        var lines = Finish(process, TimeSpan.FromSeconds(60));
+        var inputs = lines.Where(l => l.StartsWith("input ", StringComparison.Ordinal)).ToList();
+        // Positions come from the top-left on X and reach the app from the bottom-left (720 - y).
+        Assert.Contains("input PointerDown -1 100 520 None", inputs);
+        Assert.Contains("input PointerMove -1 150 500 None", inputs);
+        Assert.Contains("input PointerUp -1 150 500 None", inputs);
+        Assert.Contains(inputs, l => l.StartsWith("input PointerDown -2 150 500", StringComparison.Ordinal));
+        Assert.Contains(inputs, l => l.StartsWith("input PointerUp -2", StringComparison.Ordinal));
+        Assert.Contains("input KeyDown 0 0 0 Escape", inputs);
+        Assert.Contains("input KeyUp 0 0 0 Escape", inputs);
+        Assert.True(inputs.IndexOf("input PointerDown -1 100 520 None") < inputs.IndexOf("input PointerUp -1 150 500 None"));
+        Assert.Contains("stopped: time is up, window still open", lines);
+        Assert.Equal(0, process.ExitCode);
+    }
+
+    [DisplayFact]
+    public void F11_toggles_full_screen_and_F12_writes_a_screenshot_into_the_data_folder()
+    {
+        Assert.True(FakeX11.Available, "libXtst is needed to drive the window");
+        using var display = VirtualDisplay.Open(out var reason) ?? throw new InvalidOperationException(reason);
+        using var process = StartProbe(display.Name, 4, 900, 500);
+        WaitFor("ready", TimeSpan.FromSeconds(60));
+
+        using (var x = new FakeX11(display.Name))
+        {
+            x.MoveTo(300, 300);
+            Pause();
+            foreach (var key in new[] { XkF11, XkF12, XkF11 })
+            {
+                x.Key(key, true);
+                Pause();
+                x.Key(key, false);
+                Pause();
+                Pause();
+            }
+        }
+
+        var lines = Finish(process, TimeSpan.FromSeconds(60));
+        var sizes = lines.Where(l => l.StartsWith("size ", StringComparison.Ordinal)).ToList();
+        Assert.Equal("size 900x500 full screen False", sizes[0]);
+        Assert.Contains(sizes, l => l.EndsWith("full screen True", StringComparison.Ordinal) && !l.StartsWith("size 900x500", StringComparison.Ordinal));
+        Assert.Equal("size 900x500 full screen False", sizes[^1]);
+        var shots = Directory.GetFiles(Path.Combine(_folder, "data", "fablet", "screenshots"), "*.png");
+        Assert.Single(shots);
+        Assert.Contains(lines, l => l.Contains("Screenshot written: " + shots[0], StringComparison.Ordinal));
+        Assert.Contains("input KeyDown 0 0 0 F12", lines);
+    }
+
+    [DisplayFact]
+    public void Closing_the_window_quits_through_the_normal_path()
+    {
+        Assert.True(FakeX11.Available, "libXtst is needed to drive the window");
+        using var display = VirtualDisplay.Open(out var reason) ?? throw new InvalidOperationException(reason);
+        using var process = StartProbe(display.Name, 60);
+        WaitFor("ready", TimeSpan.FromSeconds(60));
+        var clock = Stopwatch.StartNew();
+
+        using (var x = new FakeX11(display.Name)) Assert.True(x.Close("Fablet"), "the window was not found");
+
+        var lines = Finish(process, TimeSpan.FromSeconds(30));
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30));
+        Assert.Contains("stopped: the app quit", lines);
+        Assert.Contains("quit handler ran", lines);
+        Assert.Contains("window closed", lines);
+        Assert.Equal(0, process.ExitCode);
+    }
+}
