@@ -23,9 +23,18 @@ public static class DataDirectory
     /// <summary>Uses <paramref name="path"/> from now on (command line, tests); null goes back to the default.</summary>
     public static void Override(string? path)
     {
-        _override = path is null ? null : System.IO.Path.GetFullPath(path);
+        var next = path is null ? null : System.IO.Path.GetFullPath(path);
+        if (next == _override && _resolved is not null) return;
+        Changing?.Invoke();
+        _override = next;
         _resolved = null;
     }
+
+    /// <summary>The override in force, or null for the default folder.</summary>
+    internal static string? OverridePath => _override;
+
+    /// <summary>Raised before the folder changes, so that files kept open or cached for it are settled first.</summary>
+    internal static event Action? Changing;
 
     private static string DefaultPath()
     {

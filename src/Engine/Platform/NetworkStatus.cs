@@ -1,0 +1,72 @@
+using System.Net;
+using System.Net.NetworkInformation;
+using System.Net.Sockets;
+
+namespace Fablet.Engine.Platform;
+
+/// <summary>
+/// A cheap guess at whether the internet is reachable: some interface that is up, is not a
+/// loopback, has a routable address and a gateway. No packet is sent. The answer is kept
+/// for a few seconds.
+/// </summary>
+internal static class NetworkStatus
+{
+    private const double KeepSeconds = 3;
+    private static NetworkReachability _last;
+    private static long _checkedAt = long.MinValue;
+
+    /// <summary>Replaces the system's interfaces (tests).</summary>
+    internal static Func<IEnumerable<NetworkInterfaceFacts>>? Interfaces;
+
+    public static NetworkReachability Current
+    {
+        get
+        {
+            var now = System.Diagnostics.Stopwatch.GetTimestamp();
+            if (Interfaces is null && _checkedAt != long.MinValue &&
+                System.Diagnostics.Stopwatch.GetElapsedTime(_checkedAt, now).TotalSeconds < KeepSeconds) return _last;
+            _last = Classify((Interfaces ?? SystemInterfaces)());
+            _checkedAt = now;
+            return _last;
+        }
+    }
+
+    public static NetworkReachability Classify(IEnumerable<NetworkInterfaceFacts> interfaces)
+    {
+        var result = NetworkReachability.NotReachable;
+        foreach (var i in interfaces)
+        {
+            if (i.Status != OperationalStatus.Up || !i.HasRoutableAddress || !i.HasGateway) continue;
+            if (i.Type is NetworkInterfaceType.Loopback or NetworkInterfaceType.Unknown) continue;
+            if (i.Type is NetworkInterfaceType.Wwanpp or NetworkInterfaceType.Wwanpp2)
+                result = result == NetworkReachability.NotReachable ? NetworkReachability.ReachableViaCarrierDataNetwork : result;
+            else return NetworkReachability.ReachableViaLocalAreaNetwork;
+        }
+        return result;
+    }
+
+    private static IEnumerable<NetworkInterfaceFacts> SystemInterfaces()
+    {
+        NetworkInterface[] all;
+        try { all = NetworkInterface.GetAllNetworkInterfaces(); }
+        catch (NetworkInformationException) { return []; }
+        var facts = new List<NetworkInterfaceFacts>(all.Length);
+        foreach (var n in all)
+        {
+            try
+            {
+                var props = n.GetIPProperties();
+                var routable = props.UnicastAddresses.Any(a => IsRoutable(a.Address));
+                var gateway = props.GatewayAddresses.Any(g => !g.Address.Equals(IPAddress.Any) && !g.Address.Equals(IPAddress.IPv6Any));
+                facts.Add(new NetworkInterfaceFacts(n.NetworkInterfaceType, n.OperationalStatus, gateway, routable));
+            }
+            catch (NetworkInformationException) { }
+        }
+        return facts;
+    }
+
+    private static bool IsRoutable(IPAddress a) =>
+        !IPAddress.IsLoopback(a) &&
+        !(a.AddressFamily == AddressFamily.InterNetworkV6 && (a.IsIPv6LinkLocal || a.IsIPv6Multicast)) &&
+        !(a.AddressFamily == AddressFamily.InterNetwork && a.GetAddressBytes() is [169, 254, ..]);
+}

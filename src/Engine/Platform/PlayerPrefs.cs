@@ -1,0 +1,216 @@
+namespace Fablet.Engine.Platform;
+
+/// <summary>
+/// Small named values kept between runs (counters, hashes): ints, floats and texts in one file,
+/// "prefs.json" in the data folder. Changes are written by <see cref="Save"/> and when the app
+/// quits, always to a temporary file first. A damaged file is reported once, kept aside
+/// under a new name (never overwritten) and the app starts from defaults. Main thread only.
+/// </summary>
+public static class PlayerPrefs
+{
+    public const string FileName = "prefs.json";
+
+    private static readonly object Gate = new();
+    private static Dictionary<string, PrefValue>? _values;
+    private static string? _loadedFrom;
+    private static bool _dirty;
+    private static bool _saveBlocked;
+    private static bool _blockReported;
+
+    static PlayerPrefs()
+    {
+        DataDirectory.Changing += Settle;
+    }
+
+    /// <summary>The file the values live in.</summary>
+    public static string FilePath => Path.Combine(DataDirectory.Path, FileName);
+
+    public static int GetInt(string key, int defaultValue = 0) =>
+        TryGet(key, PrefKind.Int, out var v) ? v.Int : defaultValue;
+
+    public static float GetFloat(string key, float defaultValue = 0f) =>
+        TryGet(key, PrefKind.Float, out var v) ? v.Float : defaultValue;
+
+    public static string GetString(string key, string defaultValue = "") =>
+        TryGet(key, PrefKind.Text, out var v) ? v.Text ?? "" : defaultValue;
+
+    public static void SetInt(string key, int value) => Set(key, PrefValue.Of(value));
+
+    /// <summary>Stores a finite float; NaN and infinities are refused with a warning.</summary>
+    public static void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value))
+        {
+            Log.Warning($"Preference '{key}' not changed: {value} is not a finite number");
+            return;
+        }
+        Set(key, PrefValue.Of(value));
+    }
+
+    public static void SetString(string key, string? value) => Set(key, PrefValue.Of(value ?? ""));
+
+    public static bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (Gate) return Values().ContainsKey(key);
+    }
+
+    public static void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (Gate)
+        {
+            if (Values().Remove(key)) Changed();
+        }
+    }
+
+    public static void DeleteAll()
+    {
+        lock (Gate)
+        {
+            var values = Values();
+            if (values.Count == 0) return;
+            values.Clear();
+            Changed();
+        }
+    }
+
+    /// <summary>Writes the values now (when anything changed since the last write).</summary>
+    public static void Save() => SaveIfChanged();
+
+    /// <summary>Reads the file again, dropping changes not yet saved.</summary>
+    public static void Reload()
+    {
+        lock (Gate)
+        {
+            _values = null;
+            _dirty = false;
+        }
+    }
+
+    internal static void SaveIfChanged()
+    {
+        lock (Gate)
+        {
+            if (_values is null || !_dirty || _loadedFrom is null) return;
+            if (_saveBlocked)
+            {
+                if (!_blockReported) Log.Error($"Preferences not saved: {_loadedFrom} could not be read or moved aside, and it is not overwritten");
+                _blockReported = true;
+                return;
+            }
+            try
+            {
+                PrefsFile.WriteAtomically(_loadedFrom, PrefsFile.Serialise(_values));
+                _dirty = false;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Preferences could not be saved to {_loadedFrom}: {ex.Message}");
+            }
+        }
+    }
+
+    private static bool TryGet(string key, PrefKind kind, out PrefValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (Gate)
+        {
+            if (Values().TryGetValue(key, out value) && value.Kind == kind) return true;
+        }
+        value = default;
+        return false;
+    }
+
+    private static void Set(string key, PrefValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (Gate)
+        {
+            var values = Values();
+            if (values.TryGetValue(key, out var old) && old == value) return;
+            values[key] = value;
+            Changed();
+        }
+    }
+
+    private static void Changed()
+    {
+        _dirty = true;
+        World.Current.Service<PrefsQuitSaver>();
+    }
+
+    /// <summary>The folder is about to change: write what belongs to the old one and forget it.</summary>
+    private static void Settle()
+    {
+        SaveIfChanged();
+        lock (Gate)
+        {
+            _values = null;
+            _dirty = false;
+        }
+    }
+
+    private static Dictionary<string, PrefValue> Values()
+    {
+        if (_values is not null) return _values;
+        var path = FilePath;
+        _loadedFrom = path;
+        _saveBlocked = false;
+        _blockReported = false;
+        _values = Read(path);
+        World.Current.Service<PrefsQuitSaver>();
+        return _values;
+    }
+
+    private static Dictionary<string, PrefValue> Read(string path)
+    {
+        string text;
+        try
+        {
+            if (!File.Exists(path)) return new Dictionary<string, PrefValue>(StringComparer.Ordinal);
+            text = File.ReadAllText(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Unreadable is not damaged: keep it and do not write over it this run.
+            Log.Error($"Preferences could not be read from {path} ({ex.Message}); starting from defaults without saving");
+            _saveBlocked = true;
+            return new Dictionary<string, PrefValue>(StringComparer.Ordinal);
+        }
+        try
+        {
+            return PrefsFile.Parse(text);
+        }
+        catch (InvalidDataException ex)
+        {
+            var aside = MoveAside(path);
+            Log.Error(aside is null
+                ? $"Preferences file {path} is damaged ({ex.Message}); starting from defaults. It could not be moved aside, so it is left untouched and changes will not be saved"
+                : $"Preferences file {path} is damaged ({ex.Message}); starting from defaults. The damaged file was kept as {Path.GetFileName(aside)}");
+            return new Dictionary<string, PrefValue>(StringComparer.Ordinal);
+        }
+    }
+
+    private static string? MoveAside(string path)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        for (var n = 0; n < 100; n++)
+        {
+            var aside = $"{path}.damaged-{stamp}{(n == 0 ? "" : "-" + n)}";
+            if (File.Exists(aside)) continue;
+            try
+            {
+                File.Move(path, aside);
+                return aside;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                _saveBlocked = true;
+                return null;
+            }
+        }
+        _saveBlocked = true;
+        return null;
+    }
+}

@@ -1,0 +1,216 @@
+using System.Collections;
+using System.Diagnostics;
+using System.Net;
+using System.Text;
+using Fablet.Engine.Platform;
+using SkiaSharp;
+using WebRequest = Fablet.Engine.Platform.WebRequest;
+
+namespace Fablet.Engine.Tests.Platform;
+
+public class WebRequestTests
+{
+    private sealed class Runner : Behaviour;
+
+    private static async Task Write(HttpListenerResponse r, string text, string type = "text/plain; charset=utf-8", int status = 200)
+    {
+        r.StatusCode = status;
+        r.ContentType = type;
+        var bytes = Encoding.UTF8.GetBytes(text);
+        r.ContentLength64 = bytes.Length;
+        await r.OutputStream.WriteAsync(bytes);
+    }
+
+    /// <summary>Steps frames until the request is done (in real time), checking that no frame waits for it.</summary>
+    private static double WaitFor(HeadlessHost host, WebRequest request, double maxSeconds = 10)
+    {
+        var clock = Stopwatch.StartNew();
+        var slowestFrame = 0.0;
+        while (!request.IsDone && clock.Elapsed.TotalSeconds < maxSeconds)
+        {
+            var frame = Stopwatch.StartNew();
+            host.Step();
+            slowestFrame = Math.Max(slowestFrame, frame.Elapsed.TotalMilliseconds);
+            Thread.Sleep(5);
+        }
+        host.Step(); // the completion is raised at the start of the next frame
+        Assert.True(request.IsDone, "the request did not end");
+        return slowestFrame;
+    }
+
+    [Fact]
+    public void A_text_request_gives_status_type_and_decoded_text()
+    {
+        using var host = new HeadlessHost();
+        using var server = new LocalWebServer();
+        server.Route("/manifest.json", r => Write(r, "{\"stamp\": \"héllo\"}", "application/json; charset=utf-8"));
+        using var request = WebRequest.Get(server.Url("/manifest.json"));
+        request.Send();
+        Assert.False(request.IsDone);
+        WaitFor(host, request);
+        Assert.Equal((WebRequestResult.Success, 200, null), (request.Result, request.StatusCode, request.Error));
+        Assert.Equal("application/json", request.ContentType);
+        Assert.Equal("{\"stamp\": \"héllo\"}", request.Text);
+        Assert.Equal(Encoding.UTF8.GetBytes("{\"stamp\": \"héllo\"}"), request.Bytes);
+    }
+
+    [Fact]
+    public void An_error_status_is_a_protocol_error_with_the_body_kept()
+    {
+        using var host = new HeadlessHost();
+        using var server = new LocalWebServer();
+        server.Route("/gone", r => Write(r, "not here", status: 404));
+        using var request = WebRequest.Get(server.Url("/gone"));
+        request.Send();
+        WaitFor(host, request);
+        Assert.Equal((WebRequestResult.ProtocolError, 404), (request.Result, request.StatusCode));
+        Assert.StartsWith("HTTP 404", request.Error);
+        Assert.Equal("not here", request.Text);
+    }
+
+    [Fact]
+    public void A_slow_answer_times_out_without_holding_up_any_frame()
+    {
+        using var host = new HeadlessHost();
+        using var server = new LocalWebServer();
+        server.Route("/slow", async r =>
+        {
+            await Task.Delay(3000);
+            await Write(r, "late");
+        });
+        using var request = WebRequest.Get(server.Url("/slow"));
+        request.TimeoutSeconds = 0.3f;
+        var clock = Stopwatch.StartNew();
+        request.Send();
+        var slowest = WaitFor(host, request);
+        Assert.Equal(WebRequestResult.TimedOut, request.Result);
+        Assert.Contains("0.3 s", request.Error);
+        Assert.InRange(clock.Elapsed.TotalSeconds, 0.25, 2.5);
+        Assert.True(slowest < 100, $"a frame took {slowest} ms");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_answer_over_the_size_limit_is_refused_whether_or_not_its_length_is_announced(bool announced)
+    {
+        using var host = new HeadlessHost();
+        using var server = new LocalWebServer();
+        server.Route("/big", async r =>
+        {
+            var chunk = new byte[4096];
+            if (announced) r.ContentLength64 = 100 * chunk.Length;
+            else r.SendChunked = true;
+            for (var i = 0; i < 100; i++) await r.OutputStream.WriteAsync(chunk);
+        });
+        using var request = WebRequest.Get(server.Url("/big"));
+        request.MaxBytes = 10_000;
+        request.Send();
+        WaitFor(host, request);
+        Assert.Equal(WebRequestResult.TooLarge, request.Result);
+        Assert.Contains("10000", request.Error);
+        Assert.Null(request.Bytes);
+    }
+
+    [Fact]
+    public void A_refused_connection_is_a_connection_error()
+    {
+        using var host = new HeadlessHost();
+        using var request = WebRequest.Get($"http://127.0.0.1:{LocalWebServer.FreePort()}/manifest.json");
+        request.Send();
+        WaitFor(host, request);
+        Assert.Equal((WebRequestResult.ConnectionError, 0), (request.Result, request.StatusCode));
+        Assert.False(string.IsNullOrEmpty(request.Error));
+    }
+
+    [Theory]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("ftp://example.com/a")]
+    [InlineData("not a link")]
+    [InlineData("/relative/path")]
+    public void Only_http_links_are_requested(string url)
+    {
+        using var host = new HeadlessHost();
+        using var request = WebRequest.Get(url);
+        request.Send();
+        Assert.True(request.IsDone);
+        Assert.Equal(WebRequestResult.ConnectionError, request.Result);
+        Assert.Contains("only absolute http", request.Error);
+    }
+
+    [Fact]
+    public void A_picture_is_decoded_into_pixels_and_a_non_picture_is_a_processing_error()
+    {
+        using var host = new HeadlessHost();
+        using var server = new LocalWebServer();
+        byte[] png;
+        using (var bitmap = new SKBitmap(new SKImageInfo(3, 2, SKColorType.Rgba8888, SKAlphaType.Unpremul)))
+        {
+            bitmap.Erase(new SKColor(10, 20, 30, 255));
+            bitmap.SetPixel(0, 0, new SKColor(255, 0, 0, 128));
+            using var image = SKImage.FromBitmap(bitmap);
+            png = image.Encode(SKEncodedImageFormat.Png, 100).ToArray();
+        }
+        server.Route("/icon.png", async r =>
+        {
+            r.ContentType = "image/png";
+            await r.OutputStream.WriteAsync(png);
+        });
+        server.Route("/icon.webp", r => Write(r, "<html>not a picture</html>", "text/html"));
+        using var good = WebRequest.GetPicture(server.Url("/icon.png"));
+        using var bad = WebRequest.GetPicture(server.Url("/icon.webp"));
+        good.Send();
+        bad.Send();
+        WaitFor(host, good);
+        WaitFor(host, bad);
+        Assert.Equal(WebRequestResult.Success, good.Result);
+        Assert.Equal((3, 2), (good.Picture!.Width, good.Picture.Height));
+        Assert.Equal(new byte[] { 255, 0, 0, 128, 10, 20, 30, 255 }, good.Picture.Rgba[..8]);
+        Assert.Equal(png, good.Bytes);
+        Assert.Equal(WebRequestResult.DataProcessingError, bad.Result);
+        Assert.Null(bad.Picture);
+    }
+
+    [Fact]
+    public void A_routine_waits_for_a_request_and_completion_is_raised_on_the_main_thread()
+    {
+        using var host = new HeadlessHost();
+        using var server = new LocalWebServer();
+        server.Route("/hello", r => Write(r, "hello"));
+        var runner = new GameObject("downloader").AddComponent<Runner>();
+        var mainThread = Environment.CurrentManagedThreadId;
+        string? got = null;
+        var completedOn = -1;
+        using var request = WebRequest.Get(server.Url("/hello"));
+        request.Completed += _ => completedOn = Environment.CurrentManagedThreadId;
+        IEnumerator Download()
+        {
+            yield return request.Send();
+            got = request.Text;
+        }
+        runner.StartCoroutine(Download());
+        WaitFor(host, request);
+        host.Step();
+        Assert.Equal("hello", got);
+        Assert.Equal(mainThread, completedOn);
+    }
+
+    [Fact]
+    public void An_aborted_request_ends_as_a_connection_error()
+    {
+        using var host = new HeadlessHost();
+        using var server = new LocalWebServer();
+        server.Route("/slow", async r =>
+        {
+            await Task.Delay(3000);
+            await Write(r, "late");
+        });
+        var request = WebRequest.Get(server.Url("/slow"));
+        request.Send();
+        Thread.Sleep(50);
+        request.Abort();
+        WaitFor(host, request, maxSeconds: 2);
+        Assert.Equal(WebRequestResult.ConnectionError, request.Result);
+        Assert.Contains("aborted", request.Error);
+    }
+}
