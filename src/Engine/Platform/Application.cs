@@ -47,6 +47,8 @@ public static class Application
 
     /// <summary>Opens a web or mail link in the desktop's opener (see <see cref="UrlOpener"/>).</summary>
     public static bool OpenURL(string url) => UrlOpener.Open(url);
+    /// <summary>Counts the runs of this process: every host starts a new one. State kept "once per run" compares it.</summary>
+    public static int RunNumber { get; private set; }
 
     /// <summary>Asks the app to quit after the current frame, through the normal quit path.</summary>
     public static void Quit()
@@ -59,6 +61,7 @@ public static class Application
 
     internal static void ResetForNewRun()
     {
+        RunNumber++;
         IsQuitRequested = false;
         QuitRequested = null;
     }
