@@ -7,6 +7,7 @@ internal static class BuiltInLoaders
     {
         yield return new TemplateLoader();
         yield return new DataAssetLoader();
+        yield return new TextAssetLoader();
         yield return new Pictures.PictureSpriteLoader();
         yield return new Pictures.PictureTextureLoader();
         yield return new Animation.AnimationClipLoader();
