@@ -1,0 +1,31 @@
+namespace Vantok.Fablet.Workshop;
+
+public sealed partial class MenuDisplay
+{
+    /// <summary>The divider between two story groups.</summary>
+    public sealed class SeparatorObject : MenuObject
+    {
+        private GameObject? _separator;
+
+        public override ObjectType Type => ObjectType.Separator;
+
+        internal override GameObject? SceneObject => _separator.IsAlive() ? _separator : null;
+
+        /// <summary>The separator, made on first use (an empty object when there is no template).</summary>
+        public GameObject Separator
+        {
+            get
+            {
+                if (_separator.IsAlive()) return _separator;
+                var owner = Owner;
+                _separator = owner.separator.IsAlive()
+                    ? Instantiate(owner.separator, owner.Transform)
+                    : new GameObject(SEPARATOR_NAME, typeof(global::Fablet.Engine.UI.RectTransform));
+                if (!owner.separator.IsAlive()) _separator.Transform.SetParent(owner.Transform, false);
+                _separator.Name = SEPARATOR_NAME;
+                Park(_separator);
+                return _separator;
+            }
+        }
+    }
+}
