@@ -13,6 +13,8 @@ public sealed partial class MenuDisplay
 
         internal override GameObject? SceneObject => _container.IsAlive() ? _container.GameObject : null;
 
+        internal override GameObject? Build() => Container?.GameObject;
+
         /// <summary>The block's size fitter, made on first use.</summary>
         public ContentSizeFitter? Container
         {

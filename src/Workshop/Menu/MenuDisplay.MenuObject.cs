@@ -24,6 +24,9 @@ public sealed partial class MenuDisplay
         /// <summary>The scene object, when it was made and still exists.</summary>
         internal abstract GameObject? SceneObject { get; }
 
+        /// <summary>The scene object, made now when it does not exist yet (null when it cannot be made).</summary>
+        internal abstract GameObject? Build();
+
         /// <summary>The scene object exists.</summary>
         public bool Initialized => SceneObject.IsAlive();
 

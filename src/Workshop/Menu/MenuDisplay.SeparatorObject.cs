@@ -11,6 +11,8 @@ public sealed partial class MenuDisplay
 
         internal override GameObject? SceneObject => _separator.IsAlive() ? _separator : null;
 
+        internal override GameObject? Build() => Separator;
+
         /// <summary>The separator, made on first use (an empty object when there is no template).</summary>
         public GameObject Separator
         {

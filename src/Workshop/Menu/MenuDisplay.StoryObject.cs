@@ -24,6 +24,8 @@ public sealed partial class MenuDisplay
 
         internal override GameObject? SceneObject => _story.IsAlive() ? _story.GameObject : null;
 
+        internal override GameObject? Build() => Story?.GameObject;
+
         public int Start => _start;
         public int Count => _count;
         public bool HasWorkshops => _start != -1;

@@ -22,6 +22,8 @@ public sealed partial class MenuDisplay
 
         internal override GameObject? SceneObject => _workshop.IsAlive() ? _workshop.GameObject : null;
 
+        internal override GameObject? Build() => Workshop?.GameObject;
+
         /// <summary>The workshop record class of the item's kind, from the menu settings; null when the kind is not configured.</summary>
         public Type? DataType => GlobalConfig.Instance?.GetInfo(workshopItem)?.type?.Type;
 

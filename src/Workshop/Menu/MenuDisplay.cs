@@ -174,6 +174,8 @@ public sealed partial class MenuDisplay : MonoSingleton<MenuDisplay>
         if (_scrollRect.IsAlive()) _scrollRect.HorizontalNormalizedPosition = 0;
 
         var mask = newTags.raw;
+        // No filter at all shows everything that is not hidden, untagged items included.
+        var everything = mask == 0 && workshopType is null;
         if (mask == 0) mask = workshopType is null ? ulong.MaxValue : 0;
         width = 0;
         _lastTags = newTags;
@@ -185,7 +187,7 @@ public sealed partial class MenuDisplay : MonoSingleton<MenuDisplay>
         int s = 0, k = 0, shared = -1;
         foreach (var story in Stories)
         {
-            var shown = (story.tags.raw & mask) != 0 && workshopType is null && Shows(story.storyItem);
+            var shown = (everything || (story.tags.raw & mask) != 0) && workshopType is null && Shows(story.storyItem);
             if (shown && story.Story is not null)
             {
                 if (_sequence.Count > 0 && s < separators.Length) _sequence.Add(separators[s++]);
@@ -196,7 +198,7 @@ public sealed partial class MenuDisplay : MonoSingleton<MenuDisplay>
             for (var i = story.Start; i < story.Start + story.Count; i++)
             {
                 var workshop = Workshops[i];
-                var qualifies = ((workshop.tags.raw & mask) != 0 || (workshopType is not null && workshop.DataType == workshopType))
+                var qualifies = (everything || (workshop.tags.raw & mask) != 0 || (workshopType is not null && workshop.DataType == workshopType))
                     && Shows(workshop.workshopItem);
                 if (!qualifies || workshop.Workshop is not { } button) continue;
                 if (shown)
@@ -240,7 +242,7 @@ public sealed partial class MenuDisplay : MonoSingleton<MenuDisplay>
     /// <summary>Places one object at the end of the strip and queues it (and a block's buttons) to appear.</summary>
     private void SetToDisplayed(MenuObject obj)
     {
-        var go = obj.SceneObject;
+        var go = obj.Build();
         if (!go.IsAlive()) return;
         go.Transform.SetParent(Transform, false);
         go.Transform.LocalScale = Vector3.One;
