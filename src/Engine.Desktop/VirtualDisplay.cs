@@ -42,7 +42,7 @@ internal sealed class VirtualDisplay : IDisposable
         }
         for (var n = 90 + Environment.ProcessId % 50; n < 400; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            if (!IsFree(n)) continue;
             var start = new ProcessStartInfo(xvfb, [$":{n}", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp"])
             {
                 RedirectStandardError = true,
@@ -70,6 +70,21 @@ internal sealed class VirtualDisplay : IDisposable
         return null;
     }
 
+    /// <summary>Free unless an X server holds the number; a lock left by a server that is gone does not count (the next server clears it).</summary>
+    private static bool IsFree(int n)
+    {
+        var lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile)) return !File.Exists($"/tmp/.X11-unix/X{n}");
+        try
+        {
+            return int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) && !LibC.ProcessExists(pid);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>Makes this process open its windows on the display.</summary>
     public void UseInThisProcess() => LibC.SetEnvironment("DISPLAY", Name);
 
@@ -89,7 +104,8 @@ internal sealed class VirtualDisplay : IDisposable
         if (_server is null) return;
         try
         {
-            if (!_server.HasExited)
+            // Asked politely, the server removes its lock file and socket on the way out.
+            if (!_server.HasExited && (!LibC.Terminate(_server.Id) || !_server.WaitForExit(5000)))
             {
                 _server.Kill(entireProcessTree: true);
                 _server.WaitForExit(5000);

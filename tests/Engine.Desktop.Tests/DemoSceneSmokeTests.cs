@@ -60,7 +60,50 @@ public sealed class DemoSceneSmokeTests : IDisposable
         Assert.True(ground.Red > ground.Blue + 40, $"the tiled ground should be brown, found {ground}");
     }
 
-    [Fact]
+    [DisplayFact]
+    public void Pixels_written_at_run_time_and_a_material_mask_reach_the_screen()
+    {
+        using var display = VirtualDisplay.Open(out var reason) ?? throw new InvalidOperationException("no display: " + reason);
+        var shot = Path.Combine(_folder, "paint.png");
+
+        var run = ChildRun.Run(Environment(display.Name), TimeSpan.FromMinutes(2), "--scene", "Boot", "--paint", "--frames", "40", "--screenshot", shot);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
+        using var bitmap = SKBitmap.Decode(shot);
+        SKColor At(float wx, float wy) => bitmap.GetPixel((int)(640 + wx * 720 / 10.8f), (int)(360 - wy * 720 / 10.8f));
+        // 32 rows painted blue one frame at a time from the bottom; the rest is still red.
+        Assert.Equal(new SKColor(0, 0, 255), At(-3, -1.5f));
+        Assert.Equal(new SKColor(0, 0, 255), At(-4.5f, -0.2f));
+        Assert.Equal(new SKColor(255, 0, 0), At(-3, 1.5f));
+        Assert.Equal(new SKColor(255, 0, 0), At(-1.5f, 0.2f));
+        // The masked sprite keeps its left half only.
+        var left = At(2, 0);
+        var right = At(4, 0);
+        Assert.True(left.Green > 200 && left.Red < 40, $"left half should be green, found {left}");
+        Assert.Equal(At(6, 0), right);
+    }
+
+    [DisplayFact]
+    public void What_is_drawn_through_a_moved_and_turned_camera_lands_where_the_camera_says()
+    {
+        using var display = VirtualDisplay.Open(out var reason) ?? throw new InvalidOperationException("no display: " + reason);
+        var shot = Path.Combine(_folder, "turned.png");
+
+        var run = ChildRun.Run(Environment(display.Name), TimeSpan.FromMinutes(2), "--scene", "Boot", "--turned-camera", "--frames", "10", "--screenshot", shot);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
+        using var bitmap = SKBitmap.Decode(shot);
+        foreach (var (name, colour) in new[] { ("red", new SKColor(255, 0, 0)), ("blue", new SKColor(0, 0, 255)) })
+        {
+            var line = run.Output.Split('\n').First(l => l.StartsWith("marker " + name, StringComparison.Ordinal)).Split(' ');
+            var x = int.Parse(line[2], System.Globalization.CultureInfo.InvariantCulture);
+            var y = bitmap.Height - int.Parse(line[3], System.Globalization.CultureInfo.InvariantCulture);
+            Assert.Equal(colour, bitmap.GetPixel(x, y));
+            Assert.NotEqual(colour, bitmap.GetPixel(x + 40, y));
+        }
+    }
+
+    [LinuxFact]
     public void Without_a_display_the_program_says_so_and_exits_with_an_error_code_not_a_crash()
     {
         var run = ChildRun.Run(new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null, ["XDG_DATA_HOME"] = Path.Combine(_folder, "data") },
@@ -72,7 +115,7 @@ public sealed class DemoSceneSmokeTests : IDisposable
         Assert.False(File.Exists(Path.Combine(_folder, "none.png")));
     }
 
-    [Fact]
+    [LinuxFact]
     public void An_unreachable_display_is_reported_the_same_way()
     {
         var run = ChildRun.Run(new Dictionary<string, string?> { ["DISPLAY"] = ":4093", ["XDG_DATA_HOME"] = Path.Combine(_folder, "data") },

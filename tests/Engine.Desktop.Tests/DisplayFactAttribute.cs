@@ -15,4 +15,15 @@ public sealed class DisplayFactAttribute : FactAttribute
             .Any(dir => dir.Length > 0 && File.Exists(Path.Combine(dir, "Xvfb")));
         if (!onPath) Skip = "No DISPLAY is set and Xvfb is not installed (install the xvfb package to run the window tests)";
     }
+
+    /// <summary>The test drives the window with X test events, which need libXtst.</summary>
+    public bool NeedsInputInjection
+    {
+        get;
+        set
+        {
+            field = value;
+            if (value && Skip is null && !FakeX11.Available) Skip = "libXtst (the X test extension client) is not installed, so the window cannot be driven";
+        }
+    }
 }

@@ -54,10 +54,9 @@ public sealed class WindowInputTests : IDisposable
 
     private static void Pause() => Thread.Sleep(150);
 
-    [DisplayFact]
-    public void Escape_reaches_the_app_as_the_back_key_and_mouse_buttons_as_pointers_and_the_window_stays_open()
+    [DisplayFact(NeedsInputInjection = true)]
+    public void Escape_reaches_the_app_as_the_back_key_and_mouse_buttons_and_wheel_as_pointers_and_the_window_stays_open()
     {
-        Assert.True(FakeX11.Available, "libXtst is needed to drive the window");
         using var display = VirtualDisplay.Open(out var reason) ?? throw new InvalidOperationException(reason);
         using var process = StartProbe(display.Name, 4);
         WaitFor("ready", TimeSpan.FromSeconds(60));
@@ -80,27 +79,29 @@ public sealed class WindowInputTests : IDisposable
             Pause();
             x.Key(XkEscape, false);
             Pause();
+            x.Button(4, true); // the wheel, one notch up
+            x.Button(4, false);
+            Pause();
         }
 
         var lines = Finish(process, TimeSpan.FromSeconds(60));
-        var inputs = lines.Where(l => l.StartsWith("input ", StringComparison.Ordinal)).ToList();
         // Positions come from the top-left on X and reach the app from the bottom-left (720 - y).
-        Assert.Contains("input PointerDown -1 100 520 None", inputs);
-        Assert.Contains("input PointerMove -1 150 500 None", inputs);
-        Assert.Contains("input PointerUp -1 150 500 None", inputs);
-        Assert.Contains(inputs, l => l.StartsWith("input PointerDown -2 150 500", StringComparison.Ordinal));
-        Assert.Contains(inputs, l => l.StartsWith("input PointerUp -2", StringComparison.Ordinal));
-        Assert.Contains("input KeyDown 0 0 0 Escape", inputs);
-        Assert.Contains("input KeyUp 0 0 0 Escape", inputs);
-        Assert.True(inputs.IndexOf("input PointerDown -1 100 520 None") < inputs.IndexOf("input PointerUp -1 150 500 None"));
+        Assert.Contains("mouse down 0 100 520", lines);
+        Assert.Contains("mouse held 0 150 500", lines);
+        Assert.Contains("mouse up 0 150 500", lines);
+        Assert.Contains("mouse down 1 150 500", lines);
+        Assert.Contains("mouse up 1 150 500", lines);
+        Assert.Contains("key down Escape", lines);
+        Assert.Contains("key up Escape", lines);
+        Assert.Contains("scroll 0 1", lines);
+        Assert.True(lines.IndexOf("mouse down 0 100 520") < lines.IndexOf("mouse up 0 150 500"));
         Assert.Contains("stopped: time is up, window still open", lines);
         Assert.Equal(0, process.ExitCode);
     }
 
-    [DisplayFact]
+    [DisplayFact(NeedsInputInjection = true)]
     public void F11_toggles_full_screen_and_F12_writes_a_screenshot_into_the_data_folder()
     {
-        Assert.True(FakeX11.Available, "libXtst is needed to drive the window");
         using var display = VirtualDisplay.Open(out var reason) ?? throw new InvalidOperationException(reason);
         using var process = StartProbe(display.Name, 4, 900, 500);
         WaitFor("ready", TimeSpan.FromSeconds(60));
@@ -127,13 +128,12 @@ public sealed class WindowInputTests : IDisposable
         var shots = Directory.GetFiles(Path.Combine(_folder, "data", "fablet", "screenshots"), "*.png");
         Assert.Single(shots);
         Assert.Contains(lines, l => l.Contains("Screenshot written: " + shots[0], StringComparison.Ordinal));
-        Assert.Contains("input KeyDown 0 0 0 F12", lines);
+        Assert.Contains("key down F12", lines);
     }
 
-    [DisplayFact]
+    [DisplayFact(NeedsInputInjection = true)]
     public void Closing_the_window_quits_through_the_normal_path()
     {
-        Assert.True(FakeX11.Available, "libXtst is needed to drive the window");
         using var display = VirtualDisplay.Open(out var reason) ?? throw new InvalidOperationException(reason);
         using var process = StartProbe(display.Name, 60);
         WaitFor("ready", TimeSpan.FromSeconds(60));

@@ -7,19 +7,27 @@ namespace Fablet.Engine.Desktop.Drawing;
 /// <summary>
 /// Draws a gathered frame with rlgl: each camera's list in its viewport over its background,
 /// then the screen overlay. Geometry goes through raylib's batch (one draw call per run of the
-/// same texture and state); masks use the stencil buffer with an alpha-cutoff shader; blending
-/// is premultiplied. Nothing is allocated per frame.
+/// same texture and state); sprite masks use the stencil buffer with an alpha-cutoff shader,
+/// material masks a shader reading a second texture; blending is premultiplied. Nothing is
+/// allocated per frame.
 /// </summary>
 internal sealed class FrameDrawer : IDisposable
 {
     private readonly GpuTextures _textures;
     private readonly MaskShader? _maskShader;
+    private readonly TextureMaskShader? _textureMask;
     private readonly bool _stencil;
     private StencilMode _stencilMode;
     private int _clip = -2;
-    private bool _maskShaderOn;
+    private ShaderInUse _shader;
     private int _screenWidth, _screenHeight;
-    private bool _warnedNoStencil;
+
+    private enum ShaderInUse
+    {
+        Default,
+        AlphaCutoff,
+        TextureMask,
+    }
 
     public FrameDrawer(GpuTextures textures)
     {
@@ -37,6 +45,13 @@ internal sealed class FrameDrawer : IDisposable
             }
         }
         else Log.Warning("No stencil buffer: sprite masks are not applied");
+        var textureMask = new TextureMaskShader();
+        if (textureMask.IsValid) _textureMask = textureMask;
+        else
+        {
+            textureMask.Dispose();
+            Log.Warning("Mask texture shader unavailable: material masks are not applied");
+        }
     }
 
     /// <summary>Items drawn in the last frame (for diagnostics and benchmarks).</summary>
@@ -58,6 +73,11 @@ internal sealed class FrameDrawer : IDisposable
         Flush();
         SetStencil(StencilMode.None);
         SetClip(frame.Overlay, -1);
+        if (_shader != ShaderInUse.Default)
+        {
+            Raylib.EndShaderMode();
+            _shader = ShaderInUse.Default;
+        }
         Raylib.EndBlendMode();
         RestoreScreenSpace();
         _textures.Sweep();
@@ -125,6 +145,7 @@ internal sealed class FrameDrawer : IDisposable
             if (!Prepare(list, item)) continue;
             FastRlgl.SetTexture(id);
             Emit(vertices.Slice(item.FirstVertex, item.VertexCount), item.Topology);
+            if (_shader == ShaderInUse.TextureMask) Flush();
             ItemsDrawn++;
         }
         Flush();
@@ -137,7 +158,6 @@ internal sealed class FrameDrawer : IDisposable
         var mode = item.Stencil;
         if (!_stencil && mode != StencilMode.None)
         {
-            if (!_warnedNoStencil) _warnedNoStencil = true;
             if (mode is StencilMode.MaskAdd or StencilMode.MaskRemove) return false;
             mode = StencilMode.None;
         }
@@ -146,24 +166,31 @@ internal sealed class FrameDrawer : IDisposable
             Flush();
             SetStencil(mode);
         }
-        if (mode is StencilMode.MaskAdd or StencilMode.MaskRemove && _maskShader is not null)
-        {
-            if (!_maskShaderOn)
-            {
-                Flush();
-                Raylib.BeginShaderMode(_maskShader.Shader);
-                _maskShaderOn = true;
-            }
-            Flush();
-            _maskShader.SetCutoff(item.AlphaCutoff);
-        }
-        else if (_maskShaderOn)
-        {
-            Flush();
-            Raylib.EndShaderMode();
-            _maskShaderOn = false;
-        }
         if (item.ClipIndex != _clip) SetClip(list, item.ClipIndex);
+        var wanted = mode is StencilMode.MaskAdd or StencilMode.MaskRemove && _maskShader is not null ? ShaderInUse.AlphaCutoff
+            : item.MaskTexture is { IsDestroyed: false } && _textureMask is not null ? ShaderInUse.TextureMask
+            : ShaderInUse.Default;
+        if (wanted != _shader)
+        {
+            Flush();
+            if (wanted == ShaderInUse.Default) Raylib.EndShaderMode();
+            else Raylib.BeginShaderMode(wanted == ShaderInUse.AlphaCutoff ? _maskShader!.Shader : _textureMask!.Shader);
+            _shader = wanted;
+        }
+        if (wanted == ShaderInUse.AlphaCutoff)
+        {
+            Flush();
+            _maskShader!.SetCutoff(item.AlphaCutoff);
+        }
+        else if (wanted == ShaderInUse.TextureMask)
+        {
+            // Each masked item is drawn on its own: a flush unbinds the mask, so it is bound last.
+            var mask = item.MaskTexture!;
+            var id = _textures.Resolve(mask);
+            if (id == 0) return false;
+            Flush();
+            _textureMask!.SetMask(id, mask.Width, mask.Height, item.MaskUvRect);
+        }
         return true;
     }
 
@@ -276,5 +303,9 @@ internal sealed class FrameDrawer : IDisposable
         Rlgl.LoadIdentity();
     }
 
-    public void Dispose() => _maskShader?.Dispose();
+    public void Dispose()
+    {
+        _maskShader?.Dispose();
+        _textureMask?.Dispose();
+    }
 }

@@ -5,8 +5,8 @@ namespace Fablet.Engine.Desktop.Input;
 
 /// <summary>
 /// Turns raylib's input state into raw events once per frame: mouse buttons as pointers −1
-/// (left), −2 (right) and −3 (middle), touch points as pointers 0 and up, keys as
-/// <see cref="Key"/> values. Positions become pixels from the bottom-left. A button or touch
+/// (left, which also reports hovering), −2 (right) and −3 (middle), the wheel as scroll
+/// events, touch points as pointers 0 and up, keys as <see cref="Key"/> values. Positions become pixels from the bottom-left. A button or touch
 /// held when the window loses focus is cancelled, so no pointer stays stuck down.
 /// </summary>
 internal sealed class DesktopInput
@@ -47,13 +47,17 @@ internal sealed class DesktopInput
                 queue.Add(new RawInputEvent(RawInputKind.PointerDown, id, mouse));
                 _buttonDown[b] = true;
             }
-            else if (_buttonDown[b] && moved) queue.Add(new RawInputEvent(RawInputKind.PointerMove, id, mouse));
+            // The left button's pointer also carries hovering, so the mouse position is known with no button down.
+            else if (moved && (_buttonDown[b] || b == 0)) queue.Add(new RawInputEvent(RawInputKind.PointerMove, id, mouse));
             if (_buttonDown[b] && !Raylib.IsMouseButtonDown(Buttons[b]))
             {
                 queue.Add(new RawInputEvent(RawInputKind.PointerUp, id, mouse));
                 _buttonDown[b] = false;
             }
         }
+
+        var wheel = Raylib.GetMouseWheelMoveV();
+        if (wheel != Vector2.Zero && float.IsFinite(wheel.X) && float.IsFinite(wheel.Y)) queue.Add(new RawInputEvent(RawInputKind.Scroll, -1, wheel));
 
         PollTouches(queue, screenHeight, lostFocus, mouse);
 

@@ -12,9 +12,10 @@ internal static unsafe class FastRlgl
     private static delegate* unmanaged[Cdecl, SuppressGCTransition]<float, float, float, void> _vertex3f;
     private static delegate* unmanaged[Cdecl, SuppressGCTransition]<float, float, void> _texCoord2f;
     private static delegate* unmanaged[Cdecl, SuppressGCTransition]<byte, byte, byte, byte, void> _color4ub;
-    private static delegate* unmanaged[Cdecl]<int, void> _begin;
-    private static delegate* unmanaged[Cdecl]<void> _end;
-    private static delegate* unmanaged[Cdecl]<uint, void> _setTexture;
+    // These three may also draw raylib's batch when it is full: a short native pause, no call back into .NET.
+    private static delegate* unmanaged[Cdecl, SuppressGCTransition]<int, void> _begin;
+    private static delegate* unmanaged[Cdecl, SuppressGCTransition]<void> _end;
+    private static delegate* unmanaged[Cdecl, SuppressGCTransition]<uint, void> _setTexture;
 
     public static void Bind()
     {
@@ -22,9 +23,9 @@ internal static unsafe class FastRlgl
         _vertex3f = (delegate* unmanaged[Cdecl, SuppressGCTransition]<float, float, float, void>)RaylibLibrary.Export("rlVertex3f");
         _texCoord2f = (delegate* unmanaged[Cdecl, SuppressGCTransition]<float, float, void>)RaylibLibrary.Export("rlTexCoord2f");
         _color4ub = (delegate* unmanaged[Cdecl, SuppressGCTransition]<byte, byte, byte, byte, void>)RaylibLibrary.Export("rlColor4ub");
-        _begin = (delegate* unmanaged[Cdecl]<int, void>)RaylibLibrary.Export("rlBegin");
-        _end = (delegate* unmanaged[Cdecl]<void>)RaylibLibrary.Export("rlEnd");
-        _setTexture = (delegate* unmanaged[Cdecl]<uint, void>)RaylibLibrary.Export("rlSetTexture");
+        _begin = (delegate* unmanaged[Cdecl, SuppressGCTransition]<int, void>)RaylibLibrary.Export("rlBegin");
+        _end = (delegate* unmanaged[Cdecl, SuppressGCTransition]<void>)RaylibLibrary.Export("rlEnd");
+        _setTexture = (delegate* unmanaged[Cdecl, SuppressGCTransition]<uint, void>)RaylibLibrary.Export("rlSetTexture");
     }
 
     public static void Vertex3f(float x, float y, float z) => _vertex3f(x, y, z);

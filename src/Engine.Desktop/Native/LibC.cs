@@ -22,6 +22,15 @@ internal static partial class LibC
     [LibraryImport(Lib, EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int Open(string path, int flags);
 
+    [LibraryImport(Lib, EntryPoint = "kill")]
+    private static partial int Kill(int pid, int signal);
+
+    /// <summary>Asks a process to end (SIGTERM), so it can tidy up as it goes; false when it cannot be signalled.</summary>
+    public static bool Terminate(int pid) => (OperatingSystem.IsLinux() || OperatingSystem.IsMacOS()) && Kill(pid, 15) == 0;
+
+    /// <summary>True when a process with this id exists (signal 0 only checks).</summary>
+    public static bool ProcessExists(int pid) => (OperatingSystem.IsLinux() || OperatingSystem.IsMacOS()) && pid > 0 && Kill(pid, 0) == 0;
+
     [LibraryImport(Lib, EntryPoint = "vsnprintf")]
     internal static unsafe partial int VsnPrintf(byte* buffer, nuint size, sbyte* format, IntPtr args);
 

@@ -9,7 +9,7 @@ namespace Fablet.Engine.Content;
 public static class ContentCheck
 {
     /// <summary>File endings that are read by other files (sidecars) or are documentation.</summary>
-    private static readonly string[] Ignored = [".md", ".txt", ".license", ".py", ".sh", ".svg.json", ".png.json", ".jpg.json", ".ttf", ".otf", ".ttc"];
+    private static readonly string[] Ignored = [".md", ".txt", ".license", ".py", ".sh", ".svg.json", ".png.json", ".jpg.json", ".jpeg.json", ".ttf", ".otf", ".ttc"];
 
     public static IReadOnlyList<string> Run()
     {
@@ -29,6 +29,11 @@ public static class ContentCheck
                 if (relative == Platform.AppSettings.FileName)
                 {
                     Platform.AppSettings.Validate();
+                    continue;
+                }
+                if (relative == Rendering.SortingLayerTable.FileName)
+                {
+                    Rendering.SortingLayerTable.Validate();
                     continue;
                 }
                 if (relative == ContentPaths.BuildListFile || Ignored.Any(e => relative.EndsWith(e, StringComparison.OrdinalIgnoreCase))) continue;

@@ -47,6 +47,12 @@ public sealed class RenderList
     /// <summary>Alpha at or below which mask pixels do not count (for mask items).</summary>
     public float AlphaCutoff { get; set; }
 
+    /// <summary>A texture whose alpha, over <see cref="MaskUvRect"/>, multiplies what is appended next (a material's "_Mask").</summary>
+    public Texture2D? MaskTexture { get; set; }
+
+    /// <summary>The main texture's coordinates the mask texture is stretched over.</summary>
+    public Rect MaskUvRect { get; set; }
+
     /// <summary>Index into <see cref="ClipRects"/> of the clip for what is appended next, or −1 for none.</summary>
     public int Clip { get; set; } = -1;
 
@@ -82,13 +88,14 @@ public sealed class RenderList
         {
             ref var last = ref _items[_itemCount - 1];
             if (last.Topology == DrawTopology.Quads && last.FirstVertex + last.VertexCount == first && ReferenceEquals(last.Texture, texture) &&
-                ReferenceEquals(last.Source, Source) && last.Stencil == Stencil && last.ClipIndex == Clip && last.AlphaCutoff == AlphaCutoff)
+                ReferenceEquals(last.Source, Source) && last.Stencil == Stencil && last.ClipIndex == Clip && last.AlphaCutoff == AlphaCutoff &&
+                ReferenceEquals(last.MaskTexture, MaskTexture) && last.MaskUvRect == MaskUvRect)
             {
                 last = last with { VertexCount = last.VertexCount + 4 };
                 return;
             }
         }
-        AddItem(new DrawItem(Source, texture, first, 4, DrawTopology.Quads, Stencil, AlphaCutoff, Clip));
+        AddItem(new DrawItem(Source, texture, first, 4, DrawTopology.Quads, Stencil, AlphaCutoff, Clip, MaskTexture, MaskUvRect));
     }
 
     /// <summary>Asks a vector texture to be drawn at <paramref name="density"/> screen pixels per texture pixel at least.</summary>
@@ -117,7 +124,7 @@ public sealed class RenderList
     {
         if (_stripStart < 0) return;
         var count = _vertexCount - _stripStart;
-        if (count >= 3) AddItem(new DrawItem(Source, _stripTexture, _stripStart, count, DrawTopology.TriangleStrip, Stencil, AlphaCutoff, Clip));
+        if (count >= 3) AddItem(new DrawItem(Source, _stripTexture, _stripStart, count, DrawTopology.TriangleStrip, Stencil, AlphaCutoff, Clip, MaskTexture, MaskUvRect));
         else _vertexCount = _stripStart;
         _stripStart = -1;
         _stripTexture = null;
@@ -146,6 +153,8 @@ public sealed class RenderList
         Stencil = StencilMode.None;
         AlphaCutoff = 0;
         Clip = -1;
+        MaskTexture = null;
+        MaskUvRect = default;
     }
 
     private int ReserveVertices(int count)

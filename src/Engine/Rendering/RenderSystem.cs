@@ -154,8 +154,7 @@ internal sealed class RenderSystem : IWorldService
         {
             var r = _renderers[i];
             if ((mask & (1 << r.GameObject.Layer)) == 0 || !r.HasContent) continue;
-            var b = r.Bounds;
-            if (!b.Intersects2D(view)) continue;
+            if (!r.CullingBounds.Intersects2D(view)) continue;
             var depth = Vector3.Dot(r.Transform.Position - camPos, forward);
             Push(new RenderEntry(r.SortingLayerValue, r.SortingOrder, 0, depth, r.RenderSequence, r, RenderEntryKind.Renderer));
         }

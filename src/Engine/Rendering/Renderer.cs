@@ -11,6 +11,9 @@ public abstract class Renderer : Behaviour
 {
     [SerializeField] private string _sortingLayerName = SortingLayer.DefaultName;
     [SerializeField] private int _sortingOrder;
+    [SerializeField] private Material? _sharedMaterial;
+
+    private Material? _ownMaterial;
 
     private string? _resolvedName;
     private int _resolvedVersion;
@@ -63,8 +66,32 @@ public abstract class Renderer : Behaviour
         }
     }
 
+    /// <summary>The material shared with other renderers (changing it changes them all).</summary>
+    public Material? SharedMaterial
+    {
+        get => _ownMaterial ?? _sharedMaterial;
+        set
+        {
+            _sharedMaterial = value;
+            _ownMaterial = null;
+        }
+    }
+
+    /// <summary>This renderer's own material, copied from the shared one (or made empty) on first use.</summary>
+    public Material Material
+    {
+        get => _ownMaterial ??= _sharedMaterial?.Copy() ?? ScriptableObject.CreateInstance<Material>();
+        set => _ownMaterial = value;
+    }
+
+    /// <summary>The material drawn with, without making one.</summary>
+    internal Material? ActiveMaterial => _ownMaterial ?? _sharedMaterial;
+
     /// <summary>The world-space box around what this renderer draws.</summary>
     public abstract Bounds Bounds { get; }
+
+    /// <summary>The box a camera culls with, just before <see cref="Emit"/> (renderers may keep what they worked out for it).</summary>
+    internal virtual Bounds CullingBounds => Bounds;
 
     /// <summary>True while it is enabled on an active object and has something to draw.</summary>
     public bool IsVisible => IsActiveAndEnabled && HasContent;

@@ -54,6 +54,9 @@ internal sealed class SortingLayerTable
 
     public IReadOnlyList<SortingLayer> Layers => _layers;
 
+    /// <summary>Reads the content file again only to report its problems (the content check).</summary>
+    public static void Validate() => Load();
+
     public int DefaultId => _layers[_defaultIndex].Id;
 
     public bool TryGet(int id, out SortingLayer layer)

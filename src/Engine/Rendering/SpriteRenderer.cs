@@ -17,6 +17,10 @@ public class SpriteRenderer : Renderer
     [SerializeField] private Vector2 _size;
     [SerializeField] private SpriteMaskInteraction _maskInteraction;
 
+    // Corners worked out for culling, used by the drawing that follows it in the same gathering.
+    private Vector3 _c0, _c1, _c2, _c3;
+    private bool _cornersReady;
+
     public Sprite? Sprite
     {
         get => _sprite;
@@ -72,6 +76,29 @@ public class SpriteRenderer : Renderer
         }
     }
 
+    internal override Bounds CullingBounds
+    {
+        get
+        {
+            var s = _sprite!;
+            if (_drawMode != SpriteDrawMode.Simple && !(_drawMode == SpriteDrawMode.Sliced && !s.HasBorder))
+            {
+                _cornersReady = false;
+                return Bounds;
+            }
+            var r = SpriteGeometry.LocalRect(s, _drawMode, _size);
+            var m = DrawMatrix;
+            _c0 = Vector3.Transform(new Vector3(r.X, r.Y, 0), m);
+            _c1 = Vector3.Transform(new Vector3(r.XMax, r.Y, 0), m);
+            _c2 = Vector3.Transform(new Vector3(r.XMax, r.YMax, 0), m);
+            _c3 = Vector3.Transform(new Vector3(r.X, r.YMax, 0), m);
+            _cornersReady = true;
+            var min = Vector3.Min(Vector3.Min(_c0, _c1), Vector3.Min(_c2, _c3));
+            var max = Vector3.Max(Vector3.Max(_c0, _c1), Vector3.Max(_c2, _c3));
+            return new Bounds((min + max) * 0.5f, max - min);
+        }
+    }
+
     /// <summary>Local to world, mirrored about the pivot for the flips.</summary>
     private Matrix4x4 DrawMatrix
     {
@@ -87,13 +114,23 @@ public class SpriteRenderer : Renderer
     internal override void Emit(RenderList list)
     {
         var sprite = _sprite!;
-        var m = DrawMatrix;
         list.Stencil = _maskInteraction switch
         {
             SpriteMaskInteraction.VisibleInsideMask => StencilMode.InsideMask,
             SpriteMaskInteraction.VisibleOutsideMask => StencilMode.OutsideMask,
             _ => StencilMode.None,
         };
-        SpriteGeometry.Emit(list, sprite, _drawMode, _size, m, Color32.FromColor(_color));
+        if (ActiveMaterial?.Mask is { } mask)
+        {
+            list.MaskTexture = mask;
+            list.MaskUvRect = sprite.UvRect;
+        }
+        if (_cornersReady)
+        {
+            _cornersReady = false;
+            list.AddQuad(sprite.Texture, sprite.UvRect, _c0, _c1, _c2, _c3, Color32.FromColor(_color));
+            return;
+        }
+        SpriteGeometry.Emit(list, sprite, _drawMode, _size, DrawMatrix, Color32.FromColor(_color));
     }
 }

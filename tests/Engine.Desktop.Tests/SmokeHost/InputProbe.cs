@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using Fablet.Engine.Core;
 using Fablet.Engine.Desktop;
 using Fablet.Engine.Scenes;
@@ -7,8 +6,8 @@ using Fablet.Engine.Scenes;
 namespace Fablet.SmokeHost;
 
 /// <summary>
-/// Runs the window for a while and prints every raw input event the host delivers, one per
-/// line, so a test can drive the real window from outside and read what the app received.
+/// Runs the window for a while and prints what the app's input says, one line per change, so
+/// a test can drive the real window from outside and read what the app received.
 /// </summary>
 internal static class InputProbe
 {
@@ -23,6 +22,7 @@ internal static class InputProbe
         {
             SceneManager.LoadScene(scene);
             new GameObject("quit reporter").AddComponent<QuitReporter>();
+            new GameObject("input reporter").AddComponent<InputReporter>();
             var clock = Stopwatch.StartNew();
             var ready = false;
             var closedByApp = false;
@@ -44,8 +44,6 @@ internal static class InputProbe
                     size = (Screen.Width, Screen.Height);
                     Console.WriteLine($"size {Screen.Width}x{Screen.Height} full screen {Screen.FullScreen}");
                 }
-                foreach (var e in host.Input.Drain())
-                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"input {e.Kind} {e.PointerId} {e.Position.X:0} {e.Position.Y:0} {e.Key}"));
             }
             Console.WriteLine(closedByApp ? "stopped: the app quit" : "stopped: time is up, window still open");
         }

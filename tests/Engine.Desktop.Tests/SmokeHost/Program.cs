@@ -8,7 +8,9 @@ namespace Fablet.SmokeHost;
 /// Opens the real window on one scene, runs some frames and writes a screenshot, in its own
 /// process so that a crash in native drawing code cannot take the test runner with it.
 /// Usage: Fablet.SmokeHost --scene NAME --frames N --screenshot FILE [--width W --height H],
-/// or --scene NAME --probe-input SECONDS to print the input events the window receives.
+/// or --scene NAME --probe-input SECONDS to print the input events the window receives;
+/// --paint adds a run-time painted texture and a material-masked sprite to the scene;
+/// --turned-camera moves and turns the camera and prints where two markers should appear.
 /// Exit codes: 0 done, 1 screenshot not written, 2 bad arguments, 3 no display.
 /// </summary>
 public static class Program
@@ -18,6 +20,16 @@ public static class Program
         string? scene = null, screenshot = null;
         int frames = 30, width = 1280, height = 720;
         double probeSeconds = 0;
+        var paint = false;
+        var turned = false;
+        var rest = new List<string>();
+        foreach (var a in args)
+        {
+            if (a == "--paint") paint = true;
+            else if (a == "--turned-camera") turned = true;
+            else rest.Add(a);
+        }
+        args = rest.ToArray();
         for (var i = 0; i + 1 < args.Length; i += 2)
         {
             var value = args[i + 1];
@@ -51,7 +63,12 @@ public static class Program
         try
         {
             var options = new DesktopRunOptions { Width = width, Height = height, Frames = frames, ScreenshotPath = screenshot, FixedFrameTime = 1f / 60f, VSync = false };
-            return DesktopHost.Run(options, () => SceneManager.LoadScene(scene));
+            return DesktopHost.Run(options, () =>
+            {
+                SceneManager.LoadScene(scene);
+                if (paint) new GameObject("painter").AddComponent<Painter>();
+                if (turned) new GameObject("turned camera").AddComponent<TurnedCamera>();
+            });
         }
         catch (DisplayUnavailableException ex)
         {

@@ -1,0 +1,30 @@
+using System.Globalization;
+using Fablet.Engine.Core;
+using Fablet.Engine.Input;
+
+namespace Fablet.SmokeHost;
+
+/// <summary>Prints what the app's input snapshot says each frame: key and button changes, drags and scrolls.</summary>
+internal sealed class InputReporter : Behaviour
+{
+    private static readonly Key[] Watched = [Key.Escape, Key.Enter, Key.F11, Key.F12, Key.A];
+
+    protected override void Update()
+    {
+        foreach (var k in Watched)
+        {
+            if (Input.GetKeyDown(k)) Console.WriteLine($"key down {k}");
+            if (Input.GetKeyUp(k)) Console.WriteLine($"key up {k}");
+        }
+        var p = Input.MousePosition;
+        var at = string.Create(CultureInfo.InvariantCulture, $"{p.X:0} {p.Y:0}");
+        for (var b = 0; b < 3; b++)
+        {
+            if (Input.GetMouseButtonDown(b)) Console.WriteLine($"mouse down {b} {at}");
+            else if (Input.GetMouseButton(b)) Console.WriteLine($"mouse held {b} {at}");
+            if (Input.GetMouseButtonUp(b)) Console.WriteLine($"mouse up {b} {at}");
+        }
+        if (Input.MouseScrollDelta != System.Numerics.Vector2.Zero)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"scroll {Input.MouseScrollDelta.X:0} {Input.MouseScrollDelta.Y:0}"));
+    }
+}
