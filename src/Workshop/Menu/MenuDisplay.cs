@@ -285,7 +285,9 @@ public sealed partial class MenuDisplay : MonoSingleton<MenuDisplay>
                 go.SetActive(true);
                 if (go.GetComponent<InteractionController>() is { } controller)
                 {
-                    LayoutRebuilder.RebuildPendingNow();
+                    // Where it is on screen needs the canvas fitted and laid out, which the frame
+                    // otherwise does only after the routines (not at all yet in the menu's first frame).
+                    WorldServices.Find<CanvasRegistry>()?.Settle();
                     if (OnScreen(go))
                     {
                         controller.Play(onAppear?.value ?? "");

@@ -78,6 +78,24 @@ public sealed class MenuRig : IDisposable
         return new Vector2(p.X, p.Y);
     }
 
+    /// <summary>A tap on the centre of a UI element, as a finger would do it.</summary>
+    public void TapOn(Component c) => Host.Tap(ScreenCentre(c));
+
+    /// <summary>Steps until the shared transition has finished (or times out).</summary>
+    public void FinishTransition(int maxFrames = 1200)
+    {
+        Host.Step();
+        Assert.True(Host.StepUntil(() => Vantok.Tools.Transition.Instance is not { IsLoading: true }, maxFrames), "the transition never finished");
+    }
+
+    /// <summary>The transition states seen from now on.</summary>
+    public List<Vantok.Tools.Transition.TransitionState> RecordStates()
+    {
+        var seen = new List<Vantok.Tools.Transition.TransitionState>();
+        Vantok.Tools.Transition.Instance!.transitionEvent += (_, e) => seen.Add(e.state);
+        return seen;
+    }
+
     public void Dispose()
     {
         Host.Dispose();
