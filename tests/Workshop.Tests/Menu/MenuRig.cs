@@ -149,7 +149,8 @@ public sealed class MenuRig : IDisposable
 
     private static string Filter(string name, string color, string fields) => $$"""
         { "name": "{{name}}", "transform": { "$type": "RectTransform", "sizeDelta": [120, 120] },
-          "components": [ { "$type": "Image", "color": "{{color}}" }, { "$type": "ButtonRepeatable" }, { "$type": "FilterButton", {{fields}} } ] }
+          "components": [ { "$type": "Image", "color": "{{color}}" }, { "$type": "ButtonRepeatable" }, { "$type": "FilterButton", {{fields}} },
+            { "$type": "LayoutElement", "preferredWidth": 120, "preferredHeight": 120 } ] }
         """;
 
     private static string MenuSceneJson => $$"""
@@ -163,7 +164,8 @@ public sealed class MenuRig : IDisposable
               "components": [ { "$type": "Canvas", "RenderMode": "ScreenSpaceCamera", "WorldCamera": { "$ref": "cam" } }, { "$type": "CanvasScaler", "MatchWidthOrHeight": 1 }, { "$type": "GraphicRaycaster" } ],
               "children": [
                 { "name": "Categories", "transform": { "$type": "RectTransform", "anchorMin": [0, 1], "anchorMax": [1, 1], "pivot": [0.5, 1], "sizeDelta": [0, 140] },
-                  "components": [ { "$type": "CategoryManager", "transitionTime": 0.5 } ],
+                  "components": [ { "$type": "CategoryManager", "transitionTime": 0.5 },
+                    { "$type": "HorizontalLayoutGroup", "spacing": 20, "childAlignment": "MiddleCenter", "childForceExpandWidth": false, "childForceExpandHeight": false } ],
                   "children": [
                     {{Filter("All", "#FFFFFF", "\"filterWorkshop\": false")}},
                     {{Filter("Fox", "#FFDDAA", "\"tags\": { \"raw\": 4 }")}},
