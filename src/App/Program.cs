@@ -1,6 +1,7 @@
 using Fablet.App.Startup;
 using Fablet.Engine.Content;
 using Fablet.Engine.Core;
+using Fablet.Engine.Desktop;
 using Fablet.Engine.Hosts;
 
 namespace Fablet.App;
@@ -8,7 +9,14 @@ namespace Fablet.App;
 /// <summary>Entry point: reads the command line and runs the app in a window, headless, or as the content check.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => AppCommandLine.Invoke(args, Run);
+    /// <summary>Exit code when there is no display to open the window on.</summary>
+    public const int NoDisplayExitCode = 3;
+
+    public static int Main(string[] args)
+    {
+        if (Array.IndexOf(args, "--help") < 0 && Array.IndexOf(args, "--version") < 0) StartupWarmUp.Begin();
+        return AppCommandLine.Invoke(args, Run);
+    }
 
     internal static int Run(AppOptions options)
     {
@@ -21,8 +29,15 @@ public static class Program
             Console.Error.WriteLine($"Cannot use the data folder: {ex.Message}");
             return 2;
         }
-        if (options.CheckContent) return CheckContent();
-        return RunHeadless(options.Frames ?? 600);
+        try
+        {
+            if (options.CheckContent) return CheckContent();
+            return options.Headless ? RunHeadless(options.Frames ?? 600) : RunWindow(options);
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
     }
 
     private static int CheckContent()
@@ -46,10 +61,63 @@ public static class Program
 
     private static int RunHeadless(int frames)
     {
+        using var clock = new StartupClock();
         using var host = new HeadlessHost();
         if (!AppBoot.OpenFirstScene()) return 1;
-        host.Step(frames);
+        for (var i = 0; i < frames && !host.IsShutDown; i++)
+        {
+            host.Step();
+            clock.FrameDrawn();
+        }
         Log.Info($"Ran {frames} frames headless");
         return 0;
+    }
+
+    private static int RunWindow(AppOptions options)
+    {
+        var automated = options.ScreenshotPath is not null;
+        var run = new DesktopRunOptions
+        {
+            Fullscreen = options.Fullscreen ?? false,
+            Audio = !options.Mute,
+            Frames = options.Frames,
+            ScreenshotPath = options.ScreenshotPath,
+            // A screenshot run is repeatable: every frame lasts a 60th of a second of game time.
+            FixedFrameTime = automated ? HeadlessHost.DefaultFrameTime : null,
+            VSync = !automated,
+        };
+        try
+        {
+            using var clock = new StartupClock();
+            using var host = new DesktopHost(run);
+            StartupWarmUp.Join();
+            if (!AppBoot.OpenFirstScene()) return 1;
+            return RunFrames(host, run, clock);
+        }
+        catch (DisplayUnavailableException ex)
+        {
+            Console.Error.WriteLine(ex.Message);
+            return NoDisplayExitCode;
+        }
+    }
+
+    /// <summary>Runs frames until the app quits, the window closes or the frame count is reached; 1 when the screenshot could not be written.</summary>
+    private static int RunFrames(DesktopHost host, DesktopRunOptions run, StartupClock clock)
+    {
+        var frames = 0;
+        while (true)
+        {
+            frames++;
+            var last = run.Frames is { } n && frames >= n;
+            if (last && run.ScreenshotPath is { } shot)
+            {
+                var written = host.StepAndCapture(shot);
+                clock.FrameDrawn();
+                return written ? 0 : 1;
+            }
+            var goOn = host.Step();
+            clock.FrameDrawn();
+            if (!goOn || last) return 0;
+        }
     }
 }

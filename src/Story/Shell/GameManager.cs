@@ -1,0 +1,305 @@
+using System.Collections;
+using Fablet.Engine.Core;
+using Fablet.Engine.EventSystems;
+using Fablet.Engine.Platform;
+using Fablet.Engine.Scenes;
+
+/// <summary>
+/// The app shell. In the first scene it shows the splash for its minimum time, opens the
+/// story-side save store and loads the first real scene; afterwards it keeps a run-time
+/// key/value store and a stack of scenes that are pushed and popped behind the loading overlay.
+/// Exactly the scene on top of the stack stays loaded.
+/// </summary>
+public sealed class GameManager : Singleton<GameManager>
+{
+    /// <summary>The setting that names the scene loaded after the splash.</summary>
+    public const string FirstSceneSetting = "firstScene";
+
+    /// <summary>The scene loaded after the splash, when the settings do not name one.</summary>
+    public string firstSceneToLoad = "";
+
+    /// <summary>The overlay root, with the children "Loading" (an <see cref="UpdateHole2"/>) and "Splash" (a <see cref="SplashScreen"/>).</summary>
+    public GameObject? screen;
+
+    /// <summary>Colour of the loading overlay at the end of start-up and at each push.</summary>
+    public Color defaultColor = Color.White;
+
+    /// <summary>
+    /// After the splash the loading overlay opens on the first scene (which takes touches at once)
+    /// instead of the splash simply disappearing.
+    /// </summary>
+    public bool openAfterSplash = true;
+
+    /// <summary>Real seconds a scene may take to load before the shell gives up on it, logs, and goes on.</summary>
+    public float sceneWaitLimit = 10f;
+
+    [NonSerialized] public UpdateHole2? loading;
+    [NonSerialized] public SplashScreen? splash;
+
+    /// <summary>The scene stack; its last element is the top.</summary>
+    [NonSerialized] public List<string> stack = new();
+
+    private readonly Dictionary<string, object?> save = new(StringComparer.Ordinal);
+    private EventSystem? _disabledEventSystem;
+
+    /// <summary>True while a push or pop is in progress.</summary>
+    public static bool running;
+
+    /// <summary>Raised at start-up when the splash has been shown for its minimum time.</summary>
+    public static event Action? SplashTimeOver;
+
+    /// <summary>Raised once at start-up, when the first scene is loaded and can be touched (the hole may still be opening over it).</summary>
+    public static event Action<string>? FirstSceneShown;
+
+    /// <summary>The scene start-up loads: the setting when given, else <see cref="firstSceneToLoad"/>.</summary>
+    public string FirstScene
+    {
+        get
+        {
+            var configured = AppSettings.Get(FirstSceneSetting);
+            return configured.Length > 0 ? configured : firstSceneToLoad;
+        }
+    }
+
+    /// <summary>True once start-up has run to its end.</summary>
+    public bool StartUpDone { get; private set; }
+
+    // ---- run-time store ----
+
+    public void SetData(string entry, object? saves) => save[entry] = saves;
+
+    /// <summary>The stored value as a <typeparamref name="T"/>; the type's default when absent or of another type.</summary>
+    public T? GetData<T>(string entry) => save.TryGetValue(entry, out var value) && value is T t ? t : default;
+
+    // ---- overlay ----
+
+    public void ResumeTransition() => loading?.ResumeTransition();
+
+    public void ChangeTransistionColor(Color color)
+    {
+        if (loading is not null) loading.color = color;
+    }
+
+    // ---- start-up ----
+
+    protected override void Awake()
+    {
+        base.Awake();
+        // One shell per run: a push or pop cut short by the previous run must not block this one.
+        running = false;
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        StartCoroutine(StartUp());
+    }
+
+    private IEnumerator StartUp()
+    {
+        if (!screen.IsAlive()) yield break;
+        DontDestroyOnLoad(this);
+        FindParts();
+        var both = loading is not null && splash is not null;
+        if (both)
+        {
+            loading!.GameObject.SetActive(false);
+            splash!.GameObject.SetActive(true);
+            screen!.SetActive(true);
+        }
+        screen!.SetActive(true);
+        StartSplashTimer();
+        SaveScripts.Load();
+        yield return null;
+        while (!SplashTimerPassed()) yield return null;
+        SplashTimeOver?.Invoke();
+
+        var first = FirstScene;
+        if (SceneManager.IsInBuild(first))
+        {
+            SceneManager.LoadScene(first, LoadSceneMode.Single);
+            stack.Add(first);
+            var limit = Time.UnscaledTime + sceneWaitLimit;
+            while (!IsLoaded(first))
+            {
+                if (Time.UnscaledTime >= limit)
+                {
+                    Log.Error($"The first scene '{first}' did not load within {sceneWaitLimit:0.##} s; the app goes on without it");
+                    stack.Remove(first);
+                    break;
+                }
+                yield return null;
+            }
+        }
+        else Log.Error($"The first scene '{first}' is not in the build; the app goes on without it");
+
+        var shown = false;
+        if (both)
+        {
+            loading!.GameObject.SetActive(true);
+            loading.color = defaultColor;
+            splash!.GameObject.SetActive(false);
+            if (openAfterSplash && stack.Count > 0)
+            {
+                if (!loading.init) yield return loading.Init();
+                // The scene takes touches while the hole opens over it.
+                loading.cg!.BlocksRaycasts = false;
+                shown = Announce();
+                yield return loading.RunOpen(true);
+                loading.cg.BlocksRaycasts = true;
+            }
+            screen.SetActive(false);
+        }
+        if (!shown) Announce();
+        StartUpDone = true;
+    }
+
+    private bool Announce()
+    {
+        if (stack.Count == 0) return true;
+        Log.Info($"First scene '{stack[0]}' shown");
+        FirstSceneShown?.Invoke(stack[0]);
+        return true;
+    }
+
+    private void FindParts()
+    {
+        var loadingChild = screen!.Transform.Find("Loading");
+        var splashChild = screen.Transform.Find("Splash");
+        var overlay = loadingChild?.GameObject.GetComponent<SplashScreen>();
+        loading = overlay as UpdateHole2;
+        if (overlay is not null && loading is null)
+            Log.Error($"The child 'Loading' of '{screen.Name}' must carry an {nameof(UpdateHole2)}, not a plain {nameof(SplashScreen)}; the app goes on without a loading overlay");
+        splash = splashChild?.GameObject.GetComponent<SplashScreen>();
+    }
+
+    // ---- the scene stack ----
+
+    /// <summary>Closes the overlay, loads <paramref name="name"/> on top of the stack, unloads the scene that was on top, and opens.</summary>
+    public IEnumerator AddScene(string name, bool withPause, bool circle)
+    {
+        Time.TimeScale = 1;
+        if (running) yield break;
+        if (!screen.IsAlive() || loading is null)
+        {
+            Log.Error($"Cannot open scene '{name}': the app shell has no loading overlay");
+            yield break;
+        }
+        running = true;
+        screen!.SetActive(true);
+        loading.color = defaultColor;
+        yield return loading.RunClose(withPause, circle);
+
+        StartSplashTimer();
+        DisableEventSystem();
+        var op = SceneManager.LoadSceneAsync(name, LoadSceneMode.Additive);
+        var loaded = true;
+        yield return WaitForScene(name, op, () => loaded = false);
+
+        if (loaded)
+        {
+            if (stack.Count > 0) SceneManager.UnloadSceneAsync(stack[^1]);
+            stack.Add(name);
+            _disabledEventSystem = null;
+        }
+        else RestoreEventSystem();
+        yield return Opening();
+    }
+
+    /// <summary>Closes the overlay, loads the scene below the top again, unloads the top, and opens. The last scene cannot be popped.</summary>
+    public IEnumerator RemoveLastScene(bool withPause, bool circle)
+    {
+        if (!screen.IsAlive() || running) yield break;
+        if (stack.Count < 2)
+        {
+            Log.Warning(stack.Count == 0
+                ? "There is no scene to go back from"
+                : $"'{stack[0]}' is the only scene left on the stack; there is nothing to go back to");
+            yield break;
+        }
+        if (loading is null)
+        {
+            Log.Error("Cannot go back: the app shell has no loading overlay");
+            yield break;
+        }
+        running = true;
+        screen!.SetActive(true);
+        yield return loading.RunClose(withPause, circle);
+
+        StartSplashTimer();
+        var removed = stack[^1];
+        stack.RemoveAt(stack.Count - 1);
+        DisableEventSystem();
+        var below = stack[^1];
+        var op = SceneManager.LoadSceneAsync(below, LoadSceneMode.Additive);
+        var loaded = true;
+        yield return WaitForScene(below, op, () => loaded = false);
+
+        if (loaded)
+        {
+            SceneManager.UnloadSceneAsync(removed);
+            _disabledEventSystem = null;
+        }
+        else
+        {
+            stack.Add(removed);
+            RestoreEventSystem();
+        }
+        yield return Opening();
+    }
+
+    private IEnumerator Opening()
+    {
+        yield return loading!.RunOpen(true);
+        screen!.SetActive(false);
+        running = false;
+    }
+
+    /// <summary>Waits for the splash timer and for the scene; a scene that fails or takes too long is logged and given up.</summary>
+    private IEnumerator WaitForScene(string name, AsyncOperation op, Action failed)
+    {
+        var limit = Time.UnscaledTime + sceneWaitLimit;
+        while (!SplashTimerPassed() || !IsLoaded(name))
+        {
+            if (op.Error is not null || Time.UnscaledTime >= limit)
+            {
+                Log.Error($"Scene '{name}' could not be opened ({op.Error ?? "it did not load in time"}); staying where we were");
+                failed();
+                yield break;
+            }
+            yield return null;
+        }
+    }
+
+    private static bool IsLoaded(string name) => SceneManager.GetSceneByName(name) is { } s && s.IsValid();
+
+    private void DisableEventSystem()
+    {
+        var current = EventSystem.Current;
+        _disabledEventSystem = current;
+        if (current is not null) current.Enabled = false;
+    }
+
+    private void RestoreEventSystem()
+    {
+        if (_disabledEventSystem.IsAlive()) _disabledEventSystem!.Enabled = true;
+        _disabledEventSystem = null;
+    }
+
+    // ---- splash timer ----
+
+    private void StartSplashTimer()
+    {
+        if (loading is null || splash is null) return;
+        if (loading.GameObject.ActiveInHierarchy) loading.StartTimer();
+        else if (splash.GameObject.ActiveInHierarchy) splash.StartTimer();
+    }
+
+    private bool SplashTimerPassed()
+    {
+        if (loading is null || splash is null) return true;
+        if (loading.GameObject.ActiveInHierarchy) return loading.TimerEnd();
+        if (splash.GameObject.ActiveInHierarchy) return splash.TimerEnd();
+        return true;
+    }
+}
