@@ -83,6 +83,13 @@ public static class TypeRegistry
         var engineName = typeof(TypeRegistry).Assembly.GetName().Name!;
         var seen = new Dictionary<string, Assembly>();
         var queue = new Queue<Assembly>(AppDomain.CurrentDomain.GetAssemblies());
+        // A program only lists in its metadata the assemblies its own code uses; ones that only
+        // content names (scene components of the workshops, say) sit beside it, unloaded.
+        foreach (var file in ProgramAssemblyFiles())
+        {
+            try { queue.Enqueue(Assembly.LoadFrom(file)); }
+            catch (Exception ex) when (ex is FileNotFoundException or FileLoadException or BadImageFormatException) { }
+        }
         while (queue.Count > 0)
         {
             var asm = queue.Dequeue();
@@ -100,6 +107,14 @@ public static class TypeRegistry
             }
         }
         return seen.Values.Where(a => a.GetName().Name == engineName || a.GetReferencedAssemblies().Any(r => r.Name == engineName)).ToList();
+    }
+
+    /// <summary>The app's own assemblies in the program's folder (named like the engine: "Fablet.*.dll").</summary>
+    private static IEnumerable<string> ProgramAssemblyFiles()
+    {
+        var prefix = (typeof(TypeRegistry).Assembly.GetName().Name ?? "").Split('.')[0] + ".";
+        try { return Directory.EnumerateFiles(AppContext.BaseDirectory, prefix + "*.dll").Order(StringComparer.Ordinal).ToList(); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return []; }
     }
 
     private static bool IsCandidate(string name) =>
