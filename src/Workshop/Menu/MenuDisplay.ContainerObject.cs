@@ -27,10 +27,11 @@ public sealed partial class MenuDisplay
                     Log.Error("Menu: no workshop block template; workshops are not shown");
                     return null;
                 }
-                var go = Instantiate(owner.gridContainer.GameObject, owner.Transform);
+                var go = Make(owner.gridContainer.GameObject);
                 _container = go.GetComponent<ContentSizeFitter>() ?? go.AddComponent<ContentSizeFitter>();
                 _container.HorizontalFit = ContentSizeFitter.FitMode.Unconstrained;
                 go.Name = CONTAINER_NAME;
+                Adopt(go, owner);
                 Park(go);
                 return _container;
             }

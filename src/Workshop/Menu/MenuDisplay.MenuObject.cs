@@ -43,6 +43,19 @@ public sealed partial class MenuDisplay
         protected static MenuDisplay Owner =>
             MenuWorld.Current.Display is { } d && d.IsAlive() ? d : throw new InvalidOperationException("No menu display to build menu objects under");
 
+        /// <summary>
+        /// A copy of a template made asleep (under the switched-off "[Stash]"): its components
+        /// wake when it first appears, and setting it up costs no enable and disable of each.
+        /// </summary>
+        protected static GameObject Make(GameObject template) => Instantiate(template, _stash, false);
+
+        /// <summary>Moves a new object under the menu display, keeping it switched off.</summary>
+        protected static void Adopt(GameObject go, MenuDisplay owner)
+        {
+            go.SetActive(false);
+            go.Transform.SetParent(owner.Transform, false);
+        }
+
         /// <summary>Deactivates a new object and puts it at its parent's anchor point.</summary>
         protected static void Park(GameObject go)
         {

@@ -21,10 +21,10 @@ public sealed partial class MenuDisplay
                 if (_separator.IsAlive()) return _separator;
                 var owner = Owner;
                 _separator = owner.separator.IsAlive()
-                    ? Instantiate(owner.separator, owner.Transform)
+                    ? Make(owner.separator)
                     : new GameObject(SEPARATOR_NAME, typeof(global::Fablet.Engine.UI.RectTransform));
-                if (!owner.separator.IsAlive()) _separator.Transform.SetParent(owner.Transform, false);
                 _separator.Name = SEPARATOR_NAME;
+                Adopt(_separator, owner);
                 Park(_separator);
                 return _separator;
             }

@@ -48,7 +48,7 @@ public sealed partial class MenuDisplay
                     Log.Error("Menu: no story button template; the story " + storyItem.scene + " is not shown");
                     return null;
                 }
-                var go = Instantiate(owner.defaultStory, Vector3.Zero, Quaternion.Identity, owner.Transform);
+                var go = Make(owner.defaultStory);
                 _story = go.GetComponent<StoryButtonSetup>();
                 if (_story is null)
                 {
@@ -58,6 +58,7 @@ public sealed partial class MenuDisplay
                 }
                 _story.Setup(storyItem.scene, storyItem.iconTemplate, new Color(0, 1, 1, 1), tags, storyItem.defaultState);
                 go.Name = storyItem.scene;
+                Adopt(go, owner);
                 Park(go);
                 return _story;
             }

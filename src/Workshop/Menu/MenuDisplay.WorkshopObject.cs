@@ -45,7 +45,7 @@ public sealed partial class MenuDisplay
                     Log.Error("Menu: no workshop button template; '" + workshopItem.name + "' is not shown");
                     return null;
                 }
-                var go = Instantiate(owner.defaultWorkshop, Vector3.Zero, Quaternion.Identity, owner.Transform);
+                var go = Make(owner.defaultWorkshop);
                 _workshop = go.GetComponent<WorkshopButtonSetup>();
                 if (_workshop is null)
                 {
@@ -55,6 +55,7 @@ public sealed partial class MenuDisplay
                 }
                 _workshop.Setup(workshopItem, info, workshopItem.image, tags, workshopItem.defaultState);
                 go.Name = WORKSHOP_PREFIX + workshopItem.name;
+                Adopt(go, owner);
                 return _workshop;
             }
         }

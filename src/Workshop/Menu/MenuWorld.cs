@@ -29,6 +29,8 @@ internal sealed class MenuWorld : IWorldService
         if (!_stash.IsAlive())
         {
             _stash = new GameObject(MenuDisplay.STASH_NAME);
+            // Switched off itself: what waits here, and what is made here, stays asleep.
+            _stash.SetActive(false);
             EngineObject.DontDestroyOnLoad(_stash);
         }
         return _stash.Transform;
