@@ -41,7 +41,7 @@ public sealed class UIStripBenchmark : IBenchmark
             var x = phase < 50 ? phase * 12 : (100 - phase) * 12;
             host.Move(start + new Vector2(x - 300, 0));
             host.Step();
-        }, samples: 600, warmup: 120);
+        }, samples: 600, warmup: 300);
         if (view.IsDragging == false) report.Line("warning: the strip was not being dragged");
 
         host.Move(start - new Vector2(330, 0));

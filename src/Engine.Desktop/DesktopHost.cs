@@ -1,3 +1,5 @@
+using Fablet.Engine.Audio;
+using Fablet.Engine.Desktop.Audio;
 using Fablet.Engine.Desktop.Drawing;
 using Fablet.Engine.Desktop.Input;
 using Fablet.Engine.Desktop.Native;
@@ -173,6 +175,7 @@ public sealed class DesktopHost : EngineHost
         }
         AudioAvailable = Raylib.IsAudioDeviceReady();
         if (!AudioAvailable) Log.Warning("No sound device found: the app goes on without sound");
+        else AudioOutput.Install(RaylibAudioOutput.ForOpenDevice());
     }
 
     private static string DisplayName => Environment.GetEnvironmentVariable("DISPLAY") ?? "";
@@ -196,6 +199,10 @@ public sealed class DesktopHost : EngineHost
         _textures.Dispose();
         if (AudioAvailable)
         {
+            // Voices go silent and let go of their streams before the device closes.
+            var output = AudioOutput.Current;
+            AudioOutput.Install(null);
+            (output as IDisposable)?.Dispose();
             Raylib.CloseAudioDevice();
             AudioAvailable = false;
         }

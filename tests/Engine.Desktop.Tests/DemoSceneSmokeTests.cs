@@ -21,6 +21,31 @@ public sealed class DemoSceneSmokeTests : IDisposable
         ["XDG_DATA_HOME"] = Path.Combine(_folder, "data"),
     };
 
+    [DisplayTheory]
+    [InlineData("DemoAnimation")]
+    [InlineData("DemoTouch")]
+    public void A_demo_scene_plays_in_a_real_window(string scene)
+    {
+        using var display = VirtualDisplay.Open(out var reason) ?? throw new InvalidOperationException("no display: " + reason);
+        var shot = Path.Combine(_folder, scene + ".png");
+
+        var run = ChildRun.Run(Environment(display.Name), TimeSpan.FromMinutes(2), "--scene", scene, "--frames", "60", "--screenshot", shot);
+
+        Assert.False(run.TimedOut, "the window did not finish in time");
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
+        Assert.DoesNotContain("[error]", run.Output);
+        using var bitmap = SKBitmap.Decode(shot);
+        Assert.NotNull(bitmap);
+        var colours = new HashSet<int>();
+        for (var y = 0; y < bitmap.Height; y += 3)
+        for (var x = 0; x < bitmap.Width; x += 3)
+        {
+            var c = bitmap.GetPixel(x, y);
+            colours.Add((c.Red >> 3) << 10 | (c.Green >> 3) << 5 | c.Blue >> 3);
+        }
+        Assert.True(colours.Count > 100, $"only {colours.Count} distinct colours");
+    }
+
     [DisplayFact]
     public void The_demo_scene_draws_sprites_a_mask_a_line_and_particles_in_a_real_window()
     {
@@ -58,6 +83,16 @@ public sealed class DemoSceneSmokeTests : IDisposable
         Assert.True(greens.Count >= 5, $"the line's edges are hard: {string.Join(",", greens)}");
         var ground = At(0, -4.9f);
         Assert.True(ground.Red > ground.Blue + 40, $"the tiled ground should be brown, found {ground}");
+        // The panel carries shaped text: red Arabic above, blue Chinese below.
+        bool Inked(int y0, int y1, Func<SKColor, bool> ink)
+        {
+            for (var y = y0; y < y1; y++)
+            for (var x = 110; x < 450; x++)
+                if (ink(bitmap.GetPixel(x, y))) return true;
+            return false;
+        }
+        Assert.True(Inked(180, 235, c => c.Red > 190 && c.Green < 110 && c.Blue < 90), "no Arabic text on the panel");
+        Assert.True(Inked(275, 335, c => c.Blue > 150 && c.Red < 100), "no Chinese text on the panel");
     }
 
     [DisplayFact]

@@ -1,5 +1,4 @@
 using Fablet.Engine.Audio;
-using Fablet.Engine.Core;
 using Raylib_cs;
 
 namespace Fablet.Engine.Desktop.Audio;
@@ -28,14 +27,9 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 
     /// <summary>
     /// The output for the device the host opened: this one when Raylib's device is ready, else
-    /// the silent one, with one log line saying so.
+    /// the silent one (the host has already said in its log that there is no sound).
     /// </summary>
-    public static IAudioOutput ForOpenDevice()
-    {
-        if (Raylib.IsAudioDeviceReady()) return new RaylibAudioOutput();
-        Log.Warning("No sound device: the app goes on without sound");
-        return SilentAudioOutput.Instance;
-    }
+    public static IAudioOutput ForOpenDevice() => Raylib.IsAudioDeviceReady() ? new RaylibAudioOutput() : SilentAudioOutput.Instance;
 
     public bool IsAvailable => !_disposed && Raylib.IsAudioDeviceReady();
 

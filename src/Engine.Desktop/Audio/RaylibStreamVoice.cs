@@ -45,7 +45,9 @@ internal sealed unsafe class RaylibStreamVoice : IDisposable
         Raylib.StopAudioStream(Stream);
         _reader.Seek((long)(seconds * Frequency));
         Feed();
-        if (!Paused) Raylib.PlayAudioStream(Stream);
+        // A stopped stream cannot be resumed, only played: play it, and pause it again if it was paused.
+        Raylib.PlayAudioStream(Stream);
+        if (Paused) Raylib.PauseAudioStream(Stream);
     }
 
     public void Pause()

@@ -18,6 +18,9 @@ internal sealed class AudioSystem : IWorldService
     /// <summary>While set, voices stand still (a paused game).</summary>
     public bool Paused;
 
+    /// <summary>Nothing is heard for the whole run (the "mute" setting, from the command line); time still runs.</summary>
+    public readonly bool Muted = Platform.AppSettings.Get("mute") is "true" or "1";
+
     public int VoiceCount => _voices.Count;
 
     public void Attach(WorldHooks hooks)
@@ -150,7 +153,7 @@ internal sealed class AudioSystem : IWorldService
         output.Update();
     }
 
-    private float Gain(AudioVoice v) => v.Owner!.EffectiveGain * v.Scale * ListenerVolume;
+    private float Gain(AudioVoice v) => Muted ? 0f : v.Owner!.EffectiveGain * v.Scale * ListenerVolume;
 
     private void RemoveAt(int index)
     {

@@ -8,11 +8,11 @@ internal static class BuiltInLoaders
         yield return new TemplateLoader();
         yield return new DataAssetLoader();
         yield return new TextAssetLoader();
-        yield return new Pictures.PictureSpriteLoader();
-        yield return new Pictures.PictureTextureLoader();
         yield return new Animation.AnimationClipLoader();
         yield return new Animation.AnimatorControllerLoader();
         yield return new Audio.AudioClipLoader();
         yield return new Audio.AudioMixerLoader();
+        yield return new Pictures.PictureSpriteLoader();
+        yield return new Pictures.PictureTextureLoader();
     }
 }

@@ -77,19 +77,17 @@ public static class TypeRegistry
         }
     }
 
-    /// <summary>The engine and every assembly that references it, loading referenced ones that are not loaded yet.</summary>
+    /// <summary>
+    /// The engine and every assembly that references it: the loaded ones, the ones they reference,
+    /// and those next to the program (a project whose types only content names is referenced by
+    /// no code, so nothing else would load it).
+    /// </summary>
     private static List<Assembly> OurAssemblies()
     {
         var engineName = typeof(TypeRegistry).Assembly.GetName().Name!;
         var seen = new Dictionary<string, Assembly>();
         var queue = new Queue<Assembly>(AppDomain.CurrentDomain.GetAssemblies());
-        // A program only lists in its metadata the assemblies its own code uses; ones that only
-        // content names (scene components of the workshops, say) sit beside it, unloaded.
-        foreach (var file in ProgramAssemblyFiles())
-        {
-            try { queue.Enqueue(Assembly.LoadFrom(file)); }
-            catch (Exception ex) when (ex is FileNotFoundException or FileLoadException or BadImageFormatException) { }
-        }
+        foreach (var nearby in AssembliesNextToProgram(engineName)) queue.Enqueue(nearby);
         while (queue.Count > 0)
         {
             var asm = queue.Dequeue();
@@ -109,12 +107,40 @@ public static class TypeRegistry
         return seen.Values.Where(a => a.GetName().Name == engineName || a.GetReferencedAssemblies().Any(r => r.Name == engineName)).ToList();
     }
 
-    /// <summary>The app's own assemblies in the program's folder (named like the engine: "Fablet.*.dll").</summary>
-    private static IEnumerable<string> ProgramAssemblyFiles()
+    private static IEnumerable<Assembly> AssembliesNextToProgram(string engineName)
     {
-        var prefix = (typeof(TypeRegistry).Assembly.GetName().Name ?? "").Split('.')[0] + ".";
-        try { return Directory.EnumerateFiles(AppContext.BaseDirectory, prefix + "*.dll").Order(StringComparer.Ordinal).ToList(); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return []; }
+        string[] files;
+        try { files = Directory.GetFiles(AppContext.BaseDirectory, "*.dll"); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { yield break; }
+        var loaded = new HashSet<string>(AppDomain.CurrentDomain.GetAssemblies().Select(a => a.GetName().Name ?? ""));
+        foreach (var file in files)
+        {
+            var name = Path.GetFileNameWithoutExtension(file);
+            if (loaded.Contains(name) || !IsCandidate(name) || !ReferencesByMetadata(file, engineName)) continue;
+            Assembly? asm = null;
+            try { asm = Assembly.Load(AssemblyName.GetAssemblyName(file)); }
+            catch (Exception ex) when (ex is FileNotFoundException or FileLoadException or BadImageFormatException) { }
+            if (asm is not null) yield return asm;
+        }
+    }
+
+    /// <summary>Reads the file's reference table without loading it.</summary>
+    private static bool ReferencesByMetadata(string file, string engineName)
+    {
+        try
+        {
+            using var stream = File.OpenRead(file);
+            using var pe = new System.Reflection.PortableExecutable.PEReader(stream);
+            if (!pe.HasMetadata) return false;
+            var md = System.Reflection.Metadata.PEReaderExtensions.GetMetadataReader(pe);
+            foreach (var handle in md.AssemblyReferences)
+                if (md.GetString(md.GetAssemblyReference(handle).Name) == engineName) return true;
+            return false;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or BadImageFormatException or InvalidOperationException)
+        {
+            return false;
+        }
     }
 
     private static bool IsCandidate(string name) =>

@@ -25,13 +25,21 @@ public class Canvas : Behaviour, IRenderSource
     /// <summary>True for a canvas with no canvas above it.</summary>
     public bool IsRootCanvas => RootCanvas == this;
 
+    private Canvas? _root;
+    private int _rootVersion = -1;
+
     public Canvas RootCanvas
     {
         get
         {
+            // Asked by every graphic and raycast each frame: found again only when the hierarchy changed.
+            var version = CanvasRegistry.HierarchyVersion;
+            if (_root is not null && _rootVersion == version && !_root.IsDestroyed && _root.Enabled) return _root;
             var root = this;
             for (var t = Transform.Parent; t is not null; t = t.Parent)
                 if (t.GameObject.GetComponent<Canvas>() is { } c && c.Enabled) root = c;
+            _root = root;
+            _rootVersion = version;
             return root;
         }
     }

@@ -7,13 +7,65 @@ namespace Fablet.Engine.UI;
 /// </summary>
 public class CanvasGroup : Behaviour
 {
-    public float Alpha = 1f;
-    public bool Interactable = true;
-    public bool BlocksRaycasts = true;
-    public bool IgnoreParentGroups;
+    [Content.SerializeField] private float alpha = 1f;
+    [Content.SerializeField] private bool interactable = true;
+    [Content.SerializeField] private bool blocksRaycasts = true;
+    [Content.SerializeField] private bool ignoreParentGroups;
 
-    internal override void EngineEnable() => CanvasRegistry.NoteGraphicsChanged();
-    internal override void EngineDisable() => CanvasRegistry.NoteGraphicsChanged();
+    public float Alpha
+    {
+        get => alpha;
+        set => alpha = value;
+    }
+
+    /// <summary>Controls below show themselves disabled and ignore touches while false.</summary>
+    public bool Interactable
+    {
+        get => interactable;
+        set
+        {
+            if (interactable == value) return;
+            interactable = value;
+            RefreshControls();
+        }
+    }
+
+    public bool BlocksRaycasts
+    {
+        get => blocksRaycasts;
+        set => blocksRaycasts = value;
+    }
+
+    public bool IgnoreParentGroups
+    {
+        get => ignoreParentGroups;
+        set
+        {
+            if (ignoreParentGroups == value) return;
+            ignoreParentGroups = value;
+            RefreshControls();
+        }
+    }
+
+    internal override void EngineEnable()
+    {
+        CanvasRegistry.NoteGraphicsChanged();
+        RefreshControls();
+    }
+
+    internal override void EngineDisable()
+    {
+        CanvasRegistry.NoteGraphicsChanged();
+        RefreshControls();
+    }
+
+    /// <summary>The controls below show their new state at once (groups change rarely: finding them each time is fine).</summary>
+    private void RefreshControls()
+    {
+        if (IsDestroyed || !GameObject.ActiveInHierarchy) return;
+        foreach (var control in GetComponentsInChildren<Selectable>())
+            if (control.IsActiveAndEnabled) control.RefreshState(instant: false);
+    }
 
     /// <summary>Alpha, interactability and raycast blocking that apply to <paramref name="t"/> from its groups.</summary>
     public static (float Alpha, bool Interactable, bool BlocksRaycasts) Resolve(Transform t)

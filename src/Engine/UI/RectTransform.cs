@@ -23,19 +23,19 @@ public class RectTransform : Transform, Content.IAfterContentRead
     public Vector2 AnchorMin
     {
         get => anchorMin;
-        set { if (anchorMin == value) return; anchorMin = value; Changed(); }
+        set { if (anchorMin == value) return; anchorMin = value; ShapeChanged(); Changed(); }
     }
 
     public Vector2 AnchorMax
     {
         get => anchorMax;
-        set { if (anchorMax == value) return; anchorMax = value; Changed(); }
+        set { if (anchorMax == value) return; anchorMax = value; ShapeChanged(); Changed(); }
     }
 
     public Vector2 Pivot
     {
         get => pivot;
-        set { if (pivot == value) return; pivot = value; Changed(); }
+        set { if (pivot == value) return; pivot = value; ShapeChanged(); Changed(); }
     }
 
     /// <summary>The pivot's offset from the anchor reference point, in the parent's units.</summary>
@@ -49,28 +49,36 @@ public class RectTransform : Transform, Content.IAfterContentRead
     public Vector2 SizeDelta
     {
         get => sizeDelta;
-        set { if (sizeDelta == value) return; sizeDelta = value; Changed(); }
+        set { if (sizeDelta == value) return; sizeDelta = value; ShapeChanged(); Changed(); }
     }
+
+    // Rectangles are read many times a frame (drawing, touches, layout) and change rarely: each keeps
+    // its last one until any size, anchor or pivot anywhere changes. Moving does not count.
+    private static int _shapeGeneration;
+    private int _rectStamp = -1;
+    private Rect _rect;
+
+    /// <summary>Something that can change the size of rectangles changed.</summary>
+    private static void ShapeChanged() => _shapeGeneration++;
+
+    public RectTransform() => ShapeChanged();
 
     /// <summary>The rectangle in local units, relative to the pivot.</summary>
     public Rect Rect
     {
         get
         {
-            var size = Size;
-            return new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
+            if (_rectStamp == _shapeGeneration) return _rect;
+            var parent = ParentRectSize;
+            var size = new Vector2(parent.X * (anchorMax.X - anchorMin.X) + sizeDelta.X, parent.Y * (anchorMax.Y - anchorMin.Y) + sizeDelta.Y);
+            _rect = new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
+            _rectStamp = _shapeGeneration;
+            return _rect;
         }
     }
 
     /// <summary>Width and height in local units.</summary>
-    public Vector2 Size
-    {
-        get
-        {
-            var parent = ParentRectSize;
-            return new Vector2(parent.X * (anchorMax.X - anchorMin.X) + sizeDelta.X, parent.Y * (anchorMax.Y - anchorMin.Y) + sizeDelta.Y);
-        }
-    }
+    public Vector2 Size => Rect.Size;
 
     /// <summary>Sets width or height through the size delta, keeping anchors.</summary>
     public void SetSizeWithCurrentAnchors(Axis axis, float size)
@@ -108,6 +116,7 @@ public class RectTransform : Transform, Content.IAfterContentRead
         anchorMax = aMax;
         sizeDelta = d;
         anchoredPosition = p;
+        ShapeChanged();
         Changed();
     }
 
@@ -141,7 +150,18 @@ public class RectTransform : Transform, Content.IAfterContentRead
     private Vector2 ParentRectSize => Parent is RectTransform rp ? rp.Size : RootSize;
 
     /// <summary>Size given to a root rectangle by its canvas (screen pixels by default).</summary>
-    internal Vector2 RootSize { get; set; } = new(Screen.Width, Screen.Height);
+    internal Vector2 RootSize
+    {
+        get => _rootSize;
+        set
+        {
+            if (_rootSize == value) return;
+            _rootSize = value;
+            ShapeChanged();
+        }
+    }
+
+    private Vector2 _rootSize = new(Screen.Width, Screen.Height);
 
     private Rect ParentRect => Parent is RectTransform rp ? rp.Rect : new Rect(-RootSize.X / 2, -RootSize.Y / 2, RootSize.X, RootSize.Y);
 
@@ -186,6 +206,7 @@ public class RectTransform : Transform, Content.IAfterContentRead
     internal void SetPlacement(Vector2 newAnchorMin, Vector2 newAnchorMax, Vector2 newSizeDelta, Vector2 newAnchoredPosition)
     {
         if (anchorMin == newAnchorMin && anchorMax == newAnchorMax && sizeDelta == newSizeDelta && anchoredPosition == newAnchoredPosition) return;
+        if (anchorMin != newAnchorMin || anchorMax != newAnchorMax || sizeDelta != newSizeDelta) ShapeChanged();
         anchorMin = newAnchorMin;
         anchorMax = newAnchorMax;
         sizeDelta = newSizeDelta;
@@ -195,12 +216,22 @@ public class RectTransform : Transform, Content.IAfterContentRead
 
     private void Changed() => ApplyLayout();
 
-    void Content.IAfterContentRead.OnAfterContentRead() => ApplyLayout(force: true);
+    void Content.IAfterContentRead.OnAfterContentRead()
+    {
+        ShapeChanged(); // the fields were written directly
+        ApplyLayout(force: true);
+    }
 
     /// <summary>Reparented without keeping the world place, the rectangle keeps its anchoring and moves with it.</summary>
     protected override void OnParentChanged(bool worldPositionStays)
     {
-        if (worldPositionStays) OnLocalPositionSet();
+        ShapeChanged();
+        if (worldPositionStays)
+        {
+            OnLocalPositionSet();
+            // Stretched anchors give a new size in the new parent: place the children again.
+            ApplyLayout();
+        }
         else ApplyLayout(force: true);
         // Both the group it left and the one it joined lay out again.
         if (_layoutParent is not null) LayoutRebuilder.NotifyChildrenChanged(_layoutParent);

@@ -1,4 +1,5 @@
 using Fablet.Engine.Animation;
+using Fablet.Engine.Content;
 
 namespace Fablet.Engine.Tests.Animation;
 
@@ -128,5 +129,35 @@ public class AnimationCurveTests
         for (var i = 0; i < 10_000; i++) sum += curve.Evaluate(i * 0.001f);
         Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
         Assert.True(float.IsFinite(sum));
+    }
+
+    [Fact]
+    public void A_curve_in_a_data_asset_reads_and_writes_its_keys_and_wrap_modes()
+    {
+        using var host = new HeadlessHost();
+        using var content = new TempContent();
+        content.Write("data/Fade.asset.json", """
+            {"$type": "CurveAsset", "fade": {
+              "keys": [{"time": 0, "value": 0, "mode": "Linear"}, {"time": 2, "value": 1, "mode": "Linear"}],
+              "postWrapMode": "PingPong"}}
+            """);
+        var errors = ContentErrors.Collect(() => Assert.NotNull(Resources.Load<CurveAsset>("data/Fade")));
+        Assert.Empty(errors);
+        var asset = Resources.Load<CurveAsset>("data/Fade")!;
+        Assert.Equal(0.25f, asset.fade.Evaluate(0.5f), 5);
+        Assert.Equal(0.75f, asset.fade.Evaluate(2.5f), 5);
+        Assert.Equal(WrapMode.Clamp, asset.fade.PreWrapMode);
+        content.Write("data/Copy.asset.json", ContentWriter.WriteAsset(asset));
+        var copy = Resources.Load<CurveAsset>("data/Copy")!;
+        Assert.Equal(asset.fade.Evaluate(2.5f), copy.fade.Evaluate(2.5f));
+        Assert.Equal(2, copy.fade.Length);
+    }
+
+    [Fact]
+    public void A_new_curve_field_is_the_straight_line_from_zero_to_one()
+    {
+        var curve = new CurveAsset().fade;
+        Assert.Equal((0f, 0.5f, 1f), (curve.Evaluate(0), curve.Evaluate(0.5f), curve.Evaluate(1)));
+        Assert.Equal(1f, curve.LastKey.Value);
     }
 }

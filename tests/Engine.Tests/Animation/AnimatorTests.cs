@@ -328,13 +328,18 @@ public class AnimatorTests
     public void Steady_frames_of_an_animator_allocate_nothing()
     {
         using var host = new HeadlessHost(frameTime: Frame);
-        var (_, animator) = Make(ButtonController());
+        var controller = ButtonController();
+        var press = controller.States[1].Clip!;
+        press.AddEvent(new AnimationClipEvent(0.25f, "Ping"));
+        press.SetObjectCurve("", typeof(AnimatedProbe), "Picture", [new ObjectKeyframe(0, new ProbePicture("a")), new ObjectKeyframe(0.25f, new ProbePicture("b"))]);
+        var (probe, animator) = Make(controller);
+        probe.Calls.Capacity = 1000;
+        probe.AlphaAtCall.Capacity = 1000;
         void Run()
         {
             for (var i = 0; i < 200; i++)
             {
                 if (i % 20 == 0) animator.SetTrigger("Press");
-                if (i % 50 == 0) animator.SetBool("Flipped", i % 100 == 0);
                 animator.Evaluate(Frame);
             }
         }
@@ -342,5 +347,7 @@ public class AnimatorTests
         var before = GC.GetAllocatedBytesForCurrentThread();
         Run();
         Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(20, probe.Calls.Count); // the event fired on every press
+        Assert.Null(probe.Picture); // Idle gives the picture back its rest value
     }
 }

@@ -187,4 +187,25 @@ public class AudioSourceTests
         source.Pitch = 9;
         Assert.Equal(AudioSource.MaxPitch, source.Pitch);
     }
+
+    [Fact]
+    public void Steady_frames_with_many_voices_allocate_nothing()
+    {
+        using var host = new HeadlessHost(frameTime: Frame);
+        var clip = HalfSecond();
+        var sources = Enumerable.Range(0, 20).Select(_ => Speaker(clip)).ToArray();
+        void Run()
+        {
+            for (var f = 0; f < 40; f++)
+            {
+                sources[f % 20].PlayOneShot(clip);
+                if (f % 10 == 0) sources[f % 7].Play();
+                host.Step();
+            }
+        }
+        Run(); // the voice pool fills up here
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Run();
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+    }
 }

@@ -167,6 +167,11 @@ public class WebRequestTests
         Assert.Equal((3, 2), (good.Picture!.Width, good.Picture.Height));
         Assert.Equal(new byte[] { 255, 0, 0, 128, 10, 20, 30, 255 }, good.Picture.Rgba[..8]);
         Assert.Equal(png, good.Bytes);
+        // Re-encoded for a cache, the picture reads back the same (PNG) or close (JPEG).
+        var again = PictureDecoder.Decode(PictureEncoder.EncodePng(good.Picture), out _)!;
+        Assert.Equal(good.Picture.Rgba, again.Rgba);
+        var jpeg = PictureDecoder.Decode(PictureEncoder.EncodeJpeg(good.Picture), out _)!;
+        Assert.Equal((3, 2), (jpeg.Width, jpeg.Height));
         Assert.Equal(WebRequestResult.DataProcessingError, bad.Result);
         Assert.Null(bad.Picture);
     }

@@ -1,3 +1,4 @@
+using Fablet.Engine.Events;
 using Fablet.Engine.UI;
 using static Fablet.Engine.Tests.UI.UITestKit;
 
@@ -19,6 +20,21 @@ public class ButtonTests
         host.Step();
         host.Tap(ScreenOf(button.RectTransformOf()));
         Assert.Equal(["first", "second"], calls);
+    }
+
+    [Fact]
+    public void A_click_runs_the_authored_calls_before_the_code_listeners()
+    {
+        using var host = new HeadlessHost();
+        var canvas = MakeTouchCanvas();
+        var button = MakeButton(canvas.Transform, "Close", Vector2.Zero, Size);
+        var panel = new GameObject("Panel");
+        var seen = new List<bool>();
+        button.OnClick.calls.Add(new PersistentCall { target = panel, method = "SetActive", argument = PersistentArgument.Bool, boolArgument = false });
+        button.OnClick.AddListener(() => seen.Add(panel.ActiveSelf));
+        host.Step();
+        host.Tap(ScreenOf(button.RectTransformOf()));
+        Assert.Equal([false], seen);
     }
 
     [Fact]
@@ -151,6 +167,11 @@ public class ButtonTests
         host.Tap(at);
         Assert.Equal(["front", "back"], hits);
         Assert.Equal(SelectionState.Disabled, front.CurrentState);
+        host.Advance(0.3f);
+        Assert.Equal(front.Colors.DisabledColor, front.GetComponent<Image>()!.Tint);
+        group.Interactable = true;
+        host.Advance(0.3f);
+        Assert.Equal(front.Colors.NormalColor, front.GetComponent<Image>()!.Tint);
     }
 
     [Fact]

@@ -42,6 +42,30 @@ public class CanvasModeTests
     }
 
     [Fact]
+    public void A_world_canvas_is_a_rectangle_in_the_scene_touched_through_the_main_camera()
+    {
+        using var host = new HeadlessHost();
+        var camGo = new GameObject("Camera") { Tag = "MainCamera" };
+        camGo.AddComponent<Camera>().OrthographicSize = 5; // 108 pixels a unit on 1080 lines
+        camGo.Transform.Position = new Vector3(0, 0, -10);
+        var canvas = MakeTouchCanvas();
+        canvas.RenderMode = RenderMode.WorldSpace;
+        var rt = (RectTransform)canvas.Transform;
+        rt.SizeDelta = new Vector2(400, 200);
+        rt.LocalScale = new Vector3(0.01f, 0.01f, 0.01f);
+        rt.Position = new Vector3(2, 0, 0);
+        var button = MakeButton(canvas.Transform, "B", Vector2.Zero, new Vector2(100, 100));
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        host.Step();
+        host.Tap(new Vector2(960 + 216 + 40, 540 + 40)); // inside the unit square around (2, 0)
+        Assert.Equal(1, clicks);
+        host.Tap(new Vector2(960 + 216 + 70, 540));
+        Assert.Equal(1, clicks);
+        Assert.Equal(new Vector2(400, 200), rt.Size); // not fitted to the screen
+    }
+
+    [Fact]
     public void Overlay_canvases_are_touched_before_camera_canvases_whatever_their_order()
     {
         using var host = new HeadlessHost();

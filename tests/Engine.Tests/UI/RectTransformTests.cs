@@ -76,6 +76,29 @@ public class RectTransformTests
         AssertNear(new Vector3(5, 6, 0), new Vector3(r.AnchoredPosition, 0));
     }
 
+    [Fact]
+    public void A_stretched_rectangle_moved_to_another_parent_takes_its_size_and_resizes_its_children()
+    {
+        using var host = new HeadlessHost();
+        var (_, root) = MakeCanvas();
+        var small = Child(root, "Small");
+        small.SizeDelta = new Vector2(100, 100);
+        var big = Child(root, "Big");
+        big.SizeDelta = new Vector2(400, 200);
+        var fill = Child(small, "Fill");
+        fill.AnchorMin = Vector2.Zero;
+        fill.AnchorMax = Vector2.One;
+        fill.SizeDelta = Vector2.Zero;
+        var corner = Child(fill, "Corner");
+        corner.AnchorMin = corner.AnchorMax = corner.Pivot = new Vector2(0, 1);
+        corner.SizeDelta = new Vector2(10, 10);
+        AssertNear(new Vector3(-50, 50, 0), corner.LocalPosition);
+
+        fill.SetParent(big, worldPositionStays: true);
+        Assert.Equal(new Vector2(400, 200), fill.Size);
+        AssertNear(new Vector3(-200, 100, 0), corner.LocalPosition);
+    }
+
     [Theory]
     [InlineData(1920, 1080, 0f, 1f)]
     [InlineData(3840, 2160, 0.5f, 2f)]

@@ -133,6 +133,23 @@ public class TextTests
         Assert.Equal(made + 3, t.PictureCount);
     }
 
+    [Theory]
+    [InlineData(VerticalWrapMode.Overflow, false)]
+    [InlineData(VerticalWrapMode.Truncate, true)]
+    [InlineData(VerticalWrapMode.Ellipsis, true)]
+    public void Text_below_its_rectangle_runs_on_or_is_cut(VerticalWrapMode mode, bool cut)
+    {
+        using var host = new HeadlessHost();
+        var canvas = MakeCanvas();
+        var t = Label(canvas.Transform, "Once upon a time a little fox looked for berries by the river under the old oak tree.", new Vector2(300, 60));
+        t.VerticalOverflow = mode;
+        host.Step();
+        Assert.Equal(cut, t.IsTruncated);
+        var lines = t.Layout.Lines.Count;
+        if (cut) Assert.InRange(lines, 1, 2); // truncating keeps a line that starts inside and cuts it
+        else Assert.True(lines >= 4, $"{lines} lines");
+    }
+
     [Fact]
     public void A_smaller_window_draws_the_picture_at_its_own_pixel_density()
     {

@@ -366,4 +366,19 @@ public class TouchEventManagerTests
         Assert.Equal(TypeEvent.Cancel, Assert.Single(pad.Releases).Type);
         host.Step(3);
     }
+
+    [Fact]
+    public void A_touchable_that_throws_on_press_is_logged_and_the_manager_goes_on()
+    {
+        using var host = new HeadlessHost();
+        using var log = Log.Capture();
+        Manager();
+        var faulty = PadOf(Box("faulty", -3, 0));
+        faulty.OnPressed = _ => throw new InvalidOperationException("broken pad");
+        var fine = PadOf(Box("fine", 3, 0));
+        host.Tap(Screen(-3, 0));
+        host.Tap(Screen(3, 0));
+        Assert.Single(fine.Presses);
+        Assert.True(log.Contains(LogLevel.Error, "broken pad"));
+    }
 }
