@@ -126,6 +126,8 @@ public sealed class WorkshopMemory_GameManager : WorkshopCard_GameManager
             _cards[i].UpdatePosition(speed);
         }
         if (travel > 0) yield return new WaitForSeconds(travel);
+        // A record that built no cards has nothing to play: it ends at once rather than wait for ever.
+        if (n == 0) Check_Win();
     }
 
     protected override bool IsWorkshopWin()

@@ -1,3 +1,5 @@
+using Fablet.Engine.Animation;
+using Fablet.Engine.Audio;
 using System.Collections;
 using Vantok.Tools;
 

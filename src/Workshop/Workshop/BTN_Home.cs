@@ -1,16 +1,18 @@
 using Fablet.Engine.Input;
+using Fablet.Engine.UI;
 using Vantok.Tools;
 
 namespace Vantok.Fablet.Workshop;
 
 /// <summary>
 /// The home button of a scene: its buttons leave through its scene loader, and the back key
-/// (Backspace, Escape or the "Cancel" button) presses the visible one.
+/// (Backspace, Escape or the "Cancel" button) presses the visible one. The buttons are UI
+/// buttons of any kind (a repeatable button inside a scroll view is one too).
 /// </summary>
 public sealed class BTN_Home : MonoSingleton<BTN_Home>
 {
-    public ButtonRepeatable? onBack;
-    public ButtonRepeatable? onReturn;
+    public Button? onBack;
+    public Button? onReturn;
 
     /// <summary>The scene loader among the children (inactive ones included).</summary>
     [NonSerialized] public LoadScene? ls;
@@ -32,7 +34,7 @@ public sealed class BTN_Home : MonoSingleton<BTN_Home>
     protected override void Update()
     {
         if (!(Input.GetKeyDown(Key.Backspace) || Input.GetKeyDown(Key.Escape) || Input.GetButtonDown("Cancel"))) return;
-        if (onReturn.IsAlive() && onReturn!.GameObject.ActiveInHierarchy) onReturn.onClick.Invoke();
-        else if (onBack.IsAlive() && onBack!.GameObject.ActiveInHierarchy) onBack.onClick.Invoke();
+        if (onReturn.IsAlive() && onReturn!.GameObject.ActiveInHierarchy) onReturn.OnClick.Invoke();
+        else if (onBack.IsAlive() && onBack!.GameObject.ActiveInHierarchy) onBack.OnClick.Invoke();
     }
 }

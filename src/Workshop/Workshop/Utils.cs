@@ -156,6 +156,83 @@ public static class Utils
         return isHorizontal ? height * AREA_ASPECT : height;
     }
 
+    // ---- bounds ----
+
+    /// <summary>
+    /// The rectangle grown by the renderer's world bounds (unchanged without a renderer): first
+    /// the minimum sides move out (each keeps its opposite side), then the maximum sides.
+    /// </summary>
+    public static Rect Bound2D(Rect bound, Renderer? renderer)
+    {
+        if (!renderer.IsAlive()) return bound;
+        var b = renderer!.Bounds;
+        var min = b.Min;
+        var max = b.Max;
+        var xMax = bound.XMax;
+        var yMax = bound.YMax;
+        var xMin = MathF.Min(bound.XMin, min.X);
+        var yMin = MathF.Min(bound.YMin, min.Y);
+        xMax = MathF.Max(xMax, max.X);
+        yMax = MathF.Max(yMax, max.Y);
+        return new Rect(xMin, yMin, xMax - xMin, yMax - yMin);
+    }
+
+    /// <summary>
+    /// The rectangle around the renderers of the node and of all its descendants (depth first,
+    /// pre-order). It starts from (largest, largest, −largest, −largest), whose maximum corner is
+    /// the origin, so the result always reaches at least to x = 0 and y = 0 on its maximum side.
+    /// </summary>
+    public static Rect ChildBounds(Transform parents)
+    {
+        ArgumentNullException.ThrowIfNull(parents);
+        var bound = new Rect(float.MaxValue, float.MaxValue, -float.MaxValue, -float.MaxValue);
+        return GrowOver(bound, parents);
+    }
+
+    private static Rect GrowOver(Rect bound, Transform node)
+    {
+        bound = Bound2D(bound, node.GameObject.GetComponent<Renderer>());
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++) bound = GrowOver(bound, children[i]);
+        return bound;
+    }
+
+    // ---- pictures ----
+
+    /// <summary>
+    /// Cuts the sprite's rectangle into equal strips (left to right, or bottom to top), each a new
+    /// sprite on the same texture pivoted at its centre. The strip length is the rectangle's
+    /// length ÷ n rounded half to even, so the strips may fall a little short of the far edge;
+    /// a strip that would reach past the texture is cut at its edge.
+    /// </summary>
+    public static Sprite[] CutImage(Sprite spriteToCut, int elementsQuantity, bool isHorizontal)
+    {
+        ArgumentNullException.ThrowIfNull(spriteToCut);
+        if (elementsQuantity <= 0) return [];
+        var r = spriteToCut.Rect;
+        var tex = spriteToCut.Texture;
+        var length = isHorizontal ? r.Width : r.Height;
+        var s = MathF.Max(1f, MathF.Round(length / elementsQuantity, MidpointRounding.ToEven));
+        var strips = new Sprite[elementsQuantity];
+        var pivot = new Vector2(0.5f, 0.5f);
+        for (var i = 0; i < elementsQuantity; i++)
+        {
+            Rect strip;
+            if (isHorizontal)
+            {
+                var x = MathF.Min(r.XMin + i * s, tex.Width - 1);
+                strip = new Rect(x, r.YMin, MathF.Min(s, tex.Width - x), r.Height);
+            }
+            else
+            {
+                var y = MathF.Min(r.YMin + i * s, tex.Height - 1);
+                strip = new Rect(r.XMin, y, r.Width, MathF.Min(s, tex.Height - y));
+            }
+            strips[i] = Sprite.Create(tex, strip, pivot, spriteToCut.PixelsPerUnit);
+        }
+        return strips;
+    }
+
     // ---- motion ----
 
     /// <summary>

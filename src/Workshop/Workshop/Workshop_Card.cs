@@ -85,6 +85,7 @@ public sealed class Workshop_Card : Behaviour, ITouchableAndRelease
     private Vector3 positionElementBellow;
     private Vector3 positionElementAbove;
 
+    private TouchEventManager? _touchManager;
     private Action<PointerData>? _releaseHandler;
     private Action<PointerData>? _dragHandler;
 
@@ -294,6 +295,7 @@ public sealed class Workshop_Card : Behaviour, ITouchableAndRelease
 
     public void OnPress(PointerData pe)
     {
+        _touchManager = TouchEventManager.Instance;
         if (manager.IsAlive() && manager!.IsInputLocked)
         {
             WithdrawRelease();
@@ -309,7 +311,7 @@ public sealed class Workshop_Card : Behaviour, ITouchableAndRelease
         ShowShadow(true);
         SetLayer(sortingLayerOnDrag?.id ?? 0);
         CacheNeighbours();
-        if (TouchEventManager.Instance is { } tm) tm.OnDrag += _dragHandler;
+        if (TouchManager() is { } tm) tm.OnDrag += _dragHandler;
     }
 
     public void OnDrag(PointerData pe)
@@ -410,16 +412,25 @@ public sealed class Workshop_Card : Behaviour, ITouchableAndRelease
         if (positionIndex + 1 < manager!.elementsCount) positionElementAbove = manager.GetPosition(positionIndex + 1);
     }
 
+    /// <summary>
+    /// The touch manager that delivered the last press. Handlers are withdrawn from it, so that
+    /// a card torn down with its scene never makes a new manager just to unsubscribe.
+    /// </summary>
+    private TouchEventManager? TouchManager()
+    {
+        if (!_touchManager.IsAlive()) _touchManager = TouchEventManager.Instance;
+        return _touchManager;
+    }
+
     private void WithdrawRelease()
     {
-        if (TouchEventManager.Instance is { } tm) tm.OnRelease -= _releaseHandler;
+        if (TouchManager() is { } tm) tm.OnRelease -= _releaseHandler;
     }
 
     private void Withdraw()
     {
-        var tm = TouchEventManager.Instance;
-        if (tm is null) return;
-        tm.OnRelease -= _releaseHandler;
-        tm.OnDrag -= _dragHandler;
+        if (!_touchManager.IsAlive()) return;
+        _touchManager!.OnRelease -= _releaseHandler;
+        _touchManager.OnDrag -= _dragHandler;
     }
 }

@@ -161,4 +161,14 @@ public class WorkshopAssetTests
         Assert.Equal((0.3f, 0.3f, 0.1f, 0.8f, 1.2f), (d.delayCardFlip, d.delayCardPairResult, d.delayBeforeUnlockInput, d.cardMatchPitchMin, d.cardMatchPitchMax));
         Assert.Equal((1f, 1f), (new WorkshopCollection_Data().pitchAudioCollectorInMin, new WorkshopCollection_Data().pitchAudioCollectorOutMax));
     }
+
+    [Fact]
+    public void The_registry_lists_the_workshops_in_order_and_keeps_its_first_answer()
+    {
+        using var host = new HeadlessHost();
+        using var content = ContentPaths.Use(Fablet.Workshop.Tests.Support.StageRun.FixtureRoot);
+        var workshops = Workshop_Asset.GetWorkshops();
+        Assert.Equal(new[] { "A Game", "C Game" }, workshops.Select(w => w.Name));
+        Assert.Same(workshops, Workshop_Asset.GetWorkshops());
+    }
 }
