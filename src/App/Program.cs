@@ -15,7 +15,8 @@ public static class Program
     public static int Main(string[] args)
     {
         if (Array.IndexOf(args, "--help") < 0 && Array.IndexOf(args, "--version") < 0) StartupWarmUp.Begin();
-        return AppCommandLine.Invoke(args, Run);
+        // A plain start (from the desktop) needs no parsing: the window with the saved choices.
+        return args.Length == 0 ? Run(new AppOptions()) : AppCommandLine.Invoke(args, Run);
     }
 
     internal static int Run(AppOptions options)
@@ -31,8 +32,13 @@ public static class Program
         }
         try
         {
-            if (options.CheckContent) return CheckContent();
-            return options.Headless ? RunHeadless(options.Frames ?? 600) : RunWindow(options);
+            if (options.CheckContent || options.Headless)
+            {
+                // Nothing to overlap with: the picture libraries must not be used from two threads at once.
+                StartupWarmUp.Join();
+                return options.CheckContent ? CheckContent() : RunHeadless(options.Frames ?? 600);
+            }
+            return RunWindow(options);
         }
         finally
         {

@@ -101,7 +101,7 @@ public sealed class DemoSceneSmokeTests : IDisposable
         using var display = VirtualDisplay.Open(out var reason) ?? throw new InvalidOperationException("no display: " + reason);
         var shot = Path.Combine(_folder, "paint.png");
 
-        var run = ChildRun.Run(Environment(display.Name), TimeSpan.FromMinutes(2), "--scene", "Boot", "--paint", "--frames", "40", "--screenshot", shot);
+        var run = ChildRun.Run(Environment(display.Name), TimeSpan.FromMinutes(2), "--scene", "Empty", "--paint", "--frames", "40", "--screenshot", shot);
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
         using var bitmap = SKBitmap.Decode(shot);
@@ -124,7 +124,7 @@ public sealed class DemoSceneSmokeTests : IDisposable
         using var display = VirtualDisplay.Open(out var reason) ?? throw new InvalidOperationException("no display: " + reason);
         var shot = Path.Combine(_folder, "turned.png");
 
-        var run = ChildRun.Run(Environment(display.Name), TimeSpan.FromMinutes(2), "--scene", "Boot", "--turned-camera", "--frames", "10", "--screenshot", shot);
+        var run = ChildRun.Run(Environment(display.Name), TimeSpan.FromMinutes(2), "--scene", "Empty", "--turned-camera", "--frames", "10", "--screenshot", shot);
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
         using var bitmap = SKBitmap.Decode(shot);

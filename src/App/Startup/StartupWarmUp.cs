@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.RegularExpressions;
 using Fablet.Engine.Content;
 using Fablet.Engine.Core;
 using SkiaSharp;
@@ -8,18 +9,24 @@ namespace Fablet.App.Startup;
 
 /// <summary>
 /// Work that makes the first frame come sooner, done on a pool thread while the main thread
-/// reads the command line and opens the window: the scan of component types, and a first use
-/// of the picture libraries (their native code loads and their code is compiled once). Touches
-/// no engine state; the main thread waits for it before it loads the first scene.
+/// reads the command line and opens the window: the scan of component types, and a first read
+/// of the pictures the first scene of the build names, so that the picture libraries' native
+/// code is loaded, their code compiled and the files cached by the system before the scene is
+/// built, and a first use of the XML and cipher code the save store needs in the first frame.
+/// It touches no engine state; the main thread waits for it before it loads the scene.
 /// </summary>
-public static class StartupWarmUp
+public static partial class StartupWarmUp
 {
-    private const string TinySvg = """<svg xmlns="http://www.w3.org/2000/svg" width="8" height="8" viewBox="0 0 8 8"><circle cx="4" cy="4" r="3" fill="#F7943C" stroke="#3B2A2A"/><rect x="1" y="1" width="2" height="2" rx="1"/><path d="M1 7 L7 7"/></svg>""";
-
     private static Task? _running;
 
-    /// <summary>Starts the warm-up (once).</summary>
-    public static void Begin() => _running ??= Task.Run(Run);
+    /// <summary>Starts the warm-up (once); its three parts run side by side.</summary>
+    public static void Begin() => _running ??= Task.WhenAll(
+        Task.Run(static () => TypeRegistry.Resolve(nameof(GameManager), typeof(Component), out _)),
+        Task.Run(static () =>
+        {
+            foreach (var file in FirstScenePictures()) ReadPicture(file);
+        }),
+        Task.Run(WarmSaveCode));
 
     /// <summary>Waits for the warm-up to finish, if it was started; its failures only cost time.</summary>
     public static void Join()
@@ -34,16 +41,49 @@ public static class StartupWarmUp
         }
     }
 
-    private static void Run()
+    /// <summary>The save store is opened in the first frame: its XML and cipher code is compiled here first.</summary>
+    private static void WarmSaveCode()
     {
-        TypeRegistry.Resolve(nameof(GameManager), typeof(Component), out _);
+        var doc = new System.Xml.XmlDocument();
+        doc.LoadXml("<?xml version=\"1.0\" encoding=\"utf-8\" standalone=\"yes\"?><saves><a>b</a></saves>");
+        using var aes = System.Security.Cryptography.Aes.Create();
+        var key = System.Security.Cryptography.MD5.HashData("warm-up"u8);
+        aes.Key = key;
+        aes.DecryptCbc(aes.EncryptCbc(new byte[32], key, System.Security.Cryptography.PaddingMode.Zeros), key, System.Security.Cryptography.PaddingMode.Zeros);
+    }
+
+    /// <summary>The SVG files that the first scene of the build refers to.</summary>
+    private static IEnumerable<string> FirstScenePictures()
+    {
+        if (!ContentPaths.TryGetRoot(out var root)) yield break;
+        var build = Path.Combine(root, ContentPaths.BuildListFile);
+        if (!File.Exists(build)) yield break;
+        var first = ScenePath().Match(File.ReadAllText(build));
+        if (!first.Success) yield break;
+        var scene = Path.Combine(root, first.Groups[1].Value);
+        if (!File.Exists(scene)) yield break;
+        foreach (var path in AssetPath().Matches(File.ReadAllText(scene)).Select(m => m.Groups[1].Value).Distinct())
+        {
+            var svg = Path.Combine(root, path.EndsWith(".svg", StringComparison.Ordinal) ? path : path + ".svg");
+            if (File.Exists(svg)) yield return svg;
+        }
+    }
+
+    private static void ReadPicture(string file)
+    {
         using var svg = new SKSvg();
-        using var stream = new MemoryStream(Encoding.UTF8.GetBytes(TinySvg), writable: false);
+        using var stream = File.OpenRead(file);
         var picture = svg.Load(stream);
         if (picture is null) return;
-        var info = new SKImageInfo(8, 8, SKColorType.Rgba8888, SKAlphaType.Premul);
+        var info = new SKImageInfo(16, 16, SKColorType.Rgba8888, SKAlphaType.Premul);
         using var surface = SKSurface.Create(info);
         surface.Canvas.DrawPicture(picture);
         surface.Canvas.Flush();
     }
+
+    [GeneratedRegex("\"([^\"]+\\.scene\\.json)\"")]
+    private static partial Regex ScenePath();
+
+    [GeneratedRegex("\"(art/[^\"]+)\"")]
+    private static partial Regex AssetPath();
 }

@@ -144,22 +144,23 @@ public sealed class GameManager : Singleton<GameManager>
                 if (!loading.init) yield return loading.Init();
                 // The scene takes touches while the hole opens over it.
                 loading.cg!.BlocksRaycasts = false;
-                shown = Announce();
+                Announce();
+                shown = true;
                 yield return loading.RunOpen(true);
                 loading.cg.BlocksRaycasts = true;
             }
-            screen.SetActive(false);
+            // A push asked for while the hole was opening has the screen now.
+            if (!running) screen.SetActive(false);
         }
         if (!shown) Announce();
         StartUpDone = true;
     }
 
-    private bool Announce()
+    private void Announce()
     {
-        if (stack.Count == 0) return true;
+        if (stack.Count == 0) return;
         Log.Info($"First scene '{stack[0]}' shown");
         FirstSceneShown?.Invoke(stack[0]);
-        return true;
     }
 
     private void FindParts()
@@ -186,6 +187,8 @@ public sealed class GameManager : Singleton<GameManager>
             yield break;
         }
         running = true;
+        // Asked for while the hole still opens (the first scene takes touches then): close once it is open.
+        while (loading.running) yield return null;
         screen!.SetActive(true);
         loading.color = defaultColor;
         yield return loading.RunClose(withPause, circle);
@@ -199,6 +202,7 @@ public sealed class GameManager : Singleton<GameManager>
         if (loaded)
         {
             if (stack.Count > 0) SceneManager.UnloadSceneAsync(stack[^1]);
+            Log.Info(stack.Count > 0 ? $"Scene '{name}' opened over '{stack[^1]}'" : $"Scene '{name}' opened");
             stack.Add(name);
             _disabledEventSystem = null;
         }
@@ -223,6 +227,7 @@ public sealed class GameManager : Singleton<GameManager>
             yield break;
         }
         running = true;
+        while (loading.running) yield return null;
         screen!.SetActive(true);
         yield return loading.RunClose(withPause, circle);
 
@@ -238,6 +243,7 @@ public sealed class GameManager : Singleton<GameManager>
         if (loaded)
         {
             SceneManager.UnloadSceneAsync(removed);
+            Log.Info($"Back to scene '{below}' from '{removed}'");
             _disabledEventSystem = null;
         }
         else

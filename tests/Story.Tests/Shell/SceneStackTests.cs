@@ -41,6 +41,25 @@ public sealed class SceneStackTests
     }
 
     [Fact]
+    public void A_push_asked_for_while_the_hole_opens_after_the_splash_waits_for_it_then_closes_fully()
+    {
+        using var rig = new ShellRig();
+        Assert.True(rig.Host.StepUntil(() => rig.Manager.stack.Count == 1 && rig.Manager.loading!.running, 600));
+        rig.Manager.StartCoroutine(rig.Manager.AddScene("Second", false, true));
+        var closedBeforeLoad = false;
+        while (SceneManager.GetSceneByName("Second") is null && rig.Host.FramesRun < 2000)
+        {
+            rig.Host.Step();
+            if (rig.Manager.loading!.Progress >= 1) closedBeforeLoad = true;
+        }
+        Assert.True(closedBeforeLoad, "the screen was covered before the next scene came");
+        Assert.True(rig.Host.StepUntil(() => !GameManager.running && rig.Manager.StartUpDone, 600));
+        Assert.Equal(["First", "Second"], rig.Manager.stack);
+        Assert.Equal(["Second"], SceneNames.Loaded());
+        Assert.False(rig.Screen.ActiveSelf);
+    }
+
+    [Fact]
     public void Two_pushes_in_the_same_frame_make_one()
     {
         using var rig = new ShellRig();
@@ -67,6 +86,25 @@ public sealed class SceneStackTests
         Assert.Equal(["First"], rig.Manager.stack);
         Assert.Equal(["First"], SceneNames.Loaded());
         Assert.Same(rig.EventSystemOf("First"), EventSystem.Current);
+    }
+
+    [Fact]
+    public void A_pop_while_the_games_time_is_stopped_still_completes()
+    {
+        using var rig = new ShellRig();
+        rig.FinishStartUp();
+        rig.Push("Second");
+        Time.TimeScale = 0;
+        try
+        {
+            rig.Pop();
+            Assert.Equal(["First"], SceneNames.Loaded());
+            Assert.False(rig.Screen.ActiveSelf);
+        }
+        finally
+        {
+            Time.TimeScale = 1;
+        }
     }
 
     [Fact]

@@ -187,6 +187,20 @@ public sealed class TransitionTests
     }
 
     [Fact]
+    public void With_no_scene_loaded_the_old_scenes_count_as_gone_at_once()
+    {
+        using var rig = new TransitionRig();
+        SceneManager.UnloadSceneAsync("A");
+        rig.Host.Step();
+        Assert.Equal(0, SceneManager.SceneCount);
+        ManagedEnvironment.Instance.EnvironmentTransition("Game", () => rig.Transition.LoadSceneByName_Transition("B"));
+        rig.Host.StepUntil(() => !rig.Transition.IsLoading, 600);
+
+        Assert.Equal([PreClosing, Closing, Closed, PreLoading, Loading, Loaded, PreOpening, Opening, Open], rig.Order);
+        Assert.Equal("Game", ManagedEnvironment.CurrentEnvironment);
+    }
+
+    [Fact]
     public void A_duplicate_transition_destroys_its_own_object()
     {
         using var rig = new TransitionRig();

@@ -1,0 +1,123 @@
+using System.Numerics;
+using Fablet.App.Startup;
+using Fablet.App.Tests.Support;
+using Fablet.Engine.Core;
+using Fablet.Engine.Hosts;
+using Fablet.Engine.Platform;
+using Fablet.Engine.Scenes;
+using Fablet.Engine.UI;
+
+namespace Fablet.App.Tests;
+
+/// <summary>The real app shell on the real content, without a window.</summary>
+public sealed class WholeAppTests
+{
+    private const string FirstScene = "MainMenu";
+
+    private static string[] LoadedScenes()
+    {
+        var names = new string[SceneManager.SceneCount];
+        for (var i = 0; i < names.Length; i++) names[i] = SceneManager.GetSceneAt(i).Name;
+        return names;
+    }
+
+    private static GameManager StartApp(HeadlessHost host)
+    {
+        Assert.True(AppBoot.OpenFirstScene());
+        Assert.Equal(["Boot"], LoadedScenes());
+        var shell = EngineObject.FindObjectOfType<GameManager>();
+        Assert.NotNull(shell);
+        Assert.True(host.StepUntil(() => shell.StartUpDone, 60 * 10), "start-up did not finish");
+        return shell;
+    }
+
+    private static void TapOn(HeadlessHost host, string path)
+    {
+        var target = GameObject.Find(path);
+        Assert.True(target is not null, $"no '{path}' in the loaded scenes");
+        host.Tap(RectTransformUtility.ScreenRect((RectTransform)target.Transform, null).Center);
+    }
+
+    [Fact]
+    public void The_app_starts_on_the_real_content_shows_the_splash_opens_the_save_and_reaches_the_first_scene()
+    {
+        using var data = new TempDataFolder();
+        AppBoot.Prepare(new AppOptions { DataDirectory = data.Path });
+        using var host = new HeadlessHost();
+        using var log = Log.Capture();
+        var shell = StartApp(host);
+
+        Assert.Equal([FirstScene], LoadedScenes());
+        Assert.Equal([FirstScene], shell.stack);
+        Assert.False(shell.screen!.ActiveSelf);
+        Assert.True(Time.UnscaledTime >= shell.splash!.showingTime, "the splash kept its minimum time");
+        Assert.True(SaveScripts.IsOpen);
+        Assert.Single(Directory.GetFiles(data.SaveFolder));
+        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void The_first_scenes_button_pushes_the_demo_scene_and_its_back_button_pops_it()
+    {
+        using var data = new TempDataFolder();
+        AppBoot.Prepare(new AppOptions { DataDirectory = data.Path });
+        using var host = new HeadlessHost();
+        var shell = StartApp(host);
+
+        TapOn(host, "Canvas/Play");
+        Assert.True(GameManager.running, "the tap started a push");
+        Assert.True(host.StepUntil(() => !GameManager.running, 600));
+        Assert.Equal([FirstScene, "ShellDemo"], shell.stack);
+        Assert.Equal(["ShellDemo"], LoadedScenes());
+
+        TapOn(host, "Canvas/Back");
+        Assert.True(host.StepUntil(() => !GameManager.running && shell.stack.Count == 1, 600));
+        Assert.Equal([FirstScene], LoadedScenes());
+
+        // Back on the first scene, its button works again.
+        TapOn(host, "Canvas/Play");
+        Assert.True(host.StepUntil(() => !GameManager.running && shell.stack.Count == 2, 600));
+    }
+
+    [Fact]
+    public void The_back_key_leaves_the_demo_scene_as_its_back_button_does()
+    {
+        using var data = new TempDataFolder();
+        AppBoot.Prepare(new AppOptions { DataDirectory = data.Path });
+        using var host = new HeadlessHost();
+        var shell = StartApp(host);
+        TapOn(host, "Canvas/Play");
+        Assert.True(host.StepUntil(() => !GameManager.running, 600));
+        Assert.Equal(["ShellDemo"], LoadedScenes());
+
+        host.PressKey(Fablet.Engine.Input.Key.Escape);
+        Assert.True(host.StepUntil(() => !GameManager.running && shell.stack.Count == 1, 600));
+        Assert.Equal([FirstScene], LoadedScenes());
+    }
+
+    [Fact]
+    public void A_user_settings_file_in_the_data_folder_chooses_another_first_scene()
+    {
+        using var data = new TempDataFolder();
+        File.WriteAllText(Path.Combine(data.Path, AppSettings.FileName), """{ "firstScene": "ShellDemo" }""");
+        AppBoot.Prepare(new AppOptions { DataDirectory = data.Path });
+        using var host = new HeadlessHost();
+        var shell = StartApp(host);
+        Assert.Equal(["ShellDemo"], shell.stack);
+    }
+
+    [Fact]
+    public void The_headless_run_command_reaches_the_first_scene_and_passes_language_and_mute_on()
+    {
+        using var data = new TempDataFolder();
+        var code = Program.Run(new AppOptions { Headless = true, Frames = 240, DataDirectory = data.Path, Language = "fr", Mute = true });
+
+        Assert.Equal(0, code);
+        Assert.Equal("fr", AppSettings.Get("language"));
+        Assert.Equal("true", AppSettings.Get("mute"));
+        var logText = File.ReadAllText(Path.Combine(data.Path, AppBoot.LogFileName));
+        Assert.Contains($"First scene '{FirstScene}' shown", logText);
+        Assert.Contains(StartupClock.Prefix + "first frame drawn", logText);
+        Assert.Contains($"{StartupClock.Prefix}first scene '{FirstScene}' takes input", logText);
+    }
+}
