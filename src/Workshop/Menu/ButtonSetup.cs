@@ -70,10 +70,13 @@ public abstract class ButtonSetup : Behaviour
     /// <summary>The save store holds true under the played key.</summary>
     public bool IsPlayed => _nameSave.Length > 0 && Save.GetEntry<bool>(_nameSave);
 
-    /// <summary>Adds a UI button whose click presses this menu button.</summary>
+    /// <summary>
+    /// Adds a UI button whose click presses this menu button: the toolkit's button for scroll
+    /// views, so that a drag that starts on the button scrolls the strip instead of pressing.
+    /// </summary>
     protected void AddClick()
     {
-        var button = GetComponent<Button>() ?? GameObject.AddComponent<Button>();
+        var button = GetComponent<Button>() ?? GameObject.AddComponent<ButtonRepeatable>();
         button.OnClick.AddListener(OnClick);
     }
 

@@ -61,9 +61,9 @@ public sealed class CategoryManager : MonoSingleton<CategoryManager>
             var f = new Filters(found[i], found[i].GetComponent<ButtonRepeatable>());
             _buttons[i] = f;
             if (f.button is null) continue;
-            f.button.pressDelay = -1;
+            f.button.delay = -1;
             f.button.Transition = global::Fablet.Engine.UI.Transition.None;
-            f.button.onClick.AddListener(() => OnButtonClick(f));
+            f.button.OnClick.AddListener(() => OnButtonClick(f));
         }
         if (_buttons.Length > 0) OnButtonClick(_buttons[0]);
     }
