@@ -111,3 +111,23 @@ public class MenuButtonTests
         Assert.True(animator.Enabled);
     }
 }
+
+public class MenuScrollTests
+{
+    [Fact]
+    public void A_drag_that_starts_on_a_button_scrolls_the_strip_and_presses_nothing()
+    {
+        using var rig = new MenuRig(Enumerable.Range(0, 6).Select(g => new PlaylistSpec("S" + g, Enumerable.Range(0, 4).Select(i => new WorkshopSpec($"w{g}_{i}")).ToArray())).ToArray());
+        rig.OpenMenu();
+        rig.SettleAppear();
+        var tile = rig.Tile("w5_0");
+        var content = MenuRig.Rect(rig.Display.GameObject);
+        var before = content.AnchoredPosition.X;
+        var from = MenuRig.ScreenCentre(tile.background!);
+        rig.Host.Drag(from, from - new Vector2(700, 0), steps: 20);
+        Assert.True(content.AnchoredPosition.X < before - 300, $"the strip did not follow the finger ({before} → {content.AnchoredPosition.X})");
+        rig.Host.Step(30);
+        Assert.All(EngineObject.FindObjectsOfType<MenuProbe>(includeInactive: true), p => Assert.Equal(0, p.Pressed));
+        Assert.False(Vantok.Tools.Transition.Instance!.IsLoading);
+    }
+}
