@@ -37,6 +37,7 @@ public sealed class MenuBenchmark : IBenchmark
         DataDirectory.Override(data);
         try
         {
+            // One display for the run: a second virtual display in the same process is not always reachable.
             using var display = VirtualDisplay.Open(out var reason);
             if (display is null) report.Line("window parts skipped: " + reason);
             else
@@ -44,12 +45,12 @@ public sealed class MenuBenchmark : IBenchmark
                 display.UseInThisProcess();
                 RealMenuMemory(report);
             }
-
             var root = MakeContent(realRoot);
             using (ContentPaths.Use(root))
             {
                 Headless(report);
-                if (display is not null) WindowScroll(report);
+                // The app's window size (1280 × 720).
+                if (display is not null) WindowScroll(report, 1280, 720);
             }
             try { Directory.Delete(root, recursive: true); }
             catch (IOException) { }
@@ -191,9 +192,9 @@ public sealed class MenuBenchmark : IBenchmark
         return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
     }
 
-    private static void WindowScroll(BenchReporter report)
+    private static void WindowScroll(BenchReporter report, int width, int height)
     {
-        using var host = new DesktopHost(new DesktopRunOptions { VSync = false, Audio = false, Width = 1920, Height = 1080, FixedFrameTime = 1f / 60f });
+        using var host = new DesktopHost(new DesktopRunOptions { VSync = false, Audio = false, Width = width, Height = height, FixedFrameTime = 1f / 60f });
         Save.Load();
         SceneManager.LoadScene(BenchScene);
         host.Step();
@@ -201,12 +202,13 @@ public sealed class MenuBenchmark : IBenchmark
         for (var i = 0; i < 6000 && menu.IsAppearing; i++) host.Step();
         for (var i = 0; i < 30; i++) host.Step();
         var view = menu.GetComponentInParent<ScrollRect>()!;
+        report.Line($"window {width}×{height}:");
         report.Measure("window frame, 500-item strip at rest", () => host.Step(), samples: 300, warmup: 30);
         var floor = RawFloor(report);
 
         // End to end and back at 1,200 units a second, as a quick swipe would.
-        var width = ((RectTransform)menu.Transform).Rect.Width - view.ViewBounds.Width;
-        var step = 1200f / 60f / Math.Max(1f, width);
+        var hidden = ((RectTransform)menu.Transform).Rect.Width - view.ViewBounds.Width;
+        var step = 1200f / 60f / Math.Max(1f, hidden);
         var times = new List<double>(4000);
         var position = 0f;
         var direction = 1f;
@@ -223,7 +225,7 @@ public sealed class MenuBenchmark : IBenchmark
         times.Sort();
         var over = times.Count(t => t > FrameBudgetMs);
         report.Line(string.Create(CultureInfo.InvariantCulture,
-            $"window 1920×1080 scrolling the 500-item strip: frame median {times[times.Count / 2]:0.00} ms, 99th percentile {times[(int)(times.Count * 0.99)]:0.00} ms, max {times[^1]:0.00} ms; {over} of {times.Count} frames over {FrameBudgetMs:0.0} ms, {host.ItemsDrawn} items in the last frame"));
+            $"window {width}×{height} scrolling the 500-item strip: frame median {times[times.Count / 2]:0.00} ms, 99th percentile {times[(int)(times.Count * 0.99)]:0.00} ms, max {times[^1]:0.00} ms; {over} of {times.Count} frames over {FrameBudgetMs:0.0} ms, {host.ItemsDrawn} items in the last frame"));
         report.Line(over <= times.Count / 100 ? "scrolling holds 60 frames a second" : "SCROLLING DROPS BELOW 60 FRAMES A SECOND");
         report.Line(string.Create(CultureInfo.InvariantCulture, $"  scrolling frame median is {times[times.Count / 2] / floor:0.00} × the raw floor of this display"));
     }
