@@ -11,6 +11,12 @@ public sealed class DesktopRunOptions
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
 
+    /// <summary>
+    /// Asks for 4× multisampling. Off by default: pictures are rasterised smooth already, line
+    /// edges are softened by their texture, and the hint costs about 110 ms of window start.
+    /// </summary>
+    public bool Multisampling { get; init; }
+
     /// <summary>Waits for the screen's refresh between frames (off for benchmarks).</summary>
     public bool VSync { get; init; } = true;
 

@@ -61,8 +61,12 @@ internal sealed class VirtualDisplay : IDisposable
             process.BeginErrorReadLine();
             process.BeginOutputReadLine();
             var ready = Stopwatch.StartNew();
-            while (ready.Elapsed < TimeSpan.FromSeconds(10) && !process.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(20);
-            if (!process.HasExited && File.Exists($"/tmp/.X11-unix/X{n}")) return new VirtualDisplay($":{n}", process);
+            // Another test process may have started a server on the same number a moment earlier
+            // (its socket is there too, and this server gives up): only a lock naming this server
+            // makes the display ours.
+            bool Ours() => File.Exists($"/tmp/.X11-unix/X{n}") && LockOwner(n) == process.Id;
+            while (ready.Elapsed < TimeSpan.FromSeconds(10) && !process.HasExited && !Ours()) Thread.Sleep(20);
+            if (!process.HasExited && Ours()) return new VirtualDisplay($":{n}", process);
             if (!process.HasExited) process.Kill(entireProcessTree: true);
             process.Dispose();
         }
@@ -82,6 +86,19 @@ internal sealed class VirtualDisplay : IDisposable
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             return false;
+        }
+    }
+
+    /// <summary>The process id in the display's lock file, or 0 when there is none to read.</summary>
+    private static int LockOwner(int n)
+    {
+        try
+        {
+            return int.TryParse(File.ReadAllText($"/tmp/.X{n}-lock").Trim(), out var pid) ? pid : 0;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return 0;
         }
     }
 
