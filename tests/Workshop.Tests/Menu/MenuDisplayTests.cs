@@ -135,3 +135,34 @@ public class MenuBlockTests
         Assert.Equal(new Vector2(width, MenuRig.BlockHeight), block.Rect.Size);
     }
 }
+
+public class MenuFaultyContentTests
+{
+    [Fact]
+    public void A_workshop_of_a_kind_without_menu_settings_is_left_out_with_an_error_and_the_rest_is_shown()
+    {
+        using var log = Log.Capture();
+        using var rig = new MenuRig(new PlaylistSpec("S", [new("known"), new("stranger", "unknown"), new("known2")]));
+        rig.OpenMenu();
+        rig.SettleAppear();
+        Assert.Equal(["S", "[CONTAINER]"], rig.Strip());
+        Assert.Equal(["known", "known2"], rig.Display.DisplayedInstances[1].SceneObject!.Transform.Children.Select(c => c.GameObject.GetComponent<WorkshopButtonSetup>()!.workshop!.name));
+        Assert.True(log.Contains(LogLevel.Error, "'stranger' has no menu settings"));
+    }
+
+    [Fact]
+    public void A_playlist_without_a_story_joins_the_story_before_it_and_one_with_none_before_is_reported()
+    {
+        using var log = Log.Capture();
+        // Walked from the last: "Lonely" first (no story yet), then "A" with its story, then "B" without one.
+        using var rig = new MenuRig(
+            new PlaylistSpec(null, [new("b1"), new("b2")]),
+            new PlaylistSpec("A", [new("a1")]),
+            new PlaylistSpec(null, [new("lonely")]));
+        rig.OpenMenu();
+        rig.SettleAppear();
+        Assert.Equal(["A", "[CONTAINER]"], rig.Strip());
+        Assert.Equal(["a1", "b1", "b2"], rig.Display.DisplayedInstances[1].SceneObject!.Transform.Children.Select(c => c.GameObject.GetComponent<WorkshopButtonSetup>()!.workshop!.name));
+        Assert.True(log.Contains(LogLevel.Error, "has workshops but no story before it"));
+    }
+}

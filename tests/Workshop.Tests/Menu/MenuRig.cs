@@ -128,7 +128,7 @@ public sealed class MenuRig : IDisposable
                 items.Add($$"""{ "$type": "StoryItem", "scene": "{{spec.Story}}", "iconTemplate": "templates/Icon", "defaultState": "{{spec.StoryState}}", "tags": { "raw": {{spec.StoryTags}} } }""");
             foreach (var w in spec.Workshops)
             {
-                var kind = w.Kind == "other" ? OtherKind : ProbeKind;
+                var kind = w.Kind switch { "other" => OtherKind, "unknown" => "Nowhere.Unknown_Data", _ => ProbeKind };
                 var dataType = w.Kind == "other" ? "ProbeOther_Data" : "ProbeGame_Data";
                 Content.Write($"workshops/{w.Name}.asset.json", $$"""{ "$type": "Workshop_Asset", "isWorkshop": true, "data": { "$type": "Fablet.Workshop.Tests.Menu.{{dataType}}" } }""");
                 items.Add($$"""{ "$type": "WorkshopItem", "name": "{{w.Name}}", "workshopType": "{{kind}}", "assetPath": "workshops/{{w.Name}}", "defaultState": "{{w.State}}", "tags": { "raw": {{w.Tags}} } }""");
