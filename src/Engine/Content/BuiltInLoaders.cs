@@ -7,6 +7,7 @@ internal static class BuiltInLoaders
     {
         yield return new TemplateLoader();
         yield return new DataAssetLoader();
+        yield return new TextAssetLoader();
         yield return new Animation.AnimationClipLoader();
         yield return new Animation.AnimatorControllerLoader();
         yield return new Audio.AudioClipLoader();

@@ -71,18 +71,33 @@ public sealed class PersistentCall
         }
         if (found is null) return null;
         var parameters = found.GetParameters();
-        var args = parameters.Length == 0 ? [] : new[] { ArgumentExpression(parameters[0].ParameterType) };
-        var call = Expression.Call(Expression.Constant(receiver, found.DeclaringType!), found, args);
-        return Expression.Lambda<Action>(call).Compile();
+        var open = OpenCall(found);
+        var arg = parameters.Length == 0 ? null : ArgumentValue(parameters[0].ParameterType);
+        return () => open(receiver, arg);
     }
 
-    private Expression ArgumentExpression(Type parameterType) => argument switch
+    // Compiling a call is slow (a fraction of a millisecond); copies of a template carry copies
+    // of the same calls, so each method is compiled once into a call on any receiver and argument.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<MethodInfo, Action<object, object?>> OpenCalls = new();
+
+    private static Action<object, object?> OpenCall(MethodInfo m) => OpenCalls.GetOrAdd(m, static found =>
     {
-        PersistentArgument.Int => Expression.Constant(intArgument, typeof(int)),
-        PersistentArgument.Float => Expression.Constant(floatArgument, typeof(float)),
-        PersistentArgument.String => Expression.Constant(stringArgument ?? "", typeof(string)),
-        PersistentArgument.Bool => Expression.Constant(boolArgument, typeof(bool)),
-        _ => Expression.Constant(AdaptObject(parameterType), parameterType),
+        var receiver = Expression.Parameter(typeof(object), "receiver");
+        var arg = Expression.Parameter(typeof(object), "argument");
+        var parameters = found.GetParameters();
+        var args = parameters.Length == 0 ? [] : new Expression[] { Expression.Convert(arg, parameters[0].ParameterType) };
+        var call = Expression.Call(Expression.Convert(receiver, found.DeclaringType!), found, args);
+        return Expression.Lambda<Action<object, object?>>(call, receiver, arg).Compile();
+    });
+
+    /// <summary>The argument, boxed once, so that calling allocates nothing.</summary>
+    private object? ArgumentValue(Type parameterType) => argument switch
+    {
+        PersistentArgument.Int => intArgument,
+        PersistentArgument.Float => floatArgument,
+        PersistentArgument.String => stringArgument ?? "",
+        PersistentArgument.Bool => boolArgument,
+        _ => AdaptObject(parameterType),
     };
 
     private object? AdaptObject(Type parameterType)
@@ -93,7 +108,20 @@ public sealed class PersistentCall
         return null;
     }
 
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type, string, PersistentArgument), MethodInfo?> Found = new();
+
     private MethodInfo? FindMethod(Type type)
+    {
+        // Which method an object argument fits depends on the object, so only the others are remembered.
+        if (argument == PersistentArgument.Object) return SearchMethod(type);
+        var key = (type, method, argument);
+        if (Found.TryGetValue(key, out var known)) return known;
+        var m = SearchMethod(type);
+        Found[key] = m;
+        return m;
+    }
+
+    private MethodInfo? SearchMethod(Type type)
     {
         var wanted = ArgumentType();
         foreach (var m in type.GetMethods(BindingFlags.Instance | BindingFlags.Public))

@@ -1,4 +1,5 @@
 using Fablet.Engine.Content;
+using Vantok.Tools;
 
 namespace Vantok.Fablet.Workshop;
 
@@ -22,6 +23,9 @@ public sealed class WorkshopItem : PlaylistItem
 
     /// <summary>The icon shown on the workshop's button.</summary>
     public Sprite? image;
+
+    /// <summary>The title shown under the icon (optional).</summary>
+    public LocalizedData title = new();
 
     public Workshop_Asset? asset => GetAsset();
 

@@ -1,0 +1,157 @@
+using System.Numerics;
+using Fablet.App.Startup;
+using Fablet.App.Tests.Support;
+using Fablet.Engine.Core;
+using Fablet.Engine.Hosts;
+using Fablet.Engine.Rendering;
+using Fablet.Engine.Scenes;
+using Fablet.Engine.UI;
+using Vantok.Fablet.Workshop;
+using Transition = Vantok.Tools.Transition;
+using SaveStore = Vantok.Fablet.Workshop.Save;
+
+namespace Fablet.App.Tests.Menu;
+
+/// <summary>
+/// The whole app on the real content, played as a child would: the menu after the splash, a
+/// tap on a memory workshop, every pair of the three memory workshops found by looking at the
+/// cards, and the way back to the menu; then a restart in the same data folder.
+/// </summary>
+public sealed class MenuWorkshopRunTests(Xunit.Abstractions.ITestOutputHelper Output)
+{
+    private static readonly string[] Memory = ["Memory_Animals", "Memory_Fruits", "Memory_Vehicles"];
+
+    private static string ActiveScene => SceneManager.GetActiveScene()?.Name ?? "";
+
+    /// <summary>Starts the app and waits until the menu stands still after the splash.</summary>
+    private static void StartToMenu(HeadlessHost host)
+    {
+        Assert.True(AppBoot.OpenFirstScene());
+        Assert.True(host.StepUntil(() => EngineObject.FindObjectOfType<GameManager>() is { StartUpDone: true }, 60 * 10), "start-up did not finish");
+        Assert.Equal("MainMenu", ActiveScene);
+        Assert.True(host.StepUntil(() => EngineObject.FindObjectOfType<MenuDisplay>() is { IsAppearing: false } && !Busy(), 60 * 10), "the menu never settled");
+        host.Step(30);
+    }
+
+    private static bool Busy() => Transition.Instance is { IsLoading: true } || GameManager.running;
+
+    /// <summary>The workshop tiles a child sees in the menu, by the picture on them.</summary>
+    private static Dictionary<string, WorkshopButtonSetup> TilesByPicture() =>
+        EngineObject.FindObjectsOfType<WorkshopButtonSetup>()
+            .Where(t => t.IsVisible() && t.icon is { IsActiveAndEnabled: true, Sprite: not null })
+            .ToDictionary(t => t.icon!.Sprite!.Name);
+
+    private static bool ShowsNewMark(WorkshopButtonSetup tile) =>
+        tile.GetComponentsInChildren<Image>().Any(i => i.Sprite?.Name == "new_mark" && i.IsActiveAndEnabled);
+
+    private static Vector2 ScreenCentre(RectTransform rt)
+    {
+        var corners = rt.GetWorldCorners();
+        var canvas = rt.GameObject.GetComponentInParent<Canvas>()!;
+        var centre = (corners[0] + corners[2]) / 2;
+        if (canvas.RootCanvas.RenderMode == RenderMode.ScreenSpaceOverlay) return new Vector2(centre.X, centre.Y);
+        var p = Camera.Main!.WorldToScreenPoint(centre);
+        return new Vector2(p.X, p.Y);
+    }
+
+    private static void TapOn(HeadlessHost host, Component c) => host.Tap(ScreenCentre((RectTransform)c.Transform));
+
+    /// <summary>Taps the tile with the cat and waits until the first game's cards can be seen.</summary>
+    private static void OpenAnimalsFromTheMenu(HeadlessHost host)
+    {
+        var tiles = TilesByPicture();
+        Assert.Equal(["apple", "car", "cat"], tiles.Keys.Order());
+        TapOn(host, tiles["cat"].background!);
+        Assert.True(host.StepUntil(() => ActiveScene == "Workshop" && !Busy(), 60 * 15), "the workshop scene did not open");
+        Assert.True(host.StepUntil(() => PairsChild.FaceDownCards().Count > 0, 60 * 15), "no card came on screen");
+    }
+
+    [Fact]
+    public void A_child_plays_the_three_memory_workshops_from_the_menu_and_the_played_marks_survive_a_restart()
+    {
+        using var data = new TempDataFolder();
+        AppBoot.Prepare(new AppOptions { DataDirectory = data.Path });
+        using (var host = new HeadlessHost())
+        {
+            using var log = Log.Capture();
+            StartToMenu(host);
+            var tiles = TilesByPicture();
+            Assert.All(tiles.Values, t => Assert.True(ShowsNewMark(t), t.workshop!.name + " should show its new mark"));
+            Assert.All(Memory, m => Assert.False(SaveStore.GetEntry<bool>(m + "_PLAYED")));
+
+            OpenAnimalsFromTheMenu(host);
+            var child = new PairsChild(host);
+            var expectedCards = new[] { 6, 12, 16 };
+            for (var game = 0; game < Memory.Length; game++)
+            {
+                Assert.True(host.StepUntil(() => PairsChild.FaceDownCards().Count == expectedCards[game], 60 * 20), $"game {game + 1}: its {expectedCards[game]} cards never lay face down");
+                var tapsBefore = child.Taps;
+                Assert.True(child.PlayToTheEnd(), $"game {game + 1} ({Memory[game]}) was not finished after {child.Taps} taps");
+                // Every card was turned by a tap (a pair needs two).
+                Assert.InRange(child.Taps - tapsBefore, expectedCards[game], expectedCards[game] * 3);
+                Output.WriteLine($"{Memory[game]}: {expectedCards[game]} cards, {child.Taps - tapsBefore} taps, at {Time.GameTime:0.0} s");
+                Assert.True(SaveStore.GetEntry<bool>(Memory[game] + "_PLAYED"));
+            }
+
+            // After the third win the player goes back to the menu through the transition.
+            Assert.True(host.StepUntil(() => ActiveScene == "MainMenu" && !Busy(), 60 * 20), "the app did not come back to the menu");
+            Assert.True(host.StepUntil(() => EngineObject.FindObjectOfType<MenuDisplay>() is { IsAppearing: false }, 60 * 10));
+            host.Step(30);
+            Assert.Equal(["apple", "car", "cat"], TilesByPicture().Keys.Order());
+            Assert.All(Memory, m => Assert.True(SaveStore.GetEntry<bool>(m + "_PLAYED"), m + " is not marked played"));
+            Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
+        }
+
+        // A new run in the same data folder reads the marks back: nothing is new any more.
+        AppBoot.Prepare(new AppOptions { DataDirectory = data.Path });
+        using (var host = new HeadlessHost())
+        {
+            StartToMenu(host);
+            Assert.All(Memory, m => Assert.True(SaveStore.GetEntry<bool>(m + "_PLAYED")));
+            var tiles = TilesByPicture();
+            Assert.Equal(3, tiles.Count);
+            Assert.All(tiles.Values, t => Assert.False(ShowsNewMark(t), t.workshop!.name + " still shows its new mark"));
+        }
+    }
+
+    [Fact]
+    public void The_home_button_in_the_middle_of_a_game_returns_to_a_menu_that_works()
+    {
+        using var data = new TempDataFolder();
+        AppBoot.Prepare(new AppOptions { DataDirectory = data.Path });
+        using var host = new HeadlessHost();
+        using var log = Log.Capture();
+        StartToMenu(host);
+        OpenAnimalsFromTheMenu(host);
+
+        // Half a game: one card turned, then home.
+        var child = new PairsChild(host);
+        Assert.True(host.StepUntil(() => PairsChild.FaceDownCards().Count == 6, 60 * 20));
+        host.Step(60);
+        host.Tap(PairsChild.FaceDownCards()[0]);
+        host.Step(10);
+        var home = GameObject.Find("Home/Home Button");
+        Assert.NotNull(home);
+        TapOn(host, home.Transform);
+        Assert.True(host.StepUntil(() => ActiveScene == "MainMenu" && !Busy(), 60 * 15), "home did not lead back to the menu");
+        Assert.True(host.StepUntil(() => EngineObject.FindObjectOfType<MenuDisplay>() is { IsAppearing: false }, 60 * 10));
+        host.Step(30);
+
+        // Nothing is stuck: no game left behind, nothing parked shows, every tile answers.
+        Assert.Empty(EngineObject.FindObjectsOfType<Workshop_GameManager>());
+        Assert.Empty(EngineObject.FindObjectsOfType<Workshop_Player>());
+        var tiles = TilesByPicture();
+        Assert.Equal(["apple", "car", "cat"], tiles.Keys.Order());
+        Assert.All(tiles.Values, t => Assert.False(t.IsWaitingForTransition));
+        Assert.True(SaveStore.GetEntry<bool>("Memory_Animals_PLAYED"));
+        Assert.False(SaveStore.GetEntry<bool>("Memory_Fruits_PLAYED"));
+        Assert.True(Time.TimeScale > 0);
+
+        // And the menu plays again: the fruits this time, from their own tile.
+        TapOn(host, tiles["apple"].background!);
+        Assert.True(host.StepUntil(() => ActiveScene == "Workshop" && !Busy(), 60 * 15), "the second visit did not open the workshop");
+        Assert.True(host.StepUntil(() => PairsChild.FaceDownCards().Count == 12, 60 * 20), "the fruits game did not start with its 12 cards");
+        Assert.True(new PairsChild(host).PlayToTheEnd(), "the fruits game could not be finished after coming back");
+        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
+    }
+}

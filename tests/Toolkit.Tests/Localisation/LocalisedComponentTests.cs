@@ -1,0 +1,162 @@
+using Fablet.Engine.Content;
+using Fablet.Engine.Text;
+using Fablet.Engine.UI;
+using Fablet.Toolkit.Tests.Support;
+using L = Vantok.Tools.SystemLanguage;
+using Text = Fablet.Engine.UI.Text;
+
+namespace Fablet.Toolkit.Tests.Localisation;
+
+public class LocalisedComponentTests
+{
+    private const string Table = """
+        {
+          "$type": "TranslationAsset",
+          "langs": ["English", "French", "Arabic"],
+          "categories": [
+            { "id": { "name": "Menu", "id": "m" }, "entries": [
+                { "id": { "name": "Play", "id": "p" }, "texts": ["Play", "Jouer", "العب"] },
+                { "id": { "name": "Back", "id": "b" }, "texts": ["Back", "Retour", "رجوع"] },
+            ] },
+          ],
+        }
+        """;
+
+    private static GameObject Label(string name, TextAnchor alignment = TextAnchor.UpperLeft, Transform? parent = null)
+    {
+        var go = new GameObject(name, typeof(RectTransform));
+        if (parent is not null) go.Transform.SetParent(parent, false);
+        go.AddComponent<Text>().Alignment = alignment;
+        return go;
+    }
+
+    [Theory]
+    [InlineData("fr", "Retour", TextDirection.Auto)]
+    [InlineData("ar", "رجوع", TextDirection.RightToLeft)]
+    [InlineData("de", "Back", TextDirection.Auto)]
+    public void Translation_shows_its_entry_from_the_default_table(string device, string expected, TextDirection direction)
+    {
+        using var content = new ContentFixture();
+        content.Write("Translations/TranslationsAsset.asset.json", Table);
+        using var host = new HeadlessHost();
+        using var language = new LanguageScope(device);
+        var go = Label("title");
+        go.SetActive(false);
+        var t = go.AddComponent<Translation>();
+        t.category = 0;
+        t.entry = 1;
+        go.SetActive(true);
+        var text = go.GetComponent<Text>()!;
+        Assert.Equal(expected, text.Value);
+        Assert.Equal(direction, text.Direction);
+    }
+
+    [Fact]
+    public void Translation_falls_back_to_the_second_place_and_reenable_shows_a_new_entry()
+    {
+        using var content = new ContentFixture();
+        content.Write("TranslationsAsset.asset.json", Table);
+        using var host = new HeadlessHost();
+        using var language = new LanguageScope("fr");
+        var go = Label("title");
+        var t = go.AddComponent<Translation>();
+        var text = go.GetComponent<Text>()!;
+        Assert.Equal("", text.Value); // no entry chosen yet
+        t.category = 0;
+        t.entry = 0;
+        t.Reenable();
+        Assert.Equal("Jouer", text.Value);
+    }
+
+    [Fact]
+    public void Without_any_table_a_translation_leaves_its_text_alone()
+    {
+        using var content = new ContentFixture();
+        using var host = new HeadlessHost();
+        var go = Label("title");
+        go.GetComponent<Text>()!.Value = "as authored";
+        go.SetActive(false);
+        var t = go.AddComponent<Translation>();
+        t.category = 0;
+        t.entry = 0;
+        go.SetActive(true);
+        Assert.Null(t.translations);
+        Assert.Equal("as authored", go.GetComponent<Text>()!.Value);
+    }
+
+    [Fact]
+    public void Localized_text_shows_its_data_or_what_is_missing()
+    {
+        using var content = new ContentFixture();
+        content.Write("Translations/TranslationsAsset.asset.json", Table);
+        using var host = new HeadlessHost();
+        using var language = new LanguageScope("ar");
+        var asset = TranslationAsset.LoadDefault()!;
+        var go = Label("l");
+        go.SetActive(false);
+        var l = go.AddComponent<LocalizedText>();
+        l.Localization = new LocalizedData(asset, new GUID { id = "m" }, new GUID { id = "p" });
+        go.SetActive(true);
+        var text = go.GetComponent<Text>()!;
+        Assert.Equal("العب", text.Value);
+        Assert.Equal(TextDirection.RightToLeft, text.Direction);
+        l.Localization = new LocalizedData();
+        l.Reenable();
+        Assert.Equal(TranslationAsset.NO_FILE, text.Value);
+    }
+
+    [Theory]
+    [InlineData("ar", TextAnchor.UpperRight, TextAnchor.MiddleRight, TextAnchor.MiddleCenter, TextAnchor.LowerRight)]
+    [InlineData("fr", TextAnchor.UpperLeft, TextAnchor.MiddleLeft, TextAnchor.MiddleCenter, TextAnchor.LowerRight)]
+    public void Left_aligned_texts_mirror_for_right_to_left_languages_and_others_stay(string device, TextAnchor a, TextAnchor b, TextAnchor c, TextAnchor d)
+    {
+        using var content = new ContentFixture();
+        content.Write("Translations/TranslationsAsset.asset.json", Table);
+        using var host = new HeadlessHost();
+        using var language = new LanguageScope(device);
+        var root = new GameObject("panel", typeof(RectTransform));
+        root.SetActive(false);
+        var t1 = Label("upper", TextAnchor.UpperLeft, root.Transform);
+        var t2 = Label("middle", TextAnchor.MiddleLeft, root.Transform);
+        t2.SetActive(false);
+        var t3 = Label("centre", TextAnchor.MiddleCenter, root.Transform);
+        var t4 = Label("right", TextAnchor.LowerRight, root.Transform);
+        root.AddComponent<RTLTextAligner>();
+        root.SetActive(true);
+        Assert.Equal(a, t1.GetComponent<Text>()!.Alignment);
+        Assert.Equal(b, t2.GetComponent<Text>()!.Alignment);
+        Assert.Equal(c, t3.GetComponent<Text>()!.Alignment);
+        Assert.Equal(d, t4.GetComponent<Text>()!.Alignment);
+    }
+
+    [Fact]
+    public void Image_swap_takes_the_device_language_else_the_last_english_picture()
+    {
+        using var host = new HeadlessHost();
+        var tex = new Texture2D(4, 4);
+        Sprite S(string name)
+        {
+            var s = Sprite.Create(tex, new Vector2(0.5f, 0.5f));
+            s.Name = name;
+            return s;
+        }
+        var entries = new[]
+        {
+            new ImgLang { sprite = S("en-1"), lang = L.English },
+            new ImgLang { sprite = S("fr"), lang = L.French },
+            new ImgLang { sprite = S("en-2"), lang = L.English },
+        };
+        Assert.Equal("en-2", ImageSwap.Choose(entries, L.German)!.sprite!.Name);
+        Assert.Equal("fr", ImageSwap.Choose(entries, L.French)!.sprite!.Name);
+        Assert.Equal("fr", ImageSwap.Choose([entries[1]], L.German)!.sprite!.Name);
+        Assert.Null(ImageSwap.Choose([], L.German));
+
+        using var language = new LanguageScope("de");
+        var go = new GameObject("pic", typeof(RectTransform));
+        var image = go.AddComponent<Image>();
+        go.SetActive(false);
+        go.AddComponent<ImageSwap>().Traduction = entries;
+        go.SetActive(true);
+        Assert.Equal("en-2", image.Sprite!.Name);
+    }
+}

@@ -1,0 +1,79 @@
+using Fablet.Engine.Content;
+using Fablet.Engine.Platform;
+using Text = Fablet.Engine.UI.Text;
+
+namespace Fablet.Workshop.Tests.Menu;
+
+/// <summary>The authored home menu, on the app's real content.</summary>
+public class MenuContentTests
+{
+    private static readonly string[] MenuFiles =
+    [
+        "scenes/MainMenu.scene.json", "templates/menu/", "playlists/", "Translations/",
+    ];
+
+    private sealed class RealMenu : IDisposable
+    {
+        private readonly string _data = Path.Combine(Path.GetTempPath(), "fablet-menu-content", Guid.NewGuid().ToString("N"));
+        public readonly HeadlessHost Host;
+        public readonly List<string> Errors = new();
+
+        public RealMenu(string language)
+        {
+            AppSettings.Reload();
+            AppSettings.Set("language", language);
+            DataDirectory.Override(_data);
+            Host = new HeadlessHost();
+            Vantok.Fablet.Workshop.Save.Load();
+            Errors.AddRange(ContentErrors.Collect(() =>
+            {
+                SceneManager.LoadScene("MainMenu");
+                Host.Step();
+            }).Where(e => MenuFiles.Any(f => e.StartsWith(f, StringComparison.Ordinal))));
+            Host.StepUntil(() => EngineObject.FindObjectOfType<MenuDisplay>() is { IsAppearing: false }, 600);
+            Host.Step(30);
+        }
+
+        public void Dispose()
+        {
+            Host.Dispose();
+            DataDirectory.Override(null);
+            AppSettings.Reload();
+            try { Directory.Delete(_data, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    [Theory]
+    [InlineData("en", "Animals", "All")]
+    [InlineData("fr", "Animaux", "Tout")]
+    [InlineData("ar", "حيوانات", "الكل")]
+    [InlineData("zh", "动物", "全部")]
+    public void The_menu_lists_the_three_memory_workshops_with_translated_titles_and_new_marks(string language, string animals, string all)
+    {
+        using var menu = new RealMenu(language);
+        Assert.Empty(menu.Errors);
+        var tiles = EngineObject.FindObjectsOfType<WorkshopButtonSetup>().OrderBy(t => t.Transform.Position.X).ThenByDescending(t => t.Transform.Position.Y).ToArray();
+        Assert.Equal(["Memory_Animals", "Memory_Fruits", "Memory_Vehicles"], tiles.Select(t => t.workshop!.name));
+        Assert.All(tiles, t => Assert.True(t.IsVisible()));
+        Assert.All(tiles, t => Assert.True(t.Transform.Find("Visual/NewMark")!.GameObject.ActiveSelf));
+        Assert.Equal(animals, tiles[0].title!.GetComponent<Text>()!.Value);
+        Assert.Empty(EngineObject.FindObjectsOfType<StoryButtonSetup>(includeInactive: true)); // the story is not built yet
+
+        var filters = EngineObject.FindObjectOfType<CategoryManager>()!.Buttons.Where(f => f.filter.GameObject.ActiveSelf).ToArray();
+        Assert.Equal(["All", "Memory"], filters.Select(f => f.filter.GameObject.Name));
+        Assert.Equal(all, filters[0].filter.GetComponentInChildren<Text>()!.Value);
+    }
+
+    [Fact]
+    public void Every_text_of_the_menu_has_all_four_languages()
+    {
+        using var host = new HeadlessHost();
+        var table = Vantok.Tools.TranslationAsset.LoadDefault();
+        Assert.NotNull(table);
+        Assert.Equal([Vantok.Tools.SystemLanguage.English, Vantok.Tools.SystemLanguage.French, Vantok.Tools.SystemLanguage.Arabic, Vantok.Tools.SystemLanguage.Chinese], table.langs);
+        foreach (var category in table.categories)
+            foreach (var entry in category.entries)
+                Assert.True(entry.texts.Length == 4 && entry.texts.All(t => t.Length > 0), $"{category.Name}/{entry.Name} misses a language");
+    }
+}
