@@ -14,6 +14,12 @@ public sealed class WholeAppTests
 {
     private const string FirstScene = "MainMenu";
 
+    /// <summary>The shell's stand-in first scene: one play button that pushes a demo scene with a back button.</summary>
+    private const string StandIn = "ShellStart";
+
+    private static void UseStandIn(TempDataFolder data) =>
+        File.WriteAllText(Path.Combine(data.Path, AppSettings.FileName), $$"""{ "firstScene": "{{StandIn}}" }""");
+
     private static string[] LoadedScenes()
     {
         var names = new string[SceneManager.SceneCount];
@@ -60,6 +66,7 @@ public sealed class WholeAppTests
     public void The_first_scenes_button_pushes_the_demo_scene_and_its_back_button_pops_it()
     {
         using var data = new TempDataFolder();
+        UseStandIn(data);
         AppBoot.Prepare(new AppOptions { DataDirectory = data.Path });
         using var host = new HeadlessHost();
         var shell = StartApp(host);
@@ -67,12 +74,12 @@ public sealed class WholeAppTests
         TapOn(host, "Canvas/Play");
         Assert.True(GameManager.running, "the tap started a push");
         Assert.True(host.StepUntil(() => !GameManager.running, 600));
-        Assert.Equal([FirstScene, "ShellDemo"], shell.stack);
+        Assert.Equal([StandIn, "ShellDemo"], shell.stack);
         Assert.Equal(["ShellDemo"], LoadedScenes());
 
         TapOn(host, "Canvas/Back");
         Assert.True(host.StepUntil(() => !GameManager.running && shell.stack.Count == 1, 600));
-        Assert.Equal([FirstScene], LoadedScenes());
+        Assert.Equal([StandIn], LoadedScenes());
 
         // Back on the first scene, its button works again.
         TapOn(host, "Canvas/Play");
@@ -83,6 +90,7 @@ public sealed class WholeAppTests
     public void The_back_key_leaves_the_demo_scene_as_its_back_button_does()
     {
         using var data = new TempDataFolder();
+        UseStandIn(data);
         AppBoot.Prepare(new AppOptions { DataDirectory = data.Path });
         using var host = new HeadlessHost();
         var shell = StartApp(host);
@@ -92,7 +100,7 @@ public sealed class WholeAppTests
 
         host.PressKey(Fablet.Engine.Input.Key.Escape);
         Assert.True(host.StepUntil(() => !GameManager.running && shell.stack.Count == 1, 600));
-        Assert.Equal([FirstScene], LoadedScenes());
+        Assert.Equal([StandIn], LoadedScenes());
     }
 
     [Fact]

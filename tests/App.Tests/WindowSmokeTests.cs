@@ -31,6 +31,7 @@ public sealed class WindowSmokeTests : IDisposable
     public void The_window_shows_the_splash_then_the_first_scene_once_the_hole_has_opened()
     {
         using var display = VirtualDisplay.Open(out var reason) ?? throw new InvalidOperationException("no display: " + reason);
+        StartOnShellStandIn();
 
         // Half a second in (fixed 60 frames a second): the splash, a logo on the warm background.
         using (var splash = Screenshot(display.Name, 30))
@@ -48,20 +49,29 @@ public sealed class WindowSmokeTests : IDisposable
         }
     }
 
+    /// <summary>Starts the app on the shell's stand-in scene (one play button pushing a demo) through the user settings file.</summary>
+    private void StartOnShellStandIn()
+    {
+        var folder = Path.Combine(_data.Path, "fablet");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "settings.json"), """{ "firstScene": "ShellStart" }""");
+    }
+
     [DisplayFact(NeedsInputInjection = true)]
     public void A_click_on_the_play_button_opens_the_demo_scene_and_its_back_button_comes_back()
     {
         using var display = VirtualDisplay.Open(out var reason) ?? throw new InvalidOperationException("no display: " + reason);
+        StartOnShellStandIn();
         using var app = AppProcess.Start(Environment(display.Name), "--mute");
         app.WaitForLine("takes input", TimeSpan.FromMinutes(1));
         using var x = new FakeX11(display.Name);
 
         Click(x, 640, 360);
-        app.WaitForLine("Scene 'ShellDemo' opened over 'MainMenu'", TimeSpan.FromSeconds(20));
+        app.WaitForLine("Scene 'ShellDemo' opened over 'ShellStart'", TimeSpan.FromSeconds(20));
         Thread.Sleep(1000); // the hole opens again
         // The back button: 180 units wide, 140 units in from the top-left corner of a 1080-unit-high screen.
         Click(x, 140 * 720 / 1080, 140 * 720 / 1080);
-        app.WaitForLine("Back to scene 'MainMenu' from 'ShellDemo'", TimeSpan.FromSeconds(20));
+        app.WaitForLine("Back to scene 'ShellStart' from 'ShellDemo'", TimeSpan.FromSeconds(20));
 
         Assert.True(x.Close("Fablet"), "the window was not found");
         Assert.Equal(0, app.WaitForExit(TimeSpan.FromSeconds(30)));
