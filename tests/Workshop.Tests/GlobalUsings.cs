@@ -4,3 +4,4 @@ global using Fablet.Engine.Hosts;
 global using Fablet.Engine.Rendering;
 global using Fablet.Engine.Scenes;
 global using Vantok.Fablet.Workshop;
+global using Fablet.Tests.Shared;

@@ -23,7 +23,7 @@ public sealed class MenuRig : IDisposable
     public static readonly string ProbeKind = typeof(ProbeGame_Data).FullName!;
     public static readonly string OtherKind = typeof(ProbeOther_Data).FullName!;
 
-    public readonly ContentFolder Content = new();
+    public readonly ContentFixture Content = new();
     public readonly HeadlessHost Host;
 
     public MenuRig(params PlaylistSpec[] playlists) : this(1920, 1080, playlists) { }

@@ -1,16 +1,19 @@
 using Fablet.Engine.Content;
 
-namespace Fablet.Workshop.Tests.Menu;
+namespace Fablet.Tests.Shared;
 
-/// <summary>A throw-away content folder that is the content root until disposed.</summary>
-public sealed class ContentFolder : IDisposable
+/// <summary>
+/// A throw-away content folder for one test: files are written under a temporary root that
+/// becomes the content root until the fixture is disposed.
+/// </summary>
+public sealed class ContentFixture : IDisposable
 {
     private readonly string? _previousRoot;
 
-    public ContentFolder()
+    public ContentFixture()
     {
         _previousRoot = ContentPaths.TryGetRoot(out var r) ? r : null;
-        Root = Path.Combine(Path.GetTempPath(), "fablet-menu-tests", Guid.NewGuid().ToString("N"));
+        Root = Path.Combine(Path.GetTempPath(), "fablet-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Root);
         File.WriteAllText(Path.Combine(Root, ContentPaths.BuildListFile), "{ \"scenes\": [] }");
         ContentPaths.Root = Root;
@@ -18,7 +21,7 @@ public sealed class ContentFolder : IDisposable
 
     public string Root { get; }
 
-    public ContentFolder Write(string relativePath, string text)
+    public ContentFixture Write(string relativePath, string text)
     {
         var full = Path.Combine(Root, relativePath);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
