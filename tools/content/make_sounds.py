@@ -432,8 +432,9 @@ SOUNDS = {
 
 def main():
     import sys
+    import sounds_parent
     only = sys.argv[1:]
-    for rel, fn in SOUNDS.items():
+    for rel, fn in list(SOUNDS.items()) + list(sounds_parent.sounds().items()):
         if only and not any(o in rel for o in only):
             continue
         save(rel, fn())

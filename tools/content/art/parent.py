@@ -15,7 +15,7 @@ SW_KEY = 5      # 160 px keys and slots shown 1:1 (about 140-160 px)
 SW_ICON = 5     # 128 px icons shown at 88-128 px
 
 PARENT_LIP = "#D9C7F2"   # lilac rim of the parent-area panels
-WARN_LIP = "#F6C3B8"     # warm red rim of the confirmation panel
+WARN_LIP = "#F4A393"     # warm red rim of the confirmation panel
 KEY_LIP = "#EBCB7E"
 GREY_LIP = "#D8C9B0"
 
@@ -26,7 +26,13 @@ def panel(lip, size=256, border=64):
     """Rounded 9-slice panel: every curve and the lip stay inside the borders."""
     r = border - 3
     o = rect(3, 3, size - 6, size - 6, r, lip, SW_PANEL)
-    o += rect(6, 6, size - 12, size - 20, r - 3, CREAM)
+    # the face ends 14 px above the bottom (the lip shows there); its lower corners are
+    # tighter so that they too end inside the bottom border
+    a, b, top, bot = 6, size - 6, 6, size - 14
+    rt, rb = r - 3, border - 14
+    o += path("M%d %d L%d %d Q%d %d %d %d L%d %d Q%d %d %d %d L%d %d Q%d %d %d %d L%d %d Q%d %d %d %d Z" % (
+        a + rt, top, b - rt, top, b, top, b, top + rt, b, bot - rb, b, bot, b - rb, bot,
+        a + rb, bot, a, bot, a, bot - rb, a, top + rt, a, top, a + rt, top), CREAM)
     o += rect(3, 3, size - 6, size - 6, r, "none", SW_PANEL)
     return o
 
@@ -36,9 +42,9 @@ def key_base(face, lip, w=160, h=160, sw=SW_KEY, r=40):
     h2 = sw / 2 + 1
     o = rect(h2, h2 + 8, w - 2 * h2, h - 2 * h2 - 8, r, lip, sw)
     o += rect(h2, h2, w - 2 * h2, h - 2 * h2 - 10, r, face, sw)
-    o += path("M%s %s Q%s %s %s %s" % (f(w * 0.2), f(h * 0.46), f(w * 0.2), f(h * 0.2),
-                                       f(w * 0.44), f(h * 0.18)),
-              "none", w * 0.045, 'opacity="0.7"', stroke=WHITE)
+    o += path("M%s %s Q%s %s %s %s" % (f(w * 0.19), f(h * 0.38), f(w * 0.2), f(h * 0.18),
+                                       f(w * 0.38), f(h * 0.16)),
+              "none", w * 0.04, 'opacity="0.7"', stroke=WHITE)
     return o
 
 
@@ -219,7 +225,7 @@ def rate_star_full():
 def rate_icon():
     """Header of the prompt: a big smiling heart with three little stars."""
     o = ui.heart(128, 140, 78, PINK, SW_BTN)
-    o += path("M78 104 Q84 84 102 78", "none", 9, 'opacity="0.7"', stroke=WHITE)
+    o += path("M74 128 Q76 106 94 94", "none", 9, 'opacity="0.7"', stroke=WHITE)
     o += eye(106, 132, 24) + eye(150, 132, 24)
     o += cheeks(128, 156, 38, 11, opacity=0.8)
     o += open_smile(128, 152, 30, 12, 5)
@@ -282,10 +288,10 @@ def info_tab_9slice(selected=False):
 def tab_about():
     # Fablet's own star on an open book: "about this app".
     o = circle(64, 64, 58, BUTTER, SW_ICON)
-    o += ui.open_book(64, 104, 96, 4, cover=RED, lines=False)
-    o += star(64, 56, 30, YELLOW, 4, ratio=0.54, soft=5)
-    o += circle(58, 56, 2.8, INK) + circle(70, 56, 2.8, INK)
-    o += smile(64, 62, 8, 3.5, 2.5)
+    o += ui.open_book(64, 100, 76, 3, cover=RED, lines=False)
+    o += star(64, 52, 28, YELLOW, 4, ratio=0.54, soft=5)
+    o += circle(58.5, 52, 2.6, INK) + circle(69.5, 52, 2.6, INK)
+    o += smile(64, 58, 8, 3.5, 2.5)
     return doc(128, 128, o)
 
 
