@@ -17,6 +17,7 @@ import ui  # noqa: E402
 import menu  # noqa: E402
 import workshop  # noqa: E402
 import demo  # noqa: E402
+import puzzle, shapes, counting, sorting, categories  # noqa: E402
 
 
 def write(rel, text):
@@ -49,6 +50,10 @@ def main():
         done.append(write("workshop/%s.svg" % name, fn()))
     for name, fn in demo.ALL.items():
         done.append(write("demo/%s.svg" % name, fn()))
+    for folder, mod in (("puzzle", puzzle), ("shapes", shapes), ("counting", counting),
+                        ("sorting", sorting), ("ui", categories)):
+        for rel, text in mod.files().items():
+            done.append(write("%s/%s" % (folder, rel), text))
     print(len(done), "files")
 
 
