@@ -62,22 +62,26 @@ def basket_front():
     return doc(CW, CH, o)
 
 
+BOWL_W, BOWL_H = 340, 340  # the bowl stands on a little base that holds its tag
+
+
 def bowl_back():
-    o = ellipse(170, 278, 110, 14, INK, 0, 'opacity="0.12"')
-    o += circle(170, 160, 130, "#CDEBFA", SW)
-    o += path("M48 130 Q170 110 292 130 A130 130 0 0 1 48 130 Z", "#7CC4EC", 0, 'opacity="0.85"')
-    o += path("M62 236 Q170 210 278 236 Q240 286 170 290 Q100 286 62 236 Z", "#F3D9A4")
-    o += path("M92 250 q-10 -30 0 -60 M250 256 q10 -26 0 -52", "none", 10, stroke=GREEN)
-    return doc(CW, CH, o)
+    o = ellipse(170, 300, 120, 14, INK, 0, 'opacity="0.12"')
+    o += circle(170, 140, 124, "#CDEBFA", SW)
+    o += path("M54 112 Q170 92 286 112 A124 124 0 0 1 54 112 Z", "#7CC4EC", 0, 'opacity="0.85"')
+    o += path("M70 214 Q170 190 270 214 Q236 262 170 264 Q104 262 70 214 Z", "#F3D9A4")
+    o += path("M98 226 q-10 -30 0 -60 M244 230 q10 -26 0 -52", "none", 10, stroke=GREEN)
+    return doc(BOWL_W, BOWL_H, o)
 
 
 def bowl_front():
-    o = ellipse(170, 44, 82, 16, "none", SW)
-    o += path("M80 60 A130 130 0 0 0 90 262", "none", 12, 'opacity="0.55"', stroke=WHITE)
-    o += path("M250 90 A130 130 0 0 1 276 140", "none", 9, 'opacity="0.5"', stroke=WHITE)
-    o += path("M88 44 Q170 26 252 44", "none", 6, 'opacity="0.4"', stroke=WHITE)
-    o += rect(90, 272, 160, 24, 12, BLUE, SW)
-    return doc(CW, CH, o)
+    o = ellipse(170, 30, 80, 15, "none", SW)
+    o += path("M84 46 A124 124 0 0 0 94 240", "none", 12, 'opacity="0.55"', stroke=WHITE)
+    o += path("M248 74 A124 124 0 0 1 272 122", "none", 9, 'opacity="0.5"', stroke=WHITE)
+    o += path("M92 30 Q170 14 248 30", "none", 6, 'opacity="0.4"', stroke=WHITE)
+    o += path(rpoly([(78, 252), (262, 252), (282, 300), (58, 300)], 12), BLUE, SW)
+    o += rect(46, 292, 248, 22, 11, DARK_BLUE, SW)
+    return doc(BOWL_W, BOWL_H, o)
 
 
 # ---------------------------------------------------------------- things to count (128 px)
@@ -154,10 +158,10 @@ ITEMS = {
 # top-left of the 340 x 300 canvas); the first three are the bottom row.
 PLACES = {
     "basket": [(90, 148), (170, 152), (250, 148), (130, 78), (210, 78)],
-    "bowl": [(105, 200), (170, 206), (235, 200), (135, 122), (205, 122)],
+    "bowl": [(105, 186), (170, 192), (235, 186), (135, 108), (205, 108)],
 }
 # Where the number tag's centre goes on each container (same pixel convention).
-TAG_AT = {"basket": (170, 246), "bowl": (170, 248)}
+TAG_AT = {"basket": (170, 246), "bowl": (170, 284)}
 
 
 def assembled(kind, n, item):
@@ -174,7 +178,7 @@ def assembled(kind, n, item):
 
 
 def icon(kind, n, item):
-    o = group(assembled(kind, n, item), "translate(8 10) scale(0.7)")
+    o = group(assembled(kind, n, item), "translate(8 4) scale(0.7)")
     return doc(256, 256, o)
 
 
