@@ -2,15 +2,21 @@
 from common import *
 import ui
 import shapes
+import puzzle
 
 SW = ui.SW
 
 
 def cat_puzzle():
+    """Two real jigsaw pieces of one cut: the right one lifted away from its partner."""
     o = ui.cat_disc(MINT)
-    o += path(ui.jigsaw(100, 140, 46, (0, 1, 0, 0)), BLUE, SW)
-    o += group(path(ui.jigsaw(0, 0, 40, (0, 0, 0, -1)), ORANGE, SW), "translate(186 112) rotate(12)")
-    o += eye(88, 134, 16) + eye(112, 134, 16) + smile(100, 150, 16, 7, 4)
+    cut = puzzle.Cut(150, 75, 2, 1, 5)
+    left, right = cut.piece_path(0, 0), cut.piece_path(0, 1)
+    o += group(path(left, BLUE, SW), "translate(30 112)")
+    o += group(path(right, ORANGE, SW), "translate(80 74) rotate(12 112.5 37.5)")
+    o += eye(56, 146, 14) + eye(78, 146, 14) + smile(67, 160, 14, 6, 4)
+    o += group(eye(-11, -4, 13) + eye(11, -4, 13) + smile(0, 9, 13, 6, 4),
+               "translate(202 116) rotate(12)")
     return doc(256, 256, o)
 
 
