@@ -18,6 +18,7 @@ import menu  # noqa: E402
 import workshop  # noqa: E402
 import demo  # noqa: E402
 import parent  # noqa: E402
+import puzzle, shapes, counting, sorting, categories  # noqa: E402
 
 
 def write(rel, text):
@@ -52,6 +53,10 @@ def main():
         done.append(write("demo/%s.svg" % name, fn()))
     for name, text in parent.files():
         done.append(write("parent/" + name, text))
+    for folder, mod in (("puzzle", puzzle), ("shapes", shapes), ("counting", counting),
+                        ("sorting", sorting), ("ui", categories)):
+        for rel, text in mod.files().items():
+            done.append(write("%s/%s" % (folder, rel), text))
     print(len(done), "files")
 
 

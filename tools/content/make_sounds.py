@@ -16,6 +16,8 @@ import struct
 import wave
 from array import array
 
+import sounds_drag
+
 SR = 44100
 ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
 OUT = os.path.join(ROOT, "content", "sounds")
@@ -434,6 +436,7 @@ def main():
     import sys
     import sounds_parent
     only = sys.argv[1:]
+    SOUNDS.update(sounds_drag.SOUNDS)
     for rel, fn in list(SOUNDS.items()) + list(sounds_parent.sounds().items()):
         if only and not any(o in rel for o in only):
             continue
