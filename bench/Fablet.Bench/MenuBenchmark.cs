@@ -86,7 +86,7 @@ public sealed class MenuBenchmark : IBenchmark
     private static double RawFloor(BenchReporter report)
     {
         var background = GameObject.Find("Canvas/Background")?.GetComponent<Image>();
-        if (background?.MainTexture?.HostHandle is not Fablet.Engine.Desktop.Drawing.GpuTexture gpu)
+        if ((background?.MainTexture is { } shown ? TextureUploads.GetHandle(shown) : null) is not Fablet.Engine.Desktop.Drawing.GpuTexture gpu)
         {
             report.Line("  (no background picture on the GPU: floor not measured)");
             return double.NaN;

@@ -123,7 +123,7 @@ public sealed class SpriteBenchmark : IBenchmark
             {
                 var item = list.Items[i];
                 var r = (SpriteRenderer)item.Source!;
-                var gpu = (GpuTexture)item.Texture!.HostHandle!;
+                var gpu = (GpuTexture)TextureUploads.GetHandle(item.Texture!)!;
                 var size = r.Sprite!.Size * new Vector2(r.Transform.LossyScale.X, r.Transform.LossyScale.Y) * camera.PixelsPerUnit;
                 var centre = camera.WorldToScreenPoint(r.Transform.Position);
                 loop._textures[i] = new Raylib_cs.Texture2D { Id = gpu.Id, Width = gpu.Width, Height = gpu.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };

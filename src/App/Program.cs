@@ -98,32 +98,12 @@ public static class Program
             using var host = new DesktopHost(run);
             StartupWarmUp.Join();
             if (!AppBoot.OpenFirstScene()) return 1;
-            return RunFrames(host, run, clock);
+            return host.Run(clock.FrameDrawn);
         }
         catch (DisplayUnavailableException ex)
         {
             Console.Error.WriteLine(ex.Message);
             return NoDisplayExitCode;
-        }
-    }
-
-    /// <summary>Runs frames until the app quits, the window closes or the frame count is reached; 1 when the screenshot could not be written.</summary>
-    private static int RunFrames(DesktopHost host, DesktopRunOptions run, StartupClock clock)
-    {
-        var frames = 0;
-        while (true)
-        {
-            frames++;
-            var last = run.Frames is { } n && frames >= n;
-            if (last && run.ScreenshotPath is { } shot)
-            {
-                var written = host.StepAndCapture(shot);
-                clock.FrameDrawn();
-                return written ? 0 : 1;
-            }
-            var goOn = host.Step();
-            clock.FrameDrawn();
-            if (!goOn || last) return 0;
         }
     }
 }

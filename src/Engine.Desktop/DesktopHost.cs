@@ -1,11 +1,9 @@
-using Fablet.Engine.Audio;
 using Fablet.Engine.Desktop.Audio;
 using Fablet.Engine.Desktop.Drawing;
 using Fablet.Engine.Desktop.Input;
 using Fablet.Engine.Desktop.Native;
 using Fablet.Engine.Hosts;
 using Fablet.Engine.Platform;
-using Fablet.Engine.Rendering;
 using Raylib_cs;
 
 namespace Fablet.Engine.Desktop;
@@ -15,7 +13,9 @@ namespace Fablet.Engine.Desktop;
 /// vsync, F11 or Alt+Enter for full screen, Escape delivered to the app as the back key (it
 /// never closes the window), and closing the window ending the app through the normal quit
 /// path. F12 writes a screenshot into the data directory. Without a sound device it goes on
-/// silent; without a display it throws <see cref="DisplayUnavailableException"/>.
+/// silent; without a display it throws <see cref="DisplayUnavailableException"/>. It reaches
+/// the engine only through the host contract (<see cref="EngineHost"/>, <see cref="TextureUploads"/>,
+/// <see cref="HostAudio"/>).
 /// </summary>
 public sealed class DesktopHost : EngineHost
 {
@@ -29,11 +29,10 @@ public sealed class DesktopHost : EngineHost
     private bool _closed;
 
     /// <summary>Opens the window; throws <see cref="DisplayUnavailableException"/> when there is no screen to open it on.</summary>
-    public DesktopHost(DesktopRunOptions? options = null) : base(Math.Max(1, options?.Width ?? 1280), Math.Max(1, options?.Height ?? 720))
+    public DesktopHost(DesktopRunOptions? options = null) : base(Math.Max(1, options?.Width ?? 1280), Math.Max(1, options?.Height ?? 720), headless: false)
     {
         _options = options ?? new DesktopRunOptions();
         if (_windowOpen) throw new InvalidOperationException("A desktop window is already open in this process");
-        Application.IsHeadless = false;
         CheckDisplay();
         RaylibLog.Install();
 
@@ -60,7 +59,7 @@ public sealed class DesktopHost : EngineHost
         if (_options.Audio) OpenAudio();
         _textures = new GpuTextures();
         _drawer = new FrameDrawer(_textures);
-        _ = RenderSystem.Current;
+        _ = LastFrame; // the render stage gathers from the first frame on
         SyncSize();
     }
 
@@ -78,8 +77,13 @@ public sealed class DesktopHost : EngineHost
         return host.Run();
     }
 
-    /// <summary>Runs frames until the app quits, the window is closed or the run's frame count is reached; 0, or 1 when the screenshot asked for could not be written.</summary>
-    public int Run()
+    /// <summary>
+    /// The frame loop: runs frames until the app quits, the window is closed or the run's frame
+    /// count is reached, calling <paramref name="afterFrame"/> after each frame is on screen; the
+    /// last frame of a screenshot run is written to its file. 0, or 1 when the screenshot asked
+    /// for could not be written.
+    /// </summary>
+    public int Run(Action? afterFrame = null)
     {
         var exitCode = 0;
         var target = _options.Frames ?? (_options.ScreenshotPath is null ? (int?)null : 1);
@@ -92,6 +96,7 @@ public sealed class DesktopHost : EngineHost
                 var last = target is { } n && frames >= n;
                 var capture = last ? _options.ScreenshotPath : null;
                 var goOn = StepFrame(capture, out var captured);
+                afterFrame?.Invoke();
                 if (capture is not null && !captured) exitCode = 1;
                 if (!goOn || last) break;
             }
@@ -125,7 +130,7 @@ public sealed class DesktopHost : EngineHost
         RunFrame(_options.FixedFrameTime ?? Raylib.GetFrameTime());
 
         Raylib.BeginDrawing();
-        _drawer.Draw(RenderPipeline.LastFrame, Screen.Width, Screen.Height);
+        _drawer.Draw(LastFrame, Screen.Width, Screen.Height);
         if (_screenshotRequested)
         {
             _screenshotRequested = false;
@@ -156,11 +161,8 @@ public sealed class DesktopHost : EngineHost
 
     private void SyncSize()
     {
-        var w = Raylib.GetScreenWidth();
-        var h = Raylib.GetScreenHeight();
-        if (w != Screen.Width || h != Screen.Height) Resize(w, h);
         var scale = Raylib.GetWindowScaleDPI().X;
-        Screen.Dpi = scale > 0 ? 96f * scale : 96f;
+        ReportScreen(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), scale > 0 ? 96f * scale : 96f);
     }
 
     private static void OpenAudio()
@@ -176,7 +178,7 @@ public sealed class DesktopHost : EngineHost
         }
         AudioAvailable = Raylib.IsAudioDeviceReady();
         if (!AudioAvailable) Log.Warning("No sound device found: the app goes on without sound");
-        else AudioOutput.Install(RaylibAudioOutput.ForOpenDevice());
+        else HostAudio.Install(RaylibAudioOutput.ForOpenDevice());
     }
 
     private static string DisplayName => Environment.GetEnvironmentVariable("DISPLAY") ?? "";
@@ -201,8 +203,8 @@ public sealed class DesktopHost : EngineHost
         if (AudioAvailable)
         {
             // Voices go silent and let go of their streams before the device closes.
-            var output = AudioOutput.Current;
-            AudioOutput.Install(null);
+            var output = HostAudio.Installed;
+            HostAudio.Install(null);
             (output as IDisposable)?.Dispose();
             Raylib.CloseAudioDevice();
             AudioAvailable = false;

@@ -1,4 +1,5 @@
 using Fablet.Engine.Audio;
+using Fablet.Engine.Hosts;
 using Raylib_cs;
 
 namespace Fablet.Engine.Desktop.Audio;
@@ -19,7 +20,7 @@ internal sealed unsafe class RaylibClipSounds : IDisposable
     {
         Clip = new WeakReference<AudioClip>(clip);
         Version = clip.Version;
-        var data = clip.Data ?? [];
+        var data = HostAudio.Samples(clip);
         fixed (float* p = data)
         {
             var wave = new Wave

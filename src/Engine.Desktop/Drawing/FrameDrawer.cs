@@ -1,4 +1,5 @@
 using Fablet.Engine.Desktop.Native;
+using Fablet.Engine.Hosts;
 using Fablet.Engine.Rendering;
 using Raylib_cs;
 
@@ -258,7 +259,7 @@ internal sealed class FrameDrawer : IDisposable
                 ref readonly var x = ref v[i];
                 if (first || x.Color != last)
                 {
-                    var c = PixelMath.Premultiply(x.Color);
+                    var c = TextureUploads.Premultiply(x.Color);
                     FastRlgl.Color4ub(c.R, c.G, c.B, c.A);
                     last = x.Color;
                     first = false;
@@ -284,7 +285,7 @@ internal sealed class FrameDrawer : IDisposable
 
     private static void Vertex(in RenderVertex x)
     {
-        var c = PixelMath.Premultiply(x.Color);
+        var c = TextureUploads.Premultiply(x.Color);
         FastRlgl.Color4ub(c.R, c.G, c.B, c.A);
         FastRlgl.TexCoord2f(x.Uv.X, x.Uv.Y);
         FastRlgl.Vertex3f(x.Position.X, x.Position.Y, 0);

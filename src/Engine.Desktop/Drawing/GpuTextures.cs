@@ -1,3 +1,4 @@
+using Fablet.Engine.Hosts;
 using Fablet.Engine.Rendering;
 using Raylib_cs;
 using EngineTexture = Fablet.Engine.Rendering.Texture2D;
@@ -8,7 +9,8 @@ namespace Fablet.Engine.Desktop.Drawing;
 /// Keeps engine textures on the GPU: uploads new ones, sends only the changed rectangle of
 /// written ones, draws vector art into a raster at the density asked for (and again, larger,
 /// when a bigger one is needed), and frees the GPU copies of textures that are gone.
-/// Pixels go up premultiplied, as the drawing blends them.
+/// Pixels go up premultiplied, as the drawing blends them. Everything it knows of a texture
+/// comes through <see cref="TextureUploads"/>.
 /// </summary>
 internal sealed class GpuTextures : IDisposable
 {
@@ -29,52 +31,52 @@ internal sealed class GpuTextures : IDisposable
     {
         if (texture is null) return Rlgl.GetTextureIdDefault();
         if (texture.IsDestroyed) return 0;
-        var gpu = texture.HostHandle as GpuTexture;
+        var gpu = TextureUploads.GetHandle(texture) as GpuTexture;
         if (gpu is not null && gpu.Owner != this) gpu = null; // left by another window
         gpu = texture.IsVector ? ResolveVector(texture, gpu) : ResolveBitmap(texture, gpu);
-        if (gpu.SamplingVersion != texture.SamplingVersion)
+        if (gpu.SamplingVersion != TextureUploads.SamplingVersion(texture))
         {
             var filter = texture.FilterMode == FilterMode.Point ? Nearest : Linear;
             Rlgl.TextureParameters(gpu.Id, TextureMinFilter, filter);
             Rlgl.TextureParameters(gpu.Id, TextureMagFilter, filter);
             Rlgl.TextureParameters(gpu.Id, TextureWrapS, ClampToEdge);
             Rlgl.TextureParameters(gpu.Id, TextureWrapT, ClampToEdge);
-            gpu.SamplingVersion = texture.SamplingVersion;
+            gpu.SamplingVersion = TextureUploads.SamplingVersion(texture);
         }
         return gpu.Id;
     }
 
     private GpuTexture ResolveVector(EngineTexture texture, GpuTexture? gpu)
     {
-        var bucket = RasterBuckets.For(texture.TakeWantedDensity());
+        var bucket = TextureUploads.TakeWantedBucket(texture);
         if (gpu is { FromVector: true } && bucket <= gpu.Bucket) return gpu;
-        var raster = texture.GetDisplayRaster(bucket);
-        return Upload(texture, gpu, raster.Pixels, raster.Width, raster.Height, bucket, fromVector: true, premultiplied: true);
+        return Upload(texture, gpu, TextureUploads.Raster(texture, bucket), bucket, fromVector: true);
     }
 
     private GpuTexture ResolveBitmap(EngineTexture texture, GpuTexture? gpu)
     {
         if (gpu is null || gpu.FromVector || gpu.Width != texture.Width || gpu.Height != texture.Height)
         {
-            texture.TryTakeUpload(out _);
-            return Upload(texture, gpu, texture.Pixels, texture.Width, texture.Height, 0, fromVector: false, premultiplied: false);
+            TextureUploads.TryTakeChangedArea(texture, out _);
+            return Upload(texture, gpu, TextureUploads.Bitmap(texture), 0, fromVector: false);
         }
-        if (!texture.TryTakeUpload(out var area)) return gpu;
+        if (!TextureUploads.TryTakeChangedArea(texture, out var area)) return gpu;
         area = area.Intersect(new RectInt(0, 0, texture.Width, texture.Height));
         if (area.IsEmpty) return gpu;
-        UploadArea(gpu, texture.Pixels, texture.Width, area);
+        UploadArea(gpu, TextureUploads.Bitmap(texture), area);
         PartialUploads++;
         return gpu;
     }
 
-    private unsafe GpuTexture Upload(EngineTexture texture, GpuTexture? old, Color32[] pixels, int width, int height, int bucket, bool fromVector, bool premultiplied)
+    private unsafe GpuTexture Upload(EngineTexture texture, GpuTexture? old, TexturePixels pixels, int bucket, bool fromVector)
     {
         if (old is not null && old.Id != 0) Rlgl.UnloadTexture(old.Id);
-        ReadOnlySpan<Color32> source = pixels.AsSpan(0, width * height);
-        if (!premultiplied)
+        int width = pixels.Width, height = pixels.Height;
+        var source = pixels.Pixels;
+        if (!pixels.Premultiplied)
         {
-            var scratch = Scratch(width * height);
-            PixelMath.Premultiply(source, scratch);
+            var scratch = Scratch(source.Length);
+            TextureUploads.Premultiply(source, scratch);
             source = scratch;
         }
         uint id;
@@ -83,7 +85,7 @@ internal sealed class GpuTextures : IDisposable
         if (old is null)
         {
             old = new GpuTexture(this, id, width, height, bucket, fromVector);
-            texture.HostHandle = old;
+            TextureUploads.SetHandle(texture, old);
             _live.Add((new WeakReference<EngineTexture>(texture), old));
         }
         else
@@ -94,20 +96,20 @@ internal sealed class GpuTextures : IDisposable
             old.Bucket = bucket;
             old.FromVector = fromVector;
             old.SamplingVersion = -1;
-            if (!ReferenceEquals(texture.HostHandle, old))
+            if (!ReferenceEquals(TextureUploads.GetHandle(texture), old))
             {
-                texture.HostHandle = old;
+                TextureUploads.SetHandle(texture, old);
                 _live.Add((new WeakReference<EngineTexture>(texture), old));
             }
         }
         return old;
     }
 
-    private unsafe void UploadArea(GpuTexture gpu, Color32[] pixels, int width, RectInt area)
+    private unsafe void UploadArea(GpuTexture gpu, TexturePixels pixels, RectInt area)
     {
         var scratch = Scratch(area.Area);
         for (var row = 0; row < area.Height; row++)
-            PixelMath.Premultiply(pixels.AsSpan((area.Y + row) * width + area.X, area.Width), scratch.Slice(row * area.Width, area.Width));
+            TextureUploads.Premultiply(pixels.Pixels.Slice((area.Y + row) * pixels.Width + area.X, area.Width), scratch.Slice(row * area.Width, area.Width));
         fixed (Color32* p = scratch)
             Rlgl.UpdateTexture(gpu.Id, area.X, area.Y, area.Width, area.Height, PixelFormat.UncompressedR8G8B8A8, p);
     }
@@ -126,7 +128,7 @@ internal sealed class GpuTextures : IDisposable
         for (var i = _live.Count - 1; i >= 0; i--)
         {
             var (weak, gpu) = _live[i];
-            if (weak.TryGetTarget(out var t) && !t.IsDestroyed && ReferenceEquals(t.HostHandle, gpu)) continue;
+            if (weak.TryGetTarget(out var t) && !t.IsDestroyed && ReferenceEquals(TextureUploads.GetHandle(t), gpu)) continue;
             if (gpu.Id != 0) Rlgl.UnloadTexture(gpu.Id);
             gpu.Id = 0;
             _live.RemoveAt(i);
@@ -141,7 +143,7 @@ internal sealed class GpuTextures : IDisposable
         {
             if (gpu.Id != 0) Rlgl.UnloadTexture(gpu.Id);
             gpu.Id = 0;
-            if (weak.TryGetTarget(out var t) && ReferenceEquals(t.HostHandle, gpu)) t.HostHandle = null;
+            if (weak.TryGetTarget(out var t) && ReferenceEquals(TextureUploads.GetHandle(t), gpu)) TextureUploads.SetHandle(t, null);
         }
         _live.Clear();
     }

@@ -13,6 +13,9 @@ public static class AudioOutput
     /// <summary>The output voices go to now (silent while headless).</summary>
     public static IAudioOutput Current => Application.IsHeadless ? SilentAudioOutput.Instance : _installed;
 
+    /// <summary>The output a host installed, even while headless (silent when none is).</summary>
+    internal static IAudioOutput Installed => _installed;
+
     /// <summary>True when sound can be heard.</summary>
     public static bool IsAvailable => Current.IsAvailable;
 

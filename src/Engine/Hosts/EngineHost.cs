@@ -1,26 +1,36 @@
 using Fablet.Engine.Content;
 using Fablet.Engine.Input;
 using Fablet.Engine.Platform;
+using Fablet.Engine.Rendering;
 
 namespace Fablet.Engine.Hosts;
 
 /// <summary>
-/// What every host does: make a fresh world, feed it input, run frames and shut it down
-/// through the quit path. Hosts differ in where time, input and pixels come from.
+/// The base of every host, and the engine's side of the host contract: a host starts a fresh
+/// run by constructing one, tells it the screen's facts (<see cref="ReportScreen"/>), injects
+/// raw input (<see cref="Input"/> and the press, move, release and key verbs), feeds the clock
+/// one frame at a time (<see cref="RunFrame"/>), draws <see cref="LastFrame"/> if it has a
+/// screen, and ends the run through the quit path (<see cref="Shutdown"/>). Texture uploads
+/// and sound output are the other two parts, in <see cref="TextureUploads"/> and
+/// <see cref="HostAudio"/>; <c>README.md</c> beside this file describes the whole contract.
 /// </summary>
 public abstract class EngineHost : IDisposable
 {
-    protected EngineHost(int width, int height)
+    /// <summary>Starts a fresh run on a screen of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
+    /// <param name="headless">True for a host without a window, GPU or sound device: sound stays silent and links are not opened.</param>
+    protected EngineHost(int width, int height, bool headless)
     {
         World.Reset();
         Resources.Clear();
         Rendering.Camera.ResetAll();
         Application.ResetForNewRun();
+        Application.IsHeadless = headless;
         Screen.SetSize(width, height);
+        Screen.Dpi = 96f;
         InputSystem.Connect(Input);
     }
 
-    /// <summary>Raw input for the next frame.</summary>
+    /// <summary>Raw input for the next frame; the host appends, the next frame drains it.</summary>
     public InputQueue Input { get; } = new();
 
     /// <summary>Frames run so far by this host.</summary>
@@ -28,7 +38,16 @@ public abstract class EngineHost : IDisposable
 
     public bool IsShutDown { get; private set; }
 
-    /// <summary>Runs one frame that lasted <paramref name="deltaSeconds"/> of real time.</summary>
+    /// <summary>
+    /// The drawing lists gathered by the last frame: one per camera, then the screen overlay,
+    /// in drawing order. They stay valid until the next frame runs.
+    /// </summary>
+    public RenderFrame LastFrame => RenderPipeline.LastFrame;
+
+    /// <summary>
+    /// Runs one frame that lasted <paramref name="deltaSeconds"/> of real time: the clock moves
+    /// on by it (scaled by the game's time scale), queued input is taken, the frame is gathered.
+    /// </summary>
     public void RunFrame(float deltaSeconds)
     {
         if (IsShutDown) return;
@@ -36,7 +55,28 @@ public abstract class EngineHost : IDisposable
         FramesRun++;
     }
 
-    protected void Resize(int width, int height) => Screen.SetSize(width, height);
+    /// <summary>
+    /// Tells the run the size of the drawing surface in pixels and its density (pixels per
+    /// inch; null keeps the density reported before, and a density that is not a positive
+    /// number counts as 96). Sizes below one pixel count as one.
+    /// </summary>
+    protected void ReportScreen(int width, int height, float? dpi = null)
+    {
+        if (width != Screen.Width || height != Screen.Height) Screen.SetSize(width, height);
+        if (dpi is { } d) Screen.Dpi = d > 0 && float.IsFinite(d) ? d : 96f;
+    }
+
+    // ---- input injection: positions are pixels from the bottom-left corner ----
+
+    public void Press(Vector2 screen, int pointerId = 0) => Input.Add(new RawInputEvent(RawInputKind.PointerDown, pointerId, screen));
+    public void Move(Vector2 screen, int pointerId = 0) => Input.Add(new RawInputEvent(RawInputKind.PointerMove, pointerId, screen));
+    public void Release(Vector2 screen, int pointerId = 0) => Input.Add(new RawInputEvent(RawInputKind.PointerUp, pointerId, screen));
+    public void Cancel(Vector2 screen, int pointerId = 0) => Input.Add(new RawInputEvent(RawInputKind.PointerCancel, pointerId, screen));
+    public void KeyDown(Key key) => Input.Add(new RawInputEvent(RawInputKind.KeyDown, 0, default, key));
+    public void KeyUp(Key key) => Input.Add(new RawInputEvent(RawInputKind.KeyUp, 0, default, key));
+
+    /// <summary>A scroll of the mouse wheel or trackpad by (x, y) notches; positive y scrolls up.</summary>
+    public void Scroll(Vector2 amount) => Input.Add(new RawInputEvent(RawInputKind.Scroll, -1, amount));
 
     /// <summary>Quit handlers run, then everything is torn down.</summary>
     public void Shutdown()

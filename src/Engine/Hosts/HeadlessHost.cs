@@ -1,5 +1,4 @@
 using Fablet.Engine.Input;
-using Fablet.Engine.Platform;
 
 namespace Fablet.Engine.Hosts;
 
@@ -7,15 +6,15 @@ namespace Fablet.Engine.Hosts;
 /// Runs the engine without a window, a GPU or a sound device. Every frame advances game time
 /// by a fixed step, as fast as the CPU allows, and input is injected at screen points.
 /// Tests and benchmarks use it; the whole rendering model still runs, only drawing is skipped.
+/// It reaches the engine only through the host contract of <see cref="EngineHost"/>.
 /// </summary>
 public sealed class HeadlessHost : EngineHost
 {
     public const float DefaultFrameTime = 1f / 60f;
 
-    public HeadlessHost(int width = 1920, int height = 1080, float frameTime = DefaultFrameTime) : base(width, height)
+    public HeadlessHost(int width = 1920, int height = 1080, float frameTime = DefaultFrameTime) : base(width, height, headless: true)
     {
         FrameTime = frameTime;
-        Application.IsHeadless = true;
     }
 
     /// <summary>Seconds each frame lasts.</summary>
@@ -41,16 +40,10 @@ public sealed class HeadlessHost : EngineHost
         return condition();
     }
 
-    public void SetScreenSize(int width, int height) => Resize(width, height);
+    /// <summary>Changes the screen size, as a window being resized would.</summary>
+    public void SetScreenSize(int width, int height) => ReportScreen(width, height);
 
-    // ---- input injection (pixels from the bottom-left corner) ----
-
-    public void Press(Vector2 screen, int pointerId = 0) => Input.Add(new RawInputEvent(RawInputKind.PointerDown, pointerId, screen));
-    public void Move(Vector2 screen, int pointerId = 0) => Input.Add(new RawInputEvent(RawInputKind.PointerMove, pointerId, screen));
-    public void Release(Vector2 screen, int pointerId = 0) => Input.Add(new RawInputEvent(RawInputKind.PointerUp, pointerId, screen));
-    public void Cancel(Vector2 screen, int pointerId = 0) => Input.Add(new RawInputEvent(RawInputKind.PointerCancel, pointerId, screen));
-    public void KeyDown(Key key) => Input.Add(new RawInputEvent(RawInputKind.KeyDown, 0, default, key));
-    public void KeyUp(Key key) => Input.Add(new RawInputEvent(RawInputKind.KeyUp, 0, default, key));
+    // ---- input gestures over the injection verbs (pixels from the bottom-left corner) ----
 
     /// <summary>A tap: press, a frame, release, a frame.</summary>
     public void Tap(Vector2 screen, int pointerId = 0)
