@@ -17,6 +17,7 @@ import ui  # noqa: E402
 import menu  # noqa: E402
 import workshop  # noqa: E402
 import demo  # noqa: E402
+import tidying  # noqa: E402
 
 
 def write(rel, text):
@@ -49,6 +50,11 @@ def main():
         done.append(write("workshop/%s.svg" % name, fn()))
     for name, fn in demo.ALL.items():
         done.append(write("demo/%s.svg" % name, fn()))
+    for mod in (tidying,):
+        for rel, fn in mod.ALL.items():
+            done.append(write(rel, fn()))
+        for rel, data in mod.SIDECARS.items():
+            done.append(write(rel, json.dumps(data) + "\n"))
     print(len(done), "files")
 
 

@@ -173,21 +173,6 @@ def t_sorting():
     return tile(SKY2, "#BFE1F5", p)
 
 
-def t_tidying():
-    p = rect(40, 92, 176, 24, 10, DARK_BROWN, SW)
-    # toys peeking out
-    p += circle(92, 100, 30, TEAL, SW) + highlight_arc(92, 100, 20, 200, 260, 6, opacity=0.7)
-    p += group(rect(-24, -24, 48, 48, 8, YELLOW, SW) + circle(0, 0, 9, RED), "translate(160 96) rotate(-12)")
-    p += path("M44 116 L212 116 L204 226 Q202 234 194 234 L62 234 Q54 234 52 226 Z", BROWN, SW)
-    p += rect(98, 150, 60, 40, 10, WOOD, SW)
-    p += star(128, 170, 14, YELLOW, 3, soft=2)
-    # a teddy flying in
-    teddy = inner(memory.bear())
-    p += place(teddy, 152, 10, 84 / 256, 15)
-    p += path("M140 44 Q124 40 116 50 M144 64 Q128 66 122 76", "none", 4, 'opacity="0.5"')
-    return tile("#FFE7CF", "#F4C99E", p)
-
-
 def block(x, bottom, w, h, colour):
     return rect(x, bottom - h, w, h, 12, colour, SW)
 
@@ -316,4 +301,4 @@ def menu_background():
 
 TILES = dict(memory=t_memory, puzzle=t_puzzle, colouring=t_colouring, shapes=t_shapes,
              differences=t_differences, dots=t_dots, counting=t_counting, sorting=t_sorting,
-             tidying=t_tidying, ordering=t_ordering, mixing=t_mixing)
+             ordering=t_ordering, mixing=t_mixing)
