@@ -18,6 +18,7 @@ import menu  # noqa: E402
 import workshop  # noqa: E402
 import demo  # noqa: E402
 import tidying  # noqa: E402
+import ordering  # noqa: E402
 
 
 def write(rel, text):
@@ -50,7 +51,7 @@ def main():
         done.append(write("workshop/%s.svg" % name, fn()))
     for name, fn in demo.ALL.items():
         done.append(write("demo/%s.svg" % name, fn()))
-    for mod in (tidying,):
+    for mod in (tidying, ordering):
         for rel, fn in mod.ALL.items():
             done.append(write(rel, fn()))
         for rel, data in mod.SIDECARS.items():

@@ -173,22 +173,6 @@ def t_sorting():
     return tile(SKY2, "#BFE1F5", p)
 
 
-def block(x, bottom, w, h, colour):
-    return rect(x, bottom - h, w, h, 12, colour, SW)
-
-
-def t_ordering():
-    p = ""
-    for x, w, h, c in ((22, 58, 58, GREEN), (92, 62, 96, YELLOW), (166, 66, 142, RED)):
-        p += block(x, 200, w, h, c)
-        cx, cy = x + w / 2, 200 - h + 26
-        p += eye(cx - 11, cy, 14) + eye(cx + 11, cy, 14) + smile(cx, cy + 12, 12, 6, 3)
-    p += rect(12, 200, 232, 10, 5, BROWN, 3.5)
-    p += path(rpoly([(40, 226), (196, 226), (196, 216), (226, 232), (196, 248), (196, 238), (40, 238)], 3),
-              ORANGE, 3.5)
-    return tile("#E4F3D2", "#BCDD9E", p)
-
-
 def drop(cx, cy, s, colour):
     d = "M%s %s C%s %s %s %s %s %s C%s %s %s %s %s %s Z" % (
         f(cx), f(cy - s), f(cx + s * 0.2), f(cy - s * 0.5), f(cx + s * 0.7), f(cy - s * 0.1),
@@ -301,4 +285,4 @@ def menu_background():
 
 TILES = dict(memory=t_memory, puzzle=t_puzzle, colouring=t_colouring, shapes=t_shapes,
              differences=t_differences, dots=t_dots, counting=t_counting, sorting=t_sorting,
-             ordering=t_ordering, mixing=t_mixing)
+             mixing=t_mixing)
