@@ -19,6 +19,7 @@ import workshop  # noqa: E402
 import demo  # noqa: E402
 import tidying  # noqa: E402
 import ordering  # noqa: E402
+import mixing  # noqa: E402
 
 
 def write(rel, text):
@@ -51,7 +52,7 @@ def main():
         done.append(write("workshop/%s.svg" % name, fn()))
     for name, fn in demo.ALL.items():
         done.append(write("demo/%s.svg" % name, fn()))
-    for mod in (tidying, ordering):
+    for mod in (tidying, ordering, mixing):
         for rel, fn in mod.ALL.items():
             done.append(write(rel, fn()))
         for rel, data in mod.SIDECARS.items():

@@ -173,30 +173,6 @@ def t_sorting():
     return tile(SKY2, "#BFE1F5", p)
 
 
-def drop(cx, cy, s, colour):
-    d = "M%s %s C%s %s %s %s %s %s C%s %s %s %s %s %s Z" % (
-        f(cx), f(cy - s), f(cx + s * 0.2), f(cy - s * 0.5), f(cx + s * 0.7), f(cy - s * 0.1),
-        f(cx + s * 0.7), f(cy + s * 0.35), f(cx + s * 0.7), f(cy + s * 0.8), f(cx - s * 0.7),
-        f(cy + s * 0.8), f(cx - s * 0.7), f(cy + s * 0.35))
-    d = d[:-2] + " C%s %s %s %s %s %s Z" % (f(cx - s * 0.7), f(cy - s * 0.1), f(cx - s * 0.2),
-                                           f(cy - s * 0.5), f(cx), f(cy - s))
-    return path(d, colour, SW) + ellipse(cx - s * 0.3, cy + s * 0.2, s * 0.1, s * 0.18, WHITE, 0, 'opacity="0.7"')
-
-
-def t_mixing():
-    p = drop(70, 74, 46, BLUE) + drop(186, 74, 46, YELLOW)
-    p += path("M94 112 Q106 130 116 138", "none", 4, 'opacity="0.45" stroke-dasharray="2 9"')
-    p += path("M162 112 Q150 130 140 138", "none", 4, 'opacity="0.45" stroke-dasharray="2 9"')
-    p += path("M36 150 L220 150 Q216 232 128 234 Q40 232 36 150 Z", WHITE, SW)
-    p += path("M46 160 L210 160 Q204 186 128 188 Q52 186 46 160 Z", GREEN)
-    p += ellipse(128, 160, 82, 12, "#9BD67B")
-    p += path("M36 150 L220 150 Q216 232 128 234 Q40 232 36 150 Z", "none", SW)
-    p += ellipse(128, 150, 92, 10, "none", SW)
-    p += eye(112, 200, 16) + eye(144, 200, 16) + smile(128, 212, 14, 7, 3.5)
-    p += cheeks(128, 214, 34, 7)
-    return tile("#F3E3F8", "#DEBDEA", p)
-
-
 def story_cover_1():
     W = 512
     defs = lin_grad("sky1", "#CDE3FB", "#FFE2CF")
@@ -284,5 +260,4 @@ def menu_background():
 
 
 TILES = dict(memory=t_memory, puzzle=t_puzzle, colouring=t_colouring, shapes=t_shapes,
-             differences=t_differences, dots=t_dots, counting=t_counting, sorting=t_sorting,
-             mixing=t_mixing)
+             differences=t_differences, dots=t_dots, counting=t_counting, sorting=t_sorting)
