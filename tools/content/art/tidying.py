@@ -73,8 +73,8 @@ def barn(x, y):
     body = [(x - 160, y), (x - 160, y - 330), (x, y - 520), (x + 160, y - 330), (x + 160, y)]
     o += path(rpoly(body, 14), RED, SW)
     # planks
-    for dx in (-96, -32, 32, 96):
-        o += line([(x + dx, y - 300 + abs(dx) * 0.7), (x + dx, y - 14)], 4, DARK_RED)
+    for dx in (-126, 126):
+        o += line([(x + dx, y - 290), (x + dx, y - 14)], 4, DARK_RED)
     # roof
     o += path(rpoly([(x - 190, y - 318), (x, y - 556), (x + 190, y - 318), (x + 166, y - 300),
                      (x, y - 512), (x - 166, y - 300)], 10), "#FFF6E5", SW)
@@ -228,8 +228,7 @@ def farm():
         o += rect(x - 10, 1330 - h - 10, 20, 54, 10, BROWN, 3.5)
     # meadow flowers, none on a seam
     for x, y, c in ((120, 1470, PINK), (430, 1440, WHITE), (620, 1480, YELLOW), (960, 1460, PINK),
-                    (1110, 1480, WHITE), (1420, 1450, PURPLE), (1640, 1480, PINK), (1930, 1470, WHITE),
-                    (700, 1200, WHITE), (1460, 1220, YELLOW)):
+                    (1110, 1480, WHITE), (1420, 1450, PURPLE), (1640, 1480, PINK), (1900, 1460, WHITE)):
         o += small_flower(x, y, 13, c, 3.5)
     return doc(W, H, o)
 
@@ -464,10 +463,27 @@ def cat_tidying():
     return doc(256, 256, o)
 
 
+def framed_icon(picture, pw, ph):
+    """A 256 x 256 menu picture: the whole picture, small, in a wooden frame."""
+    s = min(212.0 / pw, 212.0 / ph)
+    w, h = pw * s, ph * s
+    x, y = 128 - w / 2, 124 - h / 2
+    o = ellipse(128, 244, 96, 8, INK, 0, 'opacity="0.12"')
+    o += rect(x - 14, y - 14, w + 28, h + 28, 12, WOOD, 5)
+    o += place(inner(picture()), x, y, s)
+    o += rect(x, y, w, h, 4, "none", 4)
+    for cx, cy, c in ((x - 7, y - 7, YELLOW), (x + w + 7, y - 7, PINK), (x + w + 7, y + h + 7, TEAL),
+                      (x - 7, y + h + 7, ORANGE)):
+        o += star(cx, cy, 9, c, 2.5, soft=1.5)
+    return doc(256, 256, o, sea_defs() if picture is sea else "")
+
+
 ALL = {
     "tidying/farm.svg": farm,
     "tidying/sea.svg": sea,
     "tidying/frame_9slice.svg": frame_9slice,
+    "tidying/icon_farm.svg": lambda: framed_icon(farm, 2048, 1536),
+    "tidying/icon_sea.svg": lambda: framed_icon(sea, 1530, 2040),
     "menu/workshop_tidying.svg": tile_tidying,
     "ui/cat_tidying.svg": cat_tidying,
 }
