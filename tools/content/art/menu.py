@@ -1,4 +1,5 @@
-"""Home menu: background, the eleven workshop tiles and a story cover."""
+"""Home menu: background, eight workshop tiles and a story cover (the tidying, ordering and
+mixing tiles are drawn with their games, in tidying.py, ordering.py and mixing.py)."""
 import math
 from common import *
 import memory

@@ -211,9 +211,9 @@ def farm():
     o += path("M0 1170 C350 1170 350 1140 700 1140 C1050 1140 1050 1180 1400 1180 C1724 1180 1724 1150 2048 1150",
               "none", 4, 'opacity="0.25"')
     # strip 1: the red barn and its hay
-    o += hay(410, 1310)
-    o += barn(262, 1330)
-    o += path("M198 1330 Q202 1420 150 1536 L370 1536 Q332 1420 326 1330 Z", "#E8C99A")
+    o += hay(420, 1310)
+    o += barn(282, 1330)
+    o += path("M218 1330 Q222 1420 170 1536 L390 1536 Q352 1420 346 1330 Z", "#E8C99A")
     # strip 2: the cow
     o += group(cow(0, 0), "translate(786 1370) scale(0.88)")
     # strip 3: the apple tree and a bird
