@@ -376,7 +376,7 @@ def sea():
     o += fish(400, 1010, 1.15, ORANGE, DARK_ORANGE)
     o += fish(1200, 1000, 0.95, YELLOW, TEAL, flip=True)
     # strip 2: the octopus
-    o += octopus(760, 1400)
+    o += octopus(760, 1410)
     # strip 1: the sand, a crab, a starfish, a shell and the anchor
     o += path("M0 1790 C300 1750 500 1810 800 1780 C1100 1750 1300 1800 1530 1770 L1530 2040 L0 2040 Z",
               "#F6DDA4", SW)
