@@ -58,17 +58,18 @@ def plant_2():
 
 
 def plant_3():
-    """A young plant: a taller stem with six leaves and a bud."""
+    """A young plant: a taller stem with six leaves and a bud with a face."""
     o = soil()
     o += path("M128 200 Q118 140 128 62", "none", 12, stroke=DARK_GREEN)
     o += path("M128 200 Q118 140 128 62", "none", 7, stroke=GREEN)
     for y, a, l in ((170, -160, 58), (166, -20, 58), (130, -150, 60), (124, -30, 60), (92, -140, 50),
                     (86, -40, 50)):
         o += leaf(124 if a < -90 else 126, y, l, a)
-    o += circle(128, 58, 16, GREEN, SW) + path("M118 50 Q128 36 138 50", PINK, 3.5)
-    o += eye(116, 148, 14) + eye(138, 148, 14)
-    o += cheeks(127, 160, 24, 5)
-    o += smile(127, 158, 10, 5, 3)
+    o += path("M106 44 Q128 10 150 44 Z", PINK, 3.5)
+    o += circle(128, 60, 27, GREEN, SW)
+    o += eye(118, 58, 13) + eye(138, 58, 13)
+    o += cheeks(128, 68, 17, 4)
+    o += smile(128, 68, 9, 4, 3)
     return pic(o)
 
 
