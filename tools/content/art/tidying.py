@@ -227,8 +227,8 @@ def farm():
         o += line([(x, 1330), (x, 1330 - h)], 6, DARK_GREEN)
         o += rect(x - 10, 1330 - h - 10, 20, 54, 10, BROWN, 3.5)
     # meadow flowers, none on a seam
-    for x, y, c in ((120, 1470, PINK), (430, 1440, WHITE), (620, 1480, YELLOW), (960, 1460, PINK),
-                    (1110, 1480, WHITE), (1420, 1450, PURPLE), (1640, 1480, PINK), (1900, 1460, WHITE)):
+    for x, y, c in ((150, 1400, PINK), (440, 1410, WHITE), (620, 1430, YELLOW), (960, 1410, PINK),
+                    (1110, 1420, WHITE), (1420, 1400, PURPLE), (1640, 1430, PINK), (1900, 1420, WHITE)):
         o += small_flower(x, y, 13, c, 3.5)
     return doc(W, H, o)
 
