@@ -192,6 +192,7 @@ def frog_body(sw):
     # a yellow collar
     o += path("M300 300 L300 330 Q360 360 420 330 L420 300 Z", YELLOW)
     o += path("M300 330 Q360 360 420 330", "none", sw)
+    o += line([(300, 300), (300, 332)], sw) + line([(420, 300), (420, 332)], sw)
     return o
 
 
