@@ -19,6 +19,9 @@ import workshop  # noqa: E402
 import demo  # noqa: E402
 import parent  # noqa: E402
 import puzzle, shapes, counting, sorting, categories  # noqa: E402
+import tidying  # noqa: E402
+import ordering  # noqa: E402
+import mixing  # noqa: E402
 
 
 def write(rel, text):
@@ -57,6 +60,11 @@ def main():
                         ("sorting", sorting), ("ui", categories)):
         for rel, text in mod.files().items():
             done.append(write("%s/%s" % (folder, rel), text))
+    for mod in (tidying, ordering, mixing):
+        for rel, fn in mod.ALL.items():
+            done.append(write(rel, fn()))
+        for rel, data in mod.SIDECARS.items():
+            done.append(write(rel, json.dumps(data) + "\n"))
     print(len(done), "files")
 
 

@@ -13,10 +13,12 @@ import math
 import os
 import random
 import struct
+import sys
 import wave
 from array import array
 
 import sounds_drag
+import sounds_strip
 
 SR = 44100
 ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
@@ -430,6 +432,7 @@ SOUNDS = {
     "menu/music_menu.wav": music_menu,
     "demo/ping.wav": ping,
 }
+SOUNDS.update(sounds_strip.sounds(sys.modules[__name__]))
 
 
 def main():
