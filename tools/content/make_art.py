@@ -17,6 +17,7 @@ import ui  # noqa: E402
 import menu  # noqa: E402
 import workshop  # noqa: E402
 import demo  # noqa: E402
+import colouring  # noqa: E402
 
 
 def write(rel, text):
@@ -49,6 +50,8 @@ def main():
         done.append(write("workshop/%s.svg" % name, fn()))
     for name, fn in demo.ALL.items():
         done.append(write("demo/%s.svg" % name, fn()))
+    for rel, text in colouring.files().items():
+        done.append(write("colouring/" + rel, text))
     print(len(done), "files")
 
 
