@@ -18,6 +18,7 @@ import menu  # noqa: E402
 import workshop  # noqa: E402
 import demo  # noqa: E402
 import colouring  # noqa: E402
+import differences  # noqa: E402
 
 
 def write(rel, text):
@@ -52,6 +53,8 @@ def main():
         done.append(write("demo/%s.svg" % name, fn()))
     for rel, text in colouring.files().items():
         done.append(write("colouring/" + rel, text))
+    for rel, text in differences.files().items():
+        done.append(write("differences/" + rel, text))
     print(len(done), "files")
 
 
