@@ -19,6 +19,7 @@ import workshop  # noqa: E402
 import demo  # noqa: E402
 import colouring  # noqa: E402
 import differences  # noqa: E402
+import dots  # noqa: E402
 
 
 def write(rel, text):
@@ -51,10 +52,9 @@ def main():
         done.append(write("workshop/%s.svg" % name, fn()))
     for name, fn in demo.ALL.items():
         done.append(write("demo/%s.svg" % name, fn()))
-    for rel, text in colouring.files().items():
-        done.append(write("colouring/" + rel, text))
-    for rel, text in differences.files().items():
-        done.append(write("differences/" + rel, text))
+    for game in (colouring, differences, dots):
+        for rel, text in game.files().items():
+            done.append(write(rel, text))
     print(len(done), "files")
 
 

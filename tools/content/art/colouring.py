@@ -342,4 +342,4 @@ def files():
         out["pen_%s.svg" % key] = pen_sample(COLOURS[key])
     for make in PICTURES:
         out.update(make().files())
-    return out
+    return {"colouring/" + k: v for k, v in out.items()}

@@ -398,4 +398,24 @@ def files():
                           "objectsToFindQt": 7},
             "details": entries,
         })
+    out = {"differences/" + k: v for k, v in out.items()}
+    out["ui/cat_differences.svg"] = cat_differences()
     return out
+
+
+def cat_differences():
+    """Category icon matching art/ui/cat_*.svg: two little pictures and a magnifier."""
+    import ui
+    o = ui.cat_disc(LILAC)
+    for x, with_sun in ((44, True), (132, False)):
+        o += rect(x, 70, 80, 70, 14, SKY, 5)
+        o += path("M%s 122 Q%s 100 %s 118 L%s 135 Q%s 140 %s 140 L%s 140 Q%s 140 %s 135 Z" % (
+            x + 2.5, x + 30, x + 77.5, x + 77.5, x + 77.5, x + 66, x + 14, x + 2.5, x + 2.5), HILL)
+        o += rect(x, 70, 80, 70, 14, "none", 5)
+        if with_sun:
+            o += circle(x + 56, 92, 10, YELLOW, 3.5)
+    o += line([(178, 168), (206, 200)], 18, INK) + line([(178, 168), (206, 200)], 9, BROWN)
+    o += circle(160, 146, 34, WHITE, 6, 'opacity="0.95"')
+    o += highlight_arc(160, 146, 22, 200, 260, 5, color=SKY, opacity=1)
+    o += circle(172, 105, 17, "none", 5).replace(INK, RED)
+    return doc(256, 256, o)
