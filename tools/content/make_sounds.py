@@ -16,6 +16,8 @@ import struct
 import wave
 from array import array
 
+import sounds_tap
+
 SR = 44100
 ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
 OUT = os.path.join(ROOT, "content", "sounds")
@@ -433,6 +435,7 @@ SOUNDS = {
 def main():
     import sys
     only = sys.argv[1:]
+    sounds_tap.register(SOUNDS, sys.modules[__name__])
     for rel, fn in SOUNDS.items():
         if only and not any(o in rel for o in only):
             continue

@@ -6,11 +6,13 @@ Every picture is W x H pixels shown at 1:1 (100 px per world unit). It is made o
                     colour INK (that colour is the one the game's ignore list holds),
   <pic>/details.svg eye shines, cheeks and the fixed decoration (sun, cloud), true colours,
   <pic>/done.svg    the whole picture coloured in (menu image, checks),
-  <pic>/areas.txt   JSON: every area's polygon, box, symbol place and palette colour.
+  <pic>/areas.txt   JSON: every area's polygon, box, symbol place and palette colour,
+  paper.svg         the sheet (1000 x 880) the picture lies on, centred on it.
 """
 import math
 from common import *
 from tapkit import *
+import dots
 
 LW = 6  # outline of the 1:1 pictures (the drawing's main feature, so a little bolder)
 
@@ -172,6 +174,7 @@ class Picture:
             "pixelsPerUnit": PPU,
             "lines": {"sprite": "art/colouring/%s/lines" % self.name, "tint": INK},
             "details": {"sprite": "art/colouring/%s/details" % self.name},
+            "paper": {"sprite": "art/colouring/paper", "note": "1000 x 880 sheet to put behind the picture, same centre"},
             "toIgnore": [INK],
             "palette": [{"name": c, "colour": COLOURS[c], "symbol": "art/colouring/symbol_%s" % SYMBOLS[c],
                          "pen": "art/colouring/pen_%s" % c} for c in used],
@@ -223,8 +226,9 @@ def house():
     p.area("wall", "yellow",
            [(x0, top), (x1, top)] + gx(x1, d1, -10) + [(d1, dc)] + arc((d0 + d1) / 2, dc, dr, dr, 0, -180, 10) +
            gx(d0, x0, -10), [wl, wr])
-    p.area("window_left", "blue", wl)
-    p.area("window_right", "blue", wr)
+    transom = lambda x0: [(x, 428 + 30, 4) for x in range(x0, x0 + 105, 6)]
+    p.area("window_left", "blue", wl, avoid=transom(294))
+    p.area("window_right", "blue", wr, avoid=transom(438))
     p.area("door", "red", arc((d0 + d1) / 2, dc, dr, dr, 180, 360, 10) + gx(d1, d0, -10),
            avoid=[(650, 560, 10)])
     # roof and chimney (the chimney sits on the roof's right slope)
@@ -250,8 +254,9 @@ def house():
     for w in (wl, wr):
         xs = [q[0] for q in w]
         ys = [q[1] for q in w]
-        mx, my = (min(xs) + max(xs)) / 2, (min(ys) + max(ys)) / 2
-        p.lines += line([(mx, min(ys)), (mx, max(ys))], LW * 0.8) + line([(min(xs), my), (max(xs), my)], LW * 0.8)
+        bar = min(ys) + 30
+        p.lines += line([(min(xs), bar), (max(xs), bar)], LW * 0.8)
+        p.lines += line([((min(xs) + max(xs)) / 2, min(ys)), ((min(xs) + max(xs)) / 2, bar)], LW * 0.8)
     p.ink += circle(650, 560, 7, INK)
     p.lines += rect(c0 - 8, 190, c1 - c0 + 16, 22, 8, "none", LW)
     for x, y in ((330, 700), (520, 706), (760, 690), (860, 684), (80, 700)):
@@ -335,6 +340,7 @@ def files():
     out = {}
     for name in sorted(set(SYMBOLS.values())):
         out["symbol_%s.svg" % name] = symbol(name)()
+    out["paper.svg"] = dots.board()
     out["pen_fill.svg"] = pen_fill()
     out["pen_lines.svg"] = pen_lines()
     out["pen_glow.svg"] = pen_glow()

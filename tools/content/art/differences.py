@@ -279,8 +279,8 @@ def tree(cx, cy):
 def park():
     base = frame_sky()
     base += sun(110, 106, 50) + cloud(440, 110, 56) + cloud(760, 80, 40)
-    base += path("M3 380 Q200 300 420 370 Q640 300 877 360 L877 680 L3 680 Z", HILL2)
-    base += path("M3 420 Q300 380 600 420 Q760 440 877 410 L877 677 L3 677 Z", HILL)
+    base += path("M3 380 Q200 300 420 370 Q640 300 877 360 L877 633 A44 44 0 0 1 833 677 L47 677 A44 44 0 0 1 3 633 Z", HILL2)
+    base += path("M3 420 Q300 380 600 420 Q760 440 877 410 L877 633 A44 44 0 0 1 833 677 L47 677 A44 44 0 0 1 3 633 Z", HILL)
     base += ellipse(220, 560, 170, 62, "#8FC8EE", SW) + ellipse(200, 550, 110, 30, "#B9DDF5")
     base += tree(720, 250)
     base += bench(460, 470, RED, DARK_RED)
@@ -313,7 +313,7 @@ def beach():
     for y in (318, 372, 424):
         for x in range(40, 860, 160):
             base += path("M%s %s q20 -12 40 0" % (x + (y % 3) * 30, y), "none", 4, 'opacity="0.7"', stroke=WHITE)
-    base += path("M3 470 Q220 440 440 466 Q660 490 877 456 L877 640 Q877 677 840 677 L40 677 Q3 677 3 640 Z", "#F7DFA0")
+    base += path("M3 470 Q220 440 440 466 Q660 490 877 456 L877 633 A44 44 0 0 1 833 677 L47 677 A44 44 0 0 1 3 633 Z", "#F7DFA0")
     base += sailboat(300, 300, WHITE, CREAM)
     base += umbrella(660, 470, [RED, WHITE])
     base += sandcastle(180, 560)
