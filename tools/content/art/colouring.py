@@ -306,8 +306,8 @@ def fish_pic():
     p.details += eye_shine(ex, ey, 64) + cheeks(222, 410, 0, 16, opacity=0.6)
     p.lines += path("M168 420 Q190 444 214 428", "none", LW)
     p.lines += circle(744, 84, 18, "none", LW * 0.8) + circle(880, 92, 14, "none", LW * 0.8)
-    for x, y in ((260, 716), (600, 724), (820, 716)):
-        p.lines += path("M%s %s q10 -18 20 0" % (x, y + 12), "none", 4)
+    for x, r in ((250, 7), (272, 5), (610, 6), (830, 8), (852, 5)):
+        p.lines += circle(x, sand_top(x) + 20, r, "none", 4)
     return p
 
 
