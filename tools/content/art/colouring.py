@@ -216,11 +216,12 @@ def house():
     ground = lambda x: 655 - 28 * math.sin(math.pi * (x - 20) / 920)
     gx = lambda a, b, step=10: [(x, ground(x)) for x in frange(a, b, step)]
     # grass: a gentle hill the house and the tree stand on
+    tufts = ((330, 700), (520, 706), (760, 690), (860, 684), (80, 700))
     p.area("grass", "green", gx(20, 940) + [(940, 716)] + arc(900, 716, 40, 40, 0, 90, 15) +
-           arc(60, 716, 40, 40, 90, 180, 15))
+           arc(60, 716, 40, 40, 90, 180, 15), avoid=[(x + 16, y - 8, 22) for x, y in tufts])
     # wall with two windows (holes) and the door (a notch from the ground)
     x0, x1, top = 262, 702, 392
-    d0, d1, dr, dc = 586, 666, 40, 500
+    d0, d1, dr, dc = 580, 670, 45, 505
     wl = round_rect(294, 428, 104, 92, 18)
     wr = round_rect(438, 428, 104, 92, 18)
     p.area("wall", "yellow",
@@ -230,7 +231,7 @@ def house():
     p.area("window_left", "blue", wl, avoid=transom(294))
     p.area("window_right", "blue", wr, avoid=transom(438))
     p.area("door", "red", arc((d0 + d1) / 2, dc, dr, dr, 180, 360, 10) + gx(d1, d0, -10),
-           avoid=[(650, 560, 10)])
+           avoid=[(d1 - 18, 565, 10)])
     # roof and chimney (the chimney sits on the roof's right slope)
     apex, left, right = (482, 166), (222, top), (742, top)
     t = 0.1
@@ -238,7 +239,7 @@ def house():
     a2 = (apex[0] + (right[0] - apex[0]) * t, apex[1] + (right[1] - apex[1]) * t)
     slope = lambda x: apex[1] + (x - apex[0]) * (right[1] - apex[1]) / (right[0] - apex[0])
     p.area("roof", "red", [left] + quad(a1, apex, a2, 6) + [right])
-    c0, c1 = 586, 656
+    c0, c1 = 578, 668
     p.area("chimney", "brown", [(c0, 206), (c1, 206), (c1, slope(c1)), (c0, slope(c0))])
     # tree beside the house: a bumpy crown and a trunk from the crown to the ground
     ccx, ccy = 136, 432
@@ -246,7 +247,7 @@ def house():
               ccy + (96 + 9 * math.cos(7 * math.radians(a))) * 0.96 * math.sin(math.radians(a)))
              for a in frange(0, 360, 3)][:-1]
     p.area("crown", "green", crown)
-    tx0, tx1 = 104, 168
+    tx0, tx1 = 92, 180
     bottom = sorted([q for q in crown if q[1] > ccy and tx0 - 12 < q[0] < tx1 + 12], key=lambda q: q[0])
     cy_at = lambda x: interp(bottom, x)
     p.area("trunk", "brown", [(x, cy_at(x)) for x in frange(tx0, tx1, 4)] + gx(tx1, tx0, -8))
@@ -257,9 +258,9 @@ def house():
         bar = min(ys) + 30
         p.lines += line([(min(xs), bar), (max(xs), bar)], LW * 0.8)
         p.lines += line([((min(xs) + max(xs)) / 2, min(ys)), ((min(xs) + max(xs)) / 2, bar)], LW * 0.8)
-    p.ink += circle(650, 560, 7, INK)
+    p.ink += circle(d1 - 18, 565, 7, INK)
     p.lines += rect(c0 - 8, 190, c1 - c0 + 16, 22, 8, "none", LW)
-    for x, y in ((330, 700), (520, 706), (760, 690), (860, 684), (80, 700)):
+    for x, y in tufts:
         p.lines += path("M%s %s l8 -16 l8 16 l8 -16 l8 16" % (x, y), "none", 4)
     # fixed decoration in true colours: a smiling sun and a cloud
     p.under += sun(842, 132, 62) + cloud(150, 170, 52) + cloud(640, 92, 38)
@@ -268,13 +269,15 @@ def house():
 
 def fish_pic():
     p = Picture("fish", 960, 800)
-    sand_top = lambda x: 722 + 10 * math.sin(x / 70.0)
+    sand_top = lambda x: 690 + 10 * math.sin(x / 70.0)
+    pebbles = ((250, 7), (272, 5), (610, 6), (830, 8), (852, 5))
     p.area("sand", "yellow", [(x, sand_top(x)) for x in frange(20, 940, 10)] + [(940, 742)] +
-           arc(904, 742, 36, 36, 0, 90, 15) + arc(56, 742, 36, 36, 90, 180, 15))
+           arc(904, 742, 36, 36, 0, 90, 15) + arc(56, 742, 36, 36, 90, 180, 15),
+           avoid=[(x, sand_top(x) + 20, r + 6) for x, r in pebbles])
     cx, cy, rx, ry = 430, 392, 292, 196
     body = ellipse_pts(cx, cy, rx, ry, 3)
     cut = lambda c: (lambda y: c + 34 * ((y - cy) / 200.0) ** 2)
-    cuts = [cut(c) for c in (300, 384, 520, 604)]
+    cuts = [cut(c) for c in (296, 388, 516, 608)]
     ys = list(frange(cy - 220, cy + 220, 10))
     band = lambda a, b: ([(a(y), y) for y in ys] + [(b(y), y) for y in reversed(ys)])
     far_l = lambda y: 60
@@ -297,8 +300,8 @@ def fish_pic():
     p.area("fin", "pink", top + quad(top[-1], (610, 150), (520, 96), 10)[1:] + quad((520, 96), (380, 112), top[0], 10)[1:-1])
     p.area("bubble", "blue", ellipse_pts(808, 150, 52, 52, 6))
     sw_x = lambda y: 92 + 16 * math.sin((y - 500) / 45.0)
-    blade = [(sw_x(y) - 34, y) for y in frange(sand_top(58) - 1, 508, -10)] + quad((sw_x(508) - 34, 508), (sw_x(470), 440), (sw_x(508) + 34, 508), 8)[1:-1] + \
-            [(sw_x(y) + 34, y) for y in frange(508, sand_top(126) - 1, 10)]
+    blade = [(sw_x(y) - 44, y) for y in frange(sand_top(48) - 1, 508, -10)] + quad((sw_x(508) - 44, 508), (sw_x(470), 430), (sw_x(508) + 44, 508), 8)[1:-1] + \
+            [(sw_x(y) + 44, y) for y in frange(508, sand_top(136) - 1, 10)]
     blade = [(x, min(y, sand_top(x))) for x, y in blade]
     p.area("seaweed", "green", blade)
     # face and outline-only bits
@@ -306,7 +309,7 @@ def fish_pic():
     p.details += eye_shine(ex, ey, 64) + cheeks(222, 410, 0, 16, opacity=0.6)
     p.lines += path("M168 420 Q190 444 214 428", "none", LW)
     p.lines += circle(744, 84, 18, "none", LW * 0.8) + circle(880, 92, 14, "none", LW * 0.8)
-    for x, r in ((250, 7), (272, 5), (610, 6), (830, 8), (852, 5)):
+    for x, r in pebbles:
         p.lines += circle(x, sand_top(x) + 20, r, "none", 4)
     return p
 
