@@ -22,6 +22,9 @@ import puzzle, shapes, counting, sorting, categories  # noqa: E402
 import tidying  # noqa: E402
 import ordering  # noqa: E402
 import mixing  # noqa: E402
+import colouring  # noqa: E402
+import differences  # noqa: E402
+import dots  # noqa: E402
 
 
 def write(rel, text):
@@ -65,6 +68,9 @@ def main():
             done.append(write(rel, fn()))
         for rel, data in mod.SIDECARS.items():
             done.append(write(rel, json.dumps(data) + "\n"))
+    for game in (colouring, differences, dots):
+        for rel, text in game.files().items():
+            done.append(write(rel, text))
     print(len(done), "files")
 
 

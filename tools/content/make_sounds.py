@@ -19,6 +19,7 @@ from array import array
 
 import sounds_drag
 import sounds_strip
+import sounds_tap
 
 SR = 44100
 ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
@@ -440,6 +441,7 @@ def main():
     import sounds_parent
     only = sys.argv[1:]
     SOUNDS.update(sounds_drag.SOUNDS)
+    sounds_tap.register(SOUNDS, sys.modules[__name__])
     for rel, fn in list(SOUNDS.items()) + list(sounds_parent.sounds().items()):
         if only and not any(o in rel for o in only):
             continue
