@@ -118,4 +118,19 @@ public class TextReplacerTests
         host.Step(3);
         Assert.Same(shown, t.Value);
     }
+
+    [Fact]
+    public void A_value_is_isolated_so_a_name_first_leaves_an_arabic_sentence_right_to_left()
+    {
+        using var host = new HeadlessHost();
+        var t = Label("{0} فاز!");
+        t.GameObject.AddComponent<TextReplacer>().replaceBy = "Sami";
+        var empty = Label("[{0}]");
+        empty.GameObject.AddComponent<TextReplacer>();
+        host.Step();
+
+        Assert.Equal("\u2068Sami\u2069 فاز!", t.Value);
+        Assert.True(t.Layout.Lines[0].IsRightToLeft);
+        Assert.Equal("[]", empty.Value);
+    }
 }
