@@ -17,6 +17,11 @@ import ui  # noqa: E402
 import menu  # noqa: E402
 import workshop  # noqa: E402
 import demo  # noqa: E402
+import stories_bear  # noqa: E402
+import stories_seed  # noqa: E402
+import stories_harbour  # noqa: E402
+
+STORIES = {"bear": stories_bear, "seed": stories_seed, "harbour": stories_harbour}
 
 
 def write(rel, text):
@@ -49,6 +54,10 @@ def main():
         done.append(write("workshop/%s.svg" % name, fn()))
     for name, fn in demo.ALL.items():
         done.append(write("demo/%s.svg" % name, fn()))
+    for story, module in STORIES.items():
+        for rel, text in module.files().items():
+            done.append(write("stories/%s/%s" % (story, rel), text))
+        done.append(write("menu/story_cover_%s.svg" % story, module.cover()))
     print(len(done), "files")
 
 
