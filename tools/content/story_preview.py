@@ -31,8 +31,12 @@ def sprite_path(story, name):
     return name if "/" in name else "art/stories/%s/%s" % (story, name)
 
 
-def placed(story, name, x, y, scale=1.0, rot=0.0, mirror=False):
+def placed(story, name, x, y, scale=1.0, rot=0.0, mirror=False, pivot=None):
     b, w, h = body(sprite_path(story, name))
+    if pivot:   # turn about a point of the picture (e.g. the lighthouse beam's end)
+        t = "rotate(%g %g %g) translate(%g %g) scale(%g %g) translate(%g %g)" % (
+            rot, pivot[0], pivot[1], x, y, -scale if mirror else scale, scale, -w / 2.0, -h / 2.0)
+        return '<g transform="%s">%s</g>' % (t, b)
     t = "translate(%g %g) rotate(%g) scale(%g %g) translate(%g %g)" % (
         x, y, rot, -scale if mirror else scale, scale, -w / 2.0, -h / 2.0)
     return '<g transform="%s">%s</g>' % (t, b)
@@ -65,7 +69,7 @@ def compose(story, layout, act):
                     parts.append(placed(story, c["garnish"], x + c["garnish_offset"][0], y + c["garnish_offset"][1]))
             continue
         parts.append(placed(story, o["sprite"], o["x"], o["y"], o.get("scale", 1.0), o.get("rotation", 0.0),
-                            o.get("mirror", False)))
+                            o.get("mirror", False), o.get("pivot_on_picture")))
     return ('<?xml version="1.0" encoding="UTF-8"?>\n<svg xmlns="http://www.w3.org/2000/svg" width="1920" '
             'height="1080" viewBox="0 0 1920 1080">%s</svg>\n' % "".join(parts))
 

@@ -733,8 +733,8 @@ def cover():
     o = rect(0, 0, Wc, Wc, 40, "url(#bearsky)")
     for x, y, r, c in ((60, 70, 14, PINK), (450, 60, 12, YELLOW), (470, 200, 10, TEAL), (40, 220, 10, PURPLE)):
         o += sparkle4(x, y, r * 1.6, c, 4)
-    o += rect(0, 420, Wc, 92, 0, WOOD)
-    o += rect(0, 410, Wc, 16, 0, "#EEC594")
+    o += path("M0 410 L512 410 L512 472 A40 40 0 0 1 472 512 L40 512 A40 40 0 0 1 0 472 Z", "#EEC594")
+    o += path("M0 424 L512 424 L512 472 A40 40 0 0 1 472 512 L40 512 A40 40 0 0 1 0 472 Z", WOOD)
     bear = (bear_body_frame() + bear_arm_frame("l", True) + bear_arm_frame("r", True) +
             bear_head_frame("open"))
     o += group(bear, "translate(40 150) scale(0.62)")
