@@ -16,6 +16,8 @@ import struct
 import wave
 from array import array
 
+import sounds_story
+
 SR = 44100
 ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
 OUT = os.path.join(ROOT, "content", "sounds")
@@ -428,6 +430,8 @@ SOUNDS = {
     "menu/music_menu.wav": music_menu,
     "demo/ping.wav": ping,
 }
+# the picture stories' sounds, made with this module's helpers
+SOUNDS.update(sounds_story.sounds(__import__(__name__)))
 
 
 def main():
