@@ -57,6 +57,8 @@ def main():
     for story, module in STORIES.items():
         for rel, text in module.files().items():
             done.append(write("stories/%s/%s" % (story, rel), text))
+        # the act layout (JSON) sits with the story's design notes, outside the loaded art
+        done.append(write("../stories/%s/layout.txt" % story, module.layout()))
         done.append(write("menu/story_cover_%s.svg" % story, module.cover()))
     print(len(done), "files")
 

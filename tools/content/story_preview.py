@@ -1,5 +1,5 @@
 #!/usr/bin/env python3
-"""Compose every act of the picture stories from content/art/stories/*/layout.json
+"""Compose every act of the picture stories from content/stories/*/layout.txt
 into one picture per act, to look at the scenes as a whole (needs rsvg-convert
 and ImageMagick).
 
@@ -78,7 +78,7 @@ def main():
     stories = sys.argv[1:] or sorted(os.listdir(os.path.join(CONTENT, "art", "stories")))
     os.makedirs(OUT, exist_ok=True)
     for story in stories:
-        layout = json.load(open(os.path.join(CONTENT, "art", "stories", story, "layout.json"), encoding="utf-8"))
+        layout = json.load(open(os.path.join(CONTENT, "stories", story, "layout.txt"), encoding="utf-8"))
         pngs = []
         for act in layout["acts"]:
             svg = os.path.join(OUT, "%s_act%d.svg" % (story, act["act"]))

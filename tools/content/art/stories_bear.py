@@ -722,8 +722,13 @@ def files():
         out[sp.name + ".svg"] = sp.svg()
     for name, fn in BACKGROUNDS.items():
         out[name + ".svg"] = fn()
-    out["layout.json"] = layout_json("bear", S, acts(), {"icecreams": ICECREAMS})
     return out
+
+
+def layout():
+    """The act layout as JSON text (written to content/stories/bear/layout.txt)."""
+    sprites()
+    return layout_json("bear", S, acts(), {"icecreams": ICECREAMS})
 
 
 def cover():

@@ -467,8 +467,13 @@ def files():
         out[sp.name + ".svg"] = sp.svg()
     for name, fn in BACKGROUNDS.items():
         out[name + ".svg"] = fn()
-    out["layout.json"] = layout_json("harbour", S, acts(), {"rope": {"colour": ROPE, "width": 14}})
     return out
+
+
+def layout():
+    """The act layout as JSON text (written to content/stories/harbour/layout.txt)."""
+    sprites()
+    return layout_json("harbour", S, acts(), {"rope": {"colour": ROPE, "width": 14}})
 
 
 def cover():

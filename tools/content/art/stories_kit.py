@@ -3,7 +3,7 @@ scene layouts, and the helpers every story draws with.
 
 A story module describes its pictures as `Sprite`s and its acts as `Act`s. An
 act lists where each sprite sits on the 1920 x 1080 reference picture (centre
-in pixels, y down), which is written to `layout.json` next to the art so the
+in pixels, y down), which is written as JSON to content/stories/<story>/layout.txt so the
 scenes can be built from the same numbers, and which the preview tool uses to
 compose each act (tools/content/story_preview.py).
 """

@@ -424,8 +424,13 @@ def files():
         out[sp.name + ".svg"] = sp.svg()
     for name, fn in BACKGROUNDS.items():
         out[name + ".svg"] = fn()
-    out["layout.json"] = layout_json("seed", S, acts())
     return out
+
+
+def layout():
+    """The act layout as JSON text (written to content/stories/seed/layout.txt)."""
+    sprites()
+    return layout_json("seed", S, acts())
 
 
 def cover():
