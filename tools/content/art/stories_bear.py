@@ -684,17 +684,17 @@ def acts():
         o.append(obj("flame_%d" % (i + 1), "candle_flame", x, 408, "touch: goes out (hideOnWin), smoke_puff"))
     A.append(Act(7, "touch", "bg_party", "bear-act7", o))
     # 8: ice-cream serving
-    o = friend_at("rabbit", 160, 250, "", role="customer 1: likes (None, Red, None)")
-    o += friend_at("cat", 1400, 250, "", role="customer 2: likes (None, Blue, None)")
-    o += [obj("wish_rabbit", "wish_red", 620, 230, "what customer 1 wants"),
-          obj("wish_cat", "wish_blue", 1300, 230, "what customer 2 wants", mirror=True),
+    o = friend_at("rabbit", 250, 250, "", role="customer 1: likes (None, Red, None)")
+    o += friend_at("cat", 1310, 250, "", role="customer 2: likes (None, Blue, None)")
+    o += [obj("wish_rabbit", "wish_red", 700, 230, "what customer 1 wants"),
+          obj("wish_cat", "wish_blue", 1220, 230, "what customer 2 wants", mirror=True),
           obj("place_0", "", 700, 700, "ice-cream place 0 (customer 1)"),
           obj("place_1", "", 860, 700, "ice-cream place 1 (customer 1)"),
           obj("place_2", "", 1060, 700, "ice-cream place 2 (customer 2)"),
           obj("place_3", "", 1220, 700, "ice-cream place 3 (customer 2)"),
-          obj("heart", "heart", 340, 200, "effect: pleased", preview="hide")]
+          obj("heart", "heart", 430, 200, "effect: pleased", preview="hide")]
     A.append(Act(8, "ice-cream serving", "bg_party", "bear-act8", o,
-                 "Customers' hands (iceCreamDestination) at (250, 690) and (1670, 690)."))
+                 "Customers' hands (iceCreamDestination) at (540, 696) and (1380, 696)."))
     return A
 
 

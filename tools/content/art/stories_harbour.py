@@ -348,10 +348,10 @@ def bg_seal_rocks():
     for _ in range(24):
         o += sparkle4(rnd.uniform(0, W), rnd.uniform(20, 360), rnd.uniform(6, 12), WHITE, 0, 'opacity="0.8"')
     o += sea_band(480)
-    for cx in (700, 1060, 1420):
-        o += rocks(cx, 760, 1.05)
-    o += path("M-20 820 L520 820 L560 1100 L-20 1100 Z", QUAY)
-    o += rect(-20, 808, 540, 22, 8, QUAY2)
+    for cx in (820, 1140, 1460):
+        o += rocks(cx, 760, 1.0)
+    o += path("M-20 820 L620 820 L660 1100 L-20 1100 Z", QUAY)
+    o += rect(-20, 808, 640, 22, 8, QUAY2)
     return doc(W, H, o, defs)
 
 
@@ -420,13 +420,13 @@ def acts():
     o = []
     for i, x in enumerate((620, 1000, 1380)):
         o.append(obj("lamp_%d" % (i + 1), "lamp_off", x, 560, "touch switch: looks lamp_on (0), lamp_off (1)"))
-    o += cat_at(200, 440, scale=0.8)
+    o += cat_at(250, 440, scale=0.8)
     A.append(Act(2, "touch switch", "bg_quay_dusk", "harbour-act2", o))
     o = [obj("lighthouse", "lighthouse", 400, 700, "decor (its lamp at (400, 492))"),
          obj("lighthouse_lamp_on", "lighthouse_lamp_on", 400, 492, "lit"),
          obj("beam", "beam", 400 + 570, 492, "timed drag: turns about (400, 492) to aim at the finger; maxUp 30, maxDown -30",
              rot=8, pivot_on_picture=[400, 492])]
-    for i, (name, x, y) in enumerate((("red", 1000, 720), ("yellow", 1300, 520), ("teal", 1530, 780))):
+    for i, (name, x, y) in enumerate((("red", 1000, 720), ("yellow", 1300, 520), ("teal", 1490, 780))):
         o.append(obj("boat_%s" % name, "boat_" + name, x, y, "zone: hold the beam on it for 1.5 s; then boat_%s_lit" % name,
                      0.85))
         o.append(obj("fog_%d" % (i + 1), "fog", x, y - 10, "fades when the timer ends"))
@@ -440,12 +440,12 @@ def acts():
                      "drag along a line: trail from the cleat (lineBase) to the loop; won on bollard_%s" % name))
     A.append(Act(4, "drag along a line", "bg_quay_night", "harbour-act4", o,
                  "Posts are in a different order from the boats so the child matches the colours."))
-    o = [obj("bucket", "bucket", 300, 860, "decor")]
-    for i, x in enumerate((700, 1060, 1420)):
+    o = [obj("bucket", "bucket", 430, 870, "decor")]
+    for i, x in enumerate((820, 1140, 1460)):
         o.append(obj("seal_%d" % (i + 1), "seal_hungry", x, 600, "zone: its mouth (x %d, y 590); then seal_happy" % x))
-    for i, (x, y) in enumerate(((220, 700), (330, 660), (420, 720))):
+    for i, (x, y) in enumerate(((360, 700), (470, 650), (570, 720))):
         o.append(obj("fish_%d" % (i + 1), "fish", x, y, "drag onto a seal's mouth", rot=[-20, 10, 25][i]))
-    o.append(obj("water_splash", "water_splash", 1060, 700, "effect", preview="hide"))
+    o.append(obj("water_splash", "water_splash", 1140, 700, "effect", preview="hide"))
     A.append(Act(5, "drag onto a zone", "bg_seal_rocks", "harbour-act5", o))
     o = [obj("moon", "moon", 1420, 200, "rises from y 500 to 200 over 3 s"),
          obj("lighthouse", "lighthouse", 320, 570, "decor", 0.7),

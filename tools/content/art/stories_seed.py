@@ -13,7 +13,7 @@ S = []
 RIVER_START = (430, 300)
 RIVER_C1 = (1150, 120)
 RIVER_C2 = (650, 960)
-RIVER_END = (1520, 820)
+RIVER_END = (1450, 820)
 
 
 def bez(t, p0=RIVER_START, p1=RIVER_C1, p2=RIVER_C2, p3=RIVER_END):
@@ -314,8 +314,8 @@ def bg_river():
     o += path("M%d -40 Q%d 150 %d %d" % (RIVER_START[0] - 60, RIVER_START[0] - 90, RIVER_START[0], RIVER_START[1]),
               "none", 150, stroke="#A9D6F6")
     ex, ey = RIVER_END
-    o += ellipse(ex + 110, ey - 20, 200, 120, "#F3D9A4")
-    o += ellipse(ex + 150, ey - 40, 120, 70, "#A0683F")
+    o += ellipse(ex + 90, ey - 20, 200, 120, "#F3D9A4")
+    o += ellipse(ex + 120, ey - 40, 110, 66, "#A0683F")
     o += meadow_flowers(random.Random(3), 900, 1060, 24)
     for x, y in ((1500, 420), (300, 800), (1000, 1000)):
         o += group(flower_head(0, 0, 16, PINK, YELLOW, 0), "translate(%d %d)" % (x, y))
@@ -395,7 +395,7 @@ def acts():
          obj("sprout", "sprout", 960, 820, "turns into sprout_big on win"),
          obj("soil_mound", "soil_mound", 960, 900, "decor")]
     A.append(Act(5, "touch switch", "bg_garden", "seed-act5", o))
-    o = [obj("sun", "sun_awake", 1640, 180, "decor", 0.6),
+    o = [obj("sun", "sun_awake", 1560, 180, "decor", 0.6),
          obj("flower_1", "flower_bud_pink", 560, 760, "zone (enter counts once); opens: flower_open_pink"),
          obj("sprout_big", "sprout_big", 960, 720, "zone: its bud"),
          obj("soil_mound", "soil_mound", 960, 900, "decor"),
@@ -405,7 +405,7 @@ def acts():
          obj("bee_wing_front", "bee_wing", 450, 262, "flaps"),
          obj("pollen", "pollen", 560, 600, "effect on each flower", preview="hide")]
     A.append(Act(6, "drag over", "bg_garden", "seed-act6", o))
-    o = [obj("sun", "sun_awake", 1640, 180, "decor", 0.6),
+    o = [obj("sun", "sun_awake", 1560, 180, "decor", 0.6),
          obj("flower_1", "flower_open_pink", 560, 760, "decor"),
          obj("flower_3", "flower_open_purple", 1360, 760, "decor"),
          obj("flower_4", "flower_open_red", 1560, 800, "pops up at 2 s", 0.8),
