@@ -596,6 +596,7 @@ def sprites():
                     note="effect: an ingredient lands in the bowl"))
     S.append(Sprite("berry_splash", 200, 160, splash(200, 160, "#FF8FA8", DARK_PINK), note="effect: a berry squashes"))
     S.append(Sprite("heart", 100, 100, heart(50, 52, 36, PINK, 4), note="effect: a friend is pleased"))
+    S.append(Sprite("hint", 200, 200, hint_rings(), note="touch pulse: shows where to tap or start a drag when the child waits"))
     return S
 
 

@@ -388,6 +388,7 @@ def sprites():
     S.extend([fog(), lighthouse(), lighthouse_lamp_on(), beam(), lamp_post(True), lamp_post(False),
               seal("hungry"), seal("happy"), seal("sleep"), fish_sprite(), bucket(), moon(), sun_setting(),
               water_splash(), sleep_bubble()])
+    S.append(Sprite("hint", 200, 200, hint_rings(), note="touch pulse: shows where to tap or start a drag when the child waits"))
     return S
 
 

@@ -125,18 +125,12 @@ def zone_ring(cx, cy, rx, ry, colour=WHITE, sw=8):
                     'stroke-dasharray="2 22" opacity="0.9"' % (colour, f(sw))))
 
 
-def hand_hint(cx, cy, s=1.0, sw=SW):
-    """A pointing finger (a tap hint): white glove with ink outline."""
-    d = ("M%s %s C%s %s %s %s %s %s L%s %s C%s %s %s %s %s %s Z" % (
-        f(cx - 18 * s), f(cy + 70 * s), f(cx - 40 * s), f(cy + 40 * s), f(cx - 40 * s), f(cy + 10 * s),
-        f(cx - 18 * s), f(cy - 10 * s), f(cx - 14 * s), f(cy - 60 * s), f(cx - 10 * s), f(cy - 82 * s),
-        f(cx + 10 * s), f(cy - 82 * s), f(cx + 12 * s), f(cy - 58 * s)))
-    o = path(d + " M%s %s" % (f(cx), f(cy)), WHITE, sw)
-    o += path("M%s %s L%s %s C%s %s %s %s %s %s L%s %s Z" % (
-        f(cx + 12 * s), f(cy - 58 * s), f(cx + 12 * s), f(cy - 20 * s), f(cx + 50 * s), f(cy - 26 * s),
-        f(cx + 56 * s), f(cy + 30 * s), f(cx + 30 * s), f(cy + 70 * s), f(cx - 18 * s), f(cy + 70 * s)),
-        WHITE, sw)
-    o += rect(cx - 14 * s, cy - 82 * s, 24 * s, 64 * s, 12 * s, WHITE, sw)
+def hint_rings():
+    """A touch pulse (200 x 200): where to tap or start a drag; scale and fade it in a loop."""
+    o = circle(100, 100, 90, "none", 0, 'stroke="%s" stroke-width="10" opacity="0.5"' % WHITE)
+    o += circle(100, 100, 60, "none", 0, 'stroke="%s" stroke-width="12" opacity="0.8"' % WHITE)
+    o += circle(100, 100, 28, WHITE, 0, 'opacity="0.9"')
+    o += circle(100, 100, 28, "none", 0, 'stroke="%s" stroke-width="4" opacity="0.35"' % INK)
     return o
 
 

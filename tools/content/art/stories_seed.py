@@ -361,6 +361,7 @@ def sprites():
         S.append(Sprite("flower_open_" + name, 220, 340, flower(c, d, True), pivot=(0.5, 0.97),
                         note="the %s flower open, once the bee came" % name))
     S.extend([soil_mound(False), soil_mound(True), soil_cover(), roots_reveal(), bank_goal(), pollen(), drop_big()])
+    S.append(Sprite("hint", 200, 200, hint_rings(), note="touch pulse: shows where to tap or start a drag when the child waits"))
     return S
 
 
