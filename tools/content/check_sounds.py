@@ -80,8 +80,10 @@ def main():
             print("%s %-24s %s %s" % (status, rel, info, "; ".join(problems)))
             failures += bool(problems)
     print("total %.2f MB" % (total / 1e6))
-    if total > 10e6:
-        print("FAIL: more than 10 MB")
+    # Uncompressed PCM keeps decoding free at play time; three stories with their own music
+    # and eleven games fit in 16 MB, which is small for a desktop install.
+    if total > 16e6:
+        print("FAIL: more than 16 MB")
         failures += 1
     return 1 if failures else 0
 
