@@ -7,15 +7,16 @@ namespace Fablet.Engine.Hosts;
 /// <summary>
 /// What every host does: make a fresh world, feed it input, run frames and shut it down
 /// through the quit path. Hosts differ in where time, input and pixels come from.
+/// The run begins here and ends in <see cref="Dispose"/>: the world made in the constructor holds
+/// every piece of state of the run, and dropping it brings back the one the flow had before.
 /// </summary>
 public abstract class EngineHost : IDisposable
 {
+    private readonly World _world;
+
     protected EngineHost(int width, int height)
     {
-        World.Reset();
-        Resources.Clear();
-        Rendering.Camera.ResetAll();
-        Application.ResetForNewRun();
+        _world = World.Begin();
         Screen.SetSize(width, height);
         InputSystem.Connect(Input);
     }
@@ -32,7 +33,7 @@ public abstract class EngineHost : IDisposable
     public void RunFrame(float deltaSeconds)
     {
         if (IsShutDown) return;
-        World.Current.RunFrame(deltaSeconds);
+        _world.RunFrame(deltaSeconds);
         FramesRun++;
     }
 
@@ -43,7 +44,7 @@ public abstract class EngineHost : IDisposable
     {
         if (IsShutDown) return;
         IsShutDown = true;
-        var world = World.Current;
+        var world = _world;
         world.Quit();
         foreach (var scene in world.LoadedScenesIncludingPersistent().ToArray())
             world.RemoveScene(scene);
@@ -52,6 +53,7 @@ public abstract class EngineHost : IDisposable
     public virtual void Dispose()
     {
         Shutdown();
+        _world.End();
         GC.SuppressFinalize(this);
     }
 }
