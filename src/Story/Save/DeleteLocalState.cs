@@ -10,8 +10,8 @@ public sealed class DeleteLocalState : Behaviour
     /// <summary>The persistent preferences to erase; connected by the app shell.</summary>
     public static ILocalPreferences? Preferences
     {
-        get => StoryWorld.Current.Preferences;
-        set => StoryWorld.Current.Preferences = value;
+        get => StoryWorld.Connected.Preferences;
+        set => StoryWorld.Connected.Preferences = value;
     }
 
     /// <summary>Bound to the button's click.</summary>

@@ -52,15 +52,15 @@ public sealed class GameManager : Singleton<GameManager>
     /// <summary>Raised at start-up when the splash has been shown for its minimum time.</summary>
     public static event Action? SplashTimeOver
     {
-        add => StoryWorld.Current.SplashTimeOver += value;
-        remove => StoryWorld.Current.SplashTimeOver -= value;
+        add => StoryWorld.Connected.SplashTimeOver += value;
+        remove => StoryWorld.Connected.SplashTimeOver -= value;
     }
 
     /// <summary>Raised once at start-up, when the first scene is loaded and can be touched (the hole may still be opening over it).</summary>
     public static event Action<string>? FirstSceneShown
     {
-        add => StoryWorld.Current.FirstSceneShown += value;
-        remove => StoryWorld.Current.FirstSceneShown -= value;
+        add => StoryWorld.Connected.FirstSceneShown += value;
+        remove => StoryWorld.Connected.FirstSceneShown -= value;
     }
 
     /// <summary>The scene start-up loads: the setting when given, else <see cref="firstSceneToLoad"/>.</summary>
@@ -124,7 +124,7 @@ public sealed class GameManager : Singleton<GameManager>
         SaveScripts.Load();
         yield return null;
         while (!SplashTimerPassed()) yield return null;
-        StoryWorld.Current.SplashTimeOver?.Invoke();
+        StoryWorld.Connected.SplashTimeOver?.Invoke();
 
         var first = FirstScene;
         if (SceneManager.IsInBuild(first))
@@ -172,7 +172,7 @@ public sealed class GameManager : Singleton<GameManager>
     {
         if (stack.Count == 0) return;
         Log.Info($"First scene '{stack[0]}' shown");
-        StoryWorld.Current.FirstSceneShown?.Invoke(stack[0]);
+        StoryWorld.Connected.FirstSceneShown?.Invoke(stack[0]);
     }
 
     private void FindParts()
