@@ -68,7 +68,7 @@ public sealed class GameManagerStartUpTests
     [Fact]
     public void Without_a_screen_nothing_happens_and_going_back_does_nothing()
     {
-        using var content = new TempContent();
+        using var content = new Sandbox(ownContent: true).Setting("saveIdentityText", "story-tests");
         content.Write("scenes/Boot.scene.json", """{ "objects": [ { "name": "Shell", "components": [ { "$type": "GameManager", "firstSceneToLoad": "First" } ] } ] }""");
         content.Scenes("Boot", "First");
         using var host = new HeadlessHost();
