@@ -132,18 +132,10 @@ public sealed class GameManagerStartUpTests
 /// <summary>A shell rig whose log is captured from the first frame.</summary>
 public sealed class ShellRigWithLog : IDisposable
 {
-    public ShellRigWithLog(string bootScene)
-    {
-        Log = Fablet.Engine.Core.Log.Capture();
-        Rig = new ShellRig(bootScene);
-    }
+    public ShellRigWithLog(string bootScene) => Rig = new ShellRig(bootScene);
 
-    public LogCapture Log { get; }
+    public LogCapture Log => Rig.Content.Log;
     public ShellRig Rig { get; }
 
-    public void Dispose()
-    {
-        Rig.Dispose();
-        Log.Dispose();
-    }
+    public void Dispose() => Rig.Dispose();
 }
