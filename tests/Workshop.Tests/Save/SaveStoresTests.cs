@@ -16,7 +16,7 @@ public class SaveStoresTests
     [Fact]
     public void The_workshop_and_story_stores_share_the_folder_and_the_format()
     {
-        using var box = new SaveSandbox();
+        using var box = new Sandbox(host: true);
         Vantok.Fablet.Workshop.Save.SetEntry("Memory_PLAYED", true);
         Assert.True(Vantok.Fablet.Workshop.Save.SaveData());
         Assert.Equal(box.SaveFolder, Vantok.Fablet.Workshop.Save.FolderPath);
@@ -31,7 +31,7 @@ public class SaveStoresTests
     [Fact]
     public void Each_store_keeps_what_the_file_held_when_it_opened()
     {
-        using var box = new SaveSandbox();
+        using var box = new Sandbox(host: true);
         SaveScripts.Load();
         Vantok.Fablet.Workshop.Save.SetEntry("Memory_PLAYED", true);
         Vantok.Fablet.Workshop.Save.SaveData();
@@ -43,7 +43,7 @@ public class SaveStoresTests
     [Fact]
     public void Each_new_run_opens_the_stores_again()
     {
-        using var box = new SaveSandbox();
+        using var box = new Sandbox(host: true);
         SaveScripts.Load();
         Assert.True(SaveScripts.IsOpen);
         box.Restart();
@@ -54,7 +54,7 @@ public class SaveStoresTests
     [Fact]
     public void Deleting_the_local_state_is_not_undone_by_the_menu_store_saving_later()
     {
-        using var box = new SaveSandbox();
+        using var box = new Sandbox(host: true);
         var preferences = new CountingPreferences();
         DeleteLocalState.Preferences = preferences;
         try
@@ -90,7 +90,7 @@ public class SaveStoresTests
     [Fact]
     public void Deleting_the_local_state_reports_a_failed_write_as_a_failure()
     {
-        using var box = new SaveSandbox();
+        using var box = new Sandbox(host: true);
         DeleteLocalState.Preferences = null;
         SaveScripts.Load();
         foreach (var file in Directory.GetFiles(box.SaveFolder)) File.Delete(file);
