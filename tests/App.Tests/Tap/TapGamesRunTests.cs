@@ -1,0 +1,41 @@
+using Fablet.App.Startup;
+using Fablet.Engine.Core;
+using Fablet.Engine.Hosts;
+using SaveStore = Vantok.Fablet.Workshop.Save;
+
+namespace Fablet.App.Tests.Tap;
+
+/// <summary>
+/// The whole app on the real content: from the menu a scripted child plays the tap-and-trace
+/// games of the fox's playlist, one after another, to their wins, and comes back to the menu;
+/// the played marks are saved.
+/// </summary>
+public sealed class TapGamesRunTests(Xunit.Abstractions.ITestOutputHelper Output)
+{
+    private static readonly string[] Colouring = ["Colouring_House", "Colouring_Fish"];
+
+    [Fact]
+    public void A_child_colours_both_pictures_from_the_menu_with_a_wrong_crayon_first_and_they_are_marked_played()
+    {
+        using var data = new Sandbox();
+        AppBoot.Prepare(new AppOptions { DataDirectory = data.DataFolder });
+        using var host = new HeadlessHost();
+        using var log = Log.Capture();
+        MenuVisit.StartToMenu(host);
+        Assert.All(Colouring, m => Assert.False(SaveStore.GetEntry<bool>(m + "_PLAYED")));
+
+        MenuVisit.Filter(host, "Colouring");
+        Assert.Equal(Colouring, MenuVisit.Tiles().Keys.Order().Reverse());
+        MenuVisit.Open(host, Colouring[0]);
+        foreach (var (picture, areas) in new[] { (Colouring[0], 9), (Colouring[1], 10) })
+        {
+            var child = new ColouringChild(host);
+            Assert.True(host.StepUntil(() => ColouringChild.AreaSymbols().Count == areas, 60 * 20), $"{picture}: its {areas} symbols never showed");
+            Assert.True(child.PlayToTheEnd(), $"{picture} was not finished after {child.Taps} taps; symbols left: {ColouringChild.AreaSymbols().Count}");
+            Assert.Equal(1, child.WrongPaints);
+            Output.WriteLine($"{picture}: {child.Taps} taps at {Time.GameTime:0.0} s");
+            Assert.True(host.StepUntil(() => SaveStore.GetEntry<bool>(picture + "_PLAYED"), 60 * 10), picture + " is not marked played");
+        }
+        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
+    }
+}
