@@ -302,6 +302,126 @@ picture and palette (its overrides).""", {
         })
 
 
+# ---------------------------------------------------------------- spot the difference
+
+DIFF_SCALE = 0.78
+DIFF_PAD = 3.6
+FIND = 7
+PIP = 0.8
+
+
+def differences_shared():
+    base = f"{TEMPLATES}/differences"
+    write(f"{base}/ring.controller.json", "A ring marking a found difference pops in when it is switched on.", {
+        "parameters": [], "defaultState": "Pop",
+        "states": [{"name": "Pop", "clip": f"{base}/RingPop"}],
+    })
+    anim(f"{base}/RingPop", "The ring pops in, overshoots a little and settles.", 0.35, [
+        curve("Transform", "Ring", "LocalScale.X", [[0, 0], [0.2, 1.15], [0.35, 1]]),
+        curve("Transform", "Ring", "LocalScale.Y", [[0, 0], [0.2, 1.15], [0.35, 1]]),
+    ])
+    write(f"{base}/ring.template.json", "The marker drawn round a found difference, on both copies.", {
+        "root": {
+            "name": "Circle",
+            "components": [
+                {"$type": "Animator", "Controller": f"{base}/ring"},
+                {"$type": "InteractionController", "resources": []},
+            ],
+            "children": [{"name": "Ring", "transform": {"position": [0, 0, -0.5]},
+                          "components": [{"$type": "SpriteRenderer", "Sprite": "art/differences/ring", "SortingOrder": 10}]}],
+        },
+    })
+    width = FIND * PIP + 1.0
+    pips = []
+    resources = []
+    for k in range(FIND):
+        x = -((FIND - 1) * PIP) / 2 + k * PIP
+        pips.append({"name": f"Pip_{k + 1}", "transform": {"position": [r(x), 0, 0]},
+                     "components": [{"$type": "SpriteRenderer", "Sprite": "art/differences/pip_empty", "SortingOrder": 11}],
+                     "children": [{"name": "Full", "id": f"full{k + 1}", "active": False,
+                                   "components": [{"$type": "SpriteRenderer", "Sprite": "art/differences/pip_full", "SortingOrder": 12}]}]})
+        resources.append(interaction(f"Step{k + 1}", calls=[set_active(f"full{k + 1}", True)]))
+    write(f"{base}/progress.template.json", f"""
+The progress bar: {FIND} sockets on a pill; each plain play of its controller (in loop order,
+from before the first) fills the next socket with a star.""", {
+        "root": {
+            "name": "Progress",
+            "components": [
+                {"$type": "SpriteRenderer", "Sprite": "art/differences/progress_back", "DrawMode": "Sliced", "Size": [r(width), 1.04], "SortingOrder": 10},
+                {"$type": "InteractionController", "playMode": "Loop", "positionPlay": -1, "resources": resources},
+            ],
+            "children": pips,
+        },
+    })
+    game_root("differences_game", "The root of a spot-the-difference game: the win star and the win tune.")
+
+
+def differences_picture(scene):
+    data = load(f"art/differences/{scene}/differences.txt")
+    areas = []
+    for d in data["details"]:
+        lx, ly = d["localPosition"]
+        areas.append({
+            "name": d["name"], "transform": {"position": [r(lx), r(ly), 0]},
+            "components": [
+                {"$type": "SpriteRenderer", "Sprite": d["sprite"], "SortingOrder": 1},
+                {"$type": "CircleCollider2D", "Radius": r(d["colliderRadius"])},
+            ],
+        })
+    areas.append({"name": "_Mask"})
+    write(f"{TEMPLATES}/differences/picture_{scene}.template.json", f"""
+One copy of the spot-the-difference scene '{scene}', written by tools/content/tap_workshops.py
+from art/differences/{scene}/differences.txt: the shared picture and, under "Areas", one detail
+per difference with a round collider (the game shows each chosen detail on one copy only), and
+the empty "_Mask". Its reaction on a win is confetti.""", {
+        "root": {
+            "name": "Picture_" + scene, "transform": {"scale": DIFF_SCALE},
+            "components": [{"$type": "InteractionController", "resources": [interaction("Done", calls=[set_active("confetti", True)])]}],
+            "children": [
+                {"name": "Base", "components": [{"$type": "SpriteRenderer", "Sprite": data["base"], "SortingOrder": 0}]},
+                {"name": "Areas", "children": areas},
+                confetti("confetti"),
+            ],
+        },
+    })
+    return data
+
+
+def differences():
+    differences_shared()
+    write("workshops/Differences_Template.asset.json", """
+What the spot-the-difference workshops share; each names this as its template and keeps its
+own picture (its override).""", {
+        "$type": "Workshop_Asset", "isWorkshop": False,
+        "data": {
+            "$type": "WorkshopDifference_GameManager_Data",
+            "gameManagerObject": f"{TEMPLATES}/differences_game",
+            "interactionTypeOnWin": {"value": "Win"},
+            "interractionWinPlaylist": {"value": "WinPlaylist"},
+            "cameraBackgroundColor": "#EEE6FA",
+            "moveInSpeed": 24, "moveOutSpeed": 24,
+            "transition_workshop_intro": 1.4, "transition_workshop_outro": 0.8,
+            "transition_workshop_win": 2.2, "transition_workshop_win_playlist": 3,
+            "circle": f"{TEMPLATES}/differences/ring",
+            "progressionBar": f"{TEMPLATES}/differences/progress",
+            "progressionBarVerticalposition": 4.25,
+            "collidersPath": "Areas",
+            "paddingBetweenAreas": DIFF_PAD,
+            "objectsToFindQt": FIND,
+            "validatePoint_AudioClip": sound("found"), "pitchMin": 0.9, "pitchMax": 1.5,
+            "audioBoardIn": sound("board_in"), "audioBoardOut": sound("board_out"),
+        },
+    })
+    for scene, title in (("park", "Differences_Park"), ("beach", "Differences_Beach")):
+        data = differences_picture(scene)
+        write(f"workshops/{title}.asset.json", f"Spot the difference: the {scene}, {FIND} of its {len(data['details'])} details to find.", {
+            "$type": "Workshop_Asset", "isWorkshop": True, "template": "workshops/Differences_Template",
+            "overrides": [{"name": "data.board", "isOverride": True}],
+            "data": {"$type": "WorkshopDifference_GameManager_Data", "board": f"{TEMPLATES}/differences/picture_{scene}"},
+        })
+
+
 if __name__ == "__main__":
     sounds_bank()
     colouring()
+    differences()

@@ -13,6 +13,7 @@ namespace Fablet.App.Tests.Tap;
 public sealed class TapGamesRunTests(Xunit.Abstractions.ITestOutputHelper Output)
 {
     private static readonly string[] Colouring = ["Colouring_House", "Colouring_Fish"];
+    private static readonly string[] Differences = ["Differences_Park", "Differences_Beach"];
 
     [Fact]
     public void A_child_colours_both_pictures_from_the_menu_with_a_wrong_crayon_first_and_they_are_marked_played()
@@ -36,6 +37,33 @@ public sealed class TapGamesRunTests(Xunit.Abstractions.ITestOutputHelper Output
             Output.WriteLine($"{picture}: {child.Taps} taps at {Time.GameTime:0.0} s");
             Assert.True(host.StepUntil(() => SaveStore.GetEntry<bool>(picture + "_PLAYED"), 60 * 10), picture + " is not marked played");
         }
+        MenuVisit.WaitForMenu(host);
+        Assert.All(Colouring, m => Assert.True(SaveStore.GetEntry<bool>(m + "_PLAYED"), m + " is not marked played"));
+        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void A_child_spots_every_difference_of_both_scenes_on_either_copy_with_misses_between_and_they_are_marked_played()
+    {
+        using var data = new Sandbox();
+        AppBoot.Prepare(new AppOptions { DataDirectory = data.DataFolder });
+        using var host = new HeadlessHost();
+        using var log = Log.Capture();
+        MenuVisit.StartToMenu(host);
+        MenuVisit.Filter(host, "Differences");
+        Assert.Equal(Differences.Order(), MenuVisit.Tiles().Keys.Order());
+        MenuVisit.Open(host, Differences[0]);
+        foreach (var scene in Differences)
+        {
+            var child = new DifferencesChild(host);
+            Assert.True(child.PlayToTheEnd(7), $"{scene}: not every difference was found after {child.Taps} taps; rings {DifferencesChild.Rings()}, stars {DifferencesChild.Stars()}");
+            Assert.True(child.Misses >= 3 && child.OnTheOtherCopy >= 3, $"{scene}: {child.Misses} misses, {child.OnTheOtherCopy} on the other copy");
+            Output.WriteLine($"{scene}: {child.Taps} taps ({child.Misses} misses) at {Time.GameTime:0.0} s");
+            Assert.True(host.StepUntil(() => SaveStore.GetEntry<bool>(scene + "_PLAYED"), 60 * 10), scene + " is not marked played");
+            // The next scene comes in once this one has gone.
+            host.Advance(3f);
+        }
+        MenuVisit.WaitForMenu(host);
         Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
     }
 }
