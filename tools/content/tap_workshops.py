@@ -421,7 +421,127 @@ own picture (its override).""", {
         })
 
 
+# ---------------------------------------------------------------- connect the dots
+
+NUMBERS_CATEGORY = 6  # position of "numbers" in the translation table
+
+
+def dots_shared(line):
+    base = f"{TEMPLATES}/dots"
+    write(f"{base}/pulse.controller.json", "The glowing dot to touch breathes in and out.", {
+        "parameters": [], "defaultState": "Pulse", "states": [{"name": "Pulse", "clip": f"{base}/Pulse"}],
+    })
+    write(f"{base}/Pulse.anim.json", "A slow breath of the waiting dot.", {"length": 0.9, "loop": True, "curves": [
+        curve("Transform", "", "LocalScale.X", [[0, 1], [0.45, 1.22], [0.9, 1]]),
+        curve("Transform", "", "LocalScale.Y", [[0, 1], [0.45, 1.22], [0.9, 1]]),
+    ]})
+    write(f"{base}/line.template.json", "One drawn link between two dots: an ink line with soft ends (it starts with no point).", {
+        "root": {"name": "Line", "components": [{
+            "$type": "LineRenderer", "Positions": [], "StartWidth": line["width"], "EndWidth": line["width"],
+            "StartColor": line["colour"], "EndColor": line["colour"], "SortingOrder": 3,
+        }]},
+    })
+    game_root("dots_game", "The root of a connect-the-dots game: the win star and the win tune.")
+
+
+def dot(d, count):
+    n = d["number"]
+    lx, ly = d["local"]
+    bx, by = d["labelLocal"]
+    ref = f"d{n}"
+
+    def looks(idle, waiting, done):
+        return [set_active(ref + "Idle", idle), set_active(ref + "Waiting", waiting), set_active(ref + "Done", done)]
+
+    return {
+        "name": d["name"], "transform": {"position": [r(lx), r(ly), 0]},
+        "components": [
+            {"$type": "BoxCollider2D", "Size": [1, 1]},
+            {"$type": "InteractionController", "id": ref + "ic", "resources": [
+                interaction("Idle", calls=looks(True, False, False)),
+                interaction("Waiting", calls=looks(False, True, False)),
+                interaction("Validate", calls=looks(False, False, True)),
+            ]},
+            {"$type": "Vantok.Fablet.Workshop.Workshop_RelierNode",
+             "selector_Idle": {"controller": {"$ref": ref + "ic"}, "selectedValues": [{"selectedValue": "Idle", "playType": "Play"}]},
+             "selector_Waiting": {"controller": {"$ref": ref + "ic"}, "selectedValues": [{"selectedValue": "Waiting", "playType": "Play"}]},
+             "selector_Validate": {"controller": {"$ref": ref + "ic"}, "selectedValues": [{"selectedValue": "Validate", "playType": "Play"}]}},
+        ],
+        "children": [
+            {"name": "Idle", "id": ref + "Idle", "components": [{"$type": "SpriteRenderer", "Sprite": "art/dots/dot_idle", "SortingOrder": 5}]},
+            {"name": "Waiting", "id": ref + "Waiting", "active": False, "components": [
+                {"$type": "SpriteRenderer", "Sprite": "art/dots/dot_waiting", "SortingOrder": 6},
+                {"$type": "Animator", "Controller": f"{TEMPLATES}/dots/pulse"}]},
+            {"name": "Done", "id": ref + "Done", "active": False, "components": [{"$type": "SpriteRenderer", "Sprite": "art/dots/dot_done", "SortingOrder": 5}]},
+            {"name": "Number", "transform": {"$type": "RectTransform", "position": [r(bx - lx), r(by - ly), 0], "scale": 0.01, "sizeDelta": [140, 80]},
+             "components": [
+                 {"$type": "Canvas", "RenderMode": "WorldSpace", "SortingOrder": 7},
+                 {"$type": "Text", "font": "Comfortaa", "fontSize": 44, "alignment": "MiddleCenter", "color": INK, "raycastTarget": False, "horizontalOverflow": "Overflow"},
+                 {"$type": "Vantok.Tools.Translation", "category": NUMBERS_CATEGORY, "entry": n - 1},
+             ]},
+        ],
+    }
+
+
+def dots_board(pic):
+    data = load(f"art/dots/{pic}/dots.txt")
+    dots = [dot(d, len(data["dots"])) for d in data["dots"]]
+    write(f"{TEMPLATES}/dots/board_{pic}.template.json", f"""
+The connect-the-dots board '{pic}', written by tools/content/tap_workshops.py from
+art/dots/{pic}/dots.txt: the paper, the numbered dots under "Dots" (named Dot_<number>, each
+with its three looks and its number in the child's language), and the finished picture under
+"Picture", hidden until the outline is closed. Its reaction on a win is confetti.""", {
+        "root": {
+            "name": "Board_" + pic,
+            "components": [{"$type": "InteractionController", "resources": [interaction("Done", calls=[set_active("confetti", True)])]}],
+            "children": [
+                {"name": "Paper", "components": [{"$type": "SpriteRenderer", "Sprite": data["board"], "SortingOrder": 0}]},
+                {"name": "Dots", "children": dots},
+                {"name": "Picture", "active": False, "transform": {"position": [0, 0, -0.2]},
+                 "components": [{"$type": "SpriteRenderer", "Sprite": data["picture"], "SortingOrder": 8}]},
+                confetti("confetti"),
+            ],
+        },
+    })
+    return data
+
+
+def dots():
+    star = dots_board("star")
+    dots_shared(star["line"])
+    boat = dots_board("boat")
+    write("workshops/Dots_Template.asset.json", """
+What the connect-the-dots workshops share; each names this as its template and keeps its own
+board (its override).""", {
+        "$type": "Workshop_Asset", "isWorkshop": False,
+        "data": {
+            "$type": "WorkshopRelier_GameManager_Data",
+            "gameManagerObject": f"{TEMPLATES}/dots_game",
+            "interactionTypeOnWin": {"value": "Win"},
+            "interractionWinPlaylist": {"value": "WinPlaylist"},
+            "cameraBackgroundColor": "#DDF5EE",
+            "moveInSpeed": 24, "moveOutSpeed": 24,
+            "transition_workshop_intro": 1.2, "transition_workshop_outro": 0.8,
+            # The picture fades in over the first half of this wait.
+            "transition_workshop_win": 2.4, "transition_workshop_win_playlist": 3,
+            "lineRenderer": f"{TEMPLATES}/dots/line",
+            "nodePaths": "Dots", "spriteComplet": "Picture",
+            "animationLineRendererTime": 0.35,
+            # One octave over the ring.
+            "validatePoint_AudioClip": sound("dot"), "pitchMin": 1, "pitchMax": 2,
+            "audioBoardIn": sound("board_in"), "audioBoardOut": sound("board_out"),
+        },
+    })
+    for pic, title, data in (("star", "Dots_Star", star), ("boat", "Dots_Boat", boat)):
+        write(f"workshops/{title}.asset.json", f"Connect the dots: the {pic}, {len(data['dots'])} dots.", {
+            "$type": "Workshop_Asset", "isWorkshop": True, "template": "workshops/Dots_Template",
+            "overrides": [{"name": "data.board", "isOverride": True}],
+            "data": {"$type": "WorkshopRelier_GameManager_Data", "board": f"{TEMPLATES}/dots/board_{pic}"},
+        })
+
+
 if __name__ == "__main__":
     sounds_bank()
     colouring()
     differences()
+    dots()

@@ -53,15 +53,32 @@ public sealed class DifferencesChild(HeadlessHost host)
             if (Rings() != 2 * (found + 1) || (found + 1 < expected && Stars() != found + 1)) return false;
             found++;
             if (found == expected) break;
-            // A miss: the top corner of the left picture's sky (no detail there).
-            var miss = pictures[0].Bounds.Min + new Vector3(0.35f, pictures[0].Bounds.Size.Y - 0.35f, 0);
-            if (Details().Any(d => Vector2.Distance(new Vector2(d.Bounds.Center.X, d.Bounds.Center.Y), new Vector2(miss.X, miss.Y)) < 1f)) continue;
+            // A miss: a corner of one of the pictures far from every detail (on either copy).
+            if (FreePlace(pictures, shift, found) is not { } miss) continue;
             Tap(miss);
             Misses++;
             if (Rings() != 2 * found) return false;
         }
         return found == expected;
     }
+
+    private static Vector3? FreePlace(List<SpriteRenderer> pictures, Vector3 shift, int turn)
+    {
+        var details = Details().Select(d => d.Bounds.Center).ToList();
+        var candidates = new List<Vector3>();
+        foreach (var p in pictures)
+        {
+            var b = p.Bounds;
+            for (var i = 0; i < 6; i++)
+                for (var j = 0; j < 5; j++)
+                    candidates.Add(new Vector3(b.Min.X + 0.4f + (b.Size.X - 0.8f) * i / 5f, b.Min.Y + 0.4f + (b.Size.Y - 0.8f) * j / 4f, 0));
+        }
+        bool Free(Vector3 c) => details.All(d => Far(c, d) && Far(c, d + shift) && Far(c, d - shift));
+        var free = candidates.Where(Free).ToList();
+        return free.Count == 0 ? null : free[turn % free.Count];
+    }
+
+    private static bool Far(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y)) > 1.3f;
 
     private static bool Ringed(SpriteRenderer detail) =>
         ScreenLook.Visible(n => n == "ring").Any(r => Vector2.Distance(new Vector2(r.Bounds.Center.X, r.Bounds.Center.Y), new Vector2(detail.Bounds.Center.X, detail.Bounds.Center.Y)) < 0.2f);

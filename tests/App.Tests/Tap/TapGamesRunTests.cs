@@ -14,6 +14,10 @@ public sealed class TapGamesRunTests(Xunit.Abstractions.ITestOutputHelper Output
 {
     private static readonly string[] Colouring = ["Colouring_House", "Colouring_Fish"];
     private static readonly string[] Differences = ["Differences_Park", "Differences_Beach"];
+    /// <summary>Fixes which crayon order, differences and starting dot the games draw.</summary>
+    private const int Seed = 20261226;
+
+    private static readonly string[] Dots = ["Dots_Star", "Dots_Boat"];
 
     [Fact]
     public void A_child_colours_both_pictures_from_the_menu_with_a_wrong_crayon_first_and_they_are_marked_played()
@@ -22,6 +26,7 @@ public sealed class TapGamesRunTests(Xunit.Abstractions.ITestOutputHelper Output
         AppBoot.Prepare(new AppOptions { DataDirectory = data.DataFolder });
         using var host = new HeadlessHost();
         using var log = Log.Capture();
+        RandomSource.Seed(Seed);
         MenuVisit.StartToMenu(host);
         Assert.All(Colouring, m => Assert.False(SaveStore.GetEntry<bool>(m + "_PLAYED")));
 
@@ -49,6 +54,7 @@ public sealed class TapGamesRunTests(Xunit.Abstractions.ITestOutputHelper Output
         AppBoot.Prepare(new AppOptions { DataDirectory = data.DataFolder });
         using var host = new HeadlessHost();
         using var log = Log.Capture();
+        RandomSource.Seed(Seed);
         MenuVisit.StartToMenu(host);
         MenuVisit.Filter(host, "Differences");
         Assert.Equal(Differences.Order(), MenuVisit.Tiles().Keys.Order());
@@ -63,6 +69,38 @@ public sealed class TapGamesRunTests(Xunit.Abstractions.ITestOutputHelper Output
             // The next scene comes in once this one has gone.
             host.Advance(3f);
         }
+        MenuVisit.WaitForMenu(host);
+        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void A_child_joins_the_star_dot_by_dot_and_the_boat_in_one_stroke_and_both_are_marked_played()
+    {
+        using var data = new Sandbox();
+        AppBoot.Prepare(new AppOptions { DataDirectory = data.DataFolder });
+        using var host = new HeadlessHost();
+        using var log = Log.Capture();
+        RandomSource.Seed(Seed);
+        MenuVisit.StartToMenu(host);
+        MenuVisit.Filter(host, "Dots");
+        Assert.Equal(Dots.Order(), MenuVisit.Tiles().Keys.Order());
+        MenuVisit.Open(host, Dots[0]);
+
+        var star = new DotsChild(host);
+        Assert.True(host.StepUntil(() => DotsChild.Dots() == 10, 60 * 20), "the star's 10 dots never showed");
+        Assert.True(star.TapEach(10), $"the star was not finished after {star.Taps} taps; {DotsChild.Done()} dots done");
+        Assert.Equal(11, star.Taps);
+        Assert.True(host.StepUntil(() => SaveStore.GetEntry<bool>(Dots[0] + "_PLAYED"), 60 * 10));
+        Assert.True(host.StepUntil(() => !DotsChild.PictureShows(), 60 * 10), "the star did not leave");
+
+        var boat = new DotsChild(host);
+        Assert.True(host.StepUntil(() => DotsChild.Dots() == 11, 60 * 20), "the boat's 11 dots never showed");
+        Assert.Equal(0, DotsChild.LinesDrawn());
+        Assert.True(boat.SlideAll(11), $"the boat was not finished in one stroke; {DotsChild.Done()} dots done");
+        Assert.True(boat.FramesWithRubberBand > 11 * 6, $"the rubber band showed on {boat.FramesWithRubberBand} frames of the stroke");
+        Assert.False(DotsChild.RubberBandShows());
+        Output.WriteLine($"boat: rubber band on {boat.FramesWithRubberBand} frames, at {Time.GameTime:0.0} s");
+        Assert.True(host.StepUntil(() => SaveStore.GetEntry<bool>(Dots[1] + "_PLAYED"), 60 * 10));
         MenuVisit.WaitForMenu(host);
         Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
     }
