@@ -9,7 +9,7 @@ namespace Fablet.App.Tests.Tap;
 /// symbols, the halo behind the chosen crayon. It picks a wrong crayon for its first area on
 /// purpose, then paints every area with the crayon of its symbol. It knows nothing of the game's insides.
 /// </summary>
-public sealed class ColouringChild(HeadlessHost host)
+public sealed class ColouringChild(Hands host)
 {
     public int Taps { get; private set; }
 
@@ -32,11 +32,19 @@ public sealed class ColouringChild(HeadlessHost host)
     {
         if (!host.StepUntil(() => Settled() && PenSymbols().Count >= 4 && AreaSymbols().Count >= 6, 60 * 20)) return false;
         host.Step(30);
+        host.Moment("start");
+        var total = AreaSymbols().Count;
         var first = true;
         while (Taps < maxTaps)
         {
             var areas = AreaSymbols();
-            if (areas.Count == 0) return true;
+            if (areas.Count == 0)
+            {
+                host.Advance(0.6f);
+                host.Moment("won");
+                return true;
+            }
+            if (areas.Count == total / 2) host.Moment("mid");
             var area = areas[0];
             var pens = PenSymbols();
             var right = pens.FirstOrDefault(p => p.Sprite!.Name == area.Sprite!.Name);

@@ -10,7 +10,7 @@ namespace Fablet.App.Tests.Tap;
 /// the other one, taps empty places in between (which must do nothing), and counts the rings and
 /// the stars of the progress bar. It knows nothing of the game's insides.
 /// </summary>
-public sealed class DifferencesChild(HeadlessHost host)
+public sealed class DifferencesChild(Hands host)
 {
     private static readonly HashSet<string> NotDetails = ["base", "ring", "pip_empty", "pip_full", "progress_back", "win_star", "confetti", "workshop_background"];
 
@@ -37,6 +37,7 @@ public sealed class DifferencesChild(HeadlessHost host)
         var pictures = Pictures().OrderBy(p => p.Bounds.Center.X).ToList();
         if (pictures.Count != 2) return false;
         var shift = pictures[1].Bounds.Center - pictures[0].Bounds.Center;
+        host.Moment("start");
         var found = 0;
         while (Taps < maxTaps && found < expected)
         {
@@ -52,7 +53,13 @@ public sealed class DifferencesChild(HeadlessHost host)
             // Two rings per difference; a star per difference on the bar, which goes once all are found.
             if (Rings() != 2 * (found + 1) || (found + 1 < expected && Stars() != found + 1)) return false;
             found++;
-            if (found == expected) break;
+            if (found == expected)
+            {
+                host.Advance(0.6f);
+                host.Moment("won");
+                break;
+            }
+            if (found == expected / 2 + 1) host.Moment("mid");
             // A miss: a corner of one of the pictures far from every detail (on either copy).
             if (FreePlace(pictures, shift, found) is not { } miss) continue;
             Tap(miss);

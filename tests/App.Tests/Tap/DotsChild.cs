@@ -10,7 +10,7 @@ namespace Fablet.App.Tests.Tap;
 /// dot in turn, or draws the whole outline in one stroke, sliding its finger from glowing dot to
 /// glowing dot without lifting it. It knows nothing of the game's insides.
 /// </summary>
-public sealed class DotsChild(HeadlessHost host)
+public sealed class DotsChild(Hands host)
 {
     public int Taps { get; private set; }
 
@@ -29,7 +29,20 @@ public sealed class DotsChild(HeadlessHost host)
     /// <summary>Drawn lines that can be seen.</summary>
     public static int LinesDrawn() => EngineObject.FindObjectsOfType<LineRenderer>().Count(l => l.IsVisible);
 
-    private bool Ready() => host.StepUntil(() => Glowing().Count == 1 && Settled(), 60 * 20);
+    private bool Ready()
+    {
+        if (!host.StepUntil(() => Glowing().Count == 1 && Settled(), 60 * 20)) return false;
+        host.Moment("start");
+        return true;
+    }
+
+    private bool Won()
+    {
+        if (!host.StepUntil(PictureShows, 60 * 3)) return false;
+        host.Advance(1.2f);
+        host.Moment("won");
+        return true;
+    }
 
     /// <summary>Taps the glowing dot until the picture shows; false when it gave up.</summary>
     public bool TapEach(int dots)
@@ -42,7 +55,8 @@ public sealed class DotsChild(HeadlessHost host)
             host.Tap(ScreenLook.ScreenOf(glowing[0].Transform.Position));
             Taps++;
             host.Step(25); // the link grows
-            if (Taps == dots + 1) return host.StepUntil(PictureShows, 60 * 3);
+            if (Taps == dots / 2 + 1) host.Moment("mid");
+            if (Taps == dots + 1) return Won();
         }
         return false;
     }
@@ -64,13 +78,14 @@ public sealed class DotsChild(HeadlessHost host)
                 host.Move(Vector2.Lerp(at, to, i / 12f));
                 host.Step();
                 if (RubberBandShows()) FramesWithRubberBand++;
+                if (reached == dots / 2 + 1 && i == 6) host.Moment("mid");
             }
             at = to;
             host.Step(2);
         }
         host.Release(at);
         host.Step(2);
-        return host.StepUntil(PictureShows, 60 * 3);
+        return Won();
     }
 
     /// <summary>The rubber band: a visible two-point line.</summary>

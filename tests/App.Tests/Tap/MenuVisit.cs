@@ -18,14 +18,14 @@ public static class MenuVisit
     public static bool Busy() => Transition.Instance is { IsLoading: true } || GameManager.running;
 
     /// <summary>Starts the app and waits until the menu stands still after the splash.</summary>
-    public static void StartToMenu(HeadlessHost host)
+    public static void StartToMenu(Hands host)
     {
         Assert.True(AppBoot.OpenFirstScene());
         Assert.True(host.StepUntil(() => EngineObject.FindObjectOfType<GameManager>() is { StartUpDone: true }, 60 * 10), "start-up did not finish");
         WaitForMenu(host);
     }
 
-    public static void WaitForMenu(HeadlessHost host)
+    public static void WaitForMenu(Hands host)
     {
         Assert.True(host.StepUntil(() => ActiveScene == "MainMenu" && !Busy(), 60 * 20), "the app is not on the menu");
         Assert.True(host.StepUntil(() => EngineObject.FindObjectOfType<MenuDisplay>() is { IsAppearing: false } && !Busy(), 60 * 10), "the menu never settled");
@@ -49,7 +49,7 @@ public static class MenuVisit
     }
 
     /// <summary>Taps the category filter named <paramref name="filter"/> (the button's object name) and lets the strip settle.</summary>
-    public static void Filter(HeadlessHost host, string filter)
+    public static void Filter(Hands host, string filter)
     {
         var button = EngineObject.FindObjectsOfType<FilterButton>().FirstOrDefault(b => b.Name == filter);
         Assert.True(button is not null, "filters: " + string.Join(", ", EngineObject.FindObjectsOfType<FilterButton>().Select(b => b.Name)) + " types: " + string.Join(", ", MenuDisplay.Instance!.ExistingTypes.Select(t => t.Name)));
@@ -58,7 +58,7 @@ public static class MenuVisit
     }
 
     /// <summary>Taps a workshop's tile (scrolling is not needed: the test checks it is on screen) and waits for the workshop scene.</summary>
-    public static void Open(HeadlessHost host, string workshop)
+    public static void Open(Hands host, string workshop)
     {
         var tiles = Tiles();
         Assert.True(tiles.TryGetValue(workshop, out var tile), $"no tile for {workshop}; visible: {string.Join(", ", tiles.Keys)}");

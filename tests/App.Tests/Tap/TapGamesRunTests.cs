@@ -24,7 +24,8 @@ public sealed class TapGamesRunTests(Xunit.Abstractions.ITestOutputHelper Output
     {
         using var data = new Sandbox();
         AppBoot.Prepare(new AppOptions { DataDirectory = data.DataFolder });
-        using var host = new HeadlessHost();
+        using var headless = new HeadlessHost();
+        var host = Hands.Of(headless);
         using var log = Log.Capture();
         RandomSource.Seed(Seed);
         MenuVisit.StartToMenu(host);
@@ -52,7 +53,8 @@ public sealed class TapGamesRunTests(Xunit.Abstractions.ITestOutputHelper Output
     {
         using var data = new Sandbox();
         AppBoot.Prepare(new AppOptions { DataDirectory = data.DataFolder });
-        using var host = new HeadlessHost();
+        using var headless = new HeadlessHost();
+        var host = Hands.Of(headless);
         using var log = Log.Capture();
         RandomSource.Seed(Seed);
         MenuVisit.StartToMenu(host);
@@ -78,7 +80,8 @@ public sealed class TapGamesRunTests(Xunit.Abstractions.ITestOutputHelper Output
     {
         using var data = new Sandbox();
         AppBoot.Prepare(new AppOptions { DataDirectory = data.DataFolder });
-        using var host = new HeadlessHost();
+        using var headless = new HeadlessHost();
+        var host = Hands.Of(headless);
         using var log = Log.Capture();
         RandomSource.Seed(Seed);
         MenuVisit.StartToMenu(host);
