@@ -14,6 +14,9 @@ public sealed class WorkshopDifference_GameManager : Workshop_GameManager
     /// <summary>The child of the areas node that is not an area.</summary>
     public const string MASK_NAME = "_Mask";
 
+    /// <summary>A marker's picture is this much wider than the area it rings (its ring lies inside the picture's edge).</summary>
+    public const float MARKER_FIT = 1.25f;
+
     /// <summary>Time between the bar and the first copy starting to arrive.</summary>
     public const float BAR_LEAD = 0.2f;
 
@@ -244,8 +247,20 @@ public sealed class WorkshopDifference_GameManager : Workshop_GameManager
         marker.SetActive(true);
         marker.Transform.Position = area.Position;
         marker.Transform.SetParent(area, true);
+        FitToArea(marker, area);
         if (marker.GetComponent<InteractionController>() is { } ic) ic.Play();
         return marker;
+    }
+
+    /// <summary>A marker takes the size of the area it rings: small details get small rings.</summary>
+    private static void FitToArea(GameObject marker, Transform area)
+    {
+        if (area.GetComponent<Collider2D>() is not { } collider || marker.GetComponentInChildren<SpriteRenderer>() is not { Sprite: { } ring }) return;
+        var want = collider.Bounds.Extents.X;
+        // From the picture, not the renderer: the ring's pop-in may start it at no size.
+        var have = ring.Rect.Width / ring.PixelsPerUnit / 2f * marker.Transform.LossyScale.X;
+        if (!(want > 0) || !(have > 0)) return;
+        marker.Transform.LocalScale *= want * MARKER_FIT / have;
     }
 
     /// <inheritdoc />
