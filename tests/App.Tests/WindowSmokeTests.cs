@@ -6,6 +6,7 @@ using SkiaSharp;
 namespace Fablet.App.Tests;
 
 /// <summary>The real app in a real window on a virtual display: what reaches the screen, and a child's taps.</summary>
+[Collection(WindowPrograms.Name)]
 public sealed class WindowSmokeTests : IDisposable
 {
     private readonly Sandbox _data = new(fixtureScenes: true);

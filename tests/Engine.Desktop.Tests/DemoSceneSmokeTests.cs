@@ -3,6 +3,7 @@ using SkiaSharp;
 namespace Fablet.Engine.Desktop.Tests;
 
 /// <summary>Opens the real window on the renderer showcase scene and checks what reached the screen.</summary>
+[Collection(WindowPrograms.Name)]
 public sealed class DemoSceneSmokeTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "fablet-smoke-" + Guid.NewGuid().ToString("N"));

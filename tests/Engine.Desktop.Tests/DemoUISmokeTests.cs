@@ -3,6 +3,7 @@ using SkiaSharp;
 namespace Fablet.Engine.Desktop.Tests;
 
 /// <summary>Opens the real window on the UI toolkit's demo scene and checks what reached the screen.</summary>
+[Collection(WindowPrograms.Name)]
 public sealed class DemoUISmokeTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "fablet-ui-smoke-" + Guid.NewGuid().ToString("N"));

@@ -4,6 +4,7 @@ using System.Diagnostics;
 namespace Fablet.Engine.Desktop.Tests;
 
 /// <summary>Drives the real window from outside with X test events and reads what the app received.</summary>
+[Collection(WindowPrograms.Name)]
 public sealed class WindowInputTests : IDisposable
 {
     private const ulong XkEscape = 0xff1b;
