@@ -35,10 +35,10 @@ public sealed class MenuWorkshopRunTests(Xunit.Abstractions.ITestOutputHelper Ou
 
     private static bool Busy() => Transition.Instance is { IsLoading: true } || GameManager.running;
 
-    /// <summary>The workshop tiles a child sees in the menu, by the picture on them.</summary>
+    /// <summary>The memory tiles a child sees in the menu, by the picture on them.</summary>
     private static Dictionary<string, WorkshopButtonSetup> TilesByPicture() =>
         EngineObject.FindObjectsOfType<WorkshopButtonSetup>()
-            .Where(t => t.IsVisible() && t.icon is { IsActiveAndEnabled: true, Sprite: not null })
+            .Where(t => t.IsVisible() && t.icon is { IsActiveAndEnabled: true, Sprite: not null } && Memory.Contains(t.workshop?.name))
             .ToDictionary(t => t.icon!.Sprite!.Name);
 
     private static bool ShowsNewMark(WorkshopButtonSetup tile) =>
@@ -59,6 +59,10 @@ public sealed class MenuWorkshopRunTests(Xunit.Abstractions.ITestOutputHelper Ou
     /// <summary>Taps the tile with the cat and waits until the first game's cards can be seen.</summary>
     private static void OpenAnimalsFromTheMenu(HeadlessHost host)
     {
+        // The memory filter first: the games played one after another are the memory ones.
+        var filter = EngineObject.FindObjectsOfType<FilterButton>().Single(b => b.Name == "Memory");
+        TapOn(host, filter);
+        host.Advance(1.5f);
         var tiles = TilesByPicture();
         Assert.Equal(["apple", "car", "cat"], tiles.Keys.Order());
         TapOn(host, tiles["cat"].background!);
