@@ -7,13 +7,13 @@ namespace Fablet.Workshop.Tests.Games;
 
 public class WorkshopColorierTests
 {
-    private static WorkshopColorier_GameManager Colouring(HeadlessHost host, string asset = "Colouring_House", Action<WorkshopColorier_GameManager_Data>? change = null)
+    private static WorkshopColorier_GameManager Colouring(HeadlessHost host, string asset = "Colouring_House", Action<WorkshopColorier_GameManager_Data>? change = null, int seed = 1)
     {
         var record = Record<WorkshopColorier_GameManager_Data>(asset);
         record.moveInSpeed = 60;
         record.transition_workshop_intro = 0.5f;
         change?.Invoke(record);
-        return Start<WorkshopColorier_GameManager>(host, record);
+        return Start<WorkshopColorier_GameManager>(host, record, seed);
     }
 
     private static Color Hex(string hex) => Color.TryParseHex(hex, out var c) ? c : throw new ArgumentException(hex);
@@ -31,9 +31,8 @@ public class WorkshopColorierTests
     public void Each_palette_colour_has_a_pen_in_shuffled_order_whose_symbol_is_on_the_areas_of_its_colour(string asset, int pens, int areas)
     {
         using var host = new HeadlessHost();
-        RandomSource.Seed(5);
         var authored = Record<WorkshopColorier_GameManager_Data>(asset).colorCode!.Select(c => c.color.ToRgba32()).ToList();
-        var game = Colouring(host, asset);
+        var game = Colouring(host, asset, seed: 5);
         Assert.Equal(pens, game.Pens.Count);
         Assert.Equal(areas, Areas(game).Count());
         Assert.Equal(authored.Order(), game.Datas!.colorCode!.Select(c => c.color.ToRgba32()).Order());

@@ -20,8 +20,7 @@ public class WorkshopDifferenceTests
     public void Seven_of_the_twelve_areas_become_differences_each_shown_on_one_copy_and_the_rest_stay_hidden_on_both()
     {
         using var host = new HeadlessHost();
-        RandomSource.Seed(3);
-        var game = Start<WorkshopDifference_GameManager>(host, Park());
+        var game = Start<WorkshopDifference_GameManager>(host, Park(), seed: 3);
         Assert.Equal(7, game.ToFind.Count);
         Assert.Equal(7, game.ToFind.Select(p => p.left.Name).Distinct().Count());
         Assert.All(game.ToFind, p => Assert.Equal(p.left.Name, p.right.Name));

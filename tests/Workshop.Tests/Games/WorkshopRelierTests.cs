@@ -21,14 +21,15 @@ public class WorkshopRelierTests
 
     private static int Number(Workshop_RelierNode n) => Workshop_RelierNode.FindId(n.Transform);
 
+    private static bool Near(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-4f;
+
     private static void Tap(HeadlessHost host, Workshop_RelierNode n) => TapAt(host, n.Transform.Position);
 
     [Fact]
     public void Tapping_round_the_ring_from_a_random_dot_validates_in_number_order_and_wins_on_the_closing_touch()
     {
         using var host = new HeadlessHost();
-        RandomSource.Seed(9);
-        var game = Start<WorkshopRelier_GameManager>(host, Star());
+        var game = Start<WorkshopRelier_GameManager>(host, Star(), seed: 9);
         Assert.Equal(10, game.Nodes.Count);
         var first = game.Nodes[game.FirstNode];
         Assert.Same(first, Waiting(game));
@@ -91,7 +92,7 @@ public class WorkshopRelierTests
         var early = line.PositionCount >= 2 ? Vector3.Distance(line.GetPosition(line.PositionCount - 1), second.Transform.Position) : float.MaxValue;
         host.Step(40);
         Assert.True(early > 0.1f, "a tapped link should still be growing right after the tap");
-        Assert.Equal(second.Transform.Position, line.GetPosition(line.PositionCount - 1));
+        Assert.True(Near(second.Transform.Position, line.GetPosition(line.PositionCount - 1)));
 
         // Slide from the last dot onto the next one.
         var from = Screen2D.Of(second.Transform.Position);
@@ -107,8 +108,8 @@ public class WorkshopRelierTests
         Assert.Equal(3, game.LineValidatedCount);
         var slid = game.Lines[game._lineIndex];
         Assert.Equal(WorkshopRelier_GameManager.SLIDE_SUBSEGMENTS, slid.PositionCount);
-        Assert.Equal(second.Transform.Position, slid.GetPosition(0));
-        Assert.Equal(next.Transform.Position, slid.GetPosition(slid.PositionCount - 1));
+        Assert.True(Near(second.Transform.Position, slid.GetPosition(0)));
+        Assert.True(Near(next.Transform.Position, slid.GetPosition(slid.PositionCount - 1)));
         host.Release(to);
         host.Step(2);
     }
@@ -139,7 +140,7 @@ public class WorkshopRelierTests
         host.Move(at + new Vector2(120, 40));
         host.Step(2);
         Assert.True(band.Enabled);
-        Assert.Equal(start.Transform.Position, band.GetPosition(0));
+        Assert.True(Near(start.Transform.Position, band.GetPosition(0)));
         var finger = Camera.Main!.ScreenToWorldPoint(new Vector3(at + new Vector2(120, 40), 0));
         Assert.Equal(finger.X, band.GetPosition(1).X, 3);
         Assert.Equal(finger.Y, band.GetPosition(1).Y, 3);

@@ -12,19 +12,20 @@ public static class TapGameFixture
         (T)Resources.Load<Workshop_Asset>("workshops/" + asset)!.GetWorkshopData()!;
 
     /// <summary>Makes the game, parks it and runs its intro until it takes input.</summary>
-    public static T Start<T>(HeadlessHost host, Workshop_Data record, bool untilUnlocked = true) where T : Workshop_GameManager
+    public static T Start<T>(HeadlessHost host, Workshop_Data record, int seed = 1) where T : Workshop_GameManager
     {
-        var game = Make<T>(record);
+        var game = Make<T>(record, seed);
         game.Pre_Intro();
         game.Play();
-        if (untilUnlocked) Assert.True(host.StepUntil(() => !game.IsInputLocked, 600), "the intro never ended");
+        Assert.True(host.StepUntil(() => !game.IsInputLocked, 600), "the intro never ended");
         host.Step(5);
         return game;
     }
 
-    /// <summary>The game set up from its record, not yet started.</summary>
-    public static T Make<T>(Workshop_Data record) where T : Workshop_GameManager
+    /// <summary>The game set up from its record, not yet started; <paramref name="seed"/> fixes its random draws.</summary>
+    public static T Make<T>(Workshop_Data record, int seed = 1) where T : Workshop_GameManager
     {
+        RandomSource.Seed(seed);
         if (Camera.Main is null) Screen2D.MakeCamera();
         _ = TouchEventManager.Instance;
         _ = PooledAudioManager.Instance;
