@@ -8,7 +8,8 @@ namespace Fablet.App.Tests.Tap;
 /// <summary>
 /// The tap games in a real window, played by the same scripted children as the headless runs,
 /// with a screenshot of each game at its start, in the middle and won, at 16:9, 4:3 and 21:9.
-/// Every picture must show more than a flat colour.
+/// Every picture must show more than a flat colour. FABLET_SHOTS_SHAPE (16x9, 4x3, 21x9) keeps one
+/// window shape; FABLET_SHOTS_LANGUAGE (en, fr, ar, zh) chooses the language.
 /// </summary>
 public sealed class TapGamesWindowShots
 {
@@ -18,10 +19,12 @@ public sealed class TapGamesWindowShots
         var folder = Environment.GetEnvironmentVariable(ShotsFactAttribute.Variable)!;
         Directory.CreateDirectory(folder);
         var shots = new List<string>();
-        foreach (var (w, h, shape) in new[] { (1920, 1080, "16x9"), (1440, 1080, "4x3"), (1920, 822, "21x9") })
+        var shapes = new[] { (1920, 1080, "16x9"), (1440, 1080, "4x3"), (1920, 822, "21x9") };
+        var only = Environment.GetEnvironmentVariable("FABLET_SHOTS_SHAPE");
+        foreach (var (w, h, shape) in shapes.Where(s => string.IsNullOrEmpty(only) || s.Item3 == only))
         {
             using var data = new Sandbox();
-            AppBoot.Prepare(new AppOptions { DataDirectory = data.DataFolder, Mute = true });
+            AppBoot.Prepare(new AppOptions { DataDirectory = data.DataFolder, Mute = true, Language = Environment.GetEnvironmentVariable("FABLET_SHOTS_LANGUAGE") });
             using var window = new DesktopHost(new DesktopRunOptions { Width = w, Height = h, FixedFrameTime = 1 / 60f, VSync = false, Audio = false });
             var hands = new Hands(window, () => window.Step(), 1 / 60f);
             RandomSource.Seed(7);
