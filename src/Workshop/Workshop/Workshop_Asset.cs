@@ -41,7 +41,7 @@ public sealed class Workshop_Asset : ScriptableOverride<Workshop_Asset>
         {
             problem = ex.Message;
         }
-        if (problem is not null) Fablet.Engine.Content.ContentErrors.Report(AssetPath.Length > 0 ? AssetPath : Name, "data", problem);
+        if (problem is not null) global::Fablet.Engine.Content.ContentErrors.Report(AssetPath.Length > 0 ? AssetPath : Name, "data", problem);
     }
 
     /// <summary>Every registered asset that is a workshop, in registry order.</summary>
