@@ -54,7 +54,7 @@ public class Workshop_ItemCollector : Behaviour
     /// <summary>Takes the item in: the silhouette hides.</summary>
     public virtual void ReceiveValidItem(Workshop_ItemToCollect item, bool playAnimation)
     {
-        if (_renderer.IsAlive()) _renderer!.GameObject.SetActive(false);
+        if (_renderer.IsAlive()) _renderer!.Enabled = false;
         _isOccupy = true;
         if (playAnimation) Animation_RightObjectRelease();
     }
@@ -68,7 +68,7 @@ public class Workshop_ItemCollector : Behaviour
     /// <summary>The item leaves: the silhouette shows again.</summary>
     public virtual void Release(Workshop_ItemToCollect item)
     {
-        if (_renderer.IsAlive()) _renderer!.GameObject.SetActive(true);
+        if (_renderer.IsAlive()) _renderer!.Enabled = true;
         _isOccupy = false;
     }
 
