@@ -30,18 +30,18 @@ def sr(sprite, order, **extra):
     return c
 
 
-def wrong_controller():
-    return {"$type": "AudioController", "id": "wrongSound",
+def wrong_controller(tag="wrongSound"):
+    return {"$type": "AudioController", "id": tag,
             "resources": [{"name": {"value": "Wrong"}, "play": sound("wrong")}]}
 
 
-def wrong_selector():
-    return {"controller": {"$ref": "wrongSound"}, "selectedValues": [{"selectedValue": "Wrong", "playType": "Play"}]}
+def wrong_selector(tag="wrongSound"):
+    return {"controller": {"$ref": tag}, "selectedValues": [{"selectedValue": "Wrong", "playType": "Play"}]}
 
 
-def item_component(**fields):
+def item_component(tag="wrongSound", **fields):
     c = {"$type": "Workshop_ItemToCollect", "sortingLayerOnDrag": DRAG_LAYER,
-         "selector_Wrong": wrong_selector(),
+         "selector_Wrong": wrong_selector(tag),
          "audioOnTouch": sound("pickup"), "audioOnReleaseDefault": sound("drop"),
          "audioOnReleaseOnCollector": sound("place")}
     c.update(fields)
@@ -73,14 +73,14 @@ def puzzle(name, cols, rows, cell_w, cell_h):
             slots.append({
                 "name": f"Slot_{tag}", "transform": {"position": [x, y, 0]},
                 "components": [{"$type": "BoxCollider2D", "Size": [cell_w, cell_h]},
-                               {"$type": "Workshop_ItemCollector", "id": k}],
+                               {"$type": "Workshop_ItemCollector", "Id": k}],
                 "children": [{"name": "Silhouette", "components": [sr(f"{art}/pieces/silhouette_{tag}", 10)]}],
             })
             order = 100 + 10 * k
             pieces.append({
                 "name": f"Piece_{tag}", "id": f"piece{k}", "transform": {"position": [x, y, 0]},
-                "components": [{"$type": "BoxCollider2D", "Size": [cell_w, cell_h]}, wrong_controller(),
-                               item_component(id=k)],
+                "components": [{"$type": "BoxCollider2D", "Size": [cell_w, cell_h]}, wrong_controller(f"wrong{k}"),
+                               item_component(f"wrong{k}", Id=k)],
                 "children": [
                     {"name": "Mask", "components": [{"$type": "SpriteMask", "Sprite": f"{art}/pieces/mask_{tag}", "AlphaCutoff": 0.2,
                                                       "IsCustomRangeActive": True, "BackSortingOrder": order - 1, "FrontSortingOrder": order + 1}],

@@ -72,7 +72,8 @@ public abstract class WorkshopCollection_GameManager : Workshop_GameManager
         if (!a.IsAlive() || !b.IsAlive() || !a!.Enabled) return false;
         var ba = a.Bounds;
         var bb = b!.Bounds;
-        return ba.Min.X <= bb.Max.X && bb.Min.X <= ba.Max.X && ba.Min.Y <= bb.Max.Y && bb.Min.Y <= ba.Max.Y;
+        // Boxes that only touch along an edge do not overlap.
+        return ba.Min.X < bb.Max.X && bb.Min.X < ba.Max.X && ba.Min.Y < bb.Max.Y && bb.Min.Y < ba.Max.Y;
     }
 
     protected virtual void PlayAudioCollectorIn(int collectorsId)
