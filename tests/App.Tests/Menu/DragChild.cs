@@ -100,7 +100,8 @@ public sealed class DragChild(HeadlessHost host)
                 // The target farthest from the right one: over no part of the right slot.
                 var wrong = seen.Where(s => s.Name != name && s.Name.StartsWith(name[..name.IndexOf('_')], StringComparison.Ordinal))
                     .OrderByDescending(s => Vector3.Distance(s.At, target.At)).First();
-                WrongDrop(piece, wrong.At);
+                // A little past it, away from the right slot, so no edge of the piece reaches the right one.
+                WrongDrop(piece, wrong.At + Vector3.Normalize(wrong.At - target.At) * 0.8f);
                 first = false;
                 continue;
             }
@@ -108,5 +109,60 @@ public sealed class DragChild(HeadlessHost host)
             Assert.True(piece.IsMatch, $"{piece.Name} did not go into '{name}'");
         }
         return game is null || game.IsAlreadyWin;
+    }
+
+    /// <summary>Counting: fills each basket with as many pictures as its number shows, after one drop on the empty floor.</summary>
+    public bool PlayCounting(int maxDrags = 60)
+    {
+        if (!WaitForPieces()) return false;
+        var game = EngineObject.FindObjectOfType<Workshop_GameManager>()!;
+        var first = true;
+        while (Drags < maxDrags && !game.IsAlreadyWin)
+        {
+            if (!host.StepUntil(() => game.IsAlreadyWin || PiecesToPick().Count > 0, 60 * 10)) return false;
+            if (game.IsAlreadyWin) break;
+            var free = PiecesToPick().Where(p => p.Collector is null).ToList();
+            var piece = free[0];
+            if (first)
+            {
+                // Between the pictures and the baskets: no basket there.
+                WrongDrop(piece, Cam.ScreenToWorldPoint(new Vector3(Screen.Width * 0.5f, Screen.Height * 0.5f, 0)));
+                first = false;
+                continue;
+            }
+            // A basket whose number is more than the pictures seen in it.
+            var basket = Seen().Where(s => s.Name.StartsWith("number_", StringComparison.Ordinal))
+                .Select(s => (Shown: int.Parse(s.Name["number_".Length..], System.Globalization.CultureInfo.InvariantCulture), Body: s.R.Transform.Parent!))
+                .First(b => EngineObject.FindObjectsOfType<Workshop_ItemToCollect>().Count(i => i.Collector?.Transform == b.Body) < b.Shown);
+            DragTo(piece, basket.Body.Position);
+            Assert.Same(basket.Body, piece.Collector?.Transform);
+        }
+        return game.IsAlreadyWin;
+    }
+
+    /// <summary>Sorting: each picture into the box of its category (the child knows which), after one drop into a wrong box.</summary>
+    public bool PlaySorting(IReadOnlyDictionary<string, string> boxOf, int maxDrags = 60)
+    {
+        if (!WaitForPieces()) return false;
+        var game = EngineObject.FindObjectOfType<Workshop_GameManager>()!;
+        var first = true;
+        while (Drags < maxDrags && !game.IsAlreadyWin)
+        {
+            if (!host.StepUntil(() => game.IsAlreadyWin || PiecesToPick().Count > 0, 60 * 10)) return false;
+            if (game.IsAlreadyWin) break;
+            var piece = PiecesToPick()[0];
+            var want = boxOf[piece.PictureRenderer!.Sprite!.Name];
+            var boxes = Seen().Where(s => s.Name.StartsWith("box_", StringComparison.Ordinal) && s.Name != "box_back").ToList();
+            var right = boxes.First(b => b.Name == want);
+            if (first)
+            {
+                WrongDrop(piece, boxes.First(b => b.Name != want).R.Transform.Position);
+                first = false;
+                continue;
+            }
+            DragTo(piece, right.R.Transform.Position);
+            Assert.True(piece.IsMatch, $"{piece.Name} did not go into {want}");
+        }
+        return game.IsAlreadyWin;
     }
 }

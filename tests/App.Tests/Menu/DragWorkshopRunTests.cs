@@ -67,7 +67,10 @@ public sealed class DragWorkshopRunTests(Xunit.Abstractions.ITestOutputHelper Ou
 
     private static string ShapeTarget(Workshop_ItemToCollect shape) => "hole_" + shape.PictureRenderer!.Sprite!.Name["shape_".Length..];
 
-    private void PlayBoardsFromTheMenu(string[] workshops, Func<Workshop_ItemToCollect, string> target)
+    private void PlayBoardsFromTheMenu(string[] workshops, Func<Workshop_ItemToCollect, string> target) =>
+        PlayFromTheMenu(workshops, c => c.PlayBoard(target, wrongFirst: true));
+
+    private void PlayFromTheMenu(string[] workshops, Func<DragChild, bool> play)
     {
         using var data = new Sandbox();
         AppBoot.Prepare(new AppOptions { DataDirectory = data.DataFolder });
@@ -82,7 +85,7 @@ public sealed class DragWorkshopRunTests(Xunit.Abstractions.ITestOutputHelper Ou
             {
                 Assert.True(host.StepUntil(() => Game() is { } g && g.GetType().Name != "" && player(g) == w, 60 * 20), $"{w} never started");
                 var game = Game()!;
-                Assert.True(child.PlayBoard(target, wrongFirst: true), $"{w} was not finished after {child.Drags} drags");
+                Assert.True(play(child), $"{w} was not finished after {child.Drags} drags");
                 Output.WriteLine($"{w}: {child.Drags} drags so far, {child.WrongDrops} wrong, at {Time.GameTime:0.0} s");
                 Assert.True(SaveStore.GetEntry<bool>(w + "_PLAYED"));
                 Assert.True(host.StepUntil(() => !game.IsAlive() || Game() != game, 60 * 20), $"{w} did not hand over after its win");
@@ -113,4 +116,31 @@ public sealed class DragWorkshopRunTests(Xunit.Abstractions.ITestOutputHelper Ou
     [Fact]
     public void A_child_fits_the_shapes_of_both_boards_into_their_holes_from_the_menu() =>
         PlayBoardsFromTheMenu(["Shapes_First", "Shapes_More"], ShapeTarget);
+
+    [Fact]
+    public void A_child_counts_pictures_into_the_baskets_and_bowls_from_the_menu() =>
+        PlayFromTheMenu(["Counting_Apples", "Counting_Fish"], c => c.PlayCounting());
+
+    private static readonly Dictionary<string, string> Things = new()
+    {
+        ["apple"] = "box_fruit", ["banana"] = "box_fruit", ["pear"] = "box_fruit", ["grapes"] = "box_fruit",
+        ["dog"] = "box_animals", ["rabbit"] = "box_animals", ["owl"] = "box_animals", ["frog"] = "box_animals",
+        ["car"] = "box_vehicles", ["bus"] = "box_vehicles", ["boat"] = "box_vehicles", ["plane"] = "box_vehicles",
+        ["sock"] = "box_clothes", ["hat"] = "box_clothes", ["boot"] = "box_clothes", ["dress"] = "box_clothes",
+        ["ball"] = "box_toys", ["blocks"] = "box_toys", ["kite"] = "box_toys", ["drum"] = "box_toys",
+    };
+
+    private static readonly Dictionary<string, string> Colours = new()
+    {
+        ["apple"] = "box_red", ["strawberry"] = "box_red", ["car"] = "box_red",
+        ["banana"] = "box_yellow", ["duck"] = "box_yellow", ["bus"] = "box_yellow",
+        ["pear"] = "box_green", ["frog"] = "box_green", ["tractor"] = "box_green",
+        ["fish"] = "box_blue", ["train"] = "box_blue", ["ball_blue"] = "box_blue",
+        ["orange"] = "box_orange", ["cat"] = "box_orange", ["plane"] = "box_orange",
+    };
+
+    [Fact]
+    public void A_child_sorts_the_pictures_into_their_boxes_from_the_menu() =>
+        PlayFromTheMenu(["Sorting_Things", "Sorting_Colours"], c => c.PlaySorting(
+            EngineObject.FindObjectOfType<Workshop_GameManager>()?.player?.toLoad?.Name == "Sorting_Things" ? Things : Colours));
 }
