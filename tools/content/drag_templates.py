@@ -90,8 +90,9 @@ def puzzle(name, cols, rows, cell_w, cell_h):
                     {"name": "Shadow", "transform": {"position": [0.08, -0.10, 0]}, "components": [sr(f"{art}/pieces/shadow_{tag}", order - 1)]},
                 ],
             })
+    # At 0.85 the board and the waiting column fit side by side in a 4:3 window too.
     board = {"root": {
-        "name": "PuzzleBoard", "components": board_celebration(),
+        "name": "PuzzleBoard", "transform": {"scale": 0.85}, "components": board_celebration(),
         "children": [
             {"name": "Back", "components": [sr(f"{art}/board_back", 0)]},
             {"name": "COL", "children": slots + [
@@ -162,15 +163,15 @@ def workshops():
                              "puzzle": "templates/workshop/drag/puzzle_farm", "image": "art/puzzle/farm/picture",
                              "puzzlePiecePath": "Pieces", "puzzleColliderPath": "COL", "puzzleBackPath": "Back",
                              "puzzleCompleteFramePath": "COL/CompleteFrame",
-                             "puzzleAlignX": -2.2, "piecesAlignX": 6.0, "piecesToDisplay": 2, "paddingBetweenItems": 5.0},
+                             "puzzleAlignX": -3.0, "piecesAlignX": 4.3, "piecesToDisplay": 2, "paddingBetweenItems": 4.9},
              "Puzzle: the farm picture in 2 x 2 jigsaw pieces.")
     workshop("Puzzle_Sea", {"$type": "WorkshopPuzzle_GameManager_Data", "cameraBackgroundColor": "#DDF3FF",
                             "puzzle": "templates/workshop/drag/puzzle_sea", "image": "art/puzzle/sea/picture",
                             "puzzlePiecePath": "Pieces", "puzzleColliderPath": "COL", "puzzleBackPath": "Back",
                             "puzzleCompleteFramePath": "COL/CompleteFrame",
-                            "puzzleAlignX": -2.5, "piecesAlignX": 6.0, "piecesToDisplay": 3, "paddingBetweenItems": 3.45},
+                            "puzzleAlignX": -3.1, "piecesAlignX": 4.6, "piecesToDisplay": 3, "paddingBetweenItems": 3.3},
              "Puzzle: the sea picture in 3 x 3 jigsaw pieces.")
-    for n, name, quantity, align, palign in [(1, "Shapes_First", 4, -2.0, 5.2), (2, "Shapes_More", 4, -3.2, 6.0)]:
+    for n, name, quantity, align, palign in [(1, "Shapes_First", 4, -2.0, 5.2), (2, "Shapes_More", 4, -1.7, 5.4)]:
         workshop(name, {"$type": "WorkshopEncastrer_GameManager_Data", "cameraBackgroundColor": "#E8F6E0",
                         "puzzle": f"templates/workshop/drag/shapes_board_{n}", "puzzleRootAreas": "Holes",
                         "piece": "templates/workshop/drag/shape_piece",
@@ -271,7 +272,7 @@ def drag_workshops():
                         "cardsQuantity": 3,
                         "paddingBetweenItemsHorizontal": 0.25, "paddingBetweenItemsVertical": 1.85,
                         "paddingBetweenCollectorsHorizontal": 0.7, "paddingBetweenCollectorsVertical": 0.4,
-                        "collectorAreaSizeHorizontal": 13.5, "positionVerticalItems": 2.5, "positionVerticalCollector": 7.4,
+                        "collectorAreaSizeHorizontal": 13.5, "positionVerticalItems": 2.9, "positionVerticalCollector": 7.4,
                         "marginVertical": 0.3, "marginHorizontal": 1.0,
                         "audioOnObjectTouch": sound("pickup"), "audioOnObjectRelease": sound("drop"),
                         "audioObjectReleaseOnCollector": sound("place"),
