@@ -11,8 +11,10 @@ namespace Fablet.App.Tests.Menu;
 /// reads where each belongs from what it shows (which part of the picture, which stage) and
 /// drags one piece at a time along the line to its place. It knows nothing of the game's insides.
 /// </summary>
-public sealed class LineChild(HeadlessHost host)
+public sealed class LineChild(EngineHost host, Action step)
 {
+    public LineChild(HeadlessHost headless) : this(headless, () => headless.Step()) { }
+
     private const int DragSteps = 36;
 
     /// <summary>One picture seen on screen: where it is and its rank (its place when solved).</summary>
@@ -60,15 +62,19 @@ public sealed class LineChild(HeadlessHost host)
     /// Waits for the pieces to lie still, then drags them into order until they are gone (the
     /// game was won); false when it gave up.
     /// </summary>
-    public bool PlayToTheEnd(IReadOnlyCollection<string> subjects, int maxDrags = 30)
+    public bool PlayToTheEnd(IReadOnlyCollection<string> subjects, int maxDrags = 30, Action? solved = null)
     {
-        if (!host.StepUntil(() => Settled(subjects, out var p) && p.Count >= 3, 60 * 30)) return false;
-        host.Step(30);
+        if (!StepUntil(() => Settled(subjects, out var p) && p.Count >= 3, 60 * 30)) return false;
+        Step(30);
         var looks = 0;
         while (Drags < maxDrags && looks++ < 600)
         {
             if (!Settled(subjects, out var pieces)) continue;
-            if (pieces.Count == 0) return true;
+            if (pieces.Count == 0)
+            {
+                solved?.Invoke();
+                return true;
+            }
             var row = pieces.Max(p => p.Screen.X) - pieces.Min(p => p.Screen.X) > pieces.Max(p => p.Screen.Y) - pieces.Min(p => p.Screen.Y);
             float Along(Piece p) => row ? p.Screen.X : p.Screen.Y;
             var places = pieces.OrderBy(Along).ToList();
@@ -77,7 +83,8 @@ public sealed class LineChild(HeadlessHost host)
             if (slot < 0)
             {
                 // In order on screen: the game takes its win and the pieces go.
-                if (!host.StepUntil(() => Pieces(subjects).Count == 0, 60 * 5)) return false;
+                solved?.Invoke();
+                if (!StepUntil(() => Pieces(subjects).Count == 0, 60 * 5)) return false;
                 return true;
             }
             DragAlong(wanted[slot].Screen, places[slot].Screen);
@@ -90,26 +97,41 @@ public sealed class LineChild(HeadlessHost host)
     {
         Drags++;
         host.Press(from);
-        host.Step();
+        step();
         for (var i = 1; i <= DragSteps; i++)
         {
             host.Move(Vector2.Lerp(from, to, i / (float)DragSteps));
-            host.Step();
+            step();
         }
         for (var i = 0; i < 20; i++)
         {
             host.Move(to + new Vector2(i % 2, i % 2));
-            host.Step();
+            step();
         }
         host.Release(to);
-        host.Step(45);
+        Step(45);
+    }
+
+    private void Step(int frames)
+    {
+        for (var i = 0; i < frames; i++) step();
+    }
+
+    private bool StepUntil(Func<bool> condition, int maxFrames)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            step();
+        }
+        return condition();
     }
 
     /// <summary>The pieces, once none of them is moving (the same ones two frames in a row).</summary>
     private bool Settled(IReadOnlyCollection<string> subjects, out List<Piece> pieces)
     {
         var before = Pieces(subjects);
-        host.Step(2);
+        Step(2);
         pieces = Pieces(subjects);
         var after = pieces;
         return before.Count == after.Count && before.All(after.Contains);

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Fablet.App.Startup;
+using Fablet.Engine.Core;
+using Fablet.Engine.Desktop;
+using Fablet.Engine.Desktop.Tests;
+using Fablet.Engine.Rendering;
+using Fablet.Engine.Scenes;
+using Fablet.Engine.UI;
+using SkiaSharp;
+using Vantok.Fablet.Workshop;
+using Transition = Vantok.Tools.Transition;
+
+namespace Fablet.App.Tests.Menu;
+
+/// <summary>
+/// The picture-strip games in a real window on a virtual display, at three shapes of screen:
+/// pictures of each game at its start and once solved, for a person to look at. The pictures
+/// are kept in the folder named by FABLET_SHOTS when it is set.
+/// </summary>
+public sealed class StripGamesScreenshotTests
+{
+    private static string ActiveScene => SceneManager.GetActiveScene()?.Name ?? "";
+
+    private static bool Busy() => Transition.Instance is { IsLoading: true } || GameManager.running;
+
+    [DisplayFact]
+    public void Each_game_is_pictured_at_its_start_and_solved_at_three_screen_shapes()
+    {
+        using var display = VirtualDisplay.Open(out var reason, 1680, 768) ?? throw new InvalidOperationException("no display: " + reason);
+        display.UseInThisProcess();
+        foreach (var (w, h) in new[] { (1280, 720), (1024, 768), (1680, 720) })
+            foreach (var (category, tile, subjects) in new[] { ("cat_tidying", "icon_farm", new[] { "farm", "sea" }), ("cat_ordering", "plant_4", new[] { "plant", "snowman" }) })
+                Tour(w, h, category, tile, subjects);
+    }
+
+    private static void Tour(int width, int height, string category, string tile, string[] subjects)
+    {
+        using var data = new Sandbox();
+        var folder = Environment.GetEnvironmentVariable("FABLET_SHOTS") is { Length: > 0 } f ? f : data.DataFolder;
+        Directory.CreateDirectory(folder);
+        AppBoot.Prepare(new AppOptions { DataDirectory = data.DataFolder, Mute = true });
+        using var host = new DesktopHost(new DesktopRunOptions { Width = width, Height = height, FixedFrameTime = 1f / 60f, VSync = false, Audio = false });
+        Assert.True(AppBoot.OpenFirstScene());
+        bool Until(Func<bool> condition, int frames)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                if (condition()) return true;
+                host.Step();
+            }
+            return condition();
+        }
+        Assert.True(Until(() => ActiveScene == "MainMenu" && !Busy() && EngineObject.FindObjectOfType<MenuDisplay>() is { IsAppearing: false }, 60 * 20));
+        Until(() => false, 30);
+        Tap(host, category);
+        Until(() => false, 60);
+        Tap(host, tile);
+        Assert.True(Until(() => ActiveScene == "Workshop" && !Busy(), 60 * 15));
+        var child = new LineChild(host, () => host.Step());
+        foreach (var subject in subjects)
+        {
+            Assert.True(Until(() => LineChild.Pieces([subject]).Count >= 3, 60 * 20), subject + " never came on screen");
+            Until(() => false, 150);
+            Shoot(host, Path.Combine(folder, $"{subject}_{width}x{height}_start.png"));
+            Assert.True(child.PlayToTheEnd([subject], solved: () =>
+            {
+                Until(() => false, 40);
+                Shoot(host, Path.Combine(folder, $"{subject}_{width}x{height}_solved.png"));
+            }), subject + " was not solved");
+        }
+    }
+
+    private static void Shoot(DesktopHost host, string path)
+    {
+        Assert.True(host.StepAndCapture(path), "no screenshot " + path);
+        using var bitmap = SKBitmap.Decode(path);
+        Assert.NotNull(bitmap);
+        var colours = new HashSet<SKColor>();
+        for (var x = 0; x < bitmap.Width; x += 37)
+            for (var y = 0; y < bitmap.Height; y += 37) colours.Add(bitmap.GetPixel(x, y));
+        Assert.True(colours.Count > 20, path + " looks blank");
+    }
+
+    private static void Tap(DesktopHost host, string picture)
+    {
+        var image = EngineObject.FindObjectsOfType<Image>().First(i => i.IsActiveAndEnabled && i.Sprite?.Name == picture);
+        var rt = (RectTransform)image.Transform;
+        var corners = rt.GetWorldCorners();
+        var p = Camera.Main!.WorldToScreenPoint((corners[0] + corners[2]) / 2);
+        var at = new Vector2(p.X, p.Y);
+        host.Press(at);
+        host.Step();
+        host.Release(at);
+        host.Step();
+    }
+}
