@@ -36,9 +36,12 @@ public sealed class MenuWorkshopRunTests(Xunit.Abstractions.ITestOutputHelper Ou
     private static bool Busy() => Transition.Instance is { IsLoading: true } || GameManager.running;
 
     /// <summary>The workshop tiles a child sees in the menu, by the picture on them.</summary>
+    private static readonly string[] MemoryPictures = ["apple", "car", "cat"];
+
+    /// <summary>The memory workshops' tiles a child sees in the menu, by the picture on them (other games have tiles too).</summary>
     private static Dictionary<string, WorkshopButtonSetup> TilesByPicture() =>
         EngineObject.FindObjectsOfType<WorkshopButtonSetup>()
-            .Where(t => t.IsVisible() && t.icon is { IsActiveAndEnabled: true, Sprite: not null })
+            .Where(t => t.IsVisible() && t.icon is { IsActiveAndEnabled: true, Sprite: not null } && MemoryPictures.Contains(t.icon.Sprite!.Name))
             .ToDictionary(t => t.icon!.Sprite!.Name);
 
     private static bool ShowsNewMark(WorkshopButtonSetup tile) =>

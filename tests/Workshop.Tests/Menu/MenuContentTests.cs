@@ -54,15 +54,35 @@ public class MenuContentTests
         using var menu = new RealMenu(language);
         Assert.Empty(menu.Errors);
         var tiles = EngineObject.FindObjectsOfType<WorkshopButtonSetup>().OrderBy(t => t.Transform.Position.X).ThenByDescending(t => t.Transform.Position.Y).ToArray();
-        Assert.Equal(["Memory_Animals", "Memory_Fruits", "Memory_Vehicles"], tiles.Select(t => t.workshop!.name));
+        Assert.Equal(["Memory_Animals", "Memory_Fruits", "Memory_Vehicles"], tiles.Select(t => t.workshop!.name).Where(n => n.StartsWith("Memory_", StringComparison.Ordinal)));
         Assert.All(tiles, t => Assert.True(t.IsVisible()));
         Assert.All(tiles, t => Assert.True(t.Transform.Find("Visual/NewMark")!.GameObject.ActiveSelf));
         Assert.Equal(animals, tiles[0].title!.GetComponent<Text>()!.Value);
         Assert.Empty(EngineObject.FindObjectsOfType<StoryButtonSetup>(includeInactive: true)); // the story is not built yet
 
         var filters = EngineObject.FindObjectOfType<CategoryManager>()!.Buttons.Where(f => f.filter.GameObject.ActiveSelf).ToArray();
-        Assert.Equal(["All", "Memory"], filters.Select(f => f.filter.GameObject.Name));
+        Assert.Equal(["All", "Memory"], filters.Select(f => f.filter.GameObject.Name).Take(2));
         Assert.Equal(all, filters[0].filter.GetComponentInChildren<Text>()!.Value);
+    }
+
+    [Theory]
+    [InlineData("en", "Farm", "Growing tree", "Tidy up", "In order")]
+    [InlineData("fr", "La ferme", "L'arbre pousse", "Ranger", "Dans l'ordre")]
+    [InlineData("ar", "المزرعة", "الشجرة تكبر", "ترتيب", "تسلسل")]
+    [InlineData("zh", "农场", "小树长大", "整理", "排序")]
+    public void The_menu_lists_the_picture_strip_workshops_and_their_categories_in_every_language(string language, string farm, string plant, string tidying, string ordering)
+    {
+        using var menu = new RealMenu(language);
+        Assert.Empty(menu.Errors);
+        var tiles = EngineObject.FindObjectsOfType<WorkshopButtonSetup>().Where(t => t.IsVisible()).ToDictionary(t => t.workshop!.name);
+        string[] strip = ["Tidying_Farm", "Tidying_Sea", "Ordering_Plant", "Ordering_Snowman"];
+        Assert.All(strip, n => Assert.True(tiles.ContainsKey(n), n + " has no tile"));
+        Assert.All(strip, n => Assert.True(tiles[n].Transform.Find("Visual/NewMark")!.GameObject.ActiveSelf));
+        Assert.Equal(farm, tiles["Tidying_Farm"].title!.GetComponent<Text>()!.Value);
+        Assert.Equal(plant, tiles["Ordering_Plant"].title!.GetComponent<Text>()!.Value);
+        var filters = EngineObject.FindObjectOfType<CategoryManager>()!.Buttons.Where(f => f.filter.GameObject.ActiveSelf).ToDictionary(f => f.filter.GameObject.Name);
+        Assert.Equal(tidying, filters["Tidying"].filter.GetComponentInChildren<Text>()!.Value);
+        Assert.Equal(ordering, filters["Ordering"].filter.GetComponentInChildren<Text>()!.Value);
     }
 
     [Fact]
