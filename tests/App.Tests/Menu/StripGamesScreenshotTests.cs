@@ -13,7 +13,7 @@ using Transition = Vantok.Tools.Transition;
 namespace Fablet.App.Tests.Menu;
 
 /// <summary>
-/// The picture-strip games in a real window on a virtual display, at three shapes of screen:
+/// The picture-strip games in a real window on a virtual display:
 /// pictures of each game at its start and once solved, for a person to look at. The pictures
 /// are kept in the folder named by FABLET_SHOTS when it is set.
 /// </summary>
@@ -26,10 +26,13 @@ public sealed class StripGamesScreenshotTests
     [DisplayFact]
     public void Each_game_is_pictured_at_its_start_and_solved_at_three_screen_shapes()
     {
-        using var display = VirtualDisplay.Open(out var reason, 1680, 768) ?? throw new InvalidOperationException("no display: " + reason);
+        // One window per process (the window library starts once); FABLET_SHOT_SIZE (such as 1024x768) picks another shape.
+        var (w, h) = (1280, 720);
+        if (Environment.GetEnvironmentVariable("FABLET_SHOT_SIZE") is { } size && size.Split('x') is [var sw, var sh]
+            && int.TryParse(sw, out var pw) && int.TryParse(sh, out var ph)) (w, h) = (pw, ph);
+        using var display = VirtualDisplay.Open(out var reason, w, h) ?? throw new InvalidOperationException("no display: " + reason);
         display.UseInThisProcess();
-        foreach (var (w, h) in new[] { (1280, 720), (1024, 768), (1680, 720) })
-            foreach (var (category, tile, subjects) in new[] { ("cat_tidying", "icon_farm", new[] { "farm", "sea" }), ("cat_ordering", "plant_4", new[] { "plant", "snowman" }) })
+        foreach (var (category, tile, subjects) in new[] { ("cat_tidying", "icon_farm", new[] { "farm", "sea" }), ("cat_ordering", "plant_4", new[] { "plant", "snowman" }) })
                 Tour(w, h, category, tile, subjects);
     }
 
