@@ -10,8 +10,10 @@ namespace Fablet.App.Tests.Menu;
 /// characters it was told about, the row without arrows is the one to match, and it taps the
 /// "next" arrow beside every other row until the row shows the same character.
 /// </summary>
-public sealed class MixChild(HeadlessHost host)
+public sealed class MixChild(EngineHost host, Action step)
 {
+    public MixChild(HeadlessHost headless) : this(headless, () => headless.Step()) { }
+
     private const string Next = "arrow_right";
 
     public int Taps { get; private set; }
@@ -39,30 +41,52 @@ public sealed class MixChild(HeadlessHost host)
     }
 
     /// <summary>Waits for the rows to stand still, then flips them to the fixed row's character until the board is whole; false when it gave up.</summary>
-    public bool PlayToTheEnd(IReadOnlyCollection<string> characters, int maxTaps = 40)
+    public bool PlayToTheEnd(IReadOnlyCollection<string> characters, int maxTaps = 40, Action? solved = null)
     {
-        if (!host.StepUntil(() => Still(characters, out var b) && b.Count >= 3 && NextArrows().Count >= 2, 60 * 30)) return false;
-        host.Step(30);
+        if (!StepUntil(() => Still(characters, out var b) && b.Count >= 3 && NextArrows().Count >= 2, 60 * 30)) return false;
+        Step(30);
         while (Taps < maxTaps)
         {
             var bands = Bands(characters);
-            if (bands.Count == 0) return true;
+            if (bands.Count == 0)
+            {
+                solved?.Invoke();
+                return true;
+            }
             var arrows = NextArrows();
             var target = bands.First(b => !arrows.Any(a => MathF.Abs(a.Y - b.Y) < 20));
             var wrong = bands.Where(b => b.Character != target.Character).ToList();
-            if (wrong.Count == 0) return host.StepUntil(() => Bands(characters).Count == 0, 60 * 5);
+            if (wrong.Count == 0) return StepUntil(() => Bands(characters).Count == 0, 60 * 5);
             var arrow = arrows.OrderBy(a => MathF.Abs(a.Y - wrong[0].Y)).First();
-            host.Tap(arrow);
+            host.Press(arrow);
+            step();
+            host.Release(arrow);
+            step();
             Taps++;
-            host.Advance(0.4f);
+            Step(24);
         }
         return false;
+    }
+
+    private void Step(int frames)
+    {
+        for (var i = 0; i < frames; i++) step();
+    }
+
+    private bool StepUntil(Func<bool> condition, int maxFrames)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            step();
+        }
+        return condition();
     }
 
     private bool Still(IReadOnlyCollection<string> characters, out List<Band> bands)
     {
         var before = Bands(characters);
-        host.Step(2);
+        Step(2);
         bands = Bands(characters);
         var after = bands;
         return before.Count == after.Count && before.All(after.Contains);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fablet.App.Startup;
 using Fablet.Engine.Core;
+using Fablet.Engine.Hosts;
 using Fablet.Engine.Desktop;
 using Fablet.Engine.Desktop.Tests;
 using Fablet.Engine.Rendering;
@@ -60,16 +61,26 @@ public sealed class StripGamesScreenshotTests
         Tap(host, tile);
         Assert.True(Until(() => ActiveScene == "Workshop" && !Busy(), 60 * 15));
         var child = new LineChild(host, () => host.Step());
+        var mixer = new MixChild(host, () => host.Step());
         foreach (var subject in subjects)
         {
-            Assert.True(Until(() => LineChild.Pieces([subject]).Count >= 3, 60 * 20), subject + " never came on screen");
+            string[] characters = subject switch
+            {
+                "animals" => ["bear", "frog", "pig"],
+                "robots" => ["robot_red", "robot_blue", "robot_yellow"],
+                _ => [],
+            };
+            var seen = characters.Length > 0 ? (Func<bool>)(() => MixChild.Bands(characters).Count >= 3) : () => LineChild.Pieces([subject]).Count >= 3;
+            Assert.True(Until(seen, 60 * 20), subject + " never came on screen");
             Until(() => false, 150);
             Shoot(host, Path.Combine(folder, $"{subject}_{width}x{height}_start.png"));
-            Assert.True(child.PlayToTheEnd([subject], solved: () =>
+            void Solved()
             {
                 Until(() => false, 40);
                 Shoot(host, Path.Combine(folder, $"{subject}_{width}x{height}_solved.png"));
-            }), subject + " was not solved");
+            }
+            var done = characters.Length > 0 ? mixer.PlayToTheEnd(characters, solved: Solved) : child.PlayToTheEnd([subject], solved: Solved);
+            Assert.True(done, subject + " was not solved");
         }
     }
 

@@ -66,23 +66,25 @@ public class MenuContentTests
     }
 
     [Theory]
-    [InlineData("en", "Farm", "Growing tree", "Tidy up", "In order")]
-    [InlineData("fr", "La ferme", "L'arbre pousse", "Ranger", "Dans l'ordre")]
-    [InlineData("ar", "المزرعة", "الشجرة تكبر", "ترتيب", "تسلسل")]
-    [InlineData("zh", "农场", "小树长大", "整理", "排序")]
-    public void The_menu_lists_the_picture_strip_workshops_and_their_categories_in_every_language(string language, string farm, string plant, string tidying, string ordering)
+    [InlineData("en", "Farm", "Growing tree", "Robot mix-up", "Tidy up", "In order", "Mix-up")]
+    [InlineData("fr", "La ferme", "L'arbre pousse", "Robots mélangés", "Ranger", "Dans l'ordre", "Mélanges")]
+    [InlineData("ar", "المزرعة", "الشجرة تكبر", "روبوتات مختلطة", "ترتيب", "تسلسل", "مزج")]
+    [InlineData("zh", "农场", "小树长大", "机器人混搭", "整理", "排序", "混搭")]
+    public void The_menu_lists_the_picture_strip_workshops_and_their_categories_in_every_language(string language, string farm, string plant, string robots, string tidying, string ordering, string mixing)
     {
         using var menu = new RealMenu(language);
         Assert.Empty(menu.Errors);
         var tiles = EngineObject.FindObjectsOfType<WorkshopButtonSetup>().Where(t => t.IsVisible()).ToDictionary(t => t.workshop!.name);
-        string[] strip = ["Tidying_Farm", "Tidying_Sea", "Ordering_Plant", "Ordering_Snowman"];
+        string[] strip = ["Tidying_Farm", "Tidying_Sea", "Ordering_Plant", "Ordering_Snowman", "Mixing_Animals", "Mixing_Robots"];
         Assert.All(strip, n => Assert.True(tiles.ContainsKey(n), n + " has no tile"));
         Assert.All(strip, n => Assert.True(tiles[n].Transform.Find("Visual/NewMark")!.GameObject.ActiveSelf));
         Assert.Equal(farm, tiles["Tidying_Farm"].title!.GetComponent<Text>()!.Value);
         Assert.Equal(plant, tiles["Ordering_Plant"].title!.GetComponent<Text>()!.Value);
+        Assert.Equal(robots, tiles["Mixing_Robots"].title!.GetComponent<Text>()!.Value);
         var filters = EngineObject.FindObjectOfType<CategoryManager>()!.Buttons.Where(f => f.filter.GameObject.ActiveSelf).ToDictionary(f => f.filter.GameObject.Name);
         Assert.Equal(tidying, filters["Tidying"].filter.GetComponentInChildren<Text>()!.Value);
         Assert.Equal(ordering, filters["Ordering"].filter.GetComponentInChildren<Text>()!.Value);
+        Assert.Equal(mixing, filters["Mixing"].filter.GetComponentInChildren<Text>()!.Value);
     }
 
     [Fact]
