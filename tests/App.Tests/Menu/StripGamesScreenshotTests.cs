@@ -25,7 +25,7 @@ public sealed class StripGamesScreenshotTests
     private static bool Busy() => Transition.Instance is { IsLoading: true } || GameManager.running;
 
     [DisplayFact]
-    public void Each_game_is_pictured_at_its_start_and_solved_at_three_screen_shapes()
+    public void Each_game_is_pictured_at_its_start_and_solved_at_a_screen_shape()
     {
         // One window per process (the window library starts once); FABLET_SHOT_SIZE (such as 1024x768) picks another shape.
         var (w, h) = (1280, 720);
@@ -33,11 +33,11 @@ public sealed class StripGamesScreenshotTests
             && int.TryParse(sw, out var pw) && int.TryParse(sh, out var ph)) (w, h) = (pw, ph);
         using var display = VirtualDisplay.Open(out var reason, w, h) ?? throw new InvalidOperationException("no display: " + reason);
         display.UseInThisProcess();
-        foreach (var (category, tile, subjects) in new[] { ("cat_tidying", "icon_farm", new[] { "farm", "sea" }), ("cat_ordering", "plant_4", new[] { "plant", "snowman" }) })
-                Tour(w, h, category, tile, subjects);
+        Tour(w, h, [("cat_tidying", "icon_farm", ["farm", "sea"]), ("cat_ordering", "plant_4", ["plant", "snowman"]), ("cat_mixing", "bear", ["animals", "robots"])]);
     }
 
-    private static void Tour(int width, int height, string category, string tile, string[] subjects)
+    /// <summary>One window for every category: from the menu into its workshops and back.</summary>
+    private static void Tour(int width, int height, (string Category, string Tile, string[] Subjects)[] games)
     {
         using var data = new Sandbox();
         var folder = Environment.GetEnvironmentVariable("FABLET_SHOTS") is { Length: > 0 } f ? f : data.DataFolder;
@@ -54,33 +54,36 @@ public sealed class StripGamesScreenshotTests
             }
             return condition();
         }
-        Assert.True(Until(() => ActiveScene == "MainMenu" && !Busy() && EngineObject.FindObjectOfType<MenuDisplay>() is { IsAppearing: false }, 60 * 20));
-        Until(() => false, 30);
-        Tap(host, category);
-        Until(() => false, 60);
-        Tap(host, tile);
-        Assert.True(Until(() => ActiveScene == "Workshop" && !Busy(), 60 * 15));
         var child = new LineChild(host, () => host.Step());
         var mixer = new MixChild(host, () => host.Step());
-        foreach (var subject in subjects)
+        foreach (var (category, tile, subjects) in games)
         {
-            string[] characters = subject switch
+            Assert.True(Until(() => ActiveScene == "MainMenu" && !Busy() && EngineObject.FindObjectOfType<MenuDisplay>() is { IsAppearing: false }, 60 * 20));
+            Until(() => false, 30);
+            Tap(host, category);
+            Until(() => false, 60);
+            Tap(host, tile);
+            Assert.True(Until(() => ActiveScene == "Workshop" && !Busy(), 60 * 15));
+            foreach (var subject in subjects)
             {
-                "animals" => ["bear", "frog", "pig"],
-                "robots" => ["robot_red", "robot_blue", "robot_yellow"],
-                _ => [],
-            };
-            var seen = characters.Length > 0 ? (Func<bool>)(() => MixChild.Bands(characters).Count >= 3) : () => LineChild.Pieces([subject]).Count >= 3;
-            Assert.True(Until(seen, 60 * 20), subject + " never came on screen");
-            Until(() => false, 150);
-            Shoot(host, Path.Combine(folder, $"{subject}_{width}x{height}_start.png"));
-            void Solved()
-            {
-                Until(() => false, 40);
-                Shoot(host, Path.Combine(folder, $"{subject}_{width}x{height}_solved.png"));
+                string[] characters = subject switch
+                {
+                    "animals" => ["bear", "frog", "pig"],
+                    "robots" => ["robot_red", "robot_blue", "robot_yellow"],
+                    _ => [],
+                };
+                var seen = characters.Length > 0 ? (Func<bool>)(() => MixChild.Bands(characters).Count >= 3) : () => LineChild.Pieces([subject]).Count >= 3;
+                Assert.True(Until(seen, 60 * 20), subject + " never came on screen");
+                Until(() => false, 150);
+                Shoot(host, Path.Combine(folder, $"{subject}_{width}x{height}_start.png"));
+                void Solved()
+                {
+                    Until(() => false, 40);
+                    Shoot(host, Path.Combine(folder, $"{subject}_{width}x{height}_solved.png"));
+                }
+                var done = characters.Length > 0 ? mixer.PlayToTheEnd(characters, solved: Solved) : child.PlayToTheEnd([subject], solved: Solved);
+                Assert.True(done, subject + " was not solved");
             }
-            var done = characters.Length > 0 ? mixer.PlayToTheEnd(characters, solved: Solved) : child.PlayToTheEnd([subject], solved: Solved);
-            Assert.True(done, subject + " was not solved");
         }
     }
 
