@@ -59,9 +59,15 @@ public sealed class MenuWorkshopRunTests(Xunit.Abstractions.ITestOutputHelper Ou
 
     private static void TapOn(HeadlessHost host, Component c) => host.Tap(ScreenCentre((RectTransform)c.Transform));
 
-    /// <summary>Taps the tile with the cat and waits until the first game's cards can be seen.</summary>
+    /// <summary>
+    /// Taps the memory category (the menu holds other games after them), then the tile with the
+    /// cat, and waits until the first game's cards can be seen.
+    /// </summary>
     private static void OpenAnimalsFromTheMenu(HeadlessHost host)
     {
+        var filter = EngineObject.FindObjectsOfType<Image>().First(i => i.IsActiveAndEnabled && i.Sprite?.Name == "cat_memory");
+        TapOn(host, filter);
+        host.Step(60);
         var tiles = TilesByPicture();
         Assert.Equal(["apple", "car", "cat"], tiles.Keys.Order());
         TapOn(host, tiles["cat"].background!);
