@@ -16,31 +16,41 @@ namespace Fablet.App.Tests.Menu;
 /// <summary>
 /// The picture-strip games in a real window on a virtual display:
 /// pictures of each game at its start and once solved, for a person to look at. The pictures
-/// are kept in the folder named by FABLET_SHOTS when it is set.
+/// go to the folder named by FABLET_SHOTS (the tour runs only when it is set).
 /// </summary>
+[Collection(WindowPrograms.Name)]
 public sealed class StripGamesScreenshotTests
 {
     private static string ActiveScene => SceneManager.GetActiveScene()?.Name ?? "";
 
     private static bool Busy() => Transition.Instance is { IsLoading: true } || GameManager.running;
 
-    [DisplayFact]
+    [ScreenshotTourFact]
     public void Each_game_is_pictured_at_its_start_and_solved_at_a_screen_shape()
     {
         // One window per process (the window library starts once); FABLET_SHOT_SIZE (such as 1024x768) picks another shape.
         var (w, h) = (1280, 720);
         if (Environment.GetEnvironmentVariable("FABLET_SHOT_SIZE") is { } size && size.Split('x') is [var sw, var sh]
             && int.TryParse(sw, out var pw) && int.TryParse(sh, out var ph)) (w, h) = (pw, ph);
+        var given = Environment.GetEnvironmentVariable("DISPLAY");
         using var display = VirtualDisplay.Open(out var reason, w, h) ?? throw new InvalidOperationException("no display: " + reason);
         display.UseInThisProcess();
-        Tour(w, h, [("cat_tidying", "icon_farm", ["farm", "sea"]), ("cat_ordering", "plant_4", ["plant", "snowman"]), ("cat_mixing", "bear", ["animals", "robots"])]);
+        try
+        {
+            Tour(w, h, [("cat_tidying", "icon_farm", ["farm", "sea"]), ("cat_ordering", "plant_4", ["plant", "snowman"]), ("cat_mixing", "bear", ["animals", "robots"])]);
+        }
+        finally
+        {
+            // The window tests after this one look for a display in the environment: not this one, which closes now.
+            Environment.SetEnvironmentVariable("DISPLAY", given);
+        }
     }
 
     /// <summary>One window for every category: from the menu into its workshops and back.</summary>
     private static void Tour(int width, int height, (string Category, string Tile, string[] Subjects)[] games)
     {
         using var data = new Sandbox();
-        var folder = Environment.GetEnvironmentVariable("FABLET_SHOTS") is { Length: > 0 } f ? f : data.DataFolder;
+        var folder = Environment.GetEnvironmentVariable("FABLET_SHOTS")!;
         Directory.CreateDirectory(folder);
         AppBoot.Prepare(new AppOptions { DataDirectory = data.DataFolder, Mute = true });
         using var host = new DesktopHost(new DesktopRunOptions { Width = width, Height = height, FixedFrameTime = 1f / 60f, VSync = false, Audio = false });
