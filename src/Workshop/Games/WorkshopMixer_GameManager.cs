@@ -33,11 +33,13 @@ public sealed class WorkshopMixer_GameManager : Workshop_GameManager
 
     private WorkshopMixer_GameManager_Data? _data;
 
+    /// <summary>The record as mixing settings.</summary>
     public WorkshopMixer_GameManager_Data? MixerData => _data;
 
     /// <summary>The row that never moves; its picture is the one to make.</summary>
     public int MiddleRow => _items.Length / 2;
 
+    /// <summary>Builds the board from the record; a record that cannot be played is refused with its reason and builds nothing.</summary>
     public override void InitializeWorkshop(Workshop_Data workshopData)
     {
         base.InitializeWorkshop(workshopData);
@@ -111,6 +113,7 @@ public sealed class WorkshopMixer_GameManager : Workshop_GameManager
     public Sprite? GetSprite(int position, int id) =>
         id >= 0 && id < _spritesCuts.Length && position >= 0 && position < _spritesCuts[id].Length ? _spritesCuts[id][position] : null;
 
+    /// <summary>Parks every row above its home, off the screen.</summary>
     public override void Pre_Intro()
     {
         for (var p = 0; p < _items.Length; p++)
@@ -144,6 +147,7 @@ public sealed class WorkshopMixer_GameManager : Workshop_GameManager
     public static float ItemInPitch(int i, int n, float min, float max) =>
         min + (max - min) * Mathf.Clamp01(n == 0 ? 0f : i / (float)n);
 
+    /// <summary>The sound of row <paramref name="itemId"/> arriving, at the row, pitched up along the board.</summary>
     public void PlayAudioItemIn(int itemId)
     {
         var d = _data;

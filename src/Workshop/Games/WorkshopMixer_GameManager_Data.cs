@@ -29,7 +29,10 @@ public class WorkshopMixer_GameManager_Data : Workshop_Data
 
     /// <summary>A row arriving; its pitch runs from min to max by row.</summary>
     public DataEnum_AudioClipBank? audioItemIn;
+    /// <summary>Pitch of the first row's arrival sound.</summary>
     public float pitchAudioItemInMin = 1f;
+
+    /// <summary>Pitch the arrival sound approaches for the top row.</summary>
     public float pitchAudioItemInMax = 1f;
 
     /// <summary>The board leaving.</summary>
@@ -37,6 +40,7 @@ public class WorkshopMixer_GameManager_Data : Workshop_Data
 
     public override Type? GameManager => typeof(WorkshopMixer_GameManager);
 
+    /// <inheritdoc/>
     public override string? ContentProblem()
     {
         var n = cardsQuantity;

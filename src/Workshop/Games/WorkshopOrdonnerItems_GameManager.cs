@@ -16,6 +16,7 @@ public sealed class WorkshopOrdonnerItems_GameManager : WorkshopCardLine_GameMan
 
     protected override string GameName => "ordering game";
 
+    /// <summary>Makes the stage cards on the line; a record that cannot be played is refused with its reason.</summary>
     public override void InitializeWorkshop(Workshop_Data workshopData)
     {
         _data = workshopData as WorkshopOrdonnerItems_GameManager_Data;

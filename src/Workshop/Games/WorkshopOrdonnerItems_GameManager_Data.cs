@@ -9,6 +9,7 @@ public class WorkshopOrdonnerItems_GameManager_Data : WorkshopCardLine_Data
 
     public override Type? GameManager => typeof(WorkshopOrdonnerItems_GameManager);
 
+    /// <inheritdoc/>
     public override string? ContentProblem()
     {
         var problem = base.ContentProblem();

@@ -19,6 +19,7 @@ public sealed class WorkshopRanger_GameManager : WorkshopCardLine_GameManager
     private WorkshopRanger_GameManager_Data? _data;
     private SpriteRenderer? _boardRenderer;
 
+    /// <summary>The record as tidying settings.</summary>
     public WorkshopRanger_GameManager_Data? RangerData => _data;
 
     /// <summary>The renderer of the board that shows the finished picture.</summary>
@@ -26,6 +27,7 @@ public sealed class WorkshopRanger_GameManager : WorkshopCardLine_GameManager
 
     protected override string GameName => "tidying game";
 
+    /// <summary>Cuts the picture into its strips, lays them on the line and makes the hidden finished picture with its frame.</summary>
     public override void InitializeWorkshop(Workshop_Data workshopData)
     {
         _data = workshopData as WorkshopRanger_GameManager_Data;

@@ -15,6 +15,7 @@ public class WorkshopRanger_GameManager_Data : WorkshopCardLine_Data
 
     public override Type? GameManager => typeof(WorkshopRanger_GameManager);
 
+    /// <inheritdoc/>
     public override string? ContentProblem()
     {
         return base.ContentProblem() ?? (imageToCut.IsAlive() ? null : "it has no picture to cut");

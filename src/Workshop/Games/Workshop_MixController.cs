@@ -54,6 +54,7 @@ public sealed class Workshop_MixController : Behaviour
         touchable.callback = press;
     }
 
+    /// <summary>Shows the band.</summary>
     public void SetTexture(Sprite? sprite)
     {
         if (renderer.IsAlive()) renderer!.Sprite = sprite;
@@ -79,8 +80,10 @@ public sealed class Workshop_MixController : Behaviour
         if (foreground.IsAlive()) foreground!.GameObject.SetActive(false);
     }
 
+    /// <summary>The "next" arrow: the row turns to the next picture (nothing while the game's input is locked).</summary>
     public void PressNext() => Flip(+1, animationNext);
 
+    /// <summary>The "previous" arrow: the row turns to the previous picture.</summary>
     public void PressPrev() => Flip(-1, animationPrev);
 
     /// <summary>Steps the picture at once; the band follows after the delay from the last press.</summary>
@@ -95,6 +98,7 @@ public sealed class Workshop_MixController : Behaviour
         _animationCoroutine = StartCoroutine(AnimationSwapTexture());
     }
 
+    /// <summary>After the delay, shows the row's new band and lets the game check for its win.</summary>
     public IEnumerator AnimationSwapTexture()
     {
         yield return new WaitForSeconds(delaySwapTexture);

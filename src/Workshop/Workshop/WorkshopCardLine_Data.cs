@@ -19,6 +19,7 @@ public class WorkshopCardLine_Data : WorkshopCard_Data
     /// <summary>The card size across the line; written by the game when <see cref="autoComputeCardNoOrientedSideSize"/> is set.</summary>
     public float cardNoOrientedSideSize;
 
+    /// <summary>The game computes <see cref="cardNoOrientedSideSize"/> itself.</summary>
     public bool autoComputeCardNoOrientedSideSize = true;
 
     /// <summary>Distance kept from the sides of the play area.</summary>
@@ -30,6 +31,7 @@ public class WorkshopCardLine_Data : WorkshopCard_Data
     /// <summary>True for a row.</summary>
     public bool IsHorizontal => orientation == EOrientation.Horizontal;
 
+    /// <inheritdoc/>
     public override string? ContentProblem()
     {
         if (cardsQuantity < MIN_CARDS) return $"it has {cardsQuantity} cards; a mixed order needs at least {MIN_CARDS}";
