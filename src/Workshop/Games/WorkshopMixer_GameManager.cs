@@ -47,7 +47,7 @@ public sealed class WorkshopMixer_GameManager : Workshop_GameManager
         _items = [];
         _elementsPosition = [];
         _spritesCuts = [];
-        var problem = _data is null ? $"it was given a {workshopData?.GetType().Name ?? "missing"} record" : _data.ContentProblem();
+        var problem = _data is null ? $"it was given a {workshopData?.GetType().Name ?? "missing"} record" : _data.PlayableProblem();
         if (problem is not null)
         {
             Log.Error($"The mixing game cannot be built: {problem}");

@@ -41,7 +41,7 @@ public class WorkshopMixer_GameManager_Data : Workshop_Data
     public override Type? GameManager => typeof(WorkshopMixer_GameManager);
 
     /// <inheritdoc/>
-    public override string? ContentProblem()
+    public override string? PlayableProblem()
     {
         var n = cardsQuantity;
         if (n < MIN_ROWS) return $"it has {n} rows; a mix-up needs at least {MIN_ROWS}";

@@ -10,9 +10,9 @@ public class WorkshopOrdonnerItems_GameManager_Data : WorkshopCardLine_Data
     public override Type? GameManager => typeof(WorkshopOrdonnerItems_GameManager);
 
     /// <inheritdoc/>
-    public override string? ContentProblem()
+    public override string? PlayableProblem()
     {
-        var problem = base.ContentProblem();
+        var problem = base.PlayableProblem();
         if (problem is not null) return problem;
         var pictures = objectToArrange?.Count ?? 0;
         // With fewer pictures than cards some cards would show the same stage and could not be told apart.

@@ -16,8 +16,8 @@ public class WorkshopRanger_GameManager_Data : WorkshopCardLine_Data
     public override Type? GameManager => typeof(WorkshopRanger_GameManager);
 
     /// <inheritdoc/>
-    public override string? ContentProblem()
+    public override string? PlayableProblem()
     {
-        return base.ContentProblem() ?? (imageToCut.IsAlive() ? null : "it has no picture to cut");
+        return base.PlayableProblem() ?? (imageToCut.IsAlive() ? null : "it has no picture to cut");
     }
 }

@@ -32,7 +32,7 @@ public class WorkshopCardLine_Data : WorkshopCard_Data
     public bool IsHorizontal => orientation == EOrientation.Horizontal;
 
     /// <inheritdoc/>
-    public override string? ContentProblem()
+    public override string? PlayableProblem()
     {
         if (cardsQuantity < MIN_CARDS) return $"it has {cardsQuantity} cards; a mixed order needs at least {MIN_CARDS}";
         if (!card.IsAlive()) return "it has no card template";

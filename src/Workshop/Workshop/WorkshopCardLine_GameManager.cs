@@ -34,7 +34,7 @@ public abstract class WorkshopCardLine_GameManager : WorkshopCard_GameManager
         _cards = [];
         _byId = [];
         _elementsPosition = [];
-        var problem = workshopData is WorkshopCardLine_Data d ? d.ContentProblem() : $"it was given a {workshopData?.GetType().Name ?? "missing"} record";
+        var problem = workshopData is WorkshopCardLine_Data d ? d.PlayableProblem() : $"it was given a {workshopData?.GetType().Name ?? "missing"} record";
         if (problem is null) return true;
         Log.Error($"The {GameName} cannot be built: {problem}");
         return false;

@@ -7,7 +7,7 @@ namespace Vantok.Fablet.Workshop;
 /// One workshop the menu can start: a settings record, optionally inheriting from a template
 /// asset with chosen fields overridden. <see cref="GetWorkshopData"/> gives the record to play.
 /// </summary>
-public sealed class Workshop_Asset : ScriptableOverride<Workshop_Asset>, global::Fablet.Engine.Content.IAfterContentRead
+public sealed class Workshop_Asset : ScriptableOverride<Workshop_Asset>
 {
     /// <summary>Fields of <see cref="data"/> that win over the template's values.</summary>
     public List<SPropertyAttributes> overrides = new();
@@ -27,15 +27,21 @@ public sealed class Workshop_Asset : ScriptableOverride<Workshop_Asset>, global:
 
     public override void Init() { }
 
-    /// <summary>
-    /// A workshop whose record cannot be played is a content error of its file, so that the
-    /// content check names it before a child meets it.
-    /// </summary>
-    void global::Fablet.Engine.Content.IAfterContentRead.OnAfterContentRead()
+    /// <summary>A workshop whose record cannot be played is reported, with the file and why, as soon as it is read.</summary>
+    protected override void OnEnable()
     {
+        base.OnEnable();
         if (!isWorkshop || data is null) return;
-        var problem = GetWorkshopData()?.ContentProblem();
-        if (problem is not null) throw new InvalidDataException($"the workshop cannot be played: {problem}");
+        string? problem;
+        try
+        {
+            problem = GetWorkshopData()?.PlayableProblem();
+        }
+        catch (Exception ex)
+        {
+            problem = ex.Message;
+        }
+        if (problem is not null) global::Fablet.Engine.Content.ContentErrors.Report(AssetPath.Length > 0 ? AssetPath : Name, "data", problem);
     }
 
     /// <summary>Every registered asset that is a workshop, in registry order.</summary>

@@ -168,6 +168,6 @@ public class WorkshopMixerTests
         using var host = new HeadlessHost();
         var record = Record();
         record.imageToCut![2] = Resources.Load<Sprite>("art/tidying/farm")!;
-        Assert.Contains("not as high as the first one", record.ContentProblem());
+        Assert.Contains("not as high as the first one", record.PlayableProblem());
     }
 }

@@ -77,7 +77,7 @@ public class WorkshopOrdonnerItemsTests
         {
             var record = Resources.Load<Workshop_Asset>("workshops/" + name)!.GetWorkshopData();
             Assert.NotNull(record);
-            Assert.Null(record.ContentProblem());
+            Assert.Null(record.PlayableProblem());
         }
     }
 }
