@@ -98,7 +98,12 @@ public static class Program
             using var host = new DesktopHost(run);
             StartupWarmUp.Join();
             if (!AppBoot.OpenFirstScene()) return 1;
-            return host.Run(clock.FrameDrawn);
+            var taps = new TapScript(host, options.Taps);
+            return host.Run(() =>
+            {
+                clock.FrameDrawn();
+                taps.AfterFrame();
+            });
         }
         catch (DisplayUnavailableException ex)
         {

@@ -73,7 +73,7 @@ def popup_root(name, kind, fields, window, extra_children=(), reactions_extra=()
         {"name": {"value": "hide"}, "triggers": [{"item": {"$ref": "panel"}, "trigger": "Hide", "forceEnabled": False}],
          "events": {"calls": [call("closeSound", "Play")]}},
     ] + list(reactions_extra)
-    comp = {"$type": kind, "panel": {"$ref": "panel"}, "delayQuit": 0.35, "buttonsQuit": [{"$ref": "close"}],
+    comp = {"$type": kind, "id": "popUp", "panel": {"$ref": "panel"}, "delayQuit": 0.35, "buttonsQuit": [{"$ref": "close"}],
             "onShow": [{"controller": {"$ref": "reactions"}, "selectedValues": [{"selectedValue": "show"}]}],
             "onQuit": [{"controller": {"$ref": "reactions"}, "selectedValues": [{"selectedValue": "hide"}]}]}
     comp.update(fields)
@@ -202,6 +202,45 @@ def info_menu():
                       window, toasts)
 
 
+def rate_me():
+    stars = []
+    for i in range(5):
+        stars.append({
+            "name": "Star %d" % (i + 1), "id": "star%d" % i, "transform": rt((-300 + i * 150, -20), (128, 128)),
+            "components": [{"$type": "Image", "sprite": "art/parent/rate_star_empty", "preserveAspect": True},
+                           {"$type": "AudioSource", "id": "star%dSound" % i, "_clip": "sounds/parent/star", "_playOnAwake": False, "volume": 0.7},
+                           {"$type": "Button", "transition": "Scale", "OnClick": {"calls": [call("star%dSound" % i, "Play")]}}],
+            "children": [{"name": "Full", "active": False, "transform": fill(),
+                          "components": [{"$type": "Image", "sprite": "art/parent/rate_star_full", "preserveAspect": True, "raycastTarget": False}]}],
+        })
+    later_rate = button("Later", "art/parent/button_later", (200, -230), (170, 170), "laterRate")
+    validate = button("Validate", "art/parent/button_validate", (-200, -230), (170, 170), "validate")
+    rate_panel = {"name": "Rate", "id": "ratePanel", "active": False, "transform": fill(), "components": [], "children": [
+        text("Title", "rateme", "rateme-title", (0, 250), (1000, 90), 58, color=PURPLE),
+        text("Ask", "rateme", "rateme-ask", (0, 170), (960, 70), 36),
+        text("Stars", "rateme", "rateme-stars", (0, 95), (960, 60), 36),
+    ] + stars + labelled(validate, "rateme", "rateme-validate", -340) + labelled(later_rate, "rateme", "rateme-later", -340)}
+    mail = button("Mail", "art/parent/button_mail", (-200, -200), (170, 170), "sendMail",
+                  extra=[{"$type": "Vantok.Tools.SendMail", "subject": "Fablet suggestions", "useParentalControl": True,
+                          "writingInstructions": {"_reference": "Translations/TranslationsAsset", "_category": {"id": "info"}, "_entry": {"id": "info-mail-instructions"}}}])
+    later_mail = button("Later", "art/parent/button_later", (200, -200), (170, 170), "laterMail", calls=[call("popUp", "RemindMeLater")])
+    mail_panel = {"name": "Mail", "id": "mailPanel", "active": False, "transform": fill(), "components": [], "children": [
+        text("Title", "rateme", "rateme-mail-title", (0, 230), (1000, 90), 54, color=PURPLE),
+        text("Body", "rateme", "rateme-mail-body", (0, 90), (900, 150), 36),
+    ] + labelled(mail, "rateme", "rateme-mail-button", -310) + labelled(later_mail, "rateme", "rateme-later", -310)}
+    window = {"name": "Window", "transform": rt((0, -40), (1100, 800)),
+              "components": [{"$type": "Image", "sprite": "art/parent/panel_parent_9slice", "type": "Sliced"}],
+              "children": [image("Heart", "art/parent/rate_icon", (0, 400), (220, 220)), rate_panel, mail_panel,
+                           {"name": "Requester", "id": "requesterPanel", "active": False, "transform": fill(), "components": []},
+                           close_button()]}
+    root = popup_root("RateMeStore", "RateMeStore",
+                      {"rateMePanel": {"$ref": "ratePanel"}, "mailPanel": {"$ref": "mailPanel"}, "requesterPanel": {"$ref": "requesterPanel"},
+                       "stars": [{"$ref": "star%d" % i} for i in range(5)], "contactStars": 3,
+                       "validate": {"$ref": "validate"}, "remindMeLater": {"$ref": "laterRate"}, "sendMail": {"$ref": "sendMail"}},
+                      window)
+    return root
+
+
 def write(name, doc, comment):
     path = os.path.join(ROOT, name)
     with open(path, "w", encoding="utf-8") as f:
@@ -213,3 +252,5 @@ def write(name, doc, comment):
 if __name__ == "__main__":
     write("InfoMenu.template.json", info_menu(),
           "The parents' corner: four tabs (about and share, support mail, reset progress with its confirmation, credits and licences) beside their pages.")
+    write("RateMeStore.template.json", rate_me(),
+          "The rate-me prompt with stars: few stars lead to a mail panel, enough stars to the app's page (behind the parental gate); \"later\" asks again after a few sessions.")

@@ -20,16 +20,19 @@ public static class AppCommandLine
         var headless = new Option<bool>("--headless") { Description = "Run without a window (with --frames)" };
         var screenshot = new Option<FileInfo?>("--screenshot") { Description = "Write a PNG of the window to FILE after --frames frames, then quit", HelpName = "FILE" };
         var frames = new Option<int?>("--frames") { Description = "Quit after N frames", HelpName = "N" };
+        var taps = new Option<string[]>("--tap") { Description = "Tap the window point X,Y (pixels from the top-left) after frame N (automation; repeat for more taps)", HelpName = "X,Y@N", AllowMultipleArgumentsPerToken = false };
 
         var root = new RootCommand("Fablet: picture stories and little games for children")
         {
-            fullscreen, windowed, dataDir, language, mute, check, headless, screenshot, frames,
+            fullscreen, windowed, dataDir, language, mute, check, headless, screenshot, frames, taps,
         };
         root.Validators.Add(r =>
         {
             if (r.GetValue(fullscreen) && r.GetValue(windowed)) r.AddError("--fullscreen and --windowed cannot be used together");
             if (r.GetValue(frames) is < 1) r.AddError("--frames needs a number of at least 1");
             if (r.GetValue(headless) && r.GetValue(screenshot) is not null) r.AddError("--screenshot needs a window; leave out --headless");
+            foreach (var t in r.GetValue(taps) ?? [])
+                if (ScriptedTap.Parse(t) is null) r.AddError($"'{t}' is not a tap like 640,360@30");
             if (r.GetValue(language) is { } code && !IsLanguageCode(code)) r.AddError($"'{code}' is not a language code (like en, fr, ar, zh)");
         });
         root.SetAction(r =>
@@ -43,6 +46,7 @@ public static class AppCommandLine
                 CheckContent = r.GetValue(check),
                 Headless = r.GetValue(headless),
                 ScreenshotPath = r.GetValue(screenshot)?.FullName,
+                Taps = (r.GetValue(taps) ?? []).Select(ScriptedTap.Parse).OfType<ScriptedTap>().OrderBy(t => t.Frame).ToArray(),
                 Frames = r.GetValue(frames) ?? (r.GetValue(screenshot) is not null ? 60 : null),
             };
             return run(options);

@@ -39,6 +39,9 @@ public partial class ParentalCheckManager : PopUpBase
     [NonSerialized] protected TypeCheck _type = TypeCheck.None;
     [NonSerialized] protected int _answersIndex;
 
+    /// <summary>Lays the 0 key after the 9 (a pad of 1-5 above 6-0) instead of first.</summary>
+    public bool zeroLast;
+
     /// <summary>Seconds between the fourth digit and the check.</summary>
     public float delayCheck = 0.15f;
 
@@ -53,7 +56,6 @@ public partial class ParentalCheckManager : PopUpBase
 
     // Set from the fourth digit until the check is done: the pad takes no key meanwhile.
     [NonSerialized] private bool _checking;
-    [NonSerialized] private Action<int>[] _digitCalls = [];
 
     public override int OffsetCanvas => 0;
 
@@ -123,7 +125,7 @@ public partial class ParentalCheckManager : PopUpBase
     {
         if (!rootButtons.IsAlive() || rootButtons.Transform.ChildCount == 0) return;
         var template = rootButtons.Transform.GetChild(0).GameObject;
-        _digitCalls = new Action<int>[10];
+        GameObject? zeroKey = null;
         for (var digit = 0; digit < 10; digit++)
         {
             var copy = Instantiate(template, rootButtons.Transform, worldPositionStays: false);
@@ -134,7 +136,9 @@ public partial class ParentalCheckManager : PopUpBase
             var button = copy.GetComponentInChildren<Button>(includeInactive: true);
             var d = digit;
             button?.OnClick.AddListener(() => AddAnswer(d));
+            if (digit == 0) zeroKey = copy;
         }
+        if (zeroLast && zeroKey is not null) zeroKey.Transform.SetAsLastSibling();
         template.SetActive(false);
         Destroy(template);
     }

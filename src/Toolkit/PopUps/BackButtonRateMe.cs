@@ -1,0 +1,9 @@
+namespace Vantok.Tools;
+
+/// <summary>A back-key handler that does nothing: it swallows one back press while the prompt asks.</summary>
+public sealed class BackButtonRateMe : IBackButtonRegister
+{
+    public RateMe? toRegister;
+
+    public override void ToResolve() { }
+}
