@@ -7,7 +7,8 @@ namespace Vantok.Tools;
 /// The rate-me prompt with stars. Few stars lead to a mail panel ("how can we do better?");
 /// enough stars close the prompt and, after the parental gate, open the store page. Up to three
 /// impressions a year are recorded (it_0 to it_2). The usage counters request this prompt
-/// through <see cref="RequestRateMe_NoControl"/>, which shows it.
+/// through <see cref="RequestRateMe_NoControl"/> (or <see cref="RequestRateMe"/>, after the
+/// gate), which show it: a prompt that no counter could bring up would never ask.
 /// </summary>
 public partial class RateMeStore : RateMeBase
 {
@@ -116,6 +117,9 @@ public partial class RateMeStore : RateMeBase
 
     /// <summary>A request of the usage counters shows the prompt on its stars.</summary>
     public override void RequestRateMe_NoControl() => AskRateMe_NoControl();
+
+    /// <summary>A request through the parental gate: the prompt shows after a pass.</summary>
+    public override void RequestRateMe() => Gate(AskRateMe_NoControl);
 
     public override void Hide()
     {
