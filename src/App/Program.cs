@@ -85,6 +85,8 @@ public static class Program
         var run = new DesktopRunOptions
         {
             Fullscreen = options.Fullscreen ?? false,
+            Width = options.WindowSize?.Width ?? 1280,
+            Height = options.WindowSize?.Height ?? 720,
             Audio = !options.Mute,
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,

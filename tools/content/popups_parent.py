@@ -101,8 +101,8 @@ def page_text(cat, entry, pos=(0, 160), size=(940, 360), fs=34):
     return text("Text", cat, entry, pos, size, fs, align="UpperLeft", extra={"alignByDirection": True, "lineSpacing": 1.15})
 
 
-def labelled(btn, cat, entry, y=-150):
-    return [btn, text(btn["name"] + " Label", cat, entry, (btn["transform"]["anchoredPosition"][0], y), (700, 60), 36)]
+def labelled(btn, cat, entry, y=-150, width=440):
+    return [btn, text(btn["name"] + " Label", cat, entry, (btn["transform"]["anchoredPosition"][0], y), (width, 60), 34)]
 
 
 def info_menu():
@@ -131,10 +131,12 @@ def info_menu():
             ],
         })
     # About: what the app is, and the share button (already behind the menu's gate).
-    share = button("Share", "art/parent/button_share", (0, -140), (160, 160), "share",
+    share = button("Share", "art/parent/button_share", (-220, -150), (160, 160), "share",
                    extra=[{"$type": "ShareAppLink", "useParentalControl": False,
                            "copiedNote": {"$ref": "copiedNote"}, "failedNote": {"$ref": "failedNote"}}])
-    pages.append(("about", [page_text("info", "info-about-body", (0, 120), (940, 440), 32)] + labelled(share, "info", "info-share-button", -260)))
+    rate = button("Rate", "art/parent/button_rate_now", (220, -150), (160, 160), "rate", extra=[{"$type": "RateMeCaller", "withControl": False}])
+    pages.append(("about", [page_text("info", "info-about-body", (0, 130), (940, 420), 32)]
+                  + labelled(share, "info", "info-share-button", -270) + labelled(rate, "rateme", "rateme-now", -270)))
     mail = button("Mail", "art/parent/button_mail", (0, -120), (180, 180), "mail",
                   extra=[{"$type": "Vantok.Tools.SendMail", "subject": "Fablet support", "useParentalControl": False,
                           "writingInstructions": {"_reference": "Translations/TranslationsAsset", "_category": {"id": "info"}, "_entry": {"id": "info-mail-instructions"}}}])
