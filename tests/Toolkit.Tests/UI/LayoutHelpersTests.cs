@@ -183,4 +183,32 @@ public class LayoutHelpersTests
         Assert.Contains(sandbox.Log.Entries, e => e.Message == "[ImageSwitcher] Il y a plus d'images cibles (3) que d'images dans la liste (2). Des doublons sont inévitables.");
         Assert.Equal(["p0", "p1", "p0"], Shown(switcher));
     }
+
+    [Fact]
+    public void The_scroller_reports_its_drag_and_ends_a_drag_that_may_no_longer_go_on()
+    {
+        using var sandbox = new Sandbox(host: true);
+        var view = Rect("View", new Vector2(400, 400), Canvas());
+        var content = Rect("Content", new Vector2(400, 1200), view);
+        var scroller = view.GameObject.AddComponent<CustomScroller>();
+        scroller.Content = content;
+        scroller.Viewport = view;
+        var heard = new List<string>();
+        scroller.onDragBegin.AddListener(() => heard.Add("begin"));
+        scroller.onDrag.AddListener(() => heard.Add("drag"));
+        scroller.onDragEnd.AddListener(() => heard.Add("end"));
+        scroller.onPointerDown.AddListener(() => heard.Add("down"));
+        scroller.onExit = () => heard.Add("exit");
+        var e = new Fablet.Engine.EventSystems.PointerEventData(null) { Position = new Vector2(100, 100) };
+        scroller.OnPointerDown(e);
+        scroller.OnPointerExit(e); // not dragging: nothing
+        scroller.OnBeginDrag(e);
+        scroller.OnDrag(e);
+        scroller.OnPointerExit(e);
+        scroller.shouldDrag = false;
+        scroller.OnDrag(e);
+        Assert.False(scroller.dragging);
+        scroller.OnDrag(e); // the drag already ended: nothing more
+        Assert.Equal(["down", "begin", "drag", "exit", "end"], heard);
+    }
 }
