@@ -97,11 +97,11 @@ def close_button():
                            {"$type": "Button", "id": "close", "transition": "ColorTint|Scale"}]}
 
 
-def page_text(cat, entry, pos=(0, 160), size=(940, 360), fs=34):
+def page_text(cat, entry, pos=(0, 160), size=(800, 360), fs=34):
     return text("Text", cat, entry, pos, size, fs, align="UpperLeft", extra={"alignByDirection": True, "lineSpacing": 1.15})
 
 
-def labelled(btn, cat, entry, y=-150, width=440):
+def labelled(btn, cat, entry, y=-150, width=400):
     return [btn, text(btn["name"] + " Label", cat, entry, (btn["transform"]["anchoredPosition"][0], y), (width, 60), 34)]
 
 
@@ -116,47 +116,47 @@ def info_menu():
             calls.append(call("selected_" + other, "SetActive", b=(i == j)))
         calls.append(call("confirm", "SetActive", b=False))
         tab_objects.append({
-            "name": "Tab " + key, "transform": rt((0, 200 - i * 136), (470, 120)),
+            "name": "Tab " + key, "transform": rt((0, 200 - i * 136), (400, 120)),
             "components": [{"$type": "Image", "sprite": "art/parent/info_tab_9slice", "type": "Sliced"},
                            {"$type": "AudioSource", "id": "tab_" + key + "Tap", "_clip": "sounds/ui/tap", "_playOnAwake": False},
                            {"$type": "Button", "id": "tab_" + key, "transition": "ColorTint",
                             "OnClick": {"calls": [call("tab_" + key + "Tap", "Play")] + calls}}],
             "children": [
-                image("Icon", "art/parent/" + icon, (-170, 0), (88, 88)),
-                text("Label", "info", entry, (50, 0), (330, 100), 32),
+                image("Icon", "art/parent/" + icon, (-140, 0), (88, 88)),
+                text("Label", "info", entry, (45, 0), (270, 100), 30),
                 {"name": "Selected", "id": "selected_" + key, "active": False, "transform": fill(),
                  "components": [{"$type": "Image", "sprite": "art/parent/info_tab_selected_9slice", "type": "Sliced", "raycastTarget": False}],
-                 "children": [image("Icon", "art/parent/" + icon, (-170, 0), (88, 88)),
-                              text("Label", "info", entry, (50, 0), (330, 100), 32, color="#FFFFFF")]},
+                 "children": [image("Icon", "art/parent/" + icon, (-140, 0), (88, 88)),
+                              text("Label", "info", entry, (45, 0), (270, 100), 30, color="#FFFFFF")]},
             ],
         })
     # About: what the app is, and the share button (already behind the menu's gate).
-    share = button("Share", "art/parent/button_share", (-220, -150), (160, 160), "share",
+    share = button("Share", "art/parent/button_share", (-200, -150), (160, 160), "share",
                    extra=[{"$type": "ShareAppLink", "useParentalControl": False,
                            "copiedNote": {"$ref": "copiedNote"}, "failedNote": {"$ref": "failedNote"}}])
-    rate = button("Rate", "art/parent/button_rate_now", (220, -150), (160, 160), "rate", extra=[{"$type": "RateMeCaller", "withControl": False}])
-    pages.append(("about", [page_text("info", "info-about-body", (0, 130), (940, 420), 32)]
+    rate = button("Rate", "art/parent/button_rate_now", (200, -150), (160, 160), "rate", extra=[{"$type": "RateMeCaller", "withControl": False}])
+    pages.append(("about", [page_text("info", "info-about-body", (0, 130), (800, 420), 30)]
                   + labelled(share, "info", "info-share-button", -270) + labelled(rate, "rateme", "rateme-now", -270)))
     mail = button("Mail", "art/parent/button_mail", (0, -120), (180, 180), "mail",
                   extra=[{"$type": "Vantok.Tools.SendMail", "subject": "Fablet support", "useParentalControl": False,
                           "writingInstructions": {"_reference": "Translations/TranslationsAsset", "_category": {"id": "info"}, "_entry": {"id": "info-mail-instructions"}}}])
-    pages.append(("support", [page_text("info", "info-support-body", (0, 150), (940, 380))] + labelled(mail, "info", "info-support-button", -250)))
+    pages.append(("support", [page_text("info", "info-support-body", (0, 150), (800, 380), 32)] + labelled(mail, "info", "info-support-button", -250)))
     reset = button("Reset", "art/parent/button_reset", (0, -120), (180, 180), "reset", calls=[call("confirm", "SetActive", b=True)])
-    pages.append(("reset", [page_text("info", "info-reset-body", (0, 150), (940, 380))] + labelled(reset, "info", "info-reset-button", -250)))
+    pages.append(("reset", [page_text("info", "info-reset-body", (0, 150), (800, 380), 32)] + labelled(reset, "info", "info-reset-button", -250)))
     credits = {
         "name": "Scroll", "transform": fill(),
         "components": [{"$type": "Image", "color": "#FFFFFF00"}, {"$type": "RectMask2D"},
                        {"$type": "ScrollRect", "content": {"$ref": "creditsContent"}, "viewport": {"$ref": "creditsView"}, "horizontal": False, "movementType": "Clamped"}],
         "children": [{"name": "Viewport", "transform": dict(fill(), id="creditsView"), "components": [], "children": [{
             "name": "Content", "transform": {"$type": "RectTransform", "id": "creditsContent", "anchorMin": [0, 1], "anchorMax": [1, 1], "pivot": [0.5, 1], "sizeDelta": [0, 0]},
-            "components": [{"$type": "VerticalLayoutGroup", "padding": {"left": 45, "right": 45, "top": 40, "bottom": 40}, "spacing": 30,
+            "components": [{"$type": "VerticalLayoutGroup", "padding": {"left": 40, "right": 40, "top": 36, "bottom": 36}, "spacing": 30,
                             "childAlignment": "UpperLeft", "childControlHeight": True, "childControlWidth": True, "childForceExpandHeight": False},
                            {"$type": "ContentSizeFitter", "verticalFit": "PreferredSize"}],
             "children": [
-                {"name": "Credits", "transform": rt((0, 0), (940, 100)),
+                {"name": "Credits", "transform": rt((0, 0), (800, 100)),
                  "components": [{"$type": "Text", "font": "Comfortaa", "fontSize": 28, "alignment": "UpperLeft", "alignByDirection": True, "color": INK, "raycastTarget": False, "lineSpacing": 1.1},
                                 loc("info", "info-credits-body")]},
-                {"name": "Licences", "transform": rt((0, 0), (940, 100)),
+                {"name": "Licences", "transform": rt((0, 0), (800, 100)),
                  "components": [{"$type": "Text", "font": "Noto Sans", "fontSize": 22, "alignment": "UpperLeft", "color": "#5A4A4A", "raycastTarget": False},
                                 {"$type": "TextResources", "resources": ["licences/MIT", "licences/MS-PL", "licences/zlib", "fonts/OFL"], "separator": "\n\n— — —\n\n"}]},
             ]}]}],
@@ -185,12 +185,12 @@ def info_menu():
             ]}],
     }
     window = {
-        "name": "Window", "transform": rt((0, -20), (1600, 940)),
+        "name": "Window", "transform": rt((0, -20), (1380, 940)),
         "components": [{"$type": "Image", "sprite": "art/parent/panel_parent_9slice", "type": "Sliced"}],
         "children": [
-            text("Title", "info", "info-title", (0, 390), (1200, 90), 60, color=PURPLE),
-            {"name": "Tabs", "id": "tabs", "transform": rt((-500, -40), (480, 720)), "components": [], "children": tab_objects},
-            {"name": "Pages", "id": "pages", "transform": rt((250, -40), (1030, 720)),
+            text("Title", "info", "info-title", (0, 390), (1100, 90), 60, color=PURPLE),
+            {"name": "Tabs", "id": "tabs", "transform": rt((-455, -40), (400, 720)), "components": [], "children": tab_objects},
+            {"name": "Pages", "id": "pages", "transform": rt((215, -40), (880, 720)),
              "components": [{"$type": "Image", "sprite": "art/parent/panel_inset_9slice", "type": "Sliced"}], "children": page_objects},
             close_button(),
             confirm,
