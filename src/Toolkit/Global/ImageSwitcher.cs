@@ -7,12 +7,16 @@ using Fablet.Engine.UI;
 /// </summary>
 public partial class ImageSwitcher : Behaviour
 {
+    /// <summary>How pictures are chosen.</summary>
     public SelectionMode selectionMode = SelectionMode.Random;
 
+    /// <summary>The pictures to draw from.</summary>
     public List<Sprite?> imagePool = new();
 
+    /// <summary>The images that get the pictures.</summary>
     public List<Image?> targetImages = new();
 
+    /// <summary>Pool indices handed out in this cycle.</summary>
     [NonSerialized] public HashSet<int> _usedIndices = new();
     [NonSerialized] public List<int> _availableIndices = new();
     [NonSerialized] public System.Random _random = new();

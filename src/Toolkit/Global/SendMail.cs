@@ -8,10 +8,13 @@ using Vantok.Tools;
 /// </summary>
 public class SendMail : Behaviour
 {
+    /// <summary>Recipient (the support address of the settings when empty).</summary>
     public string email = "";
 
+    /// <summary>Subject of the mail.</summary>
     public string subject = "Bug report";
 
+    /// <summary>Body of the mail.</summary>
     public string body = "";
 
     [NonSerialized] private ParentalCheckManager.ControlCheck? _onGate;

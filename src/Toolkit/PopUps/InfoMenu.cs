@@ -16,6 +16,7 @@ public class InfoMenu : PopUpBase
     /// <summary>Parent of the tab buttons.</summary>
     public GameObject? _tabsContainer;
 
+    /// <summary>Every button under the tabs container, found at set-up.</summary>
     [NonSerialized] public Button[] _tabs = [];
 
     /// <summary>The tab selected when the menu opens (the first tab when unset).</summary>
@@ -24,6 +25,7 @@ public class InfoMenu : PopUpBase
     /// <summary>Parent of the pages.</summary>
     public GameObject? _pagesContainer;
 
+    /// <summary>Every scroll view under the pages container.</summary>
     [NonSerialized] public ScrollRect[] _scrollRects = [];
 
     [NonSerialized] private ParentalCheckManager.ControlCheck? _onGate;

@@ -10,8 +10,10 @@ namespace Vantok.Tools;
 /// </summary>
 public class LaunchLink : Behaviour, IDialogButton
 {
+    /// <summary>The web link opened.</summary>
     public string link = "";
 
+    /// <summary>Pass the parental gate first.</summary>
     public bool useParentalControl = true;
 
     /// <summary>Keeps the button (the base app removes it).</summary>

@@ -5,6 +5,7 @@ namespace Vantok.Tools;
 /// <summary>A short note on screen ("link copied", "progress reset"): shown, then hidden after <see cref="seconds"/> of real time.</summary>
 public sealed class NoteToast : Behaviour
 {
+    /// <summary>Seconds of real time the note stays.</summary>
     public float seconds = 2.5f;
 
     [NonSerialized] private Coroutine? _hiding;

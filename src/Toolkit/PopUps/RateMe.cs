@@ -8,10 +8,13 @@ namespace Vantok.Tools;
 /// </summary>
 public class RateMe : RateMeBase
 {
+    /// <summary>Show the prompt when it is requested (otherwise go to the store page at once).</summary>
     public bool _showPopUp = true;
 
+    /// <summary>The button that rates now (through the gate).</summary>
     public Button? _rateMeNow;
 
+    /// <summary>The button that asks again later.</summary>
     public Button? _remindMeLater;
 
     protected override void Init()

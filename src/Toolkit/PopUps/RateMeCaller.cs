@@ -5,6 +5,7 @@ namespace Vantok.Tools;
 /// <summary>A button that opens the rate-me prompt; it removes itself when the app's usage counter leads to no prompt.</summary>
 public sealed class RateMeCaller : Behaviour
 {
+    /// <summary>Through the parental gate.</summary>
     public bool withControl;
 
     protected override void Awake()

@@ -19,15 +19,24 @@ public class RateMeLauncher : MonoSingleton<RateMeLauncher>
     /// <summary>The largest count a packed field holds.</summary>
     public const int MAX_COUNT = 99;
 
+    /// <summary>Games needed while the status is FIRST.</summary>
     public int gameFinished = 3;
+    /// <summary>Sessions needed while the status is FIRST.</summary>
     public int sessionPlayed = 3;
+    /// <summary>Days needed while the status is FIRST.</summary>
     public int daysPassed = 2;
+    /// <summary>Games needed after "remind me later".</summary>
     public int delayedGameFinished = 3;
+    /// <summary>Sessions needed after "remind me later".</summary>
     public int delayedSessionPlayed = 3;
+    /// <summary>Days needed after "remind me later".</summary>
     public int delayedDaysPassed = 2;
+    /// <summary>Restart the session count on a new day.</summary>
     public bool countSessionPerDay = true;
+    /// <summary>Restart the game count on a new day.</summary>
     public bool countGamePerDay = true;
 
+    /// <summary>Games counted.</summary>
     [NonSerialized] public int countGame;
     [NonSerialized] public int countDays;
     [NonSerialized] public int countSession;

@@ -12,12 +12,17 @@ public class RateMeManager : RateMe_Manager
     /// <summary>The thresholds of a request.</summary>
     public sealed class RateMeData
     {
+        /// <summary>Finished games before the first request.</summary>
         public int gamesPlayed = 3;
+        /// <summary>Sessions before the first request.</summary>
         public int sessionsPlayed = 2;
+        /// <summary>Minutes of use before the first request.</summary>
         public int minutesPlayed = 10;
+        /// <summary>Sessions to wait after "remind me later".</summary>
         public int remindMeAtSessions = 3;
     }
 
+    /// <summary>The thresholds.</summary>
     public RateMeData _rateMeData = new();
 
     [NonSerialized] private Action? _check;

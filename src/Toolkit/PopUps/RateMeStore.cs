@@ -15,19 +15,28 @@ public partial class RateMeStore : RateMeBase
     public const string COUNT_NAME = "it";
     public const int AVOID_SHOW_AFTER = 3;
 
+    /// <summary>The panel of the first question (unused by the star prompt).</summary>
     public GameObject? requesterPanel;
+    /// <summary>The button that rates now.</summary>
     public Button? rateMeNow;
+    /// <summary>The button that asks again later.</summary>
     public Button? remindMeLater;
+    /// <summary>The panel shown after few stars.</summary>
     public GameObject? mailPanel;
+    /// <summary>The button of the mail panel (the mail itself is sent by its mail component).</summary>
     public Button? sendMail;
+    /// <summary>The panel with the stars.</summary>
     public GameObject? rateMePanel;
+    /// <summary>The stars, lowest first; each has a child image named "...Full..." shown when chosen.</summary>
     public GameObject?[] stars = [];
 
     /// <summary>Fewer stars than this (by index) lead to the mail panel.</summary>
     public int contactStars = 3;
 
+    /// <summary>The button that validates the stars.</summary>
     public Button? validate;
 
+    /// <summary>The three impression slots.</summary>
     [NonSerialized] public Print[] prints = new Print[AVOID_SHOW_AFTER];
 
     /// <summary>The selected star, −1 for none.</summary>

@@ -11,6 +11,7 @@ public sealed class RequestRateMeBySessionCount : Behaviour
 {
     public const string KEY = "rateme";
 
+    /// <summary>Creations counted before a request.</summary>
     public int sessionCountBeforeRequest = 3;
 
     protected override void Awake()

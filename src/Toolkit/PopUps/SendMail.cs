@@ -31,6 +31,7 @@ public class SendMail : Behaviour
     /// <summary>Recipient; the support address of the settings when empty.</summary>
     public string email = "";
 
+    /// <summary>Subject of the mail.</summary>
     public string subject = "Bug";
 
     /// <summary>Pass the parental gate first.</summary>
@@ -39,8 +40,10 @@ public class SendMail : Behaviour
     /// <summary>Translated instruction line; used when set.</summary>
     public LocalizedData writingInstructions = new();
 
+    /// <summary>Instruction line used when no translated one is set.</summary>
     public string writingMessage = "[Write your message above this line]";
 
+    /// <summary>The mail body, built when the button is made.</summary>
     [NonSerialized] public string infos = "";
 
     /// <summary>Appended to the subject; the platform word of the settings when empty.</summary>

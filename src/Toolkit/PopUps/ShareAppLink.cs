@@ -10,8 +10,10 @@ namespace Vantok.Tools;
 /// </summary>
 public sealed class ShareAppLink : Behaviour
 {
+    /// <summary>The button that shares (found or added when empty).</summary>
     public Button? _button;
 
+    /// <summary>Pass the parental gate first.</summary>
     public bool useParentalControl = true;
 
     /// <summary>Shown when the link was copied.</summary>

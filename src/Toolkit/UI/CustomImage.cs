@@ -5,8 +5,10 @@ namespace Vantok.Tools;
 /// <summary>An image whose touch area is a square, a diamond or a circle of the smaller half side, centred on its rectangle.</summary>
 public partial class CustomImage : Image
 {
+    /// <summary>The shape of the touch area.</summary>
     public RaycastMode raycastMode;
 
+    /// <summary>Half width and half height in world units, at the last hit test.</summary>
     [NonSerialized] public Vector2 size;
     [NonSerialized] public float radius;
     [NonSerialized] public Vector2 center;

@@ -10,16 +10,24 @@ namespace Vantok.Tools;
 /// </summary>
 public class CustomScroller : ScrollRect, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler
 {
+    /// <summary>Raised while the view is dragged.</summary>
     public AuthoredEvent onDrag = new();
+    /// <summary>Raised when a drag begins.</summary>
     public AuthoredEvent onDragBegin = new();
+    /// <summary>Raised when a drag ends.</summary>
     public AuthoredEvent onDragEnd = new();
+    /// <summary>Raised when the view is pressed.</summary>
     public AuthoredEvent onPointerDown = new();
+    /// <summary>Raised when the press ends.</summary>
     public AuthoredEvent onPointerUp = new();
 
+    /// <summary>True while a drag runs.</summary>
     [NonSerialized] public bool dragging;
 
+    /// <summary>Whether a drag may go on.</summary>
     public bool shouldDrag = true;
 
+    /// <summary>Called when the pointer leaves the view during a drag.</summary>
     [NonSerialized] public Action? onExit;
     [NonSerialized] public Action? onEnter;
 

@@ -13,8 +13,10 @@ public sealed class LayoutExpander : Behaviour
     /// <summary>The size counted per active child when the group controls its children's size.</summary>
     public float itemSize;
 
+    /// <summary>Follow children being added or removed.</summary>
     public bool autoUpdate;
 
+    /// <summary>The layout group on the same object.</summary>
     [NonSerialized] public HorizontalOrVerticalLayoutGroup? layout;
     [NonSerialized] public bool vertical;
     [NonSerialized] public bool fixedSize;

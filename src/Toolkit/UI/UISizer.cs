@@ -9,8 +9,10 @@ namespace Vantok.Tools;
 /// </summary>
 public sealed class UISizer : Behaviour
 {
+    /// <summary>The parent whose width the element follows.</summary>
     public RectTransform? parentToFit;
 
+    /// <summary>The element's own rectangle.</summary>
     [NonSerialized] public RectTransform? thisTransform;
     [NonSerialized] public Vector2 originalSize;
     [NonSerialized] public float ratio;

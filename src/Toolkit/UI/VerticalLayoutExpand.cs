@@ -6,6 +6,7 @@ namespace Vantok.Tools;
 /// <summary>Makes a vertical layout container as tall as its children with padding and spacing, following children being added or removed.</summary>
 public sealed class VerticalLayoutExpand : Behaviour
 {
+    /// <summary>The layout group on the same object.</summary>
     [NonSerialized] public VerticalLayoutGroup? layout;
     [NonSerialized] public int count;
     [NonSerialized] public float size;

@@ -6,8 +6,10 @@ namespace Vantok.TamsuLauncher.Menu;
 /// <summary>The launcher menu's copy of the UI sizer: the same rule as <see cref="Vantok.Tools.UISizer"/>.</summary>
 public sealed class UISizer : Behaviour
 {
+    /// <summary>The parent whose width the element follows.</summary>
     public RectTransform? parentToFit;
 
+    /// <summary>The element's own rectangle.</summary>
     [NonSerialized] public RectTransform? thisTransform;
     [NonSerialized] public Vector2 originalSize;
     [NonSerialized] public float ratio;
