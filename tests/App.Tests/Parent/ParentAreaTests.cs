@@ -69,9 +69,11 @@ public sealed class ParentAreaTests
         var opener = RecordingLinkOpener.Install();
         using (var host = new HeadlessHost())
         {
-            // The child has played every memory game.
+            // The child has played every workshop of the menu.
             StartToMenu(host);
             foreach (var m in Memory) SaveStore.SetEntry(m + "_PLAYED", true);
+            foreach (var tile in EngineObject.FindObjectsOfType<WorkshopButtonSetup>(includeInactive: true))
+                if (tile.NameSave.Length > 0) SaveStore.SetEntry(tile.NameSave, true);
             Assert.True(SaveStore.SaveData());
         }
         AppBoot.Prepare(new AppOptions { DataDirectory = data.DataFolder });
