@@ -33,21 +33,24 @@ public sealed class DesktopHost : EngineHost
     {
         _options = options ?? new DesktopRunOptions();
         if (_windowOpen) throw new InvalidOperationException("A desktop window is already open in this process");
-        CheckDisplay();
-        RaylibLog.Install();
+        // The checked connection stays open until the window has its own (see X11Connection).
+        using (ConnectToDisplay())
+        {
+            RaylibLog.Install();
 
-        var flags = ConfigFlags.ResizableWindow;
-        if (_options.Multisampling) flags |= ConfigFlags.Msaa4xHint;
-        if (_options.VSync) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
-        RaylibLog.Muted = true;
-        try
-        {
-            Raylib.InitWindow(Math.Max(DesktopRunOptions.MinimumWidth, _options.Width), Math.Max(DesktopRunOptions.MinimumHeight, _options.Height), _options.Title);
-        }
-        finally
-        {
-            RaylibLog.Muted = false;
+            var flags = ConfigFlags.ResizableWindow;
+            if (_options.Multisampling) flags |= ConfigFlags.Msaa4xHint;
+            if (_options.VSync) flags |= ConfigFlags.VSyncHint;
+            Raylib.SetConfigFlags(flags);
+            RaylibLog.Muted = true;
+            try
+            {
+                Raylib.InitWindow(Math.Max(DesktopRunOptions.MinimumWidth, _options.Width), Math.Max(DesktopRunOptions.MinimumHeight, _options.Height), _options.Title);
+            }
+            finally
+            {
+                RaylibLog.Muted = false;
+            }
         }
         if (!Raylib.IsWindowReady())
             throw new DisplayUnavailableException($"The window could not be opened on display '{DisplayName}': the display refused it or has no OpenGL 3.3 support.");
@@ -184,14 +187,15 @@ public sealed class DesktopHost : EngineHost
 
     private static string DisplayName => Environment.GetEnvironmentVariable("DISPLAY") ?? "";
 
-    private static void CheckDisplay()
+    /// <summary>A connection to the display the window will open on (null where there is no X11); throws when it cannot be reached.</summary>
+    private static X11Connection? ConnectToDisplay()
     {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return;
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
         // The window library in use speaks X11 only (a Wayland desktop provides it through XWayland).
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             throw new DisplayUnavailableException("No display found (DISPLAY is not set): Fablet needs a graphical desktop, or a virtual one such as Xvfb.");
-        if (X11Probe.Problem() is { } problem)
-            throw new DisplayUnavailableException($"No display: {problem}. Fablet needs a graphical desktop, or a virtual one such as Xvfb.");
+        return X11Connection.Open(null, out var problem)
+            ?? throw new DisplayUnavailableException($"No display: {problem}. Fablet needs a graphical desktop, or a virtual one such as Xvfb.");
     }
 
     public override void Dispose()
