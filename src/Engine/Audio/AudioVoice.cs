@@ -15,12 +15,15 @@ internal sealed class AudioVoice
     public float SentPitch = -1f;
     public bool Live;
 
+    /// <summary>Started this frame: the frame's time went by before it was heard.</summary>
+    public bool Fresh;
+
     public void Reset()
     {
         Owner = null;
         Clip = null!;
         Position = 0;
-        Loop = Paused = OneShot = Live = false;
+        Loop = Paused = OneShot = Live = Fresh = false;
         Scale = 1f;
         Handle = -1;
         SentGain = SentPitch = -1f;
