@@ -44,7 +44,7 @@ internal sealed class AudioSystem : IWorldService
         v.OneShot = oneShot;
         v.Scale = scale;
         v.Live = true;
-        v.Fresh = true;
+        v.StartFrame = Time.FrameCount;
         v.SentGain = Gain(v);
         v.SentPitch = owner.Pitch;
         v.Handle = AudioOutput.Current.Start(clip, v.Position, v.SentGain, v.SentPitch, loop);
@@ -143,8 +143,7 @@ internal sealed class AudioSystem : IWorldService
                 continue;
             }
             var pitch = owner.Pitch;
-            if (v.Fresh) v.Fresh = false;
-            else if (!v.Paused)
+            if (!v.Paused && v.StartFrame != Time.FrameCount)
             {
                 v.Position += step * pitch;
                 var length = v.Clip.Length;
