@@ -169,7 +169,8 @@ public sealed class MixingAudioOutput : IAudioOutput
         lock (_gate)
         {
             if (!_byHandle.Remove(voice, out var v)) return;
-            if (v.Finished || v.Fade == 0f)
+            // Nothing of it heard yet (stopped in the frame it started), finished, or paused to silence: no fade is needed.
+            if (v.Finished || v.Fade == 0f || v.FramesMixed == 0)
             {
                 Unlist(v);
                 _trace?.Ended(v, _rendered, full: v.Finished);
