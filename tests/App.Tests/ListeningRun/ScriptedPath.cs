@@ -19,7 +19,7 @@ namespace Fablet.ListeningRun;
 /// </summary>
 internal sealed class ScriptedPath : IDisposable
 {
-    private const double TimeoutSeconds = 90;
+    private const double TimeoutSeconds = 120;
 
     private readonly FakeX11 _x;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
@@ -32,7 +32,7 @@ internal sealed class ScriptedPath : IDisposable
     private int _gcs;
     private double _jit;
 
-    private enum Step { Menu, Tile, Cards, Turning, Won, Home, Closing, Done }
+    private enum Step { Menu, Tile, Cards, Turning, Won, Home, Seam, Closing, Done }
 
     public ScriptedPath(string display) => _x = new FakeX11(display);
 
@@ -97,7 +97,10 @@ internal sealed class ScriptedPath : IDisposable
                 }
                 break;
             case Step.Home when MenuSettled():
-                Wait(2.0, Step.Closing);
+                Wait(1.0, Step.Seam);
+                break;
+            case Step.Seam when MusicStartedOver():
+                Wait(1.5, Step.Closing);
                 break;
             case Step.Closing:
                 _step = Step.Done;
@@ -129,6 +132,18 @@ internal sealed class ScriptedPath : IDisposable
         SceneManager.GetActiveScene()?.Name == "MainMenu" && !Busy()
         && EngineObject.FindObjectOfType<GameManager>() is { StartUpDone: true }
         && EngineObject.FindObjectOfType<MenuDisplay>() is { IsAppearing: false };
+
+    private float _musicTime;
+
+    /// <summary>True once the menu's music has gone round its loop, so that its seam is heard.</summary>
+    private bool MusicStartedOver()
+    {
+        if (AudioManager.Instance?.mainClip is not { IsPlaying: true } music) return false;
+        var time = music.Time;
+        var wrapped = time < _musicTime - 1f;
+        _musicTime = time;
+        return wrapped;
+    }
 
     private static WorkshopMemory_GameManager? Game() => EngineObject.FindObjectOfType<WorkshopMemory_GameManager>();
 
