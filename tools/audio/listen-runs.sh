@@ -1,0 +1,26 @@
+#!/usr/bin/env bash
+# Plays the listening test's scripted path N times in a row (default 20) and sums up what was
+# heard: truncated sounds, clicks, music gaps, broken loop seams and press-to-sound latency.
+# Usage: tools/audio/listen-runs.sh [N]   (needs pulseaudio, pulseaudio-utils and Xvfb)
+set -euo pipefail
+cd "$(dirname "$0")/../.."
+runs="${1:-20}"
+results="$(mktemp /tmp/audio-listen-XXXXXX.txt)"
+dotnet build tests/App.Tests -v quiet -nologo >/dev/null
+for i in $(seq 1 "$runs"); do
+  FABLET_LISTEN_RESULTS="$results" dotnet test tests/App.Tests --no-build -nologo -v quiet \
+    --filter "FullyQualifiedName~Listening.ListeningTests" >/dev/null 2>&1 && status=pass || status=FAIL
+  echo "run $i: $status $(tail -n 1 "$results" 2>/dev/null)"
+done
+python3 - "$results" "$runs" <<'PY'
+import sys, statistics
+rows = [dict(kv.split('=', 1) for kv in line.split()) for line in open(sys.argv[1]) if line.strip()]
+total = lambda k: sum(int(r[k]) for r in rows)
+lat = [float(x) for r in rows for x in r['latencies'].split(',') if x]
+print(f"{len(rows)} of {sys.argv[2]} runs analysed: {total('sounds')} sounds, {total('seams')} loop seams")
+print(f"truncated {total('truncated')}, clicks {total('clicks')}, music gaps {total('gaps')}, broken seams {total('broken-seams')}, off pitch {total('off-pitch')}, missing {total('missing')}")
+if lat:
+    print(f"press to sound: median {statistics.median(lat):.1f} ms, mean of run medians {statistics.mean(float(r['latency-median']) for r in rows):.1f} ms, max {max(lat):.1f} ms over {len(lat)} presses")
+print(f"largest unexplained sample: {max(float(r['peak-unexplained']) for r in rows):.1f} dBFS")
+PY
+echo "per-run figures: $results"
