@@ -21,6 +21,7 @@ print(f"{len(rows)} of {sys.argv[2]} runs analysed: {total('sounds')} sounds, {t
 print(f"truncated {total('truncated')}, clicks {total('clicks')}, music gaps {total('gaps')}, broken seams {total('broken-seams')}, off pitch {total('off-pitch')}, missing {total('missing')}")
 if lat:
     print(f"press to sound: median {statistics.median(lat):.1f} ms, mean of run medians {statistics.mean(float(r['latency-median']) for r in rows):.1f} ms, max {max(lat):.1f} ms over {len(lat)} presses")
-print(f"largest unexplained sample: {max(float(r['peak-unexplained']) for r in rows):.1f} dBFS")
+print(f"largest unexplained sample: {max(float(r['peak-unexplained']) for r in rows):.1f} dBFS; loudest last sample on quitting: {max(float(r['quit-edge']) for r in rows):.1f} dBFS")
+print("slow frames (ms): " + ", ".join(sorted({x for r in rows for x in r['slow-frames'].split(',') if x}, key=int, reverse=True)[:12]))
 PY
 echo "per-run figures: $results"

@@ -48,6 +48,7 @@ public sealed class ListeningReport
         PeakResidualDb = 20 * Math.Log10(Math.Max(Residual.Length == 0 ? 0 : Residual.Max(Math.Abs), 1e-9f));
         Sounds = expected.Parts.Count(p => !p.Voice.Loop);
         MeasureLatency(trace, presses);
+        MeasureQuitEdge(recording);
     }
 
     public int Rate { get; }
@@ -73,6 +74,7 @@ public sealed class ListeningReport
     {
         FormattableString.Invariant($"{Sounds} sounds and {Seams.Count} loop seams heard; offset {Offset} frames, gain {Gain:0.0000}, largest unexplained sample {PeakResidualDb:0.0} dBFS"),
         FormattableString.Invariant($"truncated {Truncated.Count}, off pitch {OffPitch.Count}, clicks {Clicks.Count}, music gaps {MusicGaps.Count}, broken seams {BrokenSeams.Count}, missing {Missing.Count}"),
+        FormattableString.Invariant($"quitting: the last sample before silence is at {QuitEdgeDb:0.0} dBFS"),
         FormattableString.Invariant($"press to sound: median {MedianLatencyMs:0.0} ms over {LatenciesMs.Count} presses ({string.Join(", ", LatenciesMs.Select(l => l.ToString("0.0", CultureInfo.InvariantCulture)))})"),
     }.Concat(Clicks.Select(m => "click " + m)).Concat(Truncated.Select(m => "truncated " + m)).Concat(OffPitch.Select(m => "off pitch " + m))
      .Concat(MusicGaps.Select(m => "music gap " + m)).Concat(BrokenSeams.Select(m => "seam " + m)).Concat(Missing.Select(m => "missing " + m)));
@@ -184,7 +186,7 @@ public sealed class ListeningReport
     private void CheckMusic(ExpectedMix.Part part, long frames, MixTraceLog trace)
     {
         var v = part.Voice;
-        var quit = trace.Master.Count > 0 ? trace.Master[0].Frame : long.MaxValue;
+        var quit = QuitFrame(trace);
         if (v.EndFrame >= 0 && v.EndFrame < quit && !v.EndedFull)
             MusicGaps.Add(new Mark(Seconds(v.EndFrame), $"{v.Name} stopped before the quit"));
         long gapStart = -1;
@@ -220,6 +222,33 @@ public sealed class ListeningReport
             if (jump > 2 * steepest + 1e-4 || unexplained > Threshold)
                 BrokenSeams.Add(new Mark(Seconds(seam), FormattableString.Invariant($"{v.Name}: content jump {jump:0.0000} (steepest nearby {steepest:0.0000}), unexplained {unexplained:0.0000}")));
         }
+    }
+
+    /// <summary>
+    /// Where quitting began: the world's end stops every voice at once, then the output fades
+    /// out; the first of the two. Nothing starts after it.
+    /// </summary>
+    private static long QuitFrame(MixTraceLog trace)
+    {
+        var master = trace.Master.Count > 0 ? trace.Master[0].Frame : long.MaxValue;
+        var lastStart = trace.Voices.Count == 0 ? 0 : trace.Voices.Max(v => v.StartFrame);
+        var stoppedAtTheEnd = trace.Voices.Where(v => v.EndFrame > lastStart && !v.EndedFull && v.EndFrame <= master).Select(v => v.EndFrame).DefaultIfEmpty(long.MaxValue).Min();
+        return Math.Min(master, stoppedAtTheEnd);
+    }
+
+    /// <summary>The level of the last sound the recording holds, just before the silence after quitting (dBFS).</summary>
+    public double QuitEdgeDb { get; private set; } = double.NegativeInfinity;
+
+    private void MeasureQuitEdge(float[] recording)
+    {
+        var frames = recording.Length / 2;
+        var last = -1L;
+        for (var n = frames - 1; n >= 0; n--)
+            if (recording[n * 2] != 0f || recording[n * 2 + 1] != 0f) { last = n; break; }
+        if (last < 0) return;
+        var edge = Math.Max(Math.Abs(recording[last * 2]), Math.Abs(recording[last * 2 + 1]));
+        QuitEdgeDb = 20 * Math.Log10(edge);
+        if (edge > Threshold) Clicks.Add(new Mark(Seconds(last - Offset), FormattableString.Invariant($"the sound stops at {QuitEdgeDb:0.0} dBFS on quitting")));
     }
 
     private void MeasureLatency(MixTraceLog trace, IReadOnlyList<(long Stamp, string What)> presses)

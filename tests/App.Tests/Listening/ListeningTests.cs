@@ -54,7 +54,7 @@ public sealed class ListeningTests(Xunit.Abstractions.ITestOutputHelper output)
         foreach (var slow in lines.Where(l => l.StartsWith("slow-frame", StringComparison.Ordinal))) output.WriteLine(slow);
         if (Environment.GetEnvironmentVariable("FABLET_LISTEN_RESULTS") is { Length: > 0 } results)
             File.AppendAllText(results, FormattableString.Invariant(
-                $"truncated={report.Truncated.Count} clicks={report.Clicks.Count} gaps={report.MusicGaps.Count} seams={report.Seams.Count} broken-seams={report.BrokenSeams.Count} off-pitch={report.OffPitch.Count} missing={report.Missing.Count} sounds={report.Sounds} latency-median={report.MedianLatencyMs:0.0} latencies={string.Join(',', report.LatenciesMs.Select(x => x.ToString("0.0", CultureInfo.InvariantCulture)))} peak-unexplained={report.PeakResidualDb:0.0} slow-frames={string.Join(',', lines.Where(l => l.StartsWith("slow-frame", StringComparison.Ordinal)).Select(l => l.Split(' ')[1]))}\n"));
+                $"truncated={report.Truncated.Count} clicks={report.Clicks.Count} gaps={report.MusicGaps.Count} seams={report.Seams.Count} broken-seams={report.BrokenSeams.Count} off-pitch={report.OffPitch.Count} missing={report.Missing.Count} sounds={report.Sounds} latency-median={report.MedianLatencyMs:0.0} latencies={string.Join(',', report.LatenciesMs.Select(x => x.ToString("0.0", CultureInfo.InvariantCulture)))} peak-unexplained={report.PeakResidualDb:0.0} quit-edge={report.QuitEdgeDb:0.0} slow-frames={string.Join(',', lines.Where(l => l.StartsWith("slow-frame", StringComparison.Ordinal)).Select(l => l.Split(' ')[1]))}\n"));
 
         Assert.True(report.Clean, report.ToString());
         Assert.NotEmpty(report.Seams);
