@@ -29,8 +29,8 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     {
         Device = device;
         _mix = new MixingAudioOutput(device.SampleRate, tracePath);
-        _deviceBuffer = TimeSpan.FromSeconds(3.0 * Math.Max(device.PeriodFrames, 256) / device.SampleRate);
-        Raylib.SetAudioStreamBufferSizeDefault(Math.Max(device.PeriodFrames, 256));
+        // The faded frames have been handed over; the device still has up to its buffer of them to play.
+        _deviceBuffer = TimeSpan.FromSeconds((device.BufferFrames > 0 ? device.BufferFrames : 0.1 * device.SampleRate) / (double)device.SampleRate + 0.02);
         _stream = Raylib.LoadAudioStream((uint)device.SampleRate, 32, 2);
         s_mix = _mix;
         Raylib.SetAudioStreamCallback(_stream, &OnDeviceWantsFrames);
@@ -73,7 +73,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         if (_disposed) return;
         _disposed = true;
         if (_mix.FadeOut(QuitFadeSeconds, TimeSpan.FromMilliseconds(250)))
-            Thread.Sleep(_deviceBuffer); // the faded frames are still in the device's buffers
+            Thread.Sleep(_deviceBuffer);
         _mix.Close();
         Raylib.StopAudioStream(_stream);
         s_mix = null;

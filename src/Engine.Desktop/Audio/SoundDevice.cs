@@ -3,8 +3,8 @@ using System.Text.RegularExpressions;
 
 namespace Fablet.Engine.Desktop.Audio;
 
-/// <summary>What the sound library says of the device it opened: the system behind it, its rate, format and period.</summary>
-public sealed partial record SoundDevice(string Backend, string Name, int SampleRate, int Channels, string Format, int PeriodFrames)
+/// <summary>What the sound library says of the device it opened: the system behind it, its rate, format and buffer.</summary>
+public sealed partial record SoundDevice(string Backend, string Name, int SampleRate, int Channels, string Format, int BufferFrames)
 {
     /// <summary>Rate assumed when the library's report gives none.</summary>
     public const int DefaultSampleRate = 48000;
@@ -22,7 +22,7 @@ public sealed partial record SoundDevice(string Backend, string Name, int Sample
             switch (m.Groups[1].Value)
             {
                 case "Backend": backend = value.Replace("miniaudio | ", "", StringComparison.Ordinal); break;
-                case "Format": format = value; break;
+                case "Format": format = value.Split(" -> ")[0]; break;
                 case "Channels": channels = First(value, 2); break;
                 case "Sample rate": rate = First(value, 0); break;
                 case "Periods size": period = First(value, 0); break;
@@ -33,7 +33,7 @@ public sealed partial record SoundDevice(string Backend, string Name, int Sample
 
     /// <summary>The line the log gets once the device is open.</summary>
     public override string ToString() =>
-        FormattableString.Invariant($"Sound device opened: {Name} through {Backend}, {SampleRate} Hz, {Channels} channels{(Format.Length > 0 ? ", " + Format : "")}{(PeriodFrames > 0 ? $", {PeriodFrames}-frame periods" : "")}");
+        FormattableString.Invariant($"Sound device opened: {Name} through {Backend}, {SampleRate} Hz, {Channels} channels{(Format.Length > 0 ? ", " + Format : "")}{(BufferFrames > 0 ? $", {BufferFrames}-frame buffer" : "")}");
 
     /// <summary>The sound server names the device through its environment; otherwise it is the system's default output.</summary>
     private static string DeviceName(string backend)
