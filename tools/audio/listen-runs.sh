@@ -7,8 +7,13 @@ cd "$(dirname "$0")/../.."
 runs="${1:-20}"
 results="$(mktemp /tmp/audio-listen-XXXXXX.txt)"
 dotnet build tests/App.Tests -v quiet -nologo >/dev/null
+# The runs use a copy of the built tests and program, so that building again meanwhile changes nothing.
+copy="$(mktemp -d /tmp/audio-listen-build-XXXXXX)"
+cp -r tests/App.Tests/bin/Debug/net10.0 "$copy/tests"
+cp -r tests/App.Tests/ListeningRun/bin/Debug/net10.0 "$copy/run"
 for i in $(seq 1 "$runs"); do
-  FABLET_LISTEN_RESULTS="$results" dotnet test tests/App.Tests --no-build -nologo -v quiet \
+  FABLET_LISTEN_RESULTS="$results" FABLET_LISTENING_RUN="$copy/run/Fablet.ListeningRun.dll" \
+    dotnet test "$copy/tests/Fablet.App.Tests.dll" -nologo -v quiet \
     --filter "FullyQualifiedName~Listening.ListeningTests" >/dev/null 2>&1 && status=pass || status=FAIL
   echo "run $i: $status $(tail -n 1 "$results" 2>/dev/null)"
 done
@@ -24,4 +29,5 @@ if lat:
 print(f"largest unexplained sample: {max(float(r['peak-unexplained']) for r in rows):.1f} dBFS; loudest last sample on quitting: {max(float(r['quit-edge']) for r in rows):.1f} dBFS")
 print("slow frames (ms): " + ", ".join(sorted({x for r in rows for x in r['slow-frames'].split(',') if x}, key=int, reverse=True)[:12]))
 PY
+rm -rf "$copy"
 echo "per-run figures: $results"

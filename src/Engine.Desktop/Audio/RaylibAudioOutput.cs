@@ -20,6 +20,9 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     // The device's callback carries no user data: it reaches the output through this field (one device per process).
     private static volatile MixingAudioOutput? s_mix;
 
+    // The device's thread asks once to run ahead of ordinary work, so that a busy machine does not leave it without sound.
+    [ThreadStatic] private static bool t_raised;
+
     private readonly MixingAudioOutput _mix;
     private readonly AudioStream _stream;
     private readonly TimeSpan _deviceBuffer;
@@ -86,6 +89,11 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         var span = new Span<float>(buffer, (int)frames * 2);
         try
         {
+            if (!t_raised)
+            {
+                t_raised = true;
+                Native.LibC.RaiseThreadPriority(-11);
+            }
             if (s_mix is { } mix) mix.Render(span);
             else span.Clear();
         }

@@ -31,6 +31,30 @@ internal static partial class LibC
     /// <summary>True when a process with this id exists (signal 0 only checks).</summary>
     public static bool ProcessExists(int pid) => (OperatingSystem.IsLinux() || OperatingSystem.IsMacOS()) && pid > 0 && Kill(pid, 0) == 0;
 
+    [LibraryImport(Lib, EntryPoint = "setpriority")]
+    private static partial int SetPriority(int which, int who, int priority);
+
+    [LibraryImport(Lib, EntryPoint = "gettid")]
+    private static partial int GetTid();
+
+    /// <summary>
+    /// Asks the system to run the calling thread ahead of ordinary work (a lower nice value); where
+    /// that is not allowed nothing changes. True when it took effect.
+    /// </summary>
+    public static bool RaiseThreadPriority(int nice)
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        try
+        {
+            var tid = GetTid();
+            return tid > 0 && SetPriority(0, tid, nice) == 0; // 0: PRIO_PROCESS, which names a single thread on Linux
+        }
+        catch (EntryPointNotFoundException)
+        {
+            return false; // a C library older than gettid
+        }
+    }
+
     [LibraryImport(Lib, EntryPoint = "vsnprintf")]
     internal static unsafe partial int VsnPrintf(byte* buffer, nuint size, sbyte* format, IntPtr args);
 

@@ -102,13 +102,19 @@ public sealed class MixingAudioOutput : IAudioOutput
     public int Start(AudioClip clip, double startSeconds, float gain, float pitch, bool loop)
     {
         if (_closed || clip.IsDestroyed || clip.Samples == 0) return -1;
-        // Opening a file happens here, on the caller's thread, never in the device's.
+        // Opening a file and reading its first block happen here, on the caller's thread and outside the
+        // device's lock: the device never waits for a disk.
         var reader = clip.IsStreaming ? clip.OpenReader() : null;
+        MixVoice v;
+        int handle;
         lock (_gate)
         {
-            var v = _pool.Count > 0 ? _pool.Pop() : new MixVoice();
-            var handle = _nextHandle++;
-            v.Begin(handle, clip, reader, (long)Math.Round(Math.Max(startSeconds, 0) * clip.Frequency), gain, pitch, loop, SampleRate);
+            v = _pool.Count > 0 ? _pool.Pop() : new MixVoice();
+            handle = _nextHandle++;
+        }
+        v.Begin(handle, clip, reader, (long)Math.Round(Math.Max(startSeconds, 0) * clip.Frequency), gain, pitch, loop, SampleRate);
+        lock (_gate)
+        {
             if (_playingCount == _playing.Length) Array.Resize(ref _playing, _playing.Length * 2);
             _playing[_playingCount++] = v;
             _byHandle[handle] = v;

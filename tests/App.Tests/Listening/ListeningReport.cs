@@ -42,6 +42,7 @@ public sealed class ListeningReport
                 break;
             }
         FindClicks(busy);
+        if (Clicks.Count > 0) FindDropout(recording, e, frames);
         foreach (var part in expected.Parts) CheckPart(part, frames, trace, expected);
         var heard = expected.Parts.Select(p => p.Voice.Name).ToHashSet();
         Missing.AddRange(required.Where(r => !heard.Contains(r)));
@@ -76,7 +77,7 @@ public sealed class ListeningReport
         FormattableString.Invariant($"truncated {Truncated.Count}, off pitch {OffPitch.Count}, clicks {Clicks.Count}, music gaps {MusicGaps.Count}, broken seams {BrokenSeams.Count}, missing {Missing.Count}"),
         FormattableString.Invariant($"quitting: the last sample before silence is at {QuitEdgeDb:0.0} dBFS"),
         FormattableString.Invariant($"press to sound: median {MedianLatencyMs:0.0} ms over {LatenciesMs.Count} presses ({string.Join(", ", LatenciesMs.Select(l => l.ToString("0.0", CultureInfo.InvariantCulture)))})"),
-    }.Concat(Clicks.Select(m => "click " + m)).Concat(Truncated.Select(m => "truncated " + m)).Concat(OffPitch.Select(m => "off pitch " + m))
+    }.Concat(Dropout is null ? [] : [Dropout]).Concat(Clicks.Select(m => "click " + m)).Concat(Truncated.Select(m => "truncated " + m)).Concat(OffPitch.Select(m => "off pitch " + m))
      .Concat(MusicGaps.Select(m => "music gap " + m)).Concat(BrokenSeams.Select(m => "seam " + m)).Concat(Missing.Select(m => "missing " + m)));
 
     private double Seconds(long frame) => frame / (double)Rate;
@@ -122,6 +123,37 @@ public sealed class ListeningReport
             if (error < bestError) (bestError, best, bestGain) = (error, d, (float)k);
         }
         return (best, bestGain);
+    }
+
+    /// <summary>
+    /// Where the recording stops agreeing with the mix, tells whether the device went without
+    /// sound (everything after comes late by the silence inserted) rather than a click.
+    /// </summary>
+    public string? Dropout { get; private set; }
+
+    private void FindDropout(float[] recording, float[] e, long frames)
+    {
+        long first = -1;
+        for (long n = 0; n < frames && first < 0; n++)
+            if (Math.Max(Math.Abs(Residual[n * 2]), Math.Abs(Residual[n * 2 + 1])) > Threshold) first = n;
+        if (first < 0) return;
+        var from = first + Rate / 10;
+        const int window = 9600;
+        long best = 0;
+        var bestError = double.MaxValue;
+        for (long late = 0; late <= Rate / 2; late++)
+        {
+            double error = 0;
+            for (var n = from; n < from + window && (n + Offset + late) * 2 + 1 < recording.Length && n * 2 + 1 < e.Length; n++)
+            {
+                var d = recording[(n + Offset + late) * 2] - Gain * e[n * 2];
+                error += d * d;
+                if (error > bestError) break;
+            }
+            if (error < bestError) (bestError, best) = (error, late);
+        }
+        if (best > 0 && bestError < window * Threshold * Threshold)
+            Dropout = FormattableString.Invariant($"the device went without sound at {Seconds(first):0.000} s: everything after it comes {best * 1000.0 / Rate:0.0} ms late");
     }
 
     private void FindClicks(bool[] busy)

@@ -17,8 +17,10 @@ public sealed class ListeningTests(Xunit.Abstractions.ITestOutputHelper output)
     /// <summary>The sounds the path must make.</summary>
     private static readonly string[] Required = ["jingle", "tap", "flip", "nomatch", "match", "win", "music_loop"];
 
+    /// <summary>The program that plays the path: built beside the tests, or where FABLET_LISTENING_RUN says (a copy for repeated runs).</summary>
     private static string RunnerPath =>
-        typeof(ListeningTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().First(a => a.Key == "ListeningRun").Value!;
+        Environment.GetEnvironmentVariable("FABLET_LISTENING_RUN") is { Length: > 0 } copy ? copy
+            : typeof(ListeningTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().First(a => a.Key == "ListeningRun").Value!;
 
     [SoundServerFact]
     public void The_scripted_path_sounds_as_the_content_does_with_nothing_cut_no_click_and_no_gap_in_the_music()
@@ -54,7 +56,7 @@ public sealed class ListeningTests(Xunit.Abstractions.ITestOutputHelper output)
         foreach (var slow in lines.Where(l => l.StartsWith("slow-frame", StringComparison.Ordinal))) output.WriteLine(slow);
         if (Environment.GetEnvironmentVariable("FABLET_LISTEN_RESULTS") is { Length: > 0 } results)
             File.AppendAllText(results, FormattableString.Invariant(
-                $"truncated={report.Truncated.Count} clicks={report.Clicks.Count} gaps={report.MusicGaps.Count} seams={report.Seams.Count} broken-seams={report.BrokenSeams.Count} off-pitch={report.OffPitch.Count} missing={report.Missing.Count} sounds={report.Sounds} latency-median={report.MedianLatencyMs:0.0} latencies={string.Join(',', report.LatenciesMs.Select(x => x.ToString("0.0", CultureInfo.InvariantCulture)))} peak-unexplained={report.PeakResidualDb:0.0} quit-edge={report.QuitEdgeDb:0.0} slow-frames={string.Join(',', lines.Where(l => l.StartsWith("slow-frame", StringComparison.Ordinal)).Select(l => l.Split(' ')[1]))}\n"));
+                $"truncated={report.Truncated.Count} clicks={report.Clicks.Count} gaps={report.MusicGaps.Count} seams={report.Seams.Count} broken-seams={report.BrokenSeams.Count} off-pitch={report.OffPitch.Count} missing={report.Missing.Count} sounds={report.Sounds} latency-median={report.MedianLatencyMs:0.0} latencies={string.Join(',', report.LatenciesMs.Select(x => x.ToString("0.0", CultureInfo.InvariantCulture)))} peak-unexplained={report.PeakResidualDb:0.0} quit-edge={report.QuitEdgeDb:0.0} dropout={(report.Dropout is null ? "none" : "yes")} slow-frames={string.Join(',', lines.Where(l => l.StartsWith("slow-frame", StringComparison.Ordinal)).Select(l => l.Split(' ')[1]))}\n"));
 
         Assert.True(report.Clean, report.ToString());
         Assert.NotEmpty(report.Seams);
