@@ -9,11 +9,12 @@ results="$(mktemp /tmp/audio-listen-XXXXXX.txt)"
 dotnet build tests/App.Tests -v quiet -nologo >/dev/null
 # The runs use a copy of the built tests and program, so that building again meanwhile changes nothing.
 copy="$(mktemp -d /tmp/audio-listen-build-XXXXXX)"
+trap 'rm -rf "$copy"' EXIT
 cp -r tests/App.Tests/bin/Debug/net10.0 "$copy/tests"
 cp -r tests/App.Tests/ListeningRun/bin/Debug/net10.0 "$copy/run"
 for i in $(seq 1 "$runs"); do
   FABLET_LISTEN_RESULTS="$results" FABLET_LISTENING_RUN="$copy/run/Fablet.ListeningRun.dll" \
-    dotnet test "$copy/tests/Fablet.App.Tests.dll" -nologo -v quiet \
+    dotnet test "$copy/tests/Fablet.App.Tests.dll" \
     --filter "FullyQualifiedName~Listening.ListeningTests" >/dev/null 2>&1 && status=pass || status=FAIL
   echo "run $i: $status $(tail -n 1 "$results" 2>/dev/null)"
 done
@@ -24,10 +25,11 @@ total = lambda k: sum(int(r[k]) for r in rows)
 lat = [float(x) for r in rows for x in r['latencies'].split(',') if x]
 print(f"{len(rows)} of {sys.argv[2]} runs analysed: {total('sounds')} sounds, {total('seams')} loop seams")
 print(f"truncated {total('truncated')}, clicks {total('clicks')}, music gaps {total('gaps')}, broken seams {total('broken-seams')}, off pitch {total('off-pitch')}, missing {total('missing')}")
+if not rows:
+    sys.exit("no run was analysed")
 if lat:
     print(f"press to sound: median {statistics.median(lat):.1f} ms, mean of run medians {statistics.mean(float(r['latency-median']) for r in rows):.1f} ms, max {max(lat):.1f} ms over {len(lat)} presses")
 print(f"largest unexplained sample: {max(float(r['peak-unexplained']) for r in rows):.1f} dBFS; loudest last sample on quitting: {max(float(r['quit-edge']) for r in rows):.1f} dBFS")
 print("slow frames (ms): " + ", ".join(sorted({x for r in rows for x in r['slow-frames'].split(',') if x}, key=int, reverse=True)[:12]))
 PY
-rm -rf "$copy"
 echo "per-run figures: $results"

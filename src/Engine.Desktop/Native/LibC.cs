@@ -37,17 +37,25 @@ internal static partial class LibC
     [LibraryImport(Lib, EntryPoint = "gettid")]
     private static partial int GetTid();
 
+    [LibraryImport(Lib, EntryPoint = "sched_setscheduler")]
+    private static unsafe partial int SchedSetScheduler(int pid, int policy, int* param);
+
     /// <summary>
-    /// Asks the system to run the calling thread ahead of ordinary work (a lower nice value); where
-    /// that is not allowed nothing changes. True when it took effect.
+    /// Asks the system to run the calling thread ahead of ordinary work, as sound servers run
+    /// theirs: round-robin real-time at a low level where allowed, else a lower nice value; where
+    /// neither is allowed nothing changes. True when one took effect.
     /// </summary>
-    public static bool RaiseThreadPriority(int nice)
+    public static unsafe bool RaiseThreadPriority(int nice)
     {
         if (!OperatingSystem.IsLinux()) return false;
         try
         {
             var tid = GetTid();
-            return tid > 0 && SetPriority(0, tid, nice) == 0; // 0: PRIO_PROCESS, which names a single thread on Linux
+            if (tid <= 0) return false;
+            const int RoundRobin = 2; // SCHED_RR
+            var level = 5;
+            if (SchedSetScheduler(tid, RoundRobin, &level) == 0) return true;
+            return SetPriority(0, tid, nice) == 0; // 0: PRIO_PROCESS, which names a single thread on Linux
         }
         catch (EntryPointNotFoundException)
         {

@@ -11,7 +11,7 @@ public sealed class MonitorRecording : IDisposable
     {
         File = file;
         var start = new ProcessStartInfo("parec") { UseShellExecute = false, RedirectStandardError = true };
-        foreach (var a in new[] { "-d", SoundServer.Sink + ".monitor", $"--rate={SoundServer.Rate}", "--format=float32le", "--channels=2", "--raw", "--latency-msec=10", file })
+        foreach (var a in new[] { "-d", SoundServer.Sink + ".monitor", $"--rate={SoundServer.Rate}", "--format=float32le", "--channels=2", "--raw", "--latency-msec=100", file })
             start.ArgumentList.Add(a);
         foreach (var (k, v) in server.ClientEnvironment()) start.Environment[k] = v;
         _parec = Process.Start(start)!;

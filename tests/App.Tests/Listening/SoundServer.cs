@@ -61,7 +61,7 @@ public sealed class SoundServer : IDisposable
             $"load-module module-null-sink sink_name={Sink} rate={Rate} format=float32le channels=2 sink_properties=device.description=Listening\n" +
             $"set-default-sink {Sink}\n");
         var start = new ProcessStartInfo("pulseaudio") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { "-n", "-F", Path.Combine(folder, "server.pa"), "--daemonize=no", "--exit-idle-time=-1", "--use-pid-file=no", "--disable-shm=yes", "--log-target=stderr", "--log-level=error" })
+        foreach (var a in new[] { "-n", "-F", Path.Combine(folder, "server.pa"), "--daemonize=no", "--exit-idle-time=-1", "--use-pid-file=no", "--disable-shm=yes", "--high-priority=yes", "--realtime=yes", "--log-target=stderr", "--log-level=error" })
             start.ArgumentList.Add(a);
         var server = new SoundServer(folder, null!);
         foreach (var (k, v) in server.ClientEnvironment()) start.Environment[k] = v;
