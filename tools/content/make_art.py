@@ -25,6 +25,11 @@ import mixing  # noqa: E402
 import colouring  # noqa: E402
 import differences  # noqa: E402
 import dots  # noqa: E402
+import stories_bear  # noqa: E402
+import stories_seed  # noqa: E402
+import stories_harbour  # noqa: E402
+
+STORIES = {"bear": stories_bear, "seed": stories_seed, "harbour": stories_harbour}
 
 
 def write(rel, text):
@@ -71,6 +76,12 @@ def main():
     for game in (colouring, differences, dots):
         for rel, text in game.files().items():
             done.append(write(rel, text))
+    for story, module in STORIES.items():
+        for rel, text in module.files().items():
+            done.append(write("stories/%s/%s" % (story, rel), text))
+        # the act layout (JSON) sits with the story's design notes, outside the loaded art
+        done.append(write("../stories/%s/layout.txt" % story, module.layout()))
+        done.append(write("menu/story_cover_%s.svg" % story, module.cover()))
     print(len(done), "files")
 
 

@@ -20,6 +20,7 @@ from array import array
 import sounds_drag
 import sounds_strip
 import sounds_tap
+import sounds_story
 
 SR = 44100
 ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
@@ -434,6 +435,8 @@ SOUNDS = {
     "demo/ping.wav": ping,
 }
 SOUNDS.update(sounds_strip.sounds(sys.modules[__name__]))
+# the picture stories' sounds, made with this module's helpers
+SOUNDS.update(sounds_story.sounds(__import__(__name__)))
 
 
 def main():

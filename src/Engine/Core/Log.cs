@@ -5,12 +5,20 @@ namespace Fablet.Engine.Core;
 /// <summary>
 /// The one log of the app: info, warning and error lines go to the console and, once a
 /// data directory is known, to a log file in it. Tests capture lines with <see cref="Capture"/>.
+/// Captures and the file belong to the run's setup: a capture sees the lines of its own run only.
 /// </summary>
 public static class Log
 {
-    private static readonly object Gate = new();
-    private static readonly List<LogCapture> Captures = new();
-    private static StreamWriter? _file;
+    // The console is the process's own, so its lock and switches are too.
+    private static readonly object ConsoleGate = new();
+
+    private sealed class State
+    {
+        public readonly List<LogCapture> Captures = new();
+        public StreamWriter? File;
+    }
+
+    private static State Current => World.Current.Setup.Get<State>();
 
     /// <summary>When false nothing is written to the console (benchmarks, quiet tests).</summary>
     public static bool ConsoleEnabled { get; set; } = true;
@@ -29,18 +37,25 @@ public static class Log
     public static void Write(LogLevel level, string message)
     {
         var entry = new LogEntry(level, message);
-        lock (Gate)
+        var state = Current;
+        lock (state.Captures)
         {
-            foreach (var c in Captures) c.Add(entry);
-            if (ConsoleEnabled && level >= ConsoleLevel)
+            foreach (var c in state.Captures) c.Add(entry);
+        }
+        lock (state)
+        {
+            if (state.File is not null)
+            {
+                state.File.WriteLine(DateTime.Now.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture) + " " + Prefix(level) + message);
+                state.File.Flush();
+            }
+        }
+        if (ConsoleEnabled && level >= ConsoleLevel)
+        {
+            lock (ConsoleGate)
             {
                 var writer = level == LogLevel.Error ? Console.Error : Console.Out;
                 writer.WriteLine(Prefix(level) + message);
-            }
-            if (_file is not null)
-            {
-                _file.WriteLine(DateTime.Now.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture) + " " + Prefix(level) + message);
-                _file.Flush();
             }
         }
     }
@@ -48,27 +63,30 @@ public static class Log
     /// <summary>Starts capturing every line until the capture is disposed.</summary>
     public static LogCapture Capture()
     {
-        var capture = new LogCapture();
-        lock (Gate) Captures.Add(capture);
+        var state = Current;
+        var capture = new LogCapture(state.Captures);
+        lock (state.Captures) state.Captures.Add(capture);
         return capture;
     }
 
-    internal static void RemoveCapture(LogCapture capture)
+    internal static void RemoveCapture(List<LogCapture> from, LogCapture capture)
     {
-        lock (Gate) Captures.Remove(capture);
+        // The capture leaves the run it was made in, even when disposed from another flow.
+        lock (from) from.Remove(capture);
     }
 
     /// <summary>Also writes the log to <paramref name="path"/> (replacing the previous run's file).</summary>
     public static void OpenFile(string path)
     {
-        lock (Gate)
+        var state = Current;
+        lock (state)
         {
-            _file?.Dispose();
-            _file = null;
+            state.File?.Dispose();
+            state.File = null;
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read));
+                state.File = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read));
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
@@ -79,10 +97,11 @@ public static class Log
 
     public static void CloseFile()
     {
-        lock (Gate)
+        var state = Current;
+        lock (state)
         {
-            _file?.Dispose();
-            _file = null;
+            state.File?.Dispose();
+            state.File = null;
         }
     }
 

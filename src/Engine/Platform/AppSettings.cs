@@ -7,12 +7,22 @@ namespace Fablet.Engine.Platform;
 /// Values fixed per build (identity text of the save store, server addresses, support
 /// address, package identifier, first scene) read from content/settings.json. A user file
 /// "settings.json" in the data directory, then command-line values, may replace them.
+/// The values belong to the run's setup and are read again when its content or data folder changes.
 /// </summary>
 public static class AppSettings
 {
     public const string FileName = "settings.json";
-    private static Dictionary<string, string>? _values;
-    private static readonly Dictionary<string, string> Overrides = new(StringComparer.Ordinal);
+
+    private sealed class State
+    {
+        public readonly Dictionary<string, string> Overrides = new(StringComparer.Ordinal);
+        public Dictionary<string, string>? Values;
+        public (string Content, string? Data) ReadFrom;
+    }
+
+    private static State Current => World.Current.Setup.Get<State>();
+
+    private static Dictionary<string, string> Overrides => Current.Overrides;
 
     /// <summary>The setting's value, or <paramref name="fallback"/> when no file gives it.</summary>
     public static string Get(string key, string fallback = "")
@@ -29,11 +39,25 @@ public static class AppSettings
     /// <summary>Reads the files again on next use and drops run-time replacements.</summary>
     public static void Reload()
     {
-        _values = null;
-        Overrides.Clear();
+        var state = Current;
+        state.Values = null;
+        state.Overrides.Clear();
     }
 
-    private static Dictionary<string, string> Values => _values ??= Read();
+    private static Dictionary<string, string> Values
+    {
+        get
+        {
+            var state = Current;
+            var from = (ContentPaths.TryGetRoot(out var root) ? root : "", DataDirectory.OverridePath);
+            if (state.Values is null || state.ReadFrom != from)
+            {
+                state.Values = Read();
+                state.ReadFrom = from;
+            }
+            return state.Values;
+        }
+    }
 
     /// <summary>Reads the shipped settings file again, reporting its problems (the content check).</summary>
     public static void Validate()

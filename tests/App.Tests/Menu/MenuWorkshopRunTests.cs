@@ -70,8 +70,8 @@ public sealed class MenuWorkshopRunTests(Xunit.Abstractions.ITestOutputHelper Ou
     [Fact]
     public void A_child_plays_the_three_memory_workshops_from_the_menu_and_the_played_marks_survive_a_restart()
     {
-        using var data = new TempDataFolder();
-        AppBoot.Prepare(new AppOptions { DataDirectory = data.Path });
+        using var data = new Sandbox();
+        AppBoot.Prepare(new AppOptions { DataDirectory = data.DataFolder });
         using (var host = new HeadlessHost())
         {
             using var log = Log.Capture();
@@ -104,7 +104,7 @@ public sealed class MenuWorkshopRunTests(Xunit.Abstractions.ITestOutputHelper Ou
         }
 
         // A new run in the same data folder reads the marks back: nothing is new any more.
-        AppBoot.Prepare(new AppOptions { DataDirectory = data.Path });
+        AppBoot.Prepare(new AppOptions { DataDirectory = data.DataFolder });
         using (var host = new HeadlessHost())
         {
             StartToMenu(host);
@@ -118,8 +118,8 @@ public sealed class MenuWorkshopRunTests(Xunit.Abstractions.ITestOutputHelper Ou
     [Fact]
     public void The_home_button_in_the_middle_of_a_game_returns_to_a_menu_that_works()
     {
-        using var data = new TempDataFolder();
-        AppBoot.Prepare(new AppOptions { DataDirectory = data.Path });
+        using var data = new Sandbox();
+        AppBoot.Prepare(new AppOptions { DataDirectory = data.DataFolder });
         using var host = new HeadlessHost();
         using var log = Log.Capture();
         StartToMenu(host);

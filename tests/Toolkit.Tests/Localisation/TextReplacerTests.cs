@@ -98,7 +98,7 @@ public class TextReplacerTests
     [Fact]
     public void The_version_comes_from_the_version_text_file()
     {
-        using var content = new ContentFixture();
+        using var content = new Sandbox(ownContent: true);
         content.Write("version.txt", "1.4.2\n");
         using var host = new HeadlessHost();
         var t = Label("Version {0}");

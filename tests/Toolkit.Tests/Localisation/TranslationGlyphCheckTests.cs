@@ -9,7 +9,7 @@ public class TranslationGlyphCheckTests
     public void The_content_check_names_each_translation_with_a_character_no_font_can_draw()
     {
         var shippedFonts = Path.Combine(ContentPaths.Root, "fonts");
-        using var content = new ContentFixture();
+        using var content = new Sandbox(ownContent: true);
         content.Write("fonts/fonts.asset.json", """
             { "$type": "FontTable", "defaultFamily": "Noto Sans",
               "families": [ { "name": "Noto Sans", "regular": "NotoSans-Regular.ttf" } ], "fallback": {} }
@@ -25,8 +25,7 @@ public class TranslationGlyphCheckTests
               ] } ],
             }
             """);
-        using var host = new HeadlessHost();
-        using var quiet = Log.Capture();
+        content.StartHost();
 
         var problems = ContentCheck.Run();
 
