@@ -3,6 +3,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Reflection;
 using Fablet.Engine.Desktop;
+using Fablet.Tests.Shared;
 
 namespace Fablet.App.Tests.Listening;
 
@@ -12,6 +13,7 @@ namespace Fablet.App.Tests.Listening;
 /// its loop, the window closed), the sink's monitor recorded at 48 kHz float and compared with
 /// the content's own sound files.
 /// </summary>
+[Collection(WindowPrograms.Name)]
 public sealed class ListeningTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     /// <summary>The sounds the path must make.</summary>

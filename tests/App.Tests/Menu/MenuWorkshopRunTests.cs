@@ -159,8 +159,8 @@ public sealed class MenuWorkshopRunTests(Xunit.Abstractions.ITestOutputHelper Ou
     [Fact]
     public void The_frame_that_builds_the_workshop_finds_its_files_already_read_during_the_transition()
     {
-        using var data = new TempDataFolder();
-        AppBoot.Prepare(new AppOptions { DataDirectory = data.Path });
+        using var data = new Sandbox();
+        AppBoot.Prepare(new AppOptions { DataDirectory = data.DataFolder });
         using var host = new HeadlessHost();
         StartToMenu(host);
         TapOn(host, TilesByPicture()["cat"].background!);
