@@ -15,12 +15,15 @@ cp -r tests/App.Tests/ListeningRun/bin/Debug/net10.0 "$copy/run"
 for i in $(seq 1 "$runs"); do
   FABLET_LISTEN_RESULTS="$results" FABLET_LISTENING_RUN="$copy/run/Fablet.ListeningRun.dll" \
     dotnet test "$copy/tests/Fablet.App.Tests.dll" \
-    --filter "FullyQualifiedName~Listening.ListeningTests" >/dev/null 2>&1 && status=pass || status=FAIL
-  echo "run $i: $status $(tail -n 1 "$results" 2>/dev/null)"
+    --filter "FullyQualifiedName~Listening.ListeningTests" > "$copy/out.txt" 2>&1 && status=pass || status=FAIL
+  lines=$(wc -l < "$results" 2>/dev/null || echo 0)
+  if [ "$lines" -ge "$i" ]; then echo "run $i: $status $(tail -n 1 "$results")"
+  else echo "run $i: $status, not analysed: $(grep -m1 -A2 'Error Message' "$copy/out.txt" | tail -n 2 | tr '\n' ' ')"; echo "not-analysed" >> "$results"; fi
 done
 python3 - "$results" "$runs" <<'PY'
 import sys, statistics
-rows = [dict(kv.split('=', 1) for kv in line.split()) for line in open(sys.argv[1]) if line.strip()]
+lines = [line for line in open(sys.argv[1]) if line.strip()]
+rows = [dict(kv.split('=', 1) for kv in line.split()) for line in lines if line.strip() != "not-analysed"]
 total = lambda k: sum(int(r[k]) for r in rows)
 lat = [float(x) for r in rows for x in r['latencies'].split(',') if x]
 print(f"{len(rows)} of {sys.argv[2]} runs analysed: {total('sounds')} sounds, {total('seams')} loop seams")

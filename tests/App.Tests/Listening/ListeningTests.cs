@@ -41,7 +41,7 @@ public sealed class ListeningTests(Xunit.Abstractions.ITestOutputHelper output)
             var code = RunPath(display.Name, server, data, lines);
             Thread.Sleep(300); // the device's last buffers reach the monitor
             recording = recorder.Stop();
-            Assert.True(code == 0, $"the scripted path failed (exit code {code}):\n{string.Join("\n", lines.TakeLast(40))}");
+            Assert.True(code == 0, $"the scripted path failed (exit code {code}):\n{string.Join("\n", lines.Where(l => l.StartsWith("stderr:", StringComparison.Ordinal) || l.Contains("path ", StringComparison.Ordinal) || l.Contains("[error]", StringComparison.Ordinal)).Concat(lines.TakeLast(15)))}");
         }
         Assert.Contains(lines, l => l.Contains("Sound device opened: '" + SoundServer.Sink + "'", StringComparison.Ordinal));
 

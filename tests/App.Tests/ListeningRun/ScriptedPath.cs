@@ -36,12 +36,29 @@ internal sealed class ScriptedPath : IDisposable
 
     public ScriptedPath(string display) => _x = new FakeX11(display);
 
-    public bool Finished => _step == Step.Done;
+    public bool Finished => _step == Step.Done && !_failed;
     public string Where => _step.ToString();
 
     private double Now => _clock.Elapsed.TotalSeconds;
 
     public void AfterFrame()
+    {
+        try
+        {
+            Advance();
+        }
+        catch (Exception ex)
+        {
+            // A path that cannot go on says why and ends the run; it never takes the app down with it.
+            Console.WriteLine($"path failed at {_step}: {ex}");
+            _failed = true;
+            Application.Quit();
+        }
+    }
+
+    private bool _failed;
+
+    private void Advance()
     {
         var frameMs = _frame.Elapsed.TotalMilliseconds;
         _frame.Restart();
@@ -70,8 +87,8 @@ internal sealed class ScriptedPath : IDisposable
             case Step.Menu when MenuSettled():
                 Wait(1.0, Step.Tile);
                 break;
-            case Step.Tile:
-                Tap(TileCentre("cat"), "tile");
+            case Step.Tile when TileCentre("cat") is { } tile:
+                Tap(tile, "tile");
                 Wait(0.5, Step.Cards);
                 break;
             case Step.Cards when CardsLieStill() is not null:
@@ -147,11 +164,12 @@ internal sealed class ScriptedPath : IDisposable
 
     private static WorkshopMemory_GameManager? Game() => EngineObject.FindObjectOfType<WorkshopMemory_GameManager>();
 
-    private static Vector2 TileCentre(string picture)
+    /// <summary>Where the tile with <paramref name="picture"/> is on screen, once it can be seen.</summary>
+    private static Vector2? TileCentre(string picture)
     {
         var tile = EngineObject.FindObjectsOfType<WorkshopButtonSetup>()
-            .First(t => t.IsVisible() && t.icon is { IsActiveAndEnabled: true, Sprite: not null } && t.icon.Sprite!.Name == picture);
-        return ScreenCentre((RectTransform)tile.background!.Transform);
+            .FirstOrDefault(t => t.IsVisible() && t.icon is { IsActiveAndEnabled: true, Sprite: not null } && t.icon.Sprite!.Name == picture && t.background is not null);
+        return tile is null ? null : ScreenCentre((RectTransform)tile.background!.Transform);
     }
 
     private static Vector2 ScreenCentre(RectTransform rt)
