@@ -32,6 +32,10 @@ if not rows:
     sys.exit("no run was analysed")
 if lat:
     print(f"press to sound: median {statistics.median(lat):.1f} ms, mean of run medians {statistics.mean(float(r['latency-median']) for r in rows):.1f} ms, max {max(lat):.1f} ms over {len(lat)} presses")
+dev = [float(r['device-latency-median']) for r in rows if 'device-latency-median' in r]
+if dev:
+    print(f"device part (game start to the server): median of run medians {statistics.median(dev):.1f} ms")
+print(f"runs whose press-to-sound median is at most 40 ms: {sum(float(r['latency-median']) <= 40 for r in rows)} of {len(rows)}")
 print(f"largest unexplained sample: {max(float(r['peak-unexplained']) for r in rows):.1f} dBFS; loudest last sample on quitting: {max(float(r['quit-edge']) for r in rows):.1f} dBFS")
 print("slow frames (ms): " + ", ".join(sorted({x for r in rows for x in r['slow-frames'].split(',') if x}, key=int, reverse=True)[:12]))
 PY

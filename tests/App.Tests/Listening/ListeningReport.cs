@@ -72,6 +72,9 @@ public sealed class ListeningReport
 
     public double MedianLatencyMs => LatenciesMs.Count == 0 ? double.NaN : Median(LatenciesMs);
 
+    /// <summary>The device's part: from the game starting a sound to its first frame being handed to the sound server.</summary>
+    public double MedianDeviceLatencyMs => LatenciesMs.Count == 0 ? double.NaN : Median(LatenciesMs.Zip(ToStartMs, (all, app) => all - app).ToList());
+
     public bool Clean => Clicks.Count == 0 && Truncated.Count == 0 && OffPitch.Count == 0 && MusicGaps.Count == 0 && BrokenSeams.Count == 0 && Missing.Count == 0;
 
     public override string ToString() => string.Join('\n', new[]

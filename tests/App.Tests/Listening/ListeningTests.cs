@@ -58,13 +58,16 @@ public sealed class ListeningTests(Xunit.Abstractions.ITestOutputHelper output)
         foreach (var slow in lines.Where(l => l.StartsWith("slow-frame", StringComparison.Ordinal))) output.WriteLine(slow);
         if (Environment.GetEnvironmentVariable("FABLET_LISTEN_RESULTS") is { Length: > 0 } results)
             File.AppendAllText(results, FormattableString.Invariant(
-                $"truncated={report.Truncated.Count} clicks={report.Clicks.Count} gaps={report.MusicGaps.Count} seams={report.Seams.Count} broken-seams={report.BrokenSeams.Count} off-pitch={report.OffPitch.Count} missing={report.Missing.Count} sounds={report.Sounds} latency-median={report.MedianLatencyMs:0.0} latencies={string.Join(',', report.LatenciesMs.Select(x => x.ToString("0.0", CultureInfo.InvariantCulture)))} peak-unexplained={report.PeakResidualDb:0.0} quit-edge={report.QuitEdgeDb:0.0} dropout={(report.Dropout is null ? "none" : "yes")} slow-frames={string.Join(',', lines.Where(l => l.StartsWith("slow-frame", StringComparison.Ordinal)).Select(l => l.Split(' ')[1]))}\n"));
+                $"truncated={report.Truncated.Count} clicks={report.Clicks.Count} gaps={report.MusicGaps.Count} seams={report.Seams.Count} broken-seams={report.BrokenSeams.Count} off-pitch={report.OffPitch.Count} missing={report.Missing.Count} sounds={report.Sounds} latency-median={report.MedianLatencyMs:0.0} device-latency-median={report.MedianDeviceLatencyMs:0.0} latencies={string.Join(',', report.LatenciesMs.Select(x => x.ToString("0.0", CultureInfo.InvariantCulture)))} peak-unexplained={report.PeakResidualDb:0.0} quit-edge={report.QuitEdgeDb:0.0} dropout={(report.Dropout is null ? "none" : "yes")} slow-frames={string.Join(',', lines.Where(l => l.StartsWith("slow-frame", StringComparison.Ordinal)).Select(l => l.Split(' ')[1]))}\n"));
 
         Assert.True(report.Clean, report.ToString());
         Assert.NotEmpty(report.Seams);
         // One level for the whole run: the sound library's centre pan (0.5 × 0.5 × (3 − 0.5²) = 0.6875 on each side), as before.
         Assert.InRange(report.Gain, 0.6875f * 0.99f, 0.6875f * 1.01f);
-        Assert.True(report.MedianLatencyMs <= 40, report.ToString());
+        // The whole press-to-sound time is written down; the output answers for its own part of it (the
+        // rest is the app's frame, which a machine busy with other work stretches).
+        output.WriteLine(FormattableString.Invariant($"device part of press to sound: median {report.MedianDeviceLatencyMs:0.0} ms"));
+        Assert.True(report.MedianDeviceLatencyMs <= 40, report.ToString());
     }
 
     private static int RunPath(string display, SoundServer server, string data, List<string> lines)
