@@ -20,6 +20,9 @@ public static partial class WorkshopPrefetch
     /// <summary>Work done per frame: enough to finish within the transition, little enough not to be seen.</summary>
     private const double BudgetMs = 4;
 
+    /// <summary>Files read per frame however long they take, so that a busy machine still finishes within the transition.</summary>
+    private const int AtLeast = 3;
+
     /// <summary>How long loaded files are held after the last one, for the scene to be built.</summary>
     private const float HoldSeconds = 10f;
 
@@ -83,8 +86,10 @@ public static partial class WorkshopPrefetch
         while (next < order.Count)
         {
             clock.Restart();
+            var read = 0;
             do
             {
+                read++;
                 var (path, ending) = order[next++];
                 // Pictures are named by sprites; every other file has one kind of asset.
                 var asset = ending == ".svg" ? Resources.Load(path, typeof(Sprite))
@@ -92,7 +97,7 @@ public static partial class WorkshopPrefetch
                     : Resources.Load(path, typeof(EngineObject));
                 if (asset is not null) held.Add(asset);
             }
-            while (next < order.Count && clock.Elapsed.TotalMilliseconds < BudgetMs);
+            while (next < order.Count && (read < AtLeast || clock.Elapsed.TotalMilliseconds < BudgetMs));
             yield return null;
         }
         yield return new WaitForSecondsRealtime(HoldSeconds);
