@@ -3,6 +3,7 @@ using Fablet.Engine.Audio;
 namespace Fablet.Engine.Tests.Audio;
 
 /// <summary>The model against a device that is behind it: a sound ends when the device has played it.</summary>
+[Collection(InstalledOutputCollection.Name)]
 public class DeviceEndTests
 {
     private const float Frame = 0.05f;
