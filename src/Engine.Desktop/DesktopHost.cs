@@ -171,18 +171,29 @@ public sealed class DesktopHost : EngineHost
 
     private static void OpenAudio()
     {
-        RaylibLog.Muted = true;
+        // The device's report comes at the information level: read it, and keep a failure's lines out of the log.
+        var report = new List<string>();
+        RaylibLog.Capture = report;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Info);
         try
         {
             LibC.WithoutNativeStandardError(Raylib.InitAudioDevice);
         }
         finally
         {
-            RaylibLog.Muted = false;
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            RaylibLog.Capture = null;
         }
         AudioAvailable = Raylib.IsAudioDeviceReady();
-        if (!AudioAvailable) Log.Warning("No sound device found: the app goes on without sound");
-        else HostAudio.Install(RaylibAudioOutput.ForOpenDevice());
+        if (!AudioAvailable)
+        {
+            Log.Warning("No sound device found: the app goes on without sound");
+            return;
+        }
+        var device = SoundDevice.FromReport(report);
+        Log.Info(device.ToString());
+        var trace = AppSettings.Get("audioTrace");
+        HostAudio.Install(RaylibAudioOutput.ForOpenDevice(device, trace.Length > 0 ? trace : null));
     }
 
     private static string DisplayName => Environment.GetEnvironmentVariable("DISPLAY") ?? "";
