@@ -34,14 +34,18 @@ public class CommandLineTests
 
     [Theory]
     [InlineData("--fullscreen --windowed", "cannot be used together")]
-    [InlineData("--frames 0", "at least 1")]
+    [InlineData("--frames 0", "from 1")]
     [InlineData("--headless --screenshot /tmp/a.png", "needs a window")]
     [InlineData("--language ../../etc", "not a language code")]
     [InlineData("--bogus", "--bogus")]
+    [InlineData("--frames abc", "--frames")]
+    [InlineData("--frames 999999999999", "--frames")]
+    [InlineData("--frames -5", "--frames")]
+    [InlineData("--frames", "--frames")]
     public void Bad_options_are_refused_with_a_clear_message(string args, string message)
     {
         var (code, o, err) = Parse(args.Split(' '));
-        Assert.NotEqual(0, code);
+        Assert.Equal(1, code);
         Assert.Null(o);
         Assert.Contains(message, err);
     }

@@ -1,4 +1,6 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
 
 namespace Fablet.App.Startup;
 
@@ -19,7 +21,7 @@ public static class AppCommandLine
         var check = new Option<bool>("--check-content") { Description = "Read every content file, list each problem, exit 1 if there is any" };
         var headless = new Option<bool>("--headless") { Description = "Run without a window (with --frames)" };
         var screenshot = new Option<FileInfo?>("--screenshot") { Description = "Write a PNG of the window to FILE after --frames frames, then quit", HelpName = "FILE" };
-        var frames = new Option<int?>("--frames") { Description = "Quit after N frames", HelpName = "N" };
+        var frames = new Option<int?>("--frames") { Description = "Quit after N frames", HelpName = "N", CustomParser = ParseFrames };
 
         var root = new RootCommand("Fablet: picture stories and little games for children")
         {
@@ -28,7 +30,6 @@ public static class AppCommandLine
         root.Validators.Add(r =>
         {
             if (r.GetValue(fullscreen) && r.GetValue(windowed)) r.AddError("--fullscreen and --windowed cannot be used together");
-            if (r.GetValue(frames) is < 1) r.AddError("--frames needs a number of at least 1");
             if (r.GetValue(headless) && r.GetValue(screenshot) is not null) r.AddError("--screenshot needs a window; leave out --headless");
             if (r.GetValue(language) is { } code && !IsLanguageCode(code)) r.AddError($"'{code}' is not a language code (like en, fr, ar, zh)");
         });
@@ -51,6 +52,17 @@ public static class AppCommandLine
         if (output is not null) config.Output = output;
         if (error is not null) config.Error = error;
         return root.Parse(args).Invoke(config);
+    }
+
+    // Parsed here rather than by the default converter, so that a word or a huge number is an
+    // error message and exit code 1, never an exception from a validator reading the value.
+    private static int? ParseFrames(ArgumentResult result)
+    {
+        if (result.Tokens.Count == 0) return null;
+        var text = result.Tokens[0].Value;
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 1) return n;
+        result.AddError($"--frames needs a whole number from 1 to {int.MaxValue}, not '{text}'");
+        return null;
     }
 
     private static bool IsLanguageCode(string code) =>
