@@ -91,6 +91,7 @@ public static class Program
             // A screenshot run is repeatable: every frame lasts a 60th of a second of game time.
             FixedFrameTime = automated ? HeadlessHost.DefaultFrameTime : null,
             VSync = !automated,
+            Paced = !automated,
         };
         try
         {

@@ -20,6 +20,12 @@ public sealed class DesktopRunOptions
     /// <summary>Waits for the screen's refresh between frames (off for benchmarks).</summary>
     public bool VSync { get; init; } = true;
 
+    /// <summary>
+    /// Paces <see cref="DesktopHost.Run"/> to the display's rate when vsync does not hold it (and
+    /// slower when unfocused or hidden). Off for runs that want their frames as fast as they come.
+    /// </summary>
+    public bool Paced { get; init; } = true;
+
     /// <summary>Runs this many frames and then quits (null: until the window is closed or the app quits).</summary>
     public int? Frames { get; init; }
 
