@@ -34,6 +34,7 @@ public sealed class DesktopHost : EngineHost
     private WindowActivity _activity = WindowActivity.Focused;
     private double _lastFrameStart = double.NaN;
     private double _lastPresent = double.NegativeInfinity;
+    private (int, int) _presentedSize;
 
     /// <summary>Opens the window; throws <see cref="DisplayUnavailableException"/> when there is no screen to open it on.</summary>
     public DesktopHost(DesktopRunOptions? options = null) : base(Math.Max(1, options?.Width ?? 1280), Math.Max(1, options?.Height ?? 720), headless: false)
@@ -161,20 +162,22 @@ public sealed class DesktopHost : EngineHost
             Raylib.PollInputEvents();
             return !Application.IsQuitRequested;
         }
+        // A new size is shown with a real swap, which also gives the back buffer its new size; the
+        // frame after it is drawn whole again, into that buffer.
+        var resized = (Screen.Width, Screen.Height) != _presentedSize;
+        var swap = !_drawer.PresentsItself || resized;
+        if (resized) _changes.Reset();
+        _presentedSize = (Screen.Width, Screen.Height);
         Raylib.BeginDrawing();
-        _drawer.Draw(LastFrame, Screen.Width, Screen.Height, damage);
+        _drawer.Draw(LastFrame, Screen.Width, Screen.Height, damage, swap);
         if (_screenshotRequested)
         {
             _screenshotRequested = false;
             Screenshots.Save(Screenshots.NextPath());
         }
         if (capture is not null) captured = Screenshots.Save(capture);
-        if (_drawer.PresentsItself)
-        {
-            // The drawer put the changed part on screen; a swap would lose the back buffer it keeps.
-            Raylib.PollInputEvents();
-        }
-        else Raylib.EndDrawing();
+        if (swap) Raylib.EndDrawing();
+        else Raylib.PollInputEvents(); // the drawer put the changed part on screen and keeps the whole in the back buffer
         FramesPresented++;
         _lastPresent = now;
         return !Application.IsQuitRequested;

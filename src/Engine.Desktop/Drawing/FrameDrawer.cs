@@ -24,6 +24,7 @@ internal sealed class FrameDrawer : IDisposable
     private int _screenWidth, _screenHeight;
     private GlCanvas? _canvas;
     private bool _damageOnly;
+    private bool _swapFollows;
     private RectInt _damage;
 
     private enum ShaderInUse
@@ -62,27 +63,30 @@ internal sealed class FrameDrawer : IDisposable
         }
     }
 
-    /// <summary>True when <see cref="Draw(RenderFrame, int, int, FrameDamage)"/> puts the frame on screen itself: no swap may follow, the back buffer holds the picture.</summary>
+    /// <summary>True when <see cref="Draw(RenderFrame, int, int, FrameDamage, bool)"/> puts the frame on screen itself: no swap may follow, the back buffer holds the picture.</summary>
     public bool PresentsItself { get; }
 
     /// <summary>Items drawn in the last frame (for diagnostics and benchmarks).</summary>
     public int ItemsDrawn { get; private set; }
 
     /// <summary>Draws the whole frame.</summary>
-    public void Draw(RenderFrame frame, int screenWidth, int screenHeight) => Draw(frame, screenWidth, screenHeight, FrameDamage.All);
+    public void Draw(RenderFrame frame, int screenWidth, int screenHeight) => Draw(frame, screenWidth, screenHeight, FrameDamage.All, swapFollows: true);
 
     /// <summary>
     /// Draws the part of the frame that <paramref name="damage"/> says changed into the offscreen
     /// canvas, which keeps the rest from earlier frames, and copies the canvas to the window.
-    /// Without a canvas every frame is drawn whole.
+    /// Without a canvas every frame is drawn whole. When the drawer <see cref="PresentsItself"/>,
+    /// it puts the changed part on screen unless <paramref name="swapFollows"/> (the caller swaps
+    /// this one, as after a resize, when the window system has yet to give the back buffer its new size).
     /// </summary>
-    public void Draw(RenderFrame frame, int screenWidth, int screenHeight, FrameDamage damage)
+    public void Draw(RenderFrame frame, int screenWidth, int screenHeight, FrameDamage damage, bool swapFollows)
     {
+        _swapFollows = swapFollows;
         _screenWidth = screenWidth;
         _screenHeight = screenHeight;
         ItemsDrawn = 0;
         var canvas = FitCanvas(screenWidth, screenHeight, ref damage);
-        if (canvas is null && !PresentsItself) damage = FrameDamage.All; // the window's back buffer holds nothing after a swap
+        if (canvas is null && (!PresentsItself || swapFollows)) damage = FrameDamage.All; // the window's back buffer holds nothing after a swap
         _damageOnly = !damage.Whole;
         _damage = damage.Area;
         canvas?.Bind();
@@ -134,7 +138,7 @@ internal sealed class FrameDrawer : IDisposable
         Rlgl.DisableScissorTest(); // the copy to the window is clipped by the scissor too
         _clip = -2;
         canvas?.Present();
-        if (!PresentsItself) return;
+        if (!PresentsItself || _swapFollows) return;
         Flush();
         if (damage.Whole) GlxPartialPresent.Present(0, 0, _screenWidth, _screenHeight);
         else if (!damage.IsNone) GlxPartialPresent.Present(damage.Area.X, damage.Area.Y, damage.Area.Width, damage.Area.Height);
