@@ -7,6 +7,7 @@ using Fablet.Engine.Rendering;
 using Fablet.Engine.Scenes;
 using Fablet.Engine.UI;
 using Vantok.Fablet.Workshop;
+using Vantok.Tools;
 using Transition = Vantok.Tools.Transition;
 using SaveStore = Vantok.Fablet.Workshop.Save;
 
@@ -112,6 +113,33 @@ public sealed class MenuWorkshopRunTests(Xunit.Abstractions.ITestOutputHelper Ou
             Assert.Equal(3, tiles.Count);
             Assert.All(tiles.Values, t => Assert.False(ShowsNewMark(t), t.workshop!.name + " still shows its new mark"));
         }
+    }
+
+    [Theory]
+    [InlineData("en", "Leave Fablet", "Keep playing")]
+    [InlineData("fr", "Quitter Fablet", "Continuer à jouer")]
+    [InlineData("zh", "要离开 Fablet", "继续玩")]
+    public void The_back_key_on_the_menu_opens_the_exit_pop_up_in_the_child_s_language_and_again_closes_it(string language, string title, string stay)
+    {
+        using var data = new TempDataFolder();
+        AppBoot.Prepare(new AppOptions { DataDirectory = data.Path, Language = language });
+        using var host = new HeadlessHost();
+        StartToMenu(host);
+        var panel = PopUpExit.Instance?.Transform.Find("Panel")?.GameObject;
+        Assert.NotNull(panel);
+        Assert.False(panel.ActiveInHierarchy);
+
+        host.PressKey(Fablet.Engine.Input.Key.Escape);
+        Assert.True(host.StepUntil(() => panel.ActiveInHierarchy, 60), "Escape on the menu did not open the exit pop-up");
+        host.Step(30);
+        var texts = panel.GetComponentsInChildren<Text>().Select(t => t.Value).ToList();
+        Assert.Contains(texts, t => t.Contains(title, StringComparison.Ordinal));
+        Assert.Contains(stay, texts);
+
+        host.PressKey(Fablet.Engine.Input.Key.Escape);
+        Assert.True(host.StepUntil(() => !panel.ActiveInHierarchy, 120), "the second Escape did not close the pop-up");
+        Assert.False(Fablet.Engine.Platform.Application.IsQuitRequested);
+        Assert.Equal("MainMenu", ActiveScene);
     }
 
     [Fact]
