@@ -54,7 +54,7 @@ public static class Program
         IReadOnlyList<string> problems;
         try
         {
-            problems = ContentCheck.Run();
+            problems = ContentCheck.Run(Vantok.Tools.ShownTextRule.Check);
         }
         finally
         {

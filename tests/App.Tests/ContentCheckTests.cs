@@ -11,7 +11,7 @@ public class ContentCheckTests
     {
         using var host = new HeadlessHost();
         using var quiet = Log.Capture();
-        var problems = ContentCheck.Run();
+        var problems = ContentCheck.Run(Vantok.Tools.ShownTextRule.Check);
         Assert.True(problems.Count == 0, "Content problems:\n" + string.Join("\n", problems));
     }
 }
