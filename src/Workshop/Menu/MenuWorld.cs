@@ -18,6 +18,9 @@ internal sealed class MenuWorld : IWorldService
     public MenuDisplay.ContainerObject[]? ContainerPool;
     public Rect CameraPixelRect;
 
+    /// <summary>The camera's pixel rectangle that <see cref="CameraPixelRect"/> was measured from.</summary>
+    public Rect MeasuredFrom = new(float.NaN, float.NaN, float.NaN, float.NaN);
+
     /// <summary>The live menu display that builds scene objects.</summary>
     public MenuDisplay? Display;
 

@@ -115,6 +115,50 @@ public sealed class MenuWorkshopRunTests(Xunit.Abstractions.ITestOutputHelper Ou
         }
     }
 
+    [Fact]
+    public void A_workshop_reached_by_the_playlist_loses_its_new_mark_when_the_menu_shows_again()
+    {
+        using var data = new TempDataFolder();
+        AppBoot.Prepare(new AppOptions { DataDirectory = data.Path });
+        using var host = new HeadlessHost();
+        StartToMenu(host);
+        OpenAnimalsFromTheMenu(host);
+        var child = new PairsChild(host);
+        Assert.True(host.StepUntil(() => PairsChild.FaceDownCards().Count == 6, 60 * 20));
+        Assert.True(child.PlayToTheEnd(), "the first game was not finished");
+        // The playlist goes on to the fruits; home from there.
+        Assert.True(host.StepUntil(() => PairsChild.FaceDownCards().Count == 12, 60 * 20), "the playlist did not go on to the next game");
+        Assert.True(SaveStore.GetEntry<bool>("Memory_Fruits_PLAYED"));
+        TapOn(host, GameObject.Find("Home/Home Button")!.Transform);
+        Assert.True(host.StepUntil(() => ActiveScene == "MainMenu" && !Busy(), 60 * 15), "home did not lead back to the menu");
+        Assert.True(host.StepUntil(() => EngineObject.FindObjectOfType<MenuDisplay>() is { IsAppearing: false }, 60 * 10));
+        host.Step(30);
+
+        var tiles = TilesByPicture();
+        Assert.False(ShowsNewMark(tiles["cat"]), "the animals still show new");
+        Assert.False(ShowsNewMark(tiles["apple"]), "the fruits, played through the playlist, still show new");
+        Assert.True(ShowsNewMark(tiles["car"]), "the vehicles were never played");
+    }
+
+    [Theory]
+    [InlineData(800, 450, 1920, 1080)]
+    [InlineData(800, 450, 3840, 2160)]
+    [InlineData(1920, 1080, 800, 450)]
+    public void Every_tile_stays_on_screen_after_the_window_changes_size(int width, int height, int newWidth, int newHeight)
+    {
+        using var data = new TempDataFolder();
+        AppBoot.Prepare(new AppOptions { DataDirectory = data.Path });
+        using var host = new HeadlessHost(width, height);
+        StartToMenu(host);
+        Assert.Equal(3, TilesByPicture().Count);
+
+        host.SetScreenSize(newWidth, newHeight);
+        host.Step(60);
+        var tiles = EngineObject.FindObjectsOfType<WorkshopButtonSetup>();
+        Assert.All(tiles, t => Assert.True(t.IsVisible(), t.workshop?.name + " is not on screen at " + newWidth + "×" + newHeight));
+        Assert.Equal(["apple", "car", "cat"], TilesByPicture().Keys.Order());
+    }
+
     [Theory]
     [InlineData("en", "Leave Fablet", "Keep playing")]
     [InlineData("fr", "Quitter Fablet", "Continuer à jouer")]
