@@ -11,6 +11,7 @@ public static class Log
     private static readonly object Gate = new();
     private static readonly List<LogCapture> Captures = new();
     private static StreamWriter? _file;
+    private static bool _fileLost; // the file failed: its lines go to the terminal instead
 
     /// <summary>When false nothing is written to the console (benchmarks, quiet tests).</summary>
     public static bool ConsoleEnabled { get; set; } = true;
@@ -32,16 +33,58 @@ public static class Log
         lock (Gate)
         {
             foreach (var c in Captures) c.Add(entry);
-            if (ConsoleEnabled && level >= ConsoleLevel)
-            {
-                var writer = level == LogLevel.Error ? Console.Error : Console.Out;
-                writer.WriteLine(Prefix(level) + message);
-            }
+            var onConsole = ConsoleEnabled && level >= ConsoleLevel;
+            if (onConsole) TryWrite(level == LogLevel.Error ? Console.Error : Console.Out, Prefix(level) + message);
+            if (_fileLost && !(onConsole && level == LogLevel.Error)) TryWrite(Console.Error, Prefix(level) + message);
             if (_file is not null)
             {
-                _file.WriteLine(DateTime.Now.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture) + " " + Prefix(level) + message);
-                _file.Flush();
+                try
+                {
+                    _file.WriteLine(DateTime.Now.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture) + " " + Prefix(level) + message);
+                    _file.Flush();
+                }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException)
+                {
+                    // A full disk or a lost folder must not take the app down with it: the log
+                    // goes on on the terminal, this line included.
+                    DropFile();
+                    _fileLost = true;
+                    TryWrite(Console.Error, "[warning] the log file cannot be written (" + ex.Message + "): the log goes to the terminal only");
+                    if (!onConsole || level != LogLevel.Error) TryWrite(Console.Error, Prefix(level) + message);
+                }
             }
+        }
+    }
+
+    /// <summary>True while lines also go to a log file.</summary>
+    public static bool IsWritingFile
+    {
+        get { lock (Gate) return _file is not null; }
+    }
+
+    // Logging never throws: a closed terminal loses the line, nothing more.
+    private static void TryWrite(TextWriter writer, string line)
+    {
+        try
+        {
+            writer.WriteLine(line);
+        }
+        catch (Exception ex) when (ex is IOException or ObjectDisposedException or UnauthorizedAccessException)
+        {
+        }
+    }
+
+    private static void DropFile()
+    {
+        var file = _file;
+        _file = null;
+        try
+        {
+            file?.Dispose();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            // What the file still buffered cannot be written either.
         }
     }
 
@@ -63,8 +106,8 @@ public static class Log
     {
         lock (Gate)
         {
-            _file?.Dispose();
-            _file = null;
+            DropFile();
+            _fileLost = false;
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
@@ -72,7 +115,7 @@ public static class Log
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                Console.Error.WriteLine("[warning] cannot open log file " + path + ": " + ex.Message);
+                TryWrite(Console.Error, "[warning] cannot open log file " + path + ": " + ex.Message);
             }
         }
     }
@@ -81,8 +124,8 @@ public static class Log
     {
         lock (Gate)
         {
-            _file?.Dispose();
-            _file = null;
+            DropFile();
+            _fileLost = false;
         }
     }
 
