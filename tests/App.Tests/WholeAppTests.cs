@@ -114,6 +114,35 @@ public sealed class WholeAppTests
         Assert.Equal(["ShellDemo"], shell.stack);
     }
 
+    [Theory]
+    [InlineData("MainMenuu")]
+    [InlineData("scenes/Nowhere.scene.json")]
+    [InlineData("../../etc/passwd")]
+    public void A_first_scene_the_build_does_not_have_falls_back_to_the_build_s_own_with_an_error(string typo)
+    {
+        using var data = new TempDataFolder();
+        File.WriteAllText(Path.Combine(data.Path, AppSettings.FileName), $$"""{ "firstScene": "{{typo}}" }""");
+        AppBoot.Prepare(new AppOptions { DataDirectory = data.Path });
+        using var host = new HeadlessHost();
+        using var log = Log.Capture();
+        var shell = StartApp(host);
+        Assert.Equal([AppSettings.GetBuilt("firstScene")], shell.stack);
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains(typo, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_user_settings_file_cannot_change_the_save_identity_text()
+    {
+        using var data = new TempDataFolder();
+        var built = AppSettings.GetBuilt("saveIdentityText");
+        File.WriteAllText(Path.Combine(data.Path, AppSettings.FileName), """{ "saveIdentityText": "something else", "firstScene": "ShellDemo" }""");
+        using var log = Log.Capture();
+        AppBoot.Prepare(new AppOptions { DataDirectory = data.Path });
+        Assert.Equal(built, AppSettings.Get("saveIdentityText"));
+        Assert.Equal("ShellDemo", AppSettings.Get("firstScene"));
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("saveIdentityText", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void The_headless_run_command_reaches_the_first_scene_and_passes_language_and_mute_on()
     {

@@ -11,7 +11,12 @@ namespace Fablet.Engine.Platform;
 public static class AppSettings
 {
     public const string FileName = "settings.json";
+
+    /// <summary>Settings that belong to the build and that a user file may not change (the save store's key is made from the identity text).</summary>
+    public static readonly IReadOnlyList<string> FixedPerBuild = ["saveIdentityText"];
+
     private static Dictionary<string, string>? _values;
+    private static Dictionary<string, string>? _built;
     private static readonly Dictionary<string, string> Overrides = new(StringComparer.Ordinal);
 
     /// <summary>The setting's value, or <paramref name="fallback"/> when no file gives it.</summary>
@@ -23,6 +28,13 @@ public static class AppSettings
 
     public static bool Has(string key) => Overrides.ContainsKey(key) || Values.ContainsKey(key);
 
+    /// <summary>The value the build itself gives (content/settings.json), whatever a user file or the command line says.</summary>
+    public static string GetBuilt(string key, string fallback = "")
+    {
+        _ = Values;
+        return _built!.TryGetValue(key, out var v) ? v : fallback;
+    }
+
     /// <summary>Replaces a value for this run (command-line options, tests).</summary>
     public static void Set(string key, string value) => Overrides[key] = value;
 
@@ -30,6 +42,7 @@ public static class AppSettings
     public static void Reload()
     {
         _values = null;
+        _built = null;
         Overrides.Clear();
     }
 
@@ -45,9 +58,18 @@ public static class AppSettings
     {
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
         if (ContentPaths.TryGetRoot(out var root)) Merge(values, Path.Combine(root, FileName), FileName);
+        _built = new Dictionary<string, string>(values, StringComparer.Ordinal);
         try
         {
             Merge(values, Path.Combine(DataDirectory.Path, FileName), "user " + FileName);
+            foreach (var key in FixedPerBuild)
+            {
+                var built = _built.GetValueOrDefault(key);
+                if (values.GetValueOrDefault(key) == built) continue;
+                Log.Warning($"The user {FileName} cannot change '{key}': it is fixed per build");
+                if (built is null) values.Remove(key);
+                else values[key] = built;
+            }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
