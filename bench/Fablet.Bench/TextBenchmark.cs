@@ -22,6 +22,20 @@ public sealed class TextBenchmark : IBenchmark
         var plainLength = TextEngine.Layout(settings).Text.Length;
         report.Line($"paragraph: {plainLength} characters shown, {TextEngine.Layout(settings).Lines.Count} lines at 640 px");
 
+        // The two analyses under the shaping, alone: directions (bidirectional algorithm) and break opportunities.
+        var plain = TextEngine.Layout(settings).Text;
+        var levels = new byte[plain.Length];
+        var types = new BidiClass[plain.Length];
+        var breaks = new bool[plain.Length];
+        report.Measure("directions of the paragraph (x100)", () =>
+        {
+            for (var k = 0; k < 100; k++) BidiResolver.Resolve(plain, TextDirection.Auto, levels, types);
+        }, samples: 200, warmup: 20);
+        report.Measure("break opportunities of the paragraph (x100)", () =>
+        {
+            for (var k = 0; k < 100; k++) LineBreaker.Compute(plain, 0, plain.Length, breaks);
+        }, samples: 200, warmup: 20);
+
         report.Measure("layout, cold (shaping + lines)", () =>
         {
             TextEngine.ClearCache();

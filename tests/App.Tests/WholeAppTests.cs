@@ -17,8 +17,8 @@ public sealed class WholeAppTests
     /// <summary>The shell's stand-in first scene: one play button that pushes a demo scene with a back button.</summary>
     private const string StandIn = "ShellStart";
 
-    private static void UseStandIn(TempDataFolder data) =>
-        File.WriteAllText(Path.Combine(data.Path, AppSettings.FileName), $$"""{ "firstScene": "{{StandIn}}" }""");
+    private static void UseStandIn(Sandbox data) =>
+        File.WriteAllText(Path.Combine(data.DataFolder, AppSettings.FileName), $$"""{ "firstScene": "{{StandIn}}" }""");
 
     private static string[] LoadedScenes()
     {
@@ -47,8 +47,8 @@ public sealed class WholeAppTests
     [Fact]
     public void The_app_starts_on_the_real_content_shows_the_splash_opens_the_save_and_reaches_the_first_scene()
     {
-        using var data = new TempDataFolder();
-        AppBoot.Prepare(new AppOptions { DataDirectory = data.Path });
+        using var data = new Sandbox(fixtureScenes: true);
+        AppBoot.Prepare(new AppOptions { DataDirectory = data.DataFolder });
         using var host = new HeadlessHost();
         using var log = Log.Capture();
         var shell = StartApp(host);
@@ -65,9 +65,9 @@ public sealed class WholeAppTests
     [Fact]
     public void The_first_scenes_button_pushes_the_demo_scene_and_its_back_button_pops_it()
     {
-        using var data = new TempDataFolder();
+        using var data = new Sandbox(fixtureScenes: true);
         UseStandIn(data);
-        AppBoot.Prepare(new AppOptions { DataDirectory = data.Path });
+        AppBoot.Prepare(new AppOptions { DataDirectory = data.DataFolder });
         using var host = new HeadlessHost();
         var shell = StartApp(host);
 
@@ -89,9 +89,9 @@ public sealed class WholeAppTests
     [Fact]
     public void The_back_key_leaves_the_demo_scene_as_its_back_button_does()
     {
-        using var data = new TempDataFolder();
+        using var data = new Sandbox(fixtureScenes: true);
         UseStandIn(data);
-        AppBoot.Prepare(new AppOptions { DataDirectory = data.Path });
+        AppBoot.Prepare(new AppOptions { DataDirectory = data.DataFolder });
         using var host = new HeadlessHost();
         var shell = StartApp(host);
         TapOn(host, "Canvas/Play");
@@ -106,9 +106,9 @@ public sealed class WholeAppTests
     [Fact]
     public void A_user_settings_file_in_the_data_folder_chooses_another_first_scene()
     {
-        using var data = new TempDataFolder();
-        File.WriteAllText(Path.Combine(data.Path, AppSettings.FileName), """{ "firstScene": "ShellDemo" }""");
-        AppBoot.Prepare(new AppOptions { DataDirectory = data.Path });
+        using var data = new Sandbox(fixtureScenes: true);
+        File.WriteAllText(Path.Combine(data.DataFolder, AppSettings.FileName), """{ "firstScene": "ShellDemo" }""");
+        AppBoot.Prepare(new AppOptions { DataDirectory = data.DataFolder });
         using var host = new HeadlessHost();
         var shell = StartApp(host);
         Assert.Equal(["ShellDemo"], shell.stack);
@@ -120,39 +120,37 @@ public sealed class WholeAppTests
     [InlineData("../../etc/passwd")]
     public void A_first_scene_the_build_does_not_have_falls_back_to_the_build_s_own_with_an_error(string typo)
     {
-        using var data = new TempDataFolder();
-        File.WriteAllText(Path.Combine(data.Path, AppSettings.FileName), $$"""{ "firstScene": "{{typo}}" }""");
-        AppBoot.Prepare(new AppOptions { DataDirectory = data.Path });
+        using var data = new Sandbox();
+        File.WriteAllText(Path.Combine(data.DataFolder, AppSettings.FileName), $$"""{ "firstScene": "{{typo}}" }""");
+        AppBoot.Prepare(new AppOptions { DataDirectory = data.DataFolder });
         using var host = new HeadlessHost();
-        using var log = Log.Capture();
         var shell = StartApp(host);
         Assert.Equal([AppSettings.GetBuilt("firstScene")], shell.stack);
-        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains(typo, StringComparison.Ordinal));
+        Assert.Contains(data.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains(typo, StringComparison.Ordinal));
     }
 
     [Fact]
     public void The_user_settings_file_cannot_change_the_save_identity_text()
     {
-        using var data = new TempDataFolder();
+        using var data = new Sandbox();
         var built = AppSettings.GetBuilt("saveIdentityText");
-        File.WriteAllText(Path.Combine(data.Path, AppSettings.FileName), """{ "saveIdentityText": "something else", "firstScene": "ShellDemo" }""");
-        using var log = Log.Capture();
-        AppBoot.Prepare(new AppOptions { DataDirectory = data.Path });
+        File.WriteAllText(Path.Combine(data.DataFolder, AppSettings.FileName), """{ "saveIdentityText": "something else", "language": "fr" }""");
+        AppBoot.Prepare(new AppOptions { DataDirectory = data.DataFolder });
         Assert.Equal(built, AppSettings.Get("saveIdentityText"));
-        Assert.Equal("ShellDemo", AppSettings.Get("firstScene"));
-        Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("saveIdentityText", StringComparison.Ordinal));
+        Assert.Equal("fr", AppSettings.Get("language")); // the rest of the file is read
+        Assert.Contains(data.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("saveIdentityText", StringComparison.Ordinal));
     }
 
     [Fact]
     public void The_headless_run_command_reaches_the_first_scene_and_passes_language_and_mute_on()
     {
-        using var data = new TempDataFolder();
-        var code = Program.Run(new AppOptions { Headless = true, Frames = 240, DataDirectory = data.Path, Language = "fr", Mute = true });
+        using var data = new Sandbox(fixtureScenes: true);
+        var code = Program.Run(new AppOptions { Headless = true, Frames = 240, DataDirectory = data.DataFolder, Language = "fr", Mute = true });
 
         Assert.Equal(0, code);
         Assert.Equal("fr", AppSettings.Get("language"));
         Assert.Equal("true", AppSettings.Get("mute"));
-        var logText = File.ReadAllText(Path.Combine(data.Path, AppBoot.LogFileName));
+        var logText = File.ReadAllText(Path.Combine(data.DataFolder, AppBoot.LogFileName));
         Assert.Contains($"First scene '{FirstScene}' shown", logText);
         Assert.Contains(StartupClock.Prefix + "first frame drawn", logText);
         Assert.Contains($"{StartupClock.Prefix}first scene '{FirstScene}' takes input", logText);

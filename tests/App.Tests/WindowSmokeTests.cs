@@ -6,17 +6,18 @@ using SkiaSharp;
 namespace Fablet.App.Tests;
 
 /// <summary>The real app in a real window on a virtual display: what reaches the screen, and a child's taps.</summary>
+[Collection(WindowPrograms.Name)]
 public sealed class WindowSmokeTests : IDisposable
 {
-    private readonly TempDataFolder _data = new();
+    private readonly Sandbox _data = new(fixtureScenes: true);
 
     public void Dispose() => _data.Dispose();
 
-    private Dictionary<string, string?> Environment(string display) => new() { ["DISPLAY"] = display, ["XDG_DATA_HOME"] = _data.Path };
+    private Dictionary<string, string?> Environment(string display) => new() { ["DISPLAY"] = display, ["XDG_DATA_HOME"] = _data.DataFolder, ["FABLET_CONTENT"] = _data.Root };
 
     private SKBitmap Screenshot(string display, int frames)
     {
-        var shot = Path.Combine(_data.Path, $"frame{frames}.png");
+        var shot = Path.Combine(_data.DataFolder, $"frame{frames}.png");
         var (code, lines) = AppProcess.Run(Environment(display), TimeSpan.FromMinutes(2), "--screenshot", shot, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--mute");
         Assert.True(code == 0, $"exit code {code}\n{string.Join("\n", lines)}");
         var bitmap = SKBitmap.Decode(shot);
@@ -52,7 +53,7 @@ public sealed class WindowSmokeTests : IDisposable
     /// <summary>Starts the app on the shell's stand-in scene (one play button pushing a demo) through the user settings file.</summary>
     private void StartOnShellStandIn()
     {
-        var folder = Path.Combine(_data.Path, "fablet");
+        var folder = Path.Combine(_data.DataFolder, "fablet");
         Directory.CreateDirectory(folder);
         File.WriteAllText(Path.Combine(folder, "settings.json"), """{ "firstScene": "ShellStart" }""");
     }
@@ -80,7 +81,7 @@ public sealed class WindowSmokeTests : IDisposable
     [LinuxFact]
     public void Without_a_display_the_app_says_so_and_exits_with_its_own_code()
     {
-        var (code, lines) = AppProcess.Run(new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null, ["XDG_DATA_HOME"] = _data.Path },
+        var (code, lines) = AppProcess.Run(new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null, ["XDG_DATA_HOME"] = _data.DataFolder, ["FABLET_CONTENT"] = _data.Root },
             TimeSpan.FromMinutes(1), "--frames", "2");
         Assert.Equal(Program.NoDisplayExitCode, code);
         Assert.Contains(lines, l => l.StartsWith("stderr: ", StringComparison.Ordinal) && l.Contains("No display", StringComparison.Ordinal));

@@ -25,6 +25,6 @@ find . -name '*.svg' | sort | while read -r f; do
   png="$OUT/$(echo "${f#./}" | tr / _ | sed 's/\.svg$/.png/')"
   rsvg-convert -w 256 --keep-aspect-ratio "$f" -o "$png" || echo "FAILED $f"
 done
-montage -label '%t' -pointsize 13 "$OUT"/*.png -background '#e8e4dc' \
+montage -label '%t' -font "$ROOT/content/fonts/NotoSans-Regular.ttf" -pointsize 13 "$OUT"/*.png -background '#e8e4dc' \
   -geometry '220x220>+6+6' -tile 10x /tmp/contact.png
 echo "contact sheet: /tmp/contact.png"

@@ -4,7 +4,8 @@
 For every WAV: 16-bit PCM, mono, 44.1 kHz; peak below 0.9 (reports dBFS);
 no DC offset; effects start and end near silence (no click). For the music
 loops: RMS near -18 dBFS and a smooth join from the last sample to the first
-(the step across the join is no bigger than the usual sample-to-sample step).
+(the step across the join is no bigger than the usual sample-to-sample step);
+the stories' effect loops (*_loop.wav) get the same join check.
 Exits non-zero on any failure.
 """
 import math
@@ -16,6 +17,16 @@ from array import array
 ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
 SOUNDS = os.path.join(ROOT, "content", "sounds")
 LOOPS = {"workshop/music_loop.wav", "menu/music_menu.wav"}
+
+
+def is_music_loop(rel):
+    """The fixed loops, and every story's music_<story>.wav."""
+    return rel in LOOPS or (rel.startswith("stories/") and rel.rsplit("/", 1)[-1].startswith("music_"))
+
+
+def is_effect_loop(rel):
+    """Story effects that repeat while the child keeps going (stir, scratch, buzz, waves)."""
+    return rel.startswith("stories/") and rel.endswith("_loop.wav")
 
 
 def read(path):
@@ -55,12 +66,12 @@ def main():
             diffs = sorted(abs(x[i + 1] - x[i]) for i in range(len(x) - 1))
             p99 = diffs[int(0.99 * (len(diffs) - 1))]
             info = "peak %6.1f dBFS  rms %6.1f dBFS  %5.2f s" % (db(peak), db(rms), len(x) / 44100)
-            if rel in LOOPS:
+            if is_music_loop(rel) or is_effect_loop(rel):
                 join = abs(x[0] - x[-1])
                 info += "  join step %.4f (99%% of steps < %.4f)" % (join, p99)
                 if join > p99:
                     problems.append("loop join step %.4f" % join)
-                if not -20.5 < db(rms) < -16.5:
+                if is_music_loop(rel) and not -20.5 < db(rms) < -16.5:
                     problems.append("rms %.1f dBFS" % db(rms))
             else:
                 if abs(x[0]) > 0.01 or abs(x[-1]) > 0.01:
@@ -69,8 +80,10 @@ def main():
             print("%s %-24s %s %s" % (status, rel, info, "; ".join(problems)))
             failures += bool(problems)
     print("total %.2f MB" % (total / 1e6))
-    if total > 10e6:
-        print("FAIL: more than 10 MB")
+    # Uncompressed PCM keeps decoding free at play time; three stories with their own music
+    # and eleven games fit in 16 MB, which is small for a desktop install.
+    if total > 16e6:
+        print("FAIL: more than 16 MB")
         failures += 1
     return 1 if failures else 0
 

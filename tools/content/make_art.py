@@ -19,6 +19,17 @@ import workshop  # noqa: E402
 import demo  # noqa: E402
 import parent  # noqa: E402
 import puzzle, shapes, counting, sorting, categories  # noqa: E402
+import tidying  # noqa: E402
+import ordering  # noqa: E402
+import mixing  # noqa: E402
+import colouring  # noqa: E402
+import differences  # noqa: E402
+import dots  # noqa: E402
+import stories_bear  # noqa: E402
+import stories_seed  # noqa: E402
+import stories_harbour  # noqa: E402
+
+STORIES = {"bear": stories_bear, "seed": stories_seed, "harbour": stories_harbour}
 
 
 def write(rel, text):
@@ -57,6 +68,20 @@ def main():
                         ("sorting", sorting), ("ui", categories)):
         for rel, text in mod.files().items():
             done.append(write("%s/%s" % (folder, rel), text))
+    for mod in (tidying, ordering, mixing):
+        for rel, fn in mod.ALL.items():
+            done.append(write(rel, fn()))
+        for rel, data in mod.SIDECARS.items():
+            done.append(write(rel, json.dumps(data) + "\n"))
+    for game in (colouring, differences, dots):
+        for rel, text in game.files().items():
+            done.append(write(rel, text))
+    for story, module in STORIES.items():
+        for rel, text in module.files().items():
+            done.append(write("stories/%s/%s" % (story, rel), text))
+        # the act layout (JSON) sits with the story's design notes, outside the loaded art
+        done.append(write("../stories/%s/layout.txt" % story, module.layout()))
+        done.append(write("menu/story_cover_%s.svg" % story, module.cover()))
     print(len(done), "files")
 
 

@@ -4,7 +4,8 @@
 Sources are Debian packages (all under the SIL Open Font License 1.1):
   fonts-comfortaa, fonts-noto-core, fonts-noto-cjk
 Needs fontTools (Debian: python3-fonttools). Run from the repository root:
-  /usr/bin/python3 tools/content/make_fonts.py
+  /usr/bin/python3 tools/content/make_fonts.py           (everything)
+  /usr/bin/python3 tools/content/make_fonts.py --math    (only the math-symbol subset)
 """
 import os
 import shutil
@@ -31,6 +32,15 @@ CJK = {
     "NotoSansSC-Subset-Regular.otf": "/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc",
     "NotoSansSC-Subset-Bold.otf": "/usr/share/fonts/opentype/noto/NotoSansCJK-Bold.ttc",
 }
+
+
+# Mathematical signs none of the faces above has (U+2212 MINUS SIGN, ×, ÷ variants, ≤, ≥, arrows):
+# the arrows and mathematical operators blocks of Noto Sans Math.
+MATH = {
+    "NotoSansMath-Subset-Regular.ttf": "/usr/share/fonts/truetype/noto/NotoSansMath-Regular.ttf",
+}
+# Spaces and invisible format characters too: one next to a sign is drawn with the sign's face.
+MATH_RANGES = [(0x2190, 0x21FF), (0x2200, 0x22FF), (0x0020, 0x0020), (0x00A0, 0x00A0), (0x2000, 0x200F), (0x2028, 0x202F), (0x205F, 0x206F)]
 
 
 def gb2312_level1():
@@ -68,8 +78,29 @@ def find_sc(ttc_path):
     raise SystemExit("no SC face in " + ttc_path)
 
 
+def subset_math():
+    text = "".join(chr(c) for a, b in MATH_RANGES for c in range(a, b + 1))
+    for name, src in MATH.items():
+        opts = subset.Options()
+        opts.layout_features = ["*"]
+        opts.name_IDs = ["*"]
+        opts.name_languages = ["*"]
+        opts.notdef_outline = True
+        opts.hinting = False
+        font = subset.load_font(src, opts)
+        sub = subset.Subsetter(opts)
+        sub.populate(text=text)
+        sub.subset(font)
+        out = os.path.join(OUT, name)
+        subset.save_font(font, out, opts)
+        print("subset", name, os.path.getsize(out) // 1024, "KiB")
+
+
 def main():
     os.makedirs(OUT, exist_ok=True)
+    subset_math()
+    if "--math" in sys.argv[1:]:
+        return 0
     for name, src in COPIES.items():
         shutil.copyfile(src, os.path.join(OUT, name))
         print("copied", name)

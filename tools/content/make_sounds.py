@@ -13,10 +13,14 @@ import math
 import os
 import random
 import struct
+import sys
 import wave
 from array import array
 
 import sounds_drag
+import sounds_strip
+import sounds_tap
+import sounds_story
 
 SR = 44100
 ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
@@ -430,6 +434,9 @@ SOUNDS = {
     "menu/music_menu.wav": music_menu,
     "demo/ping.wav": ping,
 }
+SOUNDS.update(sounds_strip.sounds(sys.modules[__name__]))
+# the picture stories' sounds, made with this module's helpers
+SOUNDS.update(sounds_story.sounds(__import__(__name__)))
 
 
 def main():
@@ -437,6 +444,7 @@ def main():
     import sounds_parent
     only = sys.argv[1:]
     SOUNDS.update(sounds_drag.SOUNDS)
+    sounds_tap.register(SOUNDS, sys.modules[__name__])
     for rel, fn in list(SOUNDS.items()) + list(sounds_parent.sounds().items()):
         if only and not any(o in rel for o in only):
             continue

@@ -1,11 +1,14 @@
+using System.Text.Json;
 using Fablet.Engine.Scenes;
+using Fablet.Engine.Text;
 
 namespace Fablet.Engine.Content;
 
 /// <summary>
 /// Loads every file under the content folder with its reader, and every scene of the build,
-/// and lists each problem with its file and field. Run before anyone plays. Layers above the
-/// engine add their own rules, each shown every scene's and template's objects.
+/// and lists each problem with its file and field; texts with characters that no font can
+/// draw are problems too. Run before anyone plays. Layers above the engine add their own
+/// rules, each shown every scene's and template's objects.
 /// </summary>
 public static class ContentCheck
 {
@@ -26,6 +29,8 @@ public static class ContentCheck
         problems.AddRange(ContentErrors.Collect(() =>
         {
             var build = BuildList.Read();
+            // Without a font table every character would be a box: that is the table's problem, reported where it is read.
+            var coverage = TextEngine.Fonts.Table.families.Count > 0 ? new GlyphCoverage(TextEngine.Fonts) : null;
             foreach (var scenePath in build.ScenePaths) CheckScene(scenePath, rules);
             foreach (var file in Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
             {
@@ -52,6 +57,7 @@ public static class ContentCheck
                     ContentErrors.Report(relative, "", "no reader knows this kind of file");
                     continue;
                 }
+                if (coverage is not null && relative.EndsWith(".json", StringComparison.OrdinalIgnoreCase)) CheckGlyphs(file, relative, coverage);
                 var before = ContentErrors.ReportedCount;
                 var loaded = Resources.Load(relative, typeof(EngineObject));
                 if (loaded is null && ContentErrors.ReportedCount == before)
@@ -61,6 +67,32 @@ public static class ContentCheck
             }
         }));
         return problems;
+    }
+
+    /// <summary>Every string of a content file (texts, translations, names) must be drawable.</summary>
+    private static void CheckGlyphs(string file, string relative, GlyphCoverage coverage)
+    {
+        using var doc = ContentJson.Parse(relative, File.ReadAllText(file));
+        if (doc is not null) CheckGlyphs(doc.RootElement, "", relative, coverage);
+    }
+
+    private static void CheckGlyphs(JsonElement element, string path, string relative, GlyphCoverage coverage)
+    {
+        switch (element.ValueKind)
+        {
+            case JsonValueKind.Object:
+                foreach (var p in element.EnumerateObject()) CheckGlyphs(p.Value, path.Length == 0 ? p.Name : $"{path}.{p.Name}", relative, coverage);
+                break;
+            case JsonValueKind.Array:
+                var i = 0;
+                foreach (var item in element.EnumerateArray()) CheckGlyphs(item, $"{path}[{i++}]", relative, coverage);
+                break;
+            case JsonValueKind.String:
+                var text = element.GetString() ?? "";
+                var missing = coverage.Missing(text);
+                if (missing.Count > 0) ContentErrors.Report(relative, path, $"no font has a glyph for {GlyphCoverage.Describe(missing)} in \"{text}\"");
+                break;
+        }
     }
 
     private static void CheckScene(string scenePath, ObjectRule[] rules)

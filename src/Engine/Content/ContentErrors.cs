@@ -7,16 +7,14 @@ namespace Fablet.Engine.Content;
 public static class ContentErrors
 {
     [ThreadStatic] private static List<string>? _collector;
-    private static int _reported;
-
     /// <summary>How many problems were reported in this run (to tell whether a reader already explained a failure).</summary>
-    public static int ReportedCount => _reported;
+    public static int ReportedCount => World.Current.ContentErrorsReported;
 
     public static void Report(string file, string field, string message)
     {
         var line = field.Length > 0 ? $"{file}: {field}: {message}" : $"{file}: {message}";
         _collector?.Add(line);
-        Interlocked.Increment(ref _reported);
+        Interlocked.Increment(ref World.Current.ContentErrorsReported);
         Log.Error(line);
     }
 

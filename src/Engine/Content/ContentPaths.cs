@@ -4,33 +4,41 @@ namespace Fablet.Engine.Content;
 /// Where the authored content lives. The app's output folder carries a copy in "content";
 /// when running from the source tree (tests, benchmarks) the nearest "content" folder up
 /// the directory chain that holds a build list is used. An explicit root wins over both.
+/// The root belongs to the run's setup, so runs in parallel may read different folders.
 /// </summary>
 public static class ContentPaths
 {
     public const string BuildListFile = "build.json";
-    private static string? _root;
+
+    private sealed class State
+    {
+        public string? Root;
+    }
+
+    private static State Current => World.Current.Setup.Get<State>();
 
     public static string Root
     {
-        get => _root ??= Locate() ?? throw new DirectoryNotFoundException("No content folder found next to the program or above it; set ContentPaths.Root");
-        set => _root = Path.GetFullPath(value);
+        get => Current.Root ??= Locate() ?? throw new DirectoryNotFoundException("No content folder found next to the program or above it; set ContentPaths.Root");
+        set => Current.Root = Path.GetFullPath(value);
     }
 
     /// <summary>Uses another content folder until the returned scope ends (tests, tools); assets read so far are forgotten.</summary>
     public static IDisposable Use(string root)
     {
-        var previous = _root;
-        _root = Path.GetFullPath(root);
+        var state = Current;
+        var previous = state.Root;
+        state.Root = Path.GetFullPath(root);
         Resources.Clear();
         World.Current.Scenes.ReloadBuildList();
-        return new Scope(previous);
+        return new Scope(state, previous);
     }
 
-    private sealed class Scope(string? previous) : IDisposable
+    private sealed class Scope(State state, string? previous) : IDisposable
     {
         public void Dispose()
         {
-            _root = previous;
+            state.Root = previous;
             Resources.Clear();
             World.Current.Scenes.ReloadBuildList();
         }
@@ -39,8 +47,9 @@ public static class ContentPaths
     /// <summary>True when a content root is known or can be found.</summary>
     public static bool TryGetRoot(out string root)
     {
-        root = _root ?? Locate() ?? "";
-        if (root.Length > 0) _root = root;
+        var state = Current;
+        root = state.Root ?? Locate() ?? "";
+        if (root.Length > 0) state.Root = root;
         return root.Length > 0;
     }
 

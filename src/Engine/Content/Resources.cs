@@ -3,14 +3,26 @@ namespace Fablet.Engine.Content;
 /// <summary>
 /// The resources store: assets loaded by content path (with or without the file ending),
 /// all assets of a type under a folder, and release of what nothing uses any more.
-/// Loaded assets are shared: loading the same path twice gives the same object.
+/// Loaded assets are shared within a run: loading the same path twice gives the same object. Each
+/// run (each world) has its own store, so a new host starts with nothing loaded.
 /// </summary>
 public static class Resources
 {
-    private static readonly List<IAssetLoader> Loaders = new(BuiltInLoaders.Create());
-    private static readonly Dictionary<string, EngineObject> Strong = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, WeakReference<EngineObject>> Weak = new(StringComparer.Ordinal);
-    private static readonly HashSet<string> Loading = new(StringComparer.Ordinal);
+    private sealed class Store : IWorldService
+    {
+        public readonly List<IAssetLoader> Loaders = new(BuiltInLoaders.Create());
+        public readonly Dictionary<string, EngineObject> Strong = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, WeakReference<EngineObject>> Weak = new(StringComparer.Ordinal);
+        public readonly HashSet<string> Loading = new(StringComparer.Ordinal);
+
+        public void Attach(WorldHooks hooks) { }
+    }
+
+    private static Store Current => World.Current.Service<Store>();
+    private static List<IAssetLoader> Loaders => Current.Loaders;
+    private static Dictionary<string, EngineObject> Strong => Current.Strong;
+    private static Dictionary<string, WeakReference<EngineObject>> Weak => Current.Weak;
+    private static HashSet<string> Loading => Current.Loading;
 
     /// <summary>Adds a reader for another kind of file (e.g. from a host).</summary>
     public static void RegisterLoader(IAssetLoader loader) => Loaders.Insert(0, loader);
@@ -56,7 +68,7 @@ public static class Resources
         Strong.Clear();
     }
 
-    /// <summary>Forgets every asset (a fresh world, or tests).</summary>
+    /// <summary>Forgets every asset of the run (another content folder, or tests).</summary>
     internal static void Clear()
     {
         Strong.Clear();

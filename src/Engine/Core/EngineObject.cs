@@ -6,6 +6,7 @@ namespace Fablet.Engine.Core;
 /// </summary>
 public abstract class EngineObject
 {
+    // Ids only need to be unique, so one counter serves every run.
     private static int _nextId;
 
     protected EngineObject()

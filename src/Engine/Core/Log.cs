@@ -5,13 +5,21 @@ namespace Fablet.Engine.Core;
 /// <summary>
 /// The one log of the app: info, warning and error lines go to the console and, once a
 /// data directory is known, to a log file in it. Tests capture lines with <see cref="Capture"/>.
+/// Captures and the file belong to the run's setup: a capture sees the lines of its own run only.
 /// </summary>
 public static class Log
 {
-    private static readonly object Gate = new();
-    private static readonly List<LogCapture> Captures = new();
-    private static StreamWriter? _file;
-    private static bool _fileLost; // the file failed: its lines go to the terminal instead
+    // The console is the process's own, so its lock and switches are too.
+    private static readonly object ConsoleGate = new();
+
+    private sealed class State
+    {
+        public readonly List<LogCapture> Captures = new();
+        public StreamWriter? File;
+        public bool FileLost; // the file failed: its lines go to the terminal instead
+    }
+
+    private static State Current => World.Current.Setup.Get<State>();
 
     /// <summary>When false nothing is written to the console (benchmarks, quiet tests).</summary>
     public static bool ConsoleEnabled { get; set; } = true;
@@ -30,36 +38,47 @@ public static class Log
     public static void Write(LogLevel level, string message)
     {
         var entry = new LogEntry(level, message);
-        lock (Gate)
+        var state = Current;
+        lock (state.Captures)
         {
-            foreach (var c in Captures) c.Add(entry);
-            var onConsole = ConsoleEnabled && level >= ConsoleLevel;
-            if (onConsole) TryWrite(level == LogLevel.Error ? Console.Error : Console.Out, Prefix(level) + message);
-            if (_fileLost && !(onConsole && level == LogLevel.Error)) TryWrite(Console.Error, Prefix(level) + message);
-            if (_file is not null)
+            foreach (var c in state.Captures) c.Add(entry);
+        }
+        var onConsole = ConsoleEnabled && level >= ConsoleLevel;
+        lock (state)
+        {
+            if (state.FileLost && !(onConsole && level == LogLevel.Error)) TryWrite(Console.Error, Prefix(level) + message);
+            if (state.File is not null)
             {
                 try
                 {
-                    _file.WriteLine(DateTime.Now.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture) + " " + Prefix(level) + message);
-                    _file.Flush();
+                    state.File.WriteLine(DateTime.Now.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture) + " " + Prefix(level) + message);
+                    state.File.Flush();
                 }
                 catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException)
                 {
                     // A full disk or a lost folder must not take the app down with it: the log
                     // goes on on the terminal, this line included.
-                    DropFile();
-                    _fileLost = true;
+                    DropFile(state);
+                    state.FileLost = true;
                     TryWrite(Console.Error, "[warning] the log file cannot be written (" + ex.Message + "): the log goes to the terminal only");
-                    if (!onConsole || level != LogLevel.Error) TryWrite(Console.Error, Prefix(level) + message);
+                    if (!(onConsole && level == LogLevel.Error)) TryWrite(Console.Error, Prefix(level) + message);
                 }
             }
+        }
+        if (onConsole)
+        {
+            lock (ConsoleGate) TryWrite(level == LogLevel.Error ? Console.Error : Console.Out, Prefix(level) + message);
         }
     }
 
     /// <summary>True while lines also go to a log file.</summary>
     public static bool IsWritingFile
     {
-        get { lock (Gate) return _file is not null; }
+        get
+        {
+            var state = Current;
+            lock (state) return state.File is not null;
+        }
     }
 
     // Logging never throws: a closed terminal loses the line, nothing more.
@@ -74,10 +93,10 @@ public static class Log
         }
     }
 
-    private static void DropFile()
+    private static void DropFile(State state)
     {
-        var file = _file;
-        _file = null;
+        var file = state.File;
+        state.File = null;
         try
         {
             file?.Dispose();
@@ -91,27 +110,30 @@ public static class Log
     /// <summary>Starts capturing every line until the capture is disposed.</summary>
     public static LogCapture Capture()
     {
-        var capture = new LogCapture();
-        lock (Gate) Captures.Add(capture);
+        var state = Current;
+        var capture = new LogCapture(state.Captures);
+        lock (state.Captures) state.Captures.Add(capture);
         return capture;
     }
 
-    internal static void RemoveCapture(LogCapture capture)
+    internal static void RemoveCapture(List<LogCapture> from, LogCapture capture)
     {
-        lock (Gate) Captures.Remove(capture);
+        // The capture leaves the run it was made in, even when disposed from another flow.
+        lock (from) from.Remove(capture);
     }
 
     /// <summary>Also writes the log to <paramref name="path"/> (replacing the previous run's file).</summary>
     public static void OpenFile(string path)
     {
-        lock (Gate)
+        var state = Current;
+        lock (state)
         {
-            DropFile();
-            _fileLost = false;
+            DropFile(state);
+            state.FileLost = false;
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read));
+                state.File = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read));
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
@@ -122,10 +144,11 @@ public static class Log
 
     public static void CloseFile()
     {
-        lock (Gate)
+        var state = Current;
+        lock (state)
         {
-            DropFile();
-            _fileLost = false;
+            DropFile(state);
+            state.FileLost = false;
         }
     }
 

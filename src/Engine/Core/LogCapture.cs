@@ -6,7 +6,9 @@ public sealed class LogCapture : IDisposable
     private readonly List<LogEntry> _entries = new();
     private readonly object _gate = new();
 
-    internal LogCapture() { }
+    private readonly List<LogCapture> _owner;
+
+    internal LogCapture(List<LogCapture> owner) => _owner = owner;
 
     public IReadOnlyList<LogEntry> Entries
     {
@@ -25,5 +27,5 @@ public sealed class LogCapture : IDisposable
         lock (_gate) _entries.Add(entry);
     }
 
-    public void Dispose() => Log.RemoveCapture(this);
+    public void Dispose() => Log.RemoveCapture(_owner, this);
 }

@@ -1,17 +1,52 @@
 namespace Fablet.Engine.Core;
 
 /// <summary>
-/// Everything alive in one run: scenes, the per-frame lists, routines, services and the frame
-/// itself. One world at a time; a host makes a fresh one when it starts.
+/// Everything alive in one run: scenes, the per-frame lists, routines, services, the clock, the
+/// screen and the frame itself. A host makes a fresh world when it starts and drops it when it
+/// ends. The current world belongs to the flow of execution (it follows awaits, tasks and threads
+/// started from it), so runs in parallel flows, such as tests of different classes, never meet.
 /// </summary>
 internal sealed class World
 {
     public const float MaximumDeltaTime = 1f / 3f;
     private const int MaxFixedStepsPerFrame = 8;
 
-    private static World _current = new();
+    // The flow's world, mirrored into a thread-static on every change of the flow's context so the
+    // hot path (Time.deltaTime, Screen.width, every service) reads a thread-static, not the context.
+    private static readonly AsyncLocal<World?> Flow = new(static change => _onThisThread = change.CurrentValue);
+    [ThreadStatic] private static World? _onThisThread;
+    private static int _runs;
 
-    public static World Current => _current;
+    public static World Current
+    {
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+        get => _onThisThread ?? StartInThisFlow();
+    }
+
+    /// <summary>A flow that never started a run (a unit test, a tool) gets a world of its own with a fresh setup.</summary>
+    private static World StartInThisFlow()
+    {
+        var world = new World(new WorldSetup(), null);
+        Flow.Value = world;
+        return world;
+    }
+
+    public readonly Clock Clock = new();
+    public readonly ScreenState Screen = new();
+    public readonly ApplicationState App = new();
+    public readonly WorldSetup Setup;
+
+    /// <summary>Bumped whenever a UI rectangle's size, anchors or pivot change: kept rectangles are measured again.</summary>
+    public int ShapeGeneration;
+
+    /// <summary>Content problems reported in this run.</summary>
+    public int ContentErrorsReported;
+
+    /// <summary>The run's generator behind <see cref="RandomSource"/>.</summary>
+    public System.Random Random = new();
+
+    /// <summary>Counts the runs of the process (every world is one); state kept "once per run" compares it.</summary>
+    public readonly int RunNumber = Interlocked.Increment(ref _runs);
 
     public readonly BehaviourList Updates = new(b => b.UpdateSlot, (b, s) => b.UpdateSlot = s);
     public readonly BehaviourList LateUpdates = new(b => b.LateUpdateSlot, (b, s) => b.LateUpdateSlot = s);
@@ -23,7 +58,8 @@ internal sealed class World
     private readonly List<Behaviour> _pendingStart = new(64);
     private readonly List<Behaviour> _quitListeners = new();
     private readonly List<EngineObject> _destroyQueue = new(32);
-    private readonly Dictionary<Type, IWorldService> _services = new();
+    private readonly ServiceTable<IWorldService> _services = new();
+    private readonly World? _previous;
     private readonly List<Scene> _loaded = new();
     private readonly Scene _persistent;
     private Scene? _active;
@@ -32,36 +68,57 @@ internal sealed class World
 
     private Scene? _buildScene;
 
-    private World()
+    private World(WorldSetup setup, World? previous)
     {
+        Setup = setup;
+        _previous = previous;
         _persistent = new Scene("DontDestroyOnLoad", "", -1, persistent: true) { IsLoaded = true };
         TemplateScene = new Scene("Templates", "", -1);
         Scenes = new SceneLoader(this);
     }
 
-    /// <summary>Throws the current world away and starts an empty one (hosts and tests).</summary>
-    public static World Reset()
+    /// <summary>
+    /// Starts an empty world in this flow (a host starting). It keeps the setup of the world it
+    /// replaces unless <paramref name="setup"/> gives another; <see cref="End"/> brings the replaced one back.
+    /// </summary>
+    public static World Begin(WorldSetup? setup = null)
     {
-        _current = new World();
-        Time.Reset();
-        return _current;
+        var previous = Current;
+        var world = new World(setup ?? previous.Setup, previous);
+        Flow.Value = world;
+        return world;
+    }
+
+    /// <summary>True once <see cref="End"/> ran: nothing may use the world any more.</summary>
+    public bool IsEnded { get; private set; }
+
+    /// <summary>
+    /// Drops this world. When it is the flow's current one, the world it replaced comes back
+    /// (skipping ones already ended), as before the host started.
+    /// </summary>
+    public void End()
+    {
+        if (IsEnded) return;
+        IsEnded = true;
+        if (!ReferenceEquals(_onThisThread, this)) return;
+        var back = _previous;
+        while (back is { IsEnded: true }) back = back._previous;
+        Flow.Value = back;
     }
 
     public bool InFrame { get; private set; }
 
     public bool IsQuitting { get; private set; }
 
-    public T Service<T>() where T : class, IWorldService, new()
-    {
-        if (_services.TryGetValue(typeof(T), out var s)) return (T)s;
-        var created = new T();
-        _services[typeof(T)] = created;
-        created.Attach(Hooks);
-        return created;
-    }
+    /// <summary>The world's service of type <typeparamref name="T"/>, made and attached on first use.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public T Service<T>() where T : class, IWorldService, new() => _services.Find<T>() ?? AddService<T>();
 
-    public T? ExistingService<T>() where T : class, IWorldService =>
-        _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+    private T AddService<T>() where T : class, IWorldService, new() =>
+        _services.GetOrAdd(static () => new T(), s => s.Attach(Hooks));
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public T? ExistingService<T>() where T : class, IWorldService => _services.Find<T>();
 
     // ---- scenes ----
 
@@ -311,12 +368,13 @@ internal sealed class World
         InFrame = true;
         try
         {
-            Time.FrameCount++;
-            Time.UnscaledDeltaTime = realDeltaSeconds;
-            Time.UnscaledTime += realDeltaSeconds;
-            var dt = Math.Min(realDeltaSeconds, MaximumDeltaTime) * Time.TimeScale;
-            Time.DeltaTime = dt;
-            Time.GameTime += dt;
+            var clock = Clock;
+            clock.FrameCount++;
+            clock.UnscaledDeltaTime = realDeltaSeconds;
+            clock.UnscaledTime += realDeltaSeconds;
+            var dt = Math.Min(realDeltaSeconds, MaximumDeltaTime) * clock.TimeScale;
+            clock.DeltaTime = dt;
+            clock.GameTime += dt;
 
             Hooks.Run(FrameStage.Input);
             RunFixedSteps(dt);
@@ -341,20 +399,21 @@ internal sealed class World
     private void RunFixedSteps(float dt)
     {
         _fixedAccumulator += dt;
-        var step = Time.FixedDeltaTime;
+        var clock = Clock;
+        var step = clock.FixedDeltaTime;
         var steps = 0;
         while (_fixedAccumulator >= step && steps < MaxFixedStepsPerFrame)
         {
             _fixedAccumulator -= step;
             steps++;
-            Time.InFixedStep = true;
-            var frameDelta = Time.DeltaTime;
-            Time.DeltaTime = step;
+            clock.InFixedStep = true;
+            var frameDelta = clock.DeltaTime;
+            clock.DeltaTime = step;
             FixedUpdates.Walk(static b => b.InvokeFixedUpdate());
             Hooks.Run(FrameStage.Physics);
             Routines.Resume(RoutineStage.AfterFixedStep);
-            Time.DeltaTime = frameDelta;
-            Time.InFixedStep = false;
+            clock.DeltaTime = frameDelta;
+            clock.InFixedStep = false;
         }
         if (steps == MaxFixedStepsPerFrame) _fixedAccumulator = 0;
     }

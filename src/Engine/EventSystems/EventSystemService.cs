@@ -6,25 +6,11 @@ namespace Fablet.Engine.EventSystems;
 /// </summary>
 internal sealed class EventSystemService : IWorldService
 {
-    private static World? _cachedWorld;
-    private static EventSystemService? _cached;
 
     private readonly List<EventSystem> _systems = new(2);
     private EventSystem? _processing;
 
-    public static EventSystemService Current
-    {
-        get
-        {
-            var world = World.Current;
-            if (!ReferenceEquals(world, _cachedWorld) || _cached is null)
-            {
-                _cached = world.Service<EventSystemService>();
-                _cachedWorld = world;
-            }
-            return _cached;
-        }
-    }
+    public static EventSystemService Current => World.Current.Service<EventSystemService>();
 
     public EventSystem? CurrentSystem => _systems.Count > 0 ? _systems[0] : null;
 

@@ -18,8 +18,11 @@ public static class ExecuteEvents
     public static readonly EventFunction<IEndDragHandler> EndDragHandler = (h, e) => h.OnEndDrag(Pointer(e));
     public static readonly EventFunction<IScrollHandler> ScrollHandler = (h, e) => h.OnScroll(Pointer(e));
 
-    // Handlers may send events themselves, so each call takes its own list from the pool.
-    private static readonly Stack<List<IEventSystemHandler>> ListPool = new();
+    // Handlers may send events themselves, so each call takes its own list from the pool. The pool is
+    // per thread: its lists never outlive a call, so they hold no run state.
+    [ThreadStatic] private static Stack<List<IEventSystemHandler>>? _listPool;
+
+    private static Stack<List<IEventSystemHandler>> ListPool => _listPool ??= new();
 
     private static PointerEventData Pointer(BaseEventData e) =>
         e as PointerEventData ?? throw new ArgumentException($"a pointer handler needs PointerEventData, not {e.GetType().Name}", nameof(e));

@@ -293,7 +293,10 @@ internal sealed class PointerProcessor
         data.PointerEnter = null;
     }
 
-    private static readonly Stack<List<GameObject>> ExitLists = new();
+    // Scratch lists, one pool per thread: they never outlive a call, so they hold no run state.
+    [ThreadStatic] private static Stack<List<GameObject>>? _exitLists;
+
+    private static Stack<List<GameObject>> ExitLists => _exitLists ??= new();
 
     private static GameObject? CommonRoot(GameObject? a, GameObject? b)
     {

@@ -16,14 +16,13 @@ namespace Fablet.Engine.Hosts;
 /// </summary>
 public abstract class EngineHost : IDisposable
 {
+    private readonly World _world;
+
     /// <summary>Starts a fresh run on a screen of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
     /// <param name="headless">True for a host without a window, GPU or sound device: sound stays silent and links are not opened.</param>
     protected EngineHost(int width, int height, bool headless)
     {
-        World.Reset();
-        Resources.Clear();
-        Rendering.Camera.ResetAll();
-        Application.ResetForNewRun();
+        _world = World.Begin();
         Application.IsHeadless = headless;
         Screen.SetSize(width, height);
         Screen.Dpi = 96f;
@@ -51,7 +50,7 @@ public abstract class EngineHost : IDisposable
     public void RunFrame(float deltaSeconds)
     {
         if (IsShutDown) return;
-        World.Current.RunFrame(deltaSeconds);
+        _world.RunFrame(deltaSeconds);
         FramesRun++;
     }
 
@@ -83,7 +82,7 @@ public abstract class EngineHost : IDisposable
     {
         if (IsShutDown) return;
         IsShutDown = true;
-        var world = World.Current;
+        var world = _world;
         world.Quit();
         foreach (var scene in world.LoadedScenesIncludingPersistent().ToArray())
             world.RemoveScene(scene);
@@ -92,6 +91,7 @@ public abstract class EngineHost : IDisposable
     public virtual void Dispose()
     {
         Shutdown();
+        _world.End();
         GC.SuppressFinalize(this);
     }
 }

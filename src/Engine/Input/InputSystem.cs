@@ -12,8 +12,6 @@ internal sealed class InputSystem : IWorldService
     // A host that floods one key faster than frames come cannot make the backlog grow for ever.
     private const int MaxBacklog = 512;
 
-    private static World? _cachedWorld;
-    private static InputSystem? _cached;
 
     private readonly bool[] _blockedKeys = new bool[Enum.GetValues<Key>().Max(k => (int)k) + 1];
     private readonly List<int> _blockedPointers = new(4);
@@ -25,6 +23,9 @@ internal sealed class InputSystem : IWorldService
     public readonly TouchState Touches = new();
     public readonly MouseState Mouse = new();
 
+    /// <summary>Button names already reported as unknown in this run.</summary>
+    public readonly HashSet<string> ReportedButtons = new(StringComparer.Ordinal);
+
     /// <summary>The raw events of the host that runs this world; none when no host is connected.</summary>
     public InputQueue? Source { get; set; }
 
@@ -35,19 +36,7 @@ internal sealed class InputSystem : IWorldService
     public bool PointerLastMovedByTouch { get; private set; }
 
     /// <summary>The input of the current world (made on first use).</summary>
-    public static InputSystem Current
-    {
-        get
-        {
-            var world = World.Current;
-            if (!ReferenceEquals(world, _cachedWorld) || _cached is null)
-            {
-                _cached = world.Service<InputSystem>();
-                _cachedWorld = world;
-            }
-            return _cached;
-        }
-    }
+    public static InputSystem Current => World.Current.Service<InputSystem>();
 
     /// <summary>Makes <paramref name="queue"/> the source of the current world's input (hosts call this once).</summary>
     public static void Connect(InputQueue queue) => Current.Source = queue;

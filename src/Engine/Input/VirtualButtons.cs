@@ -6,15 +6,14 @@ internal static class VirtualButtons
     public const string Cancel = "Cancel";
 
     private static readonly Key[] CancelKeys = [Key.Escape, Key.Backspace];
-    private static readonly HashSet<string> Reported = new(StringComparer.Ordinal);
-
-    /// <summary>The keys of a button name; an unknown name is logged once and has no keys.</summary>
+    /// <summary>The keys of a button name; an unknown name is logged once a run and has no keys.</summary>
     public static ReadOnlySpan<Key> KeysOf(string? name)
     {
         if (string.Equals(name, Cancel, StringComparison.Ordinal)) return CancelKeys;
-        lock (Reported)
+        var reported = InputSystem.Current.ReportedButtons;
+        lock (reported)
         {
-            if (Reported.Add(name ?? "")) Log.Error($"Input: there is no button named '{name}' (known: {Cancel})");
+            if (reported.Add(name ?? "")) Log.Error($"Input: there is no button named '{name}' (known: {Cancel})");
         }
         return ReadOnlySpan<Key>.Empty;
     }

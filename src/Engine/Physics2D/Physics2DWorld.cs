@@ -8,8 +8,6 @@ namespace Fablet.Engine.Physics2D;
 /// </summary>
 internal sealed class Physics2DWorld : IWorldService
 {
-    private static World? _cachedWorld;
-    private static Physics2DWorld? _cached;
 
     private readonly List<Collider2D> _toSync = new(64);
     private readonly List<Collider2D> _toPair = new(64);
@@ -21,19 +19,7 @@ internal sealed class Physics2DWorld : IWorldService
     public readonly LayerCollisionMatrix Layers = new();
     public readonly TriggerTracker Triggers = new();
 
-    public static Physics2DWorld Current
-    {
-        get
-        {
-            var world = World.Current;
-            if (!ReferenceEquals(world, _cachedWorld) || _cached is null)
-            {
-                _cached = world.Service<Physics2DWorld>();
-                _cachedWorld = world;
-            }
-            return _cached;
-        }
-    }
+    public static Physics2DWorld Current => World.Current.Service<Physics2DWorld>();
 
     public void Attach(WorldHooks hooks) => hooks.Add(FrameStage.Physics, 0, Step);
 

@@ -6,27 +6,13 @@ namespace Fablet.Engine.Physics2D;
 /// </summary>
 internal sealed class Physics3DWorld : IWorldService
 {
-    private static World? _cachedWorld;
-    private static Physics3DWorld? _cached;
 
     private readonly List<BoxCollider> _toSync = new(16);
     private readonly List<RaycastHit> _scratch = new(16);
 
     public readonly AabbTree<BoxCollider> Tree = new(16);
 
-    public static Physics3DWorld Current
-    {
-        get
-        {
-            var world = World.Current;
-            if (!ReferenceEquals(world, _cachedWorld) || _cached is null)
-            {
-                _cached = world.Service<Physics3DWorld>();
-                _cachedWorld = world;
-            }
-            return _cached;
-        }
-    }
+    public static Physics3DWorld Current => World.Current.Service<Physics3DWorld>();
 
     public void Attach(WorldHooks hooks) { }
 

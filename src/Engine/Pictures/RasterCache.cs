@@ -13,19 +13,34 @@ internal static class RasterCache
 {
     private const int FormatVersion = 1;
     private static readonly byte[] Magic = "FBRS"u8.ToArray();
-    private static readonly Dictionary<string, LinkedListNode<(string Key, TextureRaster Raster)>> Memory = new(StringComparer.Ordinal);
-    private static readonly LinkedList<(string Key, TextureRaster Raster)> Recent = new();
-    private static long _memoryBytes;
-    private static bool _diskWarned;
+
+    // The rasters of the run's setup: they stay across host restarts, as their disk copies do.
+    private sealed class State
+    {
+        public readonly LruCache<string, TextureRaster> Memory = new(192L * 1024 * 1024, static r => r.ByteSize, StringComparer.Ordinal);
+        public bool DiskEnabled = true;
+        public bool DiskWarned;
+        public int RasterisedCount;
+    }
+
+    private static State S => World.Current.Setup.Get<State>();
 
     /// <summary>Bytes of rasters kept in memory before the least recently used are dropped.</summary>
-    public static long MemoryBudgetBytes { get; set; } = 192L * 1024 * 1024;
+    public static long MemoryBudgetBytes
+    {
+        get => S.Memory.Budget;
+        set => S.Memory.Budget = value;
+    }
 
     /// <summary>When false only the memory cache is used (tests).</summary>
-    public static bool DiskEnabled { get; set; } = true;
+    public static bool DiskEnabled
+    {
+        get => S.DiskEnabled;
+        set => S.DiskEnabled = value;
+    }
 
     /// <summary>Pictures drawn into pixels so far in this run (not counting cache hits).</summary>
-    public static int RasterisedCount { get; private set; }
+    public static int RasterisedCount => S.RasterisedCount;
 
     public static string DiskFolder => Path.Combine(DataDirectory.Path, "cache", "raster");
 
@@ -33,44 +48,21 @@ internal static class RasterCache
     {
         var (w, h) = RasterBuckets.Size(art.Width, art.Height, bucket);
         var key = $"{art.ContentKey}-{w}x{h}";
-        if (Memory.TryGetValue(key, out var node))
-        {
-            Recent.Remove(node);
-            Recent.AddFirst(node);
-            return node.Value.Raster;
-        }
+        var state = S;
+        if (state.Memory.TryGet(key, out var known)) return known;
         var raster = ReadDisk(key, w, h, bucket);
         if (raster is null)
         {
             raster = new TextureRaster(w, h, bucket, art.Rasterise(w, h));
-            RasterisedCount++;
+            state.RasterisedCount++;
             WriteDisk(key, raster);
         }
-        Remember(key, raster);
+        state.Memory.Add(key, raster);
         return raster;
     }
 
     /// <summary>Forgets the memory copies (the disk stays).</summary>
-    public static void ClearMemory()
-    {
-        Memory.Clear();
-        Recent.Clear();
-        _memoryBytes = 0;
-    }
-
-    private static void Remember(string key, TextureRaster raster)
-    {
-        var node = Recent.AddFirst((key, raster));
-        Memory[key] = node;
-        _memoryBytes += raster.ByteSize;
-        while (_memoryBytes > MemoryBudgetBytes && Recent.Count > 1)
-        {
-            var last = Recent.Last!;
-            Recent.RemoveLast();
-            Memory.Remove(last.Value.Key);
-            _memoryBytes -= last.Value.Raster.ByteSize;
-        }
-    }
+    public static void ClearMemory() => S.Memory.Clear();
 
     private static string FileOf(string key) => Path.Combine(DiskFolder, key + ".raster");
 
@@ -102,7 +94,8 @@ internal static class RasterCache
     {
         if (!DiskEnabled) return;
         var file = FileOf(key);
-        var temp = file + "." + Environment.ProcessId + ".tmp";
+        // Runs in parallel (tests) may write the same picture: each writes its own temporary file.
+        var temp = file + "." + Environment.ProcessId + "-" + Environment.CurrentManagedThreadId + ".tmp";
         try
         {
             Directory.CreateDirectory(DiskFolder);
@@ -122,8 +115,9 @@ internal static class RasterCache
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             try { File.Delete(temp); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-            if (_diskWarned) return;
-            _diskWarned = true;
+            var state = S;
+            if (state.DiskWarned) return;
+            state.DiskWarned = true;
             Log.Warning($"Picture cache not written to {DiskFolder}: {ex.Message}");
         }
     }

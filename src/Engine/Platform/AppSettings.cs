@@ -7,6 +7,7 @@ namespace Fablet.Engine.Platform;
 /// Values fixed per build (identity text of the save store, server addresses, support
 /// address, package identifier, first scene) read from content/settings.json. A user file
 /// "settings.json" in the data directory, then command-line values, may replace them.
+/// The values belong to the run's setup and are read again when its content or data folder changes.
 /// </summary>
 public static class AppSettings
 {
@@ -15,9 +16,17 @@ public static class AppSettings
     /// <summary>Settings that belong to the build and that a user file may not change (the save store's key is made from the identity text).</summary>
     public static readonly IReadOnlyList<string> FixedPerBuild = ["saveIdentityText"];
 
-    private static Dictionary<string, string>? _values;
-    private static Dictionary<string, string>? _built;
-    private static readonly Dictionary<string, string> Overrides = new(StringComparer.Ordinal);
+    private sealed class State
+    {
+        public readonly Dictionary<string, string> Overrides = new(StringComparer.Ordinal);
+        public Dictionary<string, string>? Values;
+        public Dictionary<string, string> Built = new(StringComparer.Ordinal);
+        public (string Content, string? Data) ReadFrom;
+    }
+
+    private static State Current => World.Current.Setup.Get<State>();
+
+    private static Dictionary<string, string> Overrides => Current.Overrides;
 
     /// <summary>The setting's value, or <paramref name="fallback"/> when no file gives it.</summary>
     public static string Get(string key, string fallback = "")
@@ -32,7 +41,7 @@ public static class AppSettings
     public static string GetBuilt(string key, string fallback = "")
     {
         _ = Values;
-        return _built!.TryGetValue(key, out var v) ? v : fallback;
+        return Current.Built.TryGetValue(key, out var v) ? v : fallback;
     }
 
     /// <summary>Replaces a value for this run (command-line options, tests).</summary>
@@ -41,12 +50,25 @@ public static class AppSettings
     /// <summary>Reads the files again on next use and drops run-time replacements.</summary>
     public static void Reload()
     {
-        _values = null;
-        _built = null;
-        Overrides.Clear();
+        var state = Current;
+        state.Values = null;
+        state.Overrides.Clear();
     }
 
-    private static Dictionary<string, string> Values => _values ??= Read();
+    private static Dictionary<string, string> Values
+    {
+        get
+        {
+            var state = Current;
+            var from = (ContentPaths.TryGetRoot(out var root) ? root : "", DataDirectory.OverridePath);
+            if (state.Values is null || state.ReadFrom != from)
+            {
+                state.Values = Read(out state.Built);
+                state.ReadFrom = from;
+            }
+            return state.Values;
+        }
+    }
 
     /// <summary>Reads the shipped settings file again, reporting its problems (the content check).</summary>
     public static void Validate()
@@ -54,17 +76,17 @@ public static class AppSettings
         if (ContentPaths.TryGetRoot(out var root)) Merge(new Dictionary<string, string>(), Path.Combine(root, FileName), FileName);
     }
 
-    private static Dictionary<string, string> Read()
+    private static Dictionary<string, string> Read(out Dictionary<string, string> builtValues)
     {
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
         if (ContentPaths.TryGetRoot(out var root)) Merge(values, Path.Combine(root, FileName), FileName);
-        _built = new Dictionary<string, string>(values, StringComparer.Ordinal);
+        builtValues = new Dictionary<string, string>(values, StringComparer.Ordinal);
         try
         {
             Merge(values, Path.Combine(DataDirectory.Path, FileName), "user " + FileName);
             foreach (var key in FixedPerBuild)
             {
-                var built = _built.GetValueOrDefault(key);
+                var built = builtValues.GetValueOrDefault(key);
                 if (values.GetValueOrDefault(key) == built) continue;
                 Log.Warning($"The user {FileName} cannot change '{key}': it is fixed per build");
                 if (built is null) values.Remove(key);

@@ -5,13 +5,19 @@ namespace Fablet.Engine.Platform;
 /// <summary>Facts about the running application and the machine, the way to end it, and links out.</summary>
 public static class Application
 {
+    private static ApplicationState State => World.Current.App;
+
     /// <summary>True once someone asked the app to quit; the host ends its loop after the frame.</summary>
-    public static bool IsQuitRequested { get; private set; }
+    public static bool IsQuitRequested { get => State.IsQuitRequested; private set => State.IsQuitRequested = value; }
 
     /// <summary>True while running without a window (tests, automation).</summary>
-    public static bool IsHeadless { get; internal set; }
+    public static bool IsHeadless { get => State.IsHeadless; internal set => State.IsHeadless = value; }
 
-    public static event Action? QuitRequested;
+    public static event Action? QuitRequested
+    {
+        add => State.QuitRequested += value;
+        remove => State.QuitRequested -= value;
+    }
 
     /// <summary>The system the app runs on.</summary>
     public static RuntimePlatform Platform => DeviceInfo.Platform;
@@ -47,8 +53,9 @@ public static class Application
 
     /// <summary>Opens a web or mail link in the desktop's opener (see <see cref="UrlOpener"/>).</summary>
     public static bool OpenURL(string url) => UrlOpener.Open(url);
+
     /// <summary>Counts the runs of this process: every host starts a new one. State kept "once per run" compares it.</summary>
-    public static int RunNumber { get; private set; }
+    public static int RunNumber => World.Current.RunNumber;
 
     /// <summary>Asks the app to quit after the current frame, through the normal quit path.</summary>
     public static void Quit()
@@ -56,13 +63,6 @@ public static class Application
         if (IsQuitRequested) return;
         IsQuitRequested = true;
         Log.Info("Application quit requested");
-        QuitRequested?.Invoke();
-    }
-
-    internal static void ResetForNewRun()
-    {
-        RunNumber++;
-        IsQuitRequested = false;
-        QuitRequested = null;
+        State.QuitRequested?.Invoke();
     }
 }

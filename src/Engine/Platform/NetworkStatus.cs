@@ -12,22 +12,35 @@ namespace Fablet.Engine.Platform;
 internal static class NetworkStatus
 {
     private const double KeepSeconds = 3;
-    private static NetworkReachability _last;
-    private static long _checkedAt = long.MinValue;
 
-    /// <summary>Replaces the system's interfaces (tests).</summary>
-    internal static Func<IEnumerable<NetworkInterfaceFacts>>? Interfaces;
+    // The last answer and the stand-in of the run's setup.
+    private sealed class State
+    {
+        public NetworkReachability Last;
+        public long CheckedAt = long.MinValue;
+        public Func<IEnumerable<NetworkInterfaceFacts>>? Interfaces;
+    }
+
+    private static State S => World.Current.Setup.Get<State>();
+
+    /// <summary>Replaces the system's interfaces in this run (tests); null goes back to the system's.</summary>
+    internal static Func<IEnumerable<NetworkInterfaceFacts>>? Interfaces
+    {
+        get => S.Interfaces;
+        set => S.Interfaces = value;
+    }
 
     public static NetworkReachability Current
     {
         get
         {
+            var s = S;
             var now = System.Diagnostics.Stopwatch.GetTimestamp();
-            if (Interfaces is null && _checkedAt != long.MinValue &&
-                System.Diagnostics.Stopwatch.GetElapsedTime(_checkedAt, now).TotalSeconds < KeepSeconds) return _last;
-            _last = Classify((Interfaces ?? SystemInterfaces)());
-            _checkedAt = now;
-            return _last;
+            if (s.Interfaces is null && s.CheckedAt != long.MinValue &&
+                System.Diagnostics.Stopwatch.GetElapsedTime(s.CheckedAt, now).TotalSeconds < KeepSeconds) return s.Last;
+            s.Last = Classify((s.Interfaces ?? SystemInterfaces)());
+            s.CheckedAt = now;
+            return s.Last;
         }
     }
 

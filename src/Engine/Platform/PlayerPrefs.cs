@@ -10,12 +10,17 @@ public static class PlayerPrefs
 {
     public const string FileName = "prefs.json";
 
-    private static readonly object Gate = new();
-    private static Dictionary<string, PrefValue>? _values;
-    private static string? _loadedFrom;
-    private static bool _dirty;
-    private static bool _saveBlocked;
-    private static bool _blockReported;
+    // The values of the run's data folder: they belong to the run's setup, not to the process.
+    private sealed class State
+    {
+        public Dictionary<string, PrefValue>? Values;
+        public string? LoadedFrom;
+        public bool Dirty;
+        public bool SaveBlocked;
+        public bool BlockReported;
+    }
+
+    private static State S => World.Current.Setup.Get<State>();
 
     static PlayerPrefs()
     {
@@ -52,13 +57,13 @@ public static class PlayerPrefs
     public static bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (Gate) return Values().ContainsKey(key);
+        lock (S) return Values().ContainsKey(key);
     }
 
     public static void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (Gate)
+        lock (S)
         {
             if (Values().Remove(key)) Changed();
         }
@@ -66,7 +71,7 @@ public static class PlayerPrefs
 
     public static void DeleteAll()
     {
-        lock (Gate)
+        lock (S)
         {
             var values = Values();
             if (values.Count == 0) return;
@@ -81,32 +86,32 @@ public static class PlayerPrefs
     /// <summary>Reads the file again, dropping changes not yet saved.</summary>
     public static void Reload()
     {
-        lock (Gate)
+        lock (S)
         {
-            _values = null;
-            _dirty = false;
+            S.Values = null;
+            S.Dirty = false;
         }
     }
 
     internal static void SaveIfChanged()
     {
-        lock (Gate)
+        lock (S)
         {
-            if (_values is null || !_dirty || _loadedFrom is null) return;
-            if (_saveBlocked)
+            if (S.Values is null || !S.Dirty || S.LoadedFrom is null) return;
+            if (S.SaveBlocked)
             {
-                if (!_blockReported) Log.Error($"Preferences not saved: {_loadedFrom} could not be read or moved aside, and it is not overwritten");
-                _blockReported = true;
+                if (!S.BlockReported) Log.Error($"Preferences not saved: {S.LoadedFrom} could not be read or moved aside, and it is not overwritten");
+                S.BlockReported = true;
                 return;
             }
             try
             {
-                PrefsFile.WriteAtomically(_loadedFrom, PrefsFile.Serialise(_values));
-                _dirty = false;
+                PrefsFile.WriteAtomically(S.LoadedFrom, PrefsFile.Serialise(S.Values));
+                S.Dirty = false;
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                Log.Error($"Preferences could not be saved to {_loadedFrom}: {ex.Message}");
+                Log.Error($"Preferences could not be saved to {S.LoadedFrom}: {ex.Message}");
             }
         }
     }
@@ -114,7 +119,7 @@ public static class PlayerPrefs
     private static bool TryGet(string key, PrefKind kind, out PrefValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (Gate)
+        lock (S)
         {
             if (Values().TryGetValue(key, out value) && value.Kind == kind) return true;
         }
@@ -125,7 +130,7 @@ public static class PlayerPrefs
     private static void Set(string key, PrefValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (Gate)
+        lock (S)
         {
             var values = Values();
             if (values.TryGetValue(key, out var old) && old == value) return;
@@ -136,7 +141,7 @@ public static class PlayerPrefs
 
     private static void Changed()
     {
-        _dirty = true;
+        S.Dirty = true;
         World.Current.Service<PrefsQuitSaver>();
     }
 
@@ -144,23 +149,23 @@ public static class PlayerPrefs
     private static void Settle()
     {
         SaveIfChanged();
-        lock (Gate)
+        lock (S)
         {
-            _values = null;
-            _dirty = false;
+            S.Values = null;
+            S.Dirty = false;
         }
     }
 
     private static Dictionary<string, PrefValue> Values()
     {
-        if (_values is not null) return _values;
+        if (S.Values is not null) return S.Values;
         var path = FilePath;
-        _loadedFrom = path;
-        _saveBlocked = false;
-        _blockReported = false;
-        _values = Read(path);
+        S.LoadedFrom = path;
+        S.SaveBlocked = false;
+        S.BlockReported = false;
+        S.Values = Read(path);
         World.Current.Service<PrefsQuitSaver>();
-        return _values;
+        return S.Values;
     }
 
     private static Dictionary<string, PrefValue> Read(string path)
@@ -175,7 +180,7 @@ public static class PlayerPrefs
         {
             // Unreadable is not damaged: keep it and do not write over it this run.
             Log.Error($"Preferences could not be read from {path} ({ex.Message}); starting from defaults without saving");
-            _saveBlocked = true;
+            S.SaveBlocked = true;
             return new Dictionary<string, PrefValue>(StringComparer.Ordinal);
         }
         try
@@ -206,11 +211,11 @@ public static class PlayerPrefs
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                _saveBlocked = true;
+                S.SaveBlocked = true;
                 return null;
             }
         }
-        _saveBlocked = true;
+        S.SaveBlocked = true;
         return null;
     }
 }

@@ -14,8 +14,18 @@ public static class UrlOpener
 
     private static readonly string[] Allowed = ["http", "https", "mailto"];
 
-    /// <summary>Starts the opener (tests replace it); true when it started.</summary>
-    internal static Func<ProcessStartInfo, bool> Launcher = Launch;
+    // The opener of the run's setup.
+    private sealed class State
+    {
+        public Func<ProcessStartInfo, bool> Launcher = Launch;
+    }
+
+    /// <summary>Starts the opener in this run (tests replace it); true when it started.</summary>
+    internal static Func<ProcessStartInfo, bool> Launcher
+    {
+        get => World.Current.Setup.Get<State>().Launcher;
+        set => World.Current.Setup.Get<State>().Launcher = value;
+    }
 
     public static IReadOnlyList<string> AllowedSchemes => Allowed;
 

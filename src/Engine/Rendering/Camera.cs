@@ -8,7 +8,15 @@ namespace Fablet.Engine.Rendering;
 /// </summary>
 public class Camera : Behaviour
 {
-    private static readonly List<Camera> EnabledCameras = new();
+    // The enabled cameras of the current run.
+    private sealed class EnabledList : IWorldService
+    {
+        public readonly List<Camera> List = new();
+
+        public void Attach(WorldHooks hooks) { }
+    }
+
+    private static List<Camera> EnabledCameras => World.Current.Service<EnabledList>().List;
 
     public float OrthographicSize = 5f;
     public Color BackgroundColor = new(0.96f, 0.94f, 0.9f, 1f);
@@ -48,8 +56,6 @@ public class Camera : Behaviour
 
     internal override void EngineEnable() => EnabledCameras.Add(this);
     internal override void EngineDisable() => EnabledCameras.Remove(this);
-
-    internal static void ResetAll() => EnabledCameras.Clear();
 
     /// <summary>The camera's rectangle on screen, in pixels.</summary>
     public Rect PixelRect => new(Rect.X * Screen.Width, Rect.Y * Screen.Height, Rect.Width * Screen.Width, Rect.Height * Screen.Height);

@@ -176,14 +176,13 @@ public sealed class LineRenderer : Renderer
         return miter * len;
     }
 
-    private static Texture2D? _defaultTexture;
-
     /// <summary>White across the line with a fade over its outer sixteenths, so edges look smooth without multisampling.</summary>
     internal static Texture2D DefaultTexture
     {
         get
         {
-            if (_defaultTexture is { IsDestroyed: false }) return _defaultTexture;
+            var made = World.Current.Service<DefaultTextures>();
+            if (made.Line is { IsDestroyed: false }) return made.Line;
             const int width = 2, height = 16;
             var pixels = new Color32[width * height];
             for (var y = 0; y < height; y++)
@@ -192,8 +191,8 @@ public sealed class LineRenderer : Renderer
                 var a = Color32.ToByte(Mathf.Clamp01(edge));
                 for (var x = 0; x < width; x++) pixels[y * width + x] = new Color32(255, 255, 255, a);
             }
-            _defaultTexture = new Texture2D(width, height, pixels) { Name = "Default-Line" };
-            return _defaultTexture;
+            made.Line = new Texture2D(width, height, pixels) { Name = "Default-Line" };
+            return made.Line;
         }
     }
 

@@ -12,8 +12,10 @@ namespace Fablet.Engine.Rendering;
 public sealed class ParticleSystem : Renderer
 {
     private const float Gravity = 9.81f;
-    private static readonly List<ParticleSystem> Family = new();
-    private static Texture2D? _defaultTexture;
+    // Scratch for one call, one per thread: it holds no run state between calls.
+    [ThreadStatic] private static List<ParticleSystem>? _family;
+
+    private static List<ParticleSystem> Family => _family ??= new();
 
     public float Duration = 5f;
     public bool Looping = true;
@@ -358,7 +360,8 @@ public sealed class ParticleSystem : Renderer
     {
         get
         {
-            if (_defaultTexture is { IsDestroyed: false }) return _defaultTexture;
+            var made = World.Current.Service<DefaultTextures>();
+            if (made.Particle is { IsDestroyed: false }) return made.Particle;
             const int size = 32;
             var pixels = new Color32[size * size];
             for (var y = 0; y < size; y++)
@@ -370,8 +373,8 @@ public sealed class ParticleSystem : Renderer
                 var a = Mathf.Clamp01((1f - d) * 2.5f);
                 pixels[y * size + x] = new Color32(255, 255, 255, Color32.ToByte(a * a * (3 - 2 * a)));
             }
-            _defaultTexture = new Texture2D(size, size, pixels) { Name = "Default-Particle" };
-            return _defaultTexture;
+            made.Particle = new Texture2D(size, size, pixels) { Name = "Default-Particle" };
+            return made.Particle;
         }
     }
 }

@@ -11,7 +11,14 @@ namespace Fablet.Engine.Rendering;
 internal sealed class SortingLayerTable
 {
     public const string FileName = "sorting_layers.json";
-    private static SortingLayerTable? _current;
+
+    // The table of the current run, read from its content on first use.
+    private sealed class InUse : IWorldService
+    {
+        public SortingLayerTable? Table;
+
+        public void Attach(WorldHooks hooks) { }
+    }
 
     private readonly SortingLayer[] _layers;
     private readonly Dictionary<string, int> _byName = new(StringComparer.Ordinal);
@@ -37,9 +44,10 @@ internal sealed class SortingLayerTable
             _indexById[list[i].Id] = i;
         }
         _defaultIndex = _indexById[_byName[SortingLayer.DefaultName]];
-        Version = ++_versions;
+        Version = Interlocked.Increment(ref _versions);
     }
 
+    // Versions only need to differ between tables, so one counter serves every run.
     private static int _versions;
 
     /// <summary>Changes whenever another table is put in place (renderers re-read their layer values).</summary>
@@ -47,10 +55,17 @@ internal sealed class SortingLayerTable
 
     public static SortingLayerTable Defaults => new([("Background", 1), (SortingLayer.DefaultName, SortingLayer.DefaultId), ("Foreground", 2), ("UI", 3)]);
 
-    public static SortingLayerTable Current => _current ??= Load();
+    public static SortingLayerTable Current
+    {
+        get
+        {
+            var inUse = World.Current.Service<InUse>();
+            return inUse.Table ??= Load();
+        }
+    }
 
-    /// <summary>Uses another table from now on (tests); null reads the content file again on next use.</summary>
-    public static void Use(SortingLayerTable? table) => _current = table;
+    /// <summary>Uses another table from now on in this run (tests); null reads the content file again on next use.</summary>
+    public static void Use(SortingLayerTable? table) => World.Current.Service<InUse>().Table = table;
 
     public IReadOnlyList<SortingLayer> Layers => _layers;
 

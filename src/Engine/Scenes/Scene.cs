@@ -11,9 +11,10 @@ public sealed class Scene
         Path = path;
         BuildIndex = buildIndex;
         IsPersistentScene = persistent;
-        Handle = ++_nextHandle;
+        Handle = Interlocked.Increment(ref _nextHandle);
     }
 
+    // Handles only need to be unique, so one counter serves every run.
     private static int _nextHandle;
 
     public string Name { get; }

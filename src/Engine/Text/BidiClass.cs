@@ -1,6 +1,6 @@
 namespace Fablet.Engine.Text;
 
-/// <summary>The bidirectional character types that the resolver distinguishes.</summary>
+/// <summary>The bidirectional character types of the Unicode character database.</summary>
 internal enum BidiClass : byte
 {
     L,   // left-to-right letter
@@ -17,4 +17,13 @@ internal enum BidiClass : byte
     S,   // tab
     WS,  // space
     ON,  // everything else
+    LRE, // explicit embeddings and overrides (U+202A–202E)
+    LRO,
+    RLE,
+    RLO,
+    PDF,
+    LRI, // isolates (U+2066–2069)
+    RLI,
+    FSI,
+    PDI,
 }

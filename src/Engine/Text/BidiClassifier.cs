@@ -1,82 +1,54 @@
-using System.Globalization;
-using System.Text;
-
 namespace Fablet.Engine.Text;
 
-/// <summary>Bidirectional type of a code point: the ranges our texts use, then the general category.</summary>
+/// <summary>
+/// Bidirectional type and paired-bracket role of a code point, from the tables generated out of
+/// the Unicode character database (<see cref="BidiData"/>). The basic plane is expanded into a
+/// direct table once; the other planes are looked up by binary search.
+/// </summary>
 internal static class BidiClassifier
 {
+    private static readonly BidiClass[] Plane0 = Expand();
+
     public static BidiClass Classify(int cp)
     {
-        if (cp < 0x80) return Ascii(cp);
-        switch (cp)
-        {
-            case 0x85 or 0x2029: return BidiClass.B;
-            case 0xA0 or 0x202F or 0x060C: return BidiClass.CS;
-            case 0xB2 or 0xB3 or 0xB9: return BidiClass.EN;
-            case 0xA2 or 0xA3 or 0xA4 or 0xA5 or 0xB0 or 0xB1 or 0x066A: return BidiClass.ET;
-            case 0x200E: return BidiClass.L;
-            case 0x200F: return BidiClass.R;
-            case 0x061C: return BidiClass.AL;
-            case 0x2028 or 0x205F or 0x3000 or 0x1680: return BidiClass.WS;
-            case 0xAD or 0xFEFF: return BidiClass.BN;
-        }
-        if (cp >= 0x2000 && cp <= 0x200A) return BidiClass.WS;
-        // Explicit embeddings, overrides and isolates are not honoured: they count as invisible.
-        if ((cp >= 0x200B && cp <= 0x200D) || (cp >= 0x202A && cp <= 0x202E) || (cp >= 0x2060 && cp <= 0x2069)) return BidiClass.BN;
-        if (cp >= 0x2030 && cp <= 0x2034) return BidiClass.ET;
-        if (cp >= 0x20A0 && cp <= 0x20CF) return BidiClass.ET;
-        if (cp >= 0x0590 && cp <= 0x05FF) return IsHebrewMark(cp) ? BidiClass.NSM : BidiClass.R;
-        if (cp >= 0xFB1D && cp <= 0xFB4F) return cp == 0xFB1E ? BidiClass.NSM : BidiClass.R;
-        if (cp >= 0x0600 && cp <= 0x06FF) return Arabic(cp);
-        if ((cp >= 0x0700 && cp <= 0x08FF) || (cp >= 0xFB50 && cp <= 0xFDFF) || (cp >= 0xFE70 && cp <= 0xFEFE))
-            return cp >= 0x08D3 && cp <= 0x08FF && cp != 0x08E2 ? BidiClass.NSM : BidiClass.AL;
-        if (!Rune.IsValid(cp)) return BidiClass.ON;
-        return Rune.GetUnicodeCategory(new Rune(cp)) switch
-        {
-            UnicodeCategory.NonSpacingMark or UnicodeCategory.EnclosingMark => BidiClass.NSM,
-            UnicodeCategory.UppercaseLetter or UnicodeCategory.LowercaseLetter or UnicodeCategory.TitlecaseLetter
-                or UnicodeCategory.ModifierLetter or UnicodeCategory.OtherLetter or UnicodeCategory.SpacingCombiningMark
-                or UnicodeCategory.DecimalDigitNumber or UnicodeCategory.LetterNumber => BidiClass.L,
-            UnicodeCategory.Format or UnicodeCategory.Control => BidiClass.BN,
-            UnicodeCategory.SpaceSeparator => BidiClass.WS,
-            UnicodeCategory.CurrencySymbol => BidiClass.ET,
-            _ => BidiClass.ON,
-        };
+        if ((uint)cp < 0x10000) return Plane0[cp];
+        if ((uint)cp > 0x10FFFF) return BidiClass.L;
+        var starts = BidiData.Starts;
+        var i = starts.BinarySearch(cp);
+        if (i < 0) i = ~i - 1;
+        return (BidiClass)BidiData.Classes[i];
     }
 
     /// <summary>True for the types that set a direction of their own.</summary>
     public static bool IsStrong(BidiClass c) => c is BidiClass.L or BidiClass.R or BidiClass.AL;
 
-    private static BidiClass Ascii(int cp)
+    /// <summary>True for the isolate initiators LRI, RLI and FSI.</summary>
+    public static bool IsIsolateInitiator(BidiClass c) => c is BidiClass.LRI or BidiClass.RLI or BidiClass.FSI;
+
+    /// <summary>
+    /// For a paired bracket, its key (the canonical closing bracket it is or pairs with) and
+    /// whether it opens; 0 for any other character.
+    /// </summary>
+    public static int BracketKey(int cp, out bool opens)
     {
-        if (cp >= '0' && cp <= '9') return BidiClass.EN;
-        if ((uint)((cp | 0x20) - 'a') <= 'z' - 'a') return BidiClass.L;
-        return cp switch
-        {
-            '\t' or 0x0B or 0x1F => BidiClass.S,
-            '\n' or '\r' or 0x1C or 0x1D or 0x1E => BidiClass.B,
-            ' ' or 0x0C => BidiClass.WS,
-            '+' or '-' => BidiClass.ES,
-            '#' or '$' or '%' => BidiClass.ET,
-            ',' or '.' or '/' or ':' => BidiClass.CS,
-            < 0x20 or 0x7F => BidiClass.BN,
-            _ => BidiClass.ON,
-        };
+        opens = false;
+        if (cp < 0x28 || cp > 0xFF63) return 0;
+        var i = BidiData.Brackets.BinarySearch(cp);
+        if (i < 0) return 0;
+        opens = BidiData.BracketOpens[i] != 0;
+        return BidiData.BracketKeys[i];
     }
 
-    private static bool IsHebrewMark(int cp) =>
-        (cp >= 0x0591 && cp <= 0x05BD) || cp == 0x05BF || cp == 0x05C1 || cp == 0x05C2 || cp == 0x05C4 || cp == 0x05C5 || cp == 0x05C7;
-
-    private static BidiClass Arabic(int cp)
+    private static BidiClass[] Expand()
     {
-        if (cp >= 0x0660 && cp <= 0x0669) return BidiClass.AN;
-        if (cp is 0x066B or 0x066C) return BidiClass.AN;
-        if (cp >= 0x0600 && cp <= 0x0605) return BidiClass.AN;
-        if (cp >= 0x06F0 && cp <= 0x06F9) return BidiClass.EN;
-        if ((cp >= 0x0610 && cp <= 0x061A) || (cp >= 0x064B && cp <= 0x065F) || cp == 0x0670 ||
-            (cp >= 0x06D6 && cp <= 0x06DC) || (cp >= 0x06DF && cp <= 0x06E4) || cp is 0x06E7 or 0x06E8 || (cp >= 0x06EA && cp <= 0x06ED))
-            return BidiClass.NSM;
-        return BidiClass.AL;
+        var table = new BidiClass[0x10000];
+        var starts = BidiData.Starts;
+        var classes = BidiData.Classes;
+        for (var r = 0; r < starts.Length && starts[r] < 0x10000; r++)
+        {
+            var end = r + 1 < starts.Length ? Math.Min(starts[r + 1], 0x10000) : 0x10000;
+            table.AsSpan(starts[r], end - starts[r]).Fill((BidiClass)classes[r]);
+        }
+        return table;
     }
 }

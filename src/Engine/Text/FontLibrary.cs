@@ -10,8 +10,11 @@ namespace Fablet.Engine.Text;
 /// </summary>
 public sealed class FontLibrary
 {
-    private static readonly Dictionary<string, FontLibrary> ByContentRoot = new(StringComparer.Ordinal);
-    private static readonly object Gate = new();
+    // The libraries opened by the run's setup, one per content folder.
+    private sealed class Opened
+    {
+        public readonly Dictionary<string, FontLibrary> ByContentRoot = new(StringComparer.Ordinal);
+    }
 
     private readonly Dictionary<string, FontFile?> _files = new(StringComparer.Ordinal);
     private readonly Dictionary<(string Family, FontStyle Style), FontFace?> _faces = new();
@@ -38,9 +41,10 @@ public sealed class FontLibrary
     public static FontLibrary ForContent()
     {
         var root = ContentPaths.TryGetRoot(out var r) ? r : "";
-        lock (Gate)
+        var byContentRoot = World.Current.Setup.Get<Opened>().ByContentRoot;
+        lock (byContentRoot)
         {
-            if (ByContentRoot.TryGetValue(root, out var known)) return known;
+            if (byContentRoot.TryGetValue(root, out var known)) return known;
             var table = root.Length > 0 ? Resources.Load<FontTable>(FontTable.ContentPath) : null;
             if (table is null)
             {
@@ -48,7 +52,7 @@ public sealed class FontLibrary
                 table = ScriptableObject.CreateInstance<FontTable>();
             }
             var library = new FontLibrary(table);
-            ByContentRoot[root] = library;
+            byContentRoot[root] = library;
             return library;
         }
     }

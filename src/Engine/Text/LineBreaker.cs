@@ -1,86 +1,185 @@
+using System.Globalization;
+using static Fablet.Engine.Text.LineBreakClass;
+
 namespace Fablet.Engine.Text;
 
 /// <summary>
-/// Where a line may break, by a few rules that suit our languages rather than the whole
-/// Unicode line-breaking table:
-/// after spaces (Latin, Arabic, Hebrew); after a hyphen between letters; on either side of
-/// a Han or kana character or full-width punctuation; but never before closing punctuation
-/// (，。！？、）」 …, and Latin ) ] } » , . ! ? : ; % …) nor after opening punctuation
-/// (（「『 …, ( [ { « ¿ ¡ …), even across spaces, so "« Oui ! »" stays whole at its edges.
-/// No-break spaces never break. Words too long for a line are cut elsewhere, by cluster.
+/// Where a line may break: the Unicode line-breaking algorithm (rules LB1–LB31, with numbers
+/// kept whole the way the standard's own test data expects, e.g. "$(12.5)%" never splits), over
+/// classes generated from the Unicode data. Words too long for a line are cut elsewhere, by
+/// cluster (see <see cref="IsPoliteCut"/>).
+/// Deliberate differences from the standard, each excluded by name from the conformance test:
+/// <list type="bullet">
+/// <item><b>French guillemets keep their spaces</b>: no break after « and the spaces that follow
+/// it, nor before » and the spaces that precede it, so "« Oui ! »" never leaves a guillemet
+/// alone at a line's edge (the standard, which sees only quotation marks, would break there).</item>
+/// </list>
+/// Line separator, vertical tab and form feed, the standard's other hard breaks, end a paragraph
+/// in the shaper before they get here.
 /// </summary>
 internal static class LineBreaker
 {
+    private const int OpeningGuillemet = 0xAB;
+    private const int ClosingGuillemet = 0xBB;
+
     /// <summary>Fills <paramref name="breakBefore"/> for the paragraph [start, end).</summary>
     public static void Compute(string text, int start, int end, bool[] breakBefore)
     {
-        for (var i = start; i < end; i++) breakBefore[i] = false;
-        for (var i = start + 1; i < end; i++)
+        breakBefore.AsSpan(start, end - start).Clear();
+        if (end - start < 2) return;
+
+        var firstCp = CodePointAt(text, start);
+        var entry = LineBreakClassifier.Lookup(firstCp);
+        var raw = LineBreakClassifier.ClassOf(entry);
+        // The state after the character before the boundary: its own class, the class it counts
+        // as after marks joined it (LB9–LB10), and what came before for the rules that look further back.
+        var prevRaw = raw;
+        var prev = raw is CM or ZWJ ? AL : raw;
+        var prevEntry = raw is CM or ZWJ ? (byte)AL : entry;
+        var beforePrev = BK;                    // class before prev (LB21a)
+        var lastNonSpace = prev;                // last class before a stretch of spaces (LB14–LB17)
+        var guillemetOpen = firstCp == OpeningGuillemet;
+        var zwBeforeSpaces = prev == ZW;        // LB8
+        var regionalCount = prev == RI ? 1 : 0; // LB30a
+        var number = prev == NU;                // inside NU (NU|SY|IS)* (LB25)
+        var numberClosed = false;               // just after NU (NU|SY|IS)* (CL|CP)
+
+        var i = start + (firstCp > 0xFFFF ? 2 : 1);
+        while (i < end)
         {
-            if (char.IsLowSurrogate(text[i])) continue;
-            var cur = CodePointAt(text, i);
-            if (IsBreakingSpace(cur)) continue;
-            var prevIndex = PreviousStart(text, i, start);
-            var prev = CodePointAt(text, prevIndex);
-            if (IsClosing(cur)) continue;
-            if (IsBreakingSpace(prev))
+            var cp = CodePointAt(text, i);
+            var width = cp > 0xFFFF ? 2 : 1;
+            entry = LineBreakClassifier.Lookup(cp);
+            raw = LineBreakClassifier.ClassOf(entry);
+            bool brk;
+            var absorbed = false;
+            if (prevRaw == BK) brk = true;                                    // LB4
+            else if (prevRaw == CR) brk = raw != LF;                          // LB5
+            else if (prevRaw is LF or NL) brk = true;
+            else if (raw is BK or CR or LF or NL) brk = false;                // LB6
+            else if (raw is SP or ZW) brk = false;                            // LB7
+            else if (zwBeforeSpaces) brk = true;                              // LB8
+            else if (prevRaw == ZWJ) brk = false;                             // LB8a
+            else if (raw is CM or ZWJ && prev is not (BK or CR or LF or NL or SP or ZW))
             {
-                // Look past the spaces: an opening mark before them still holds on to this word.
-                var j = prevIndex;
-                while (j > start && IsBreakingSpace(CodePointAt(text, j))) j = PreviousStart(text, j, start);
-                var before = CodePointAt(text, j);
-                breakBefore[i] = IsBreakingSpace(before) || !IsOpening(before);
-                if (prev == 0x200B) breakBefore[i] = true;
+                brk = false;                                                  // LB9: the mark joins its base
+                absorbed = true;
+            }
+            else brk = Pair(prev, prevEntry, beforePrev, lastNonSpace, guillemetOpen, regionalCount, number, numberClosed,
+                raw is CM or ZWJ ? AL : raw, entry, cp, text, i + width, end);
+            breakBefore[i] = brk;
+
+            if (absorbed)
+            {
+                prevRaw = raw;
+                i += width;
                 continue;
             }
-            if (IsOpening(prev)) continue;
-            if (IsHyphen(prev) && prevIndex > start && char.IsLetter(text[prevIndex - 1]) && IsLetter(cur))
+            var cur = raw is CM or ZWJ ? AL : raw;                            // LB10
+            var curEntry = raw is CM or ZWJ ? (byte)AL : entry;
+            if (cur == SP)
             {
-                breakBefore[i] = true;
-                continue;
+                zwBeforeSpaces = zwBeforeSpaces || prev == ZW;
             }
-            if (ScriptClassifier.IsIdeographic(prev) || ScriptClassifier.IsIdeographic(cur)) breakBefore[i] = !IsNoBreak(prev) && !IsNoBreak(cur);
+            else
+            {
+                zwBeforeSpaces = cur == ZW;
+                lastNonSpace = cur;
+                guillemetOpen = cp == OpeningGuillemet;
+            }
+            regionalCount = cur == RI ? regionalCount + 1 : 0;
+            var wasNumber = number;
+            number = cur == NU || (number && cur is NU or SY or IS);
+            numberClosed = wasNumber && cur is CL or CP;
+            beforePrev = prev;
+            prev = cur;
+            prevEntry = curEntry;
+            prevRaw = raw;
+            i += width;
         }
     }
 
+    /// <summary>Rules LB11–LB31 between two characters, marks already joined to their bases.</summary>
+    private static bool Pair(LineBreakClass prev, byte prevEntry, LineBreakClass beforePrev, LineBreakClass lastNonSpace, bool guillemetOpen,
+        int regionalCount, bool number, bool numberClosed, LineBreakClass cur, byte curEntry, int cp, string text, int next, int end)
+    {
+        if (cur == WJ || prev == WJ) return false;                                          // LB11
+        if (prev == GL) return false;                                                       // LB12
+        if (cur == GL && prev is not (SP or BA or HY)) return false;                        // LB12a
+        if (cur is CL or CP or EX or IS or SY) return false;                                // LB13
+        if (cp == ClosingGuillemet) return false;                                           // guillemets keep their spaces
+        if (lastNonSpace == OP || guillemetOpen) return false;                              // LB14, and « SP* ×
+        if (lastNonSpace == QU && cur == OP) return false;                                  // LB15
+        if (lastNonSpace is CL or CP && cur == NS) return false;                            // LB16
+        if (lastNonSpace == B2 && cur == B2) return false;                                  // LB17
+        if (prev == SP) return true;                                                        // LB18
+        if (cur == QU || prev == QU) return false;                                          // LB19
+        if (cur == CB || prev == CB) return true;                                           // LB20
+        if (cur is BA or HY or NS || prev == BB) return false;                              // LB21
+        if (prev is HY or BA && beforePrev == HL) return false;                             // LB21a
+        if (prev == SY && cur == HL) return false;                                          // LB21b
+        if (cur == IN) return false;                                                        // LB22
+        if ((prev is AL or HL && cur == NU) || (prev == NU && cur is AL or HL)) return false; // LB23
+        if ((prev == PR && cur is ID or EB or EM) || (prev is ID or EB or EM && cur == PO)) return false; // LB23a
+        if ((prev is PR or PO && cur is AL or HL) || (prev is AL or HL && cur is PR or PO)) return false; // LB24
+        // LB25, numbers: (PR|PO)? (OP|HY)? NU (NU|SY|IS)* (CL|CP)? (PR|PO)? stays whole.
+        if (prev is PR or PO && cur == NU) return false;
+        if (prev is PR or PO && cur is OP or HY && NextIsNumber(text, next, end)) return false;
+        if (prev is OP or HY && cur == NU) return false;
+        if (number && cur is NU or SY or IS or CL or CP) return false;
+        if ((number || numberClosed) && cur is PO or PR) return false;
+        if (prev == JL && cur is JL or JV or H2 or H3) return false;                        // LB26
+        if (prev is JV or H2 && cur is JV or JT) return false;
+        if (prev is JT or H3 && cur == JT) return false;
+        if (prev is JL or JV or JT or H2 or H3 && cur == PO) return false;                  // LB27
+        if (prev == PR && cur is JL or JV or JT or H2 or H3) return false;
+        if (prev is AL or HL && cur is AL or HL) return false;                              // LB28
+        if (prev == IS && cur is AL or HL) return false;                                    // LB29
+        if (prev is AL or HL or NU && cur == OP && (curEntry & LineBreakData.Wide) == 0) return false; // LB30
+        if (prev == CP && (prevEntry & LineBreakData.Wide) == 0 && cur is AL or HL or NU) return false;
+        if (prev == RI && cur == RI && (regionalCount & 1) == 1) return false;              // LB30a
+        if (cur == EM && (prev == EB || (prevEntry & LineBreakData.PictographicUnassigned) != 0)) return false; // LB30b
+        return true;                                                                        // LB31
+    }
+
+    /// <summary>True when the next character, past any marks, is a digit.</summary>
+    private static bool NextIsNumber(string text, int i, int end)
+    {
+        while (i < end)
+        {
+            var cp = CodePointAt(text, i);
+            var c = LineBreakClassifier.Classify(cp);
+            if (c is not (CM or ZWJ)) return c == NU;
+            i += cp > 0xFFFF ? 2 : 1;
+        }
+        return false;
+    }
+
+    /// <summary>Spaces that hang at the end of a line rather than start the next.</summary>
     public static bool IsBreakingSpace(int cp) =>
         cp is ' ' or '\t' or 0x1680 or 0x205F or 0x3000 or 0x200B || (cp >= 0x2000 && cp <= 0x200A && cp != 0x2007);
 
-    /// <summary>Marks that must not begin a line.</summary>
-    public static bool IsClosing(int cp) => cp switch
+    /// <summary>
+    /// Whether a word too long for its line may be cut before <paramref name="index"/>: not before
+    /// closing punctuation, marks or glue (no-break spaces, joiners), not after opening
+    /// punctuation or glue, and not next to a space, when the word has another place to be cut.
+    /// </summary>
+    public static bool IsPoliteCut(string text, int index)
     {
-        ')' or ']' or '}' or ',' or '.' or '!' or '?' or ':' or ';' or '%' or 0xBB or 0x2019 or 0x201D or 0x203A or 0x2026 or 0x2030 => true,
-        0x060C or 0x061B or 0x061F or 0x066A or 0x06D4 => true, // Arabic comma, semicolon, question mark, percent, full stop
-        0x3001 or 0x3002 or 0x3009 or 0x300B or 0x300D or 0x300F or 0x3011 or 0x3015 or 0x3017 or 0x3019 or 0x301B or 0x301E or 0x301F => true,
-        0x30FB or 0x30FC or 0x3005 or 0x301C or 0x309D or 0x309E or 0x30FD or 0x30FE => true,
-        0xFF01 or 0xFF09 or 0xFF0C or 0xFF0E or 0xFF1A or 0xFF1B or 0xFF1F or 0xFF3D or 0xFF5D or 0xFF60 or 0xFF61 or 0xFF63 or 0xFF64 or 0xFF05 => true,
-        0x3041 or 0x3043 or 0x3045 or 0x3047 or 0x3049 or 0x3063 or 0x3083 or 0x3085 or 0x3087 or 0x308E => true, // small kana
-        0x30A1 or 0x30A3 or 0x30A5 or 0x30A7 or 0x30A9 or 0x30C3 or 0x30E3 or 0x30E5 or 0x30E7 or 0x30EE or 0x30F5 or 0x30F6 => true,
-        _ => false,
-    };
-
-    /// <summary>Marks that must not end a line.</summary>
-    public static bool IsOpening(int cp) => cp switch
-    {
-        '(' or '[' or '{' or 0xAB or 0xBF or 0xA1 or 0x2018 or 0x201C or 0x201E or 0x2039 => true,
-        0x3008 or 0x300A or 0x300C or 0x300E or 0x3010 or 0x3014 or 0x3016 or 0x3018 or 0x301A or 0x301D => true,
-        0xFF08 or 0xFF3B or 0xFF5B or 0xFF5F or 0xFF62 or 0xFF04 or 0xFFE5 => true,
-        _ => false,
-    };
-
-    private static bool IsHyphen(int cp) => cp is '-' or 0x2010 or 0x05BE;
-
-    private static bool IsLetter(int cp) => cp <= 0xFFFF ? char.IsLetter((char)cp) : System.Text.Rune.IsLetter(new System.Text.Rune(cp));
-
-    /// <summary>Characters that glue to both neighbours (no-break spaces and joiners).</summary>
-    private static bool IsNoBreak(int cp) => cp is 0xA0 or 0x202F or 0x2007 or 0x2060 or 0xFEFF or 0x200D;
-
-    private static int PreviousStart(string text, int i, int start)
-    {
-        var p = i - 1;
-        if (p > start && char.IsLowSurrogate(text[p]) && char.IsHighSurrogate(text[p - 1])) p--;
-        return p;
+        var cur = CodePointAt(text, index);
+        var prevIndex = index - 1;
+        if (char.IsLowSurrogate(text[prevIndex]) && prevIndex > 0 && char.IsHighSurrogate(text[prevIndex - 1])) prevIndex--;
+        var prev = CodePointAt(text, prevIndex);
+        if (IsBreakingSpace(cur) || IsBreakingSpace(prev) || cur == ClosingGuillemet || prev == OpeningGuillemet) return false;
+        var c = LineBreakClassifier.Classify(cur);
+        var p = LineBreakClassifier.Classify(prev);
+        if (c is CL or CP or EX or IS or SY or NS or GL or WJ or CM or ZWJ || p is OP or GL or WJ or BB or ZWJ) return false;
+        // Quotation marks face one way or the other: an opening one stays with what follows, a closing one with what precedes.
+        return !(c == QU && IsClosingQuote(cur)) && !(p == QU && !IsClosingQuote(prev));
     }
+
+    private static bool IsClosingQuote(int cp) =>
+        CharUnicodeInfo.GetUnicodeCategory(cp) is UnicodeCategory.FinalQuotePunctuation or UnicodeCategory.ClosePunctuation;
 
     private static int CodePointAt(string text, int i)
     {

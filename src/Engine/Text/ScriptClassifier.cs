@@ -4,8 +4,8 @@ using System.Text;
 namespace Fablet.Engine.Text;
 
 /// <summary>
-/// Tells the script of a code point from block ranges: enough to pick a font and to find
-/// where ideographic line breaking applies, not a full Unicode script table.
+/// Tells the script of a code point from block ranges: enough to pick a font, not a full
+/// Unicode script table.
 /// </summary>
 internal static class ScriptClassifier
 {
@@ -54,11 +54,6 @@ internal static class ScriptClassifier
             _ => TextScript.Common,
         };
     }
-
-    /// <summary>Han, kana and the full-width punctuation of CJK text: a line may break on either side of them.</summary>
-    public static bool IsIdeographic(int cp) =>
-        (cp >= 0x2E80 && cp <= 0x9FFF) || (cp >= 0xF900 && cp <= 0xFAFF) || (cp >= 0xFE30 && cp <= 0xFE4F) ||
-        (cp >= 0xFF00 && cp <= 0xFF60) || (cp >= 0xFFE0 && cp <= 0xFFE6) || (cp >= 0x20000 && cp <= 0x3FFFF);
 
     private static TextScript Latin1Symbol(int cp) =>
         cp is 0xAA or 0xBA ? TextScript.Latin : TextScript.Common;

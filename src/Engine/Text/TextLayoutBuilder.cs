@@ -133,26 +133,22 @@ internal static class TextLayoutBuilder
         }
         if (fit > pos) return fit;
         // Even the first piece is too wide: cut it between clusters, keeping at least one, and
-        // where the piece allows, not before closing nor after opening punctuation.
+        // where the piece allows, not before closing punctuation or glue nor after opening punctuation or glue.
         var cut = NextCluster(shaped, p, pos);
         var polite = -1;
         while (cut < b)
         {
-            if (IsPoliteCut(text, cut)) polite = cut;
+            if (LineBreaker.IsPoliteCut(text, cut)) polite = cut;
             var next = NextCluster(shaped, p, cut);
             if (shaped.Width(pos, TrimEnd(text, pos, next)) > width + Tolerance) break;
             cut = next;
         }
-        if (cut < b && IsPoliteCut(text, cut)) polite = cut;
+        if (cut < b && LineBreaker.IsPoliteCut(text, cut)) polite = cut;
         if (polite > pos) cut = polite;
         // Spaces after the cut hang at the end of the line rather than start the next.
         while (cut < b && LineBreaker.IsBreakingSpace(text[cut])) cut++;
         return cut;
     }
-
-    private static bool IsPoliteCut(string text, int index) =>
-        !LineBreaker.IsClosing(text[index]) && !LineBreaker.IsOpening(text[index - 1]) &&
-        !LineBreaker.IsBreakingSpace(text[index]) && !LineBreaker.IsBreakingSpace(text[index - 1]);
 
     private static int NextBreak(ShapedText shaped, ShapedParagraph p, int i)
     {

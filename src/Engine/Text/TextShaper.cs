@@ -204,7 +204,12 @@ internal sealed class TextShaper
         return TextScript.Common;
     }
 
-    private static bool IsParagraphEnd(char c) => c is '\n' or '\r' or '\u2028' or '\u2029' or '\u0085';
+    /// <summary>
+    /// Hard breaks: each starts a new paragraph, with a direction of its own. Line separator,
+    /// vertical tab and form feed are only line ends to the standards; starting a paragraph there
+    /// too is this engine's simplification (they are not used by our texts to join directions).
+    /// </summary>
+    private static bool IsParagraphEnd(char c) => c is '\n' or '\r' or '\v' or '\f' or '\u2028' or '\u2029' or '\u0085';
 
     /// <summary>Spaces, controls and invisible format characters: no warning when a font lacks them.</summary>
     private static bool IsSilent(int cp) =>

@@ -11,7 +11,7 @@ public sealed class CanvasRegistry : IWorldService
 
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
-    private static int _hierarchyVersion;
+    private int _hierarchyVersion;
 
     public void Attach(WorldHooks hooks)
     {
@@ -23,13 +23,12 @@ public sealed class CanvasRegistry : IWorldService
     /// Bumped when objects move in the hierarchy or graphics, masks, groups or canvases are
     /// switched on or off: canvases rebuild their drawing order, graphics find their canvas again.
     /// </summary>
-    public static int HierarchyVersion => _hierarchyVersion;
+    public static int HierarchyVersion => World.Current.Service<CanvasRegistry>()._hierarchyVersion;
 
     /// <summary>Something that changes what a canvas draws or in which order was switched on or off.</summary>
     public static void NoteGraphicsChanged()
     {
-        World.Current.Service<CanvasRegistry>();
-        _hierarchyVersion++;
+        World.Current.Service<CanvasRegistry>()._hierarchyVersion++;
     }
 
     /// <summary>Adds work run after the canvases are fitted (layout groups, size fitters, text).</summary>

@@ -53,13 +53,12 @@ public class RectTransform : Transform, Content.IAfterContentRead
     }
 
     // Rectangles are read many times a frame (drawing, touches, layout) and change rarely: each keeps
-    // its last one until any size, anchor or pivot anywhere changes. Moving does not count.
-    private static int _shapeGeneration;
+    // its last one until any size, anchor or pivot anywhere in the run changes. Moving does not count.
     private int _rectStamp = -1;
     private Rect _rect;
 
     /// <summary>Something that can change the size of rectangles changed.</summary>
-    private static void ShapeChanged() => _shapeGeneration++;
+    private static void ShapeChanged() => World.Current.ShapeGeneration++;
 
     public RectTransform() => ShapeChanged();
 
@@ -68,11 +67,12 @@ public class RectTransform : Transform, Content.IAfterContentRead
     {
         get
         {
-            if (_rectStamp == _shapeGeneration) return _rect;
+            var generation = World.Current.ShapeGeneration;
+            if (_rectStamp == generation) return _rect;
             var parent = ParentRectSize;
             var size = new Vector2(parent.X * (anchorMax.X - anchorMin.X) + sizeDelta.X, parent.Y * (anchorMax.Y - anchorMin.Y) + sizeDelta.Y);
             _rect = new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
-            _rectStamp = _shapeGeneration;
+            _rectStamp = generation;
             return _rect;
         }
     }

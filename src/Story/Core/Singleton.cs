@@ -7,34 +7,38 @@ using Fablet.Engine.Core;
 /// </summary>
 public abstract class Singleton<T> : Behaviour where T : Singleton<T>
 {
-    private static T? _instance;
-    private static readonly object Lock = new();
-
     public static T Instance
     {
         get
         {
-            lock (Lock)
+            var singletons = StoryWorld.Current.Singletons;
+            lock (singletons)
             {
-                if (!_instance.IsAlive())
+                var instance = singletons.GetValueOrDefault(typeof(T)) as T;
+                if (!instance.IsAlive())
                 {
                     var all = FindObjectsOfType<T>();
-                    _instance = all.Count > 0 ? all[0] : null;
+                    instance = all.Count > 0 ? all[0] : null;
                     if (all.Count > 1) Log.Info("Something went wrong, multiple iteration of [SINGLETON]" + typeof(T).FullName);
-                    else if (_instance is null)
+                    else if (instance is null)
                     {
                         var go = new GameObject("[SINGLETON]" + typeof(T).FullName);
-                        _instance = go.AddComponent<T>();
+                        instance = go.AddComponent<T>();
                         DontDestroyOnLoad(go);
                     }
+                    if (instance is not null) singletons[typeof(T)] = instance;
                 }
-                return _instance!;
+                return instance!;
             }
         }
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        var singletons = StoryWorld.Current.Singletons;
+        lock (singletons)
+        {
+            if (singletons.TryGetValue(typeof(T), out var known) && ReferenceEquals(known, this)) singletons.Remove(typeof(T));
+        }
     }
 }

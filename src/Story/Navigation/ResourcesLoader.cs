@@ -12,7 +12,11 @@ public sealed class ResourcesLoader : ScriptableObject
     public GameObject? transitionPrefab;
 
     /// <summary>The bank, loaded on first use.</summary>
-    public static ResourcesLoader? loader;
+    public static ResourcesLoader? loader
+    {
+        get => StoryWorld.Current.Loader;
+        set => StoryWorld.Current.Loader = value;
+    }
 
     /// <summary>Makes a new overlay from the bank's template; null (and logged) when that fails.</summary>
     public static Transition? InstantiateNewTransition()

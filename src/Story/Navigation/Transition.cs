@@ -15,7 +15,11 @@ namespace Vantok.TamsuFablet;
 /// </summary>
 public sealed class Transition : Behaviour
 {
-    private static Transition? _instance;
+    private static Transition? Live
+    {
+        get => StoryWorld.Current.Transition;
+        set => StoryWorld.Current.Transition = value;
+    }
 
     [NonSerialized] public Animator? anim;
     [NonSerialized] public CanvasGroup? cg;
@@ -49,11 +53,11 @@ public sealed class Transition : Behaviour
     {
         get
         {
-            if (_instance.IsAlive()) return _instance;
+            if (Live.IsAlive()) return Live;
             var found = FindObjectOfType<Transition>();
             if (found is not null)
             {
-                _instance = found;
+                Live = found;
                 return found;
             }
             return ResourcesLoader.InstantiateNewTransition();
@@ -61,16 +65,16 @@ public sealed class Transition : Behaviour
     }
 
     /// <summary>The live overlay without making one.</summary>
-    internal static Transition? Current => _instance.IsAlive() ? _instance : null;
+    internal static Transition? Current => Live.IsAlive() ? Live : null;
 
     protected override void Awake()
     {
-        if (_instance.IsAlive() && !ReferenceEquals(_instance, this))
+        if (Live.IsAlive() && !ReferenceEquals(Live, this))
         {
             Destroy(GameObject);
             return;
         }
-        _instance = this;
+        Live = this;
         DontDestroyOnLoad(this);
         anim = GameObject.GetComponent<Animator>();
         cg = GameObject.GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
@@ -83,7 +87,7 @@ public sealed class Transition : Behaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        if (ReferenceEquals(Live, this)) Live = null;
     }
 
     /// <summary>Changes to scene <paramref name="name"/>; ignored while a change is in progress.</summary>

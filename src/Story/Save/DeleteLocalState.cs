@@ -8,7 +8,11 @@ using Vantok.Tools.Save;
 public sealed class DeleteLocalState : Behaviour
 {
     /// <summary>The persistent preferences to erase; connected by the app shell.</summary>
-    public static ILocalPreferences? Preferences { get; set; }
+    public static ILocalPreferences? Preferences
+    {
+        get => StoryWorld.Connected.Preferences;
+        set => StoryWorld.Connected.Preferences = value;
+    }
 
     /// <summary>Bound to the button's click.</summary>
     public void OnClick()

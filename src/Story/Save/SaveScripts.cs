@@ -7,7 +7,15 @@ using Vantok.Tools.Save;
 /// </summary>
 public static class SaveScripts
 {
-    private static readonly SaveStore Store = new();
+    // Each run opens its own copy of the store.
+    private sealed class Held : Fablet.Engine.Core.IWorldService
+    {
+        public readonly SaveStore Store = new();
+
+        public void Attach(Fablet.Engine.Core.WorldHooks hooks) { }
+    }
+
+    private static SaveStore Store => Fablet.Engine.Core.WorldServices.Get<Held>().Store;
 
     /// <summary>True once the main document has been opened in this run.</summary>
     public static bool IsOpen => Store.IsOpen;

@@ -43,13 +43,25 @@ public sealed class GameManager : Singleton<GameManager>
     private EventSystem? _disabledEventSystem;
 
     /// <summary>True while a push or pop is in progress.</summary>
-    public static bool running;
+    public static bool running
+    {
+        get => StoryWorld.Current.ShellRunning;
+        set => StoryWorld.Current.ShellRunning = value;
+    }
 
     /// <summary>Raised at start-up when the splash has been shown for its minimum time.</summary>
-    public static event Action? SplashTimeOver;
+    public static event Action? SplashTimeOver
+    {
+        add => StoryWorld.Connected.SplashTimeOver += value;
+        remove => StoryWorld.Connected.SplashTimeOver -= value;
+    }
 
     /// <summary>Raised once at start-up, when the first scene is loaded and can be touched (the hole may still be opening over it).</summary>
-    public static event Action<string>? FirstSceneShown;
+    public static event Action<string>? FirstSceneShown
+    {
+        add => StoryWorld.Connected.FirstSceneShown += value;
+        remove => StoryWorld.Connected.FirstSceneShown -= value;
+    }
 
     /// <summary>The scene start-up loads: the setting when given, else <see cref="firstSceneToLoad"/>.</summary>
     public string FirstScene
@@ -118,7 +130,7 @@ public sealed class GameManager : Singleton<GameManager>
         SaveScripts.Load();
         yield return null;
         while (!SplashTimerPassed()) yield return null;
-        SplashTimeOver?.Invoke();
+        StoryWorld.Connected.SplashTimeOver?.Invoke();
 
         var first = FirstScene;
         if (SceneManager.IsInBuild(first))
@@ -166,7 +178,7 @@ public sealed class GameManager : Singleton<GameManager>
     {
         if (stack.Count == 0) return;
         Log.Info($"First scene '{stack[0]}' shown");
-        FirstSceneShown?.Invoke(stack[0]);
+        StoryWorld.Connected.FirstSceneShown?.Invoke(stack[0]);
     }
 
     private void FindParts()

@@ -11,14 +11,31 @@ namespace Vantok.Tools;
 /// </summary>
 public sealed class PooledAudioManager : MonoSingleton<PooledAudioManager>
 {
-    /// <summary>Resource path of the default source template.</summary>
-    public static string RESOURCE_PATH = "AudioPool";
+    /// <summary>Resource path of the default source template (in this run).</summary>
+    public static string RESOURCE_PATH
+    {
+        get => ToolkitWorld.Current.AudioPoolPath;
+        set => ToolkitWorld.Current.AudioPoolPath = value;
+    }
 
-    /// <summary>Resource folder of the other source templates.</summary>
-    public static string RESOURCE_PATH_FOLDER = "/AudioPools/";
+    /// <summary>Resource folder of the other source templates (in this run).</summary>
+    public static string RESOURCE_PATH_FOLDER
+    {
+        get => ToolkitWorld.Current.AudioPoolFolder;
+        set => ToolkitWorld.Current.AudioPoolFolder = value;
+    }
 
-    public static GameObject? defaultSource;
-    public static string defaultSourceName = "";
+    public static GameObject? defaultSource
+    {
+        get => ToolkitWorld.Current.DefaultAudioSource;
+        set => ToolkitWorld.Current.DefaultAudioSource = value;
+    }
+
+    public static string defaultSourceName
+    {
+        get => ToolkitWorld.Current.DefaultAudioSourceName;
+        set => ToolkitWorld.Current.DefaultAudioSourceName = value;
+    }
 
     private readonly Dictionary<string, Stack<AudioSource>> _pool = new(StringComparer.Ordinal);
     private readonly Dictionary<string, GameObject> _poolSource = new(StringComparer.Ordinal);

@@ -2,8 +2,8 @@ namespace Vantok.Tools;
 
 /// <summary>
 /// The toolkit's process-wide state, kept per engine world so that every host (and every test)
-/// starts from a clean slate: environments, the quit flag, the per-frame step list and the
-/// caches of overridable data assets.
+/// starts from a clean slate: environments, the quit flag, the per-frame step list, the
+/// caches of overridable data assets and the sound pools' templates.
 /// </summary>
 internal sealed class ToolkitWorld : IWorldService
 {
@@ -18,6 +18,11 @@ internal sealed class ToolkitWorld : IWorldService
     public readonly Dictionary<Type, ScriptableOverrideBase[]> Scriptables = new();
 
     public readonly Dictionary<Type, ScriptableOverrideBase?> Defaults = new();
+
+    public string AudioPoolPath = "AudioPool";
+    public string AudioPoolFolder = "/AudioPools/";
+    public GameObject? DefaultAudioSource;
+    public string DefaultAudioSourceName = "";
 
     public void Attach(WorldHooks hooks) { }
 }

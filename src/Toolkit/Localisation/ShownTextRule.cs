@@ -6,14 +6,13 @@ namespace Vantok.Tools;
 /// <summary>
 /// A content check rule: every text a child can see comes from the translations. A text with
 /// words in it and no <see cref="LocalizedText"/> beside it stays in one language whatever the
-/// child's; it is reported. Numbers and symbols need no translation. Developer demo scenes
-/// (named "Demo…", not reachable from the menu) show sample text in several scripts on purpose.
+/// child's; it is reported. Numbers and symbols need no translation, and a text filled in by a
+/// text replacer (a version number, a store name) is translated there.
 /// </summary>
 public static class ShownTextRule
 {
     public static void Check(string file, IReadOnlyList<GameObject> roots)
     {
-        if (Path.GetFileName(file).StartsWith("Demo", StringComparison.Ordinal)) return;
         foreach (var root in roots)
             foreach (var text in root.GetComponentsInChildren<Text>(includeInactive: true))
             {

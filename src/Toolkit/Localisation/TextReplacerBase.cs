@@ -7,6 +7,9 @@ namespace Vantok.Tools;
 /// object and its descendants, the first to start leads: it keeps the initial text and, late in
 /// every frame, rebuilds the text from it with its own replacement and then the others', in
 /// order. The text is only rebuilt when a replacement or the text itself changed.
+/// A value is put in between first-strong isolate marks (U+2068 … U+2069), so that a name or a
+/// number keeps its own direction and leaves the sentence around it in order: "Léa (7)" inside
+/// an Arabic sentence reads as it would alone.
 /// </summary>
 public abstract class TextReplacerBase : Behaviour
 {
@@ -28,6 +31,12 @@ public abstract class TextReplacerBase : Behaviour
     }
 
     public abstract string ReplaceBy { get; set; }
+
+    /// <summary>False for replacers whose value is markup rather than shown text (a link's identifier).</summary>
+    protected virtual bool IsolatesValue => true;
+
+    private const char FirstStrongIsolate = '\u2068';
+    private const char PopDirectionalIsolate = '\u2069';
 
     protected override void Start()
     {
@@ -76,13 +85,13 @@ public abstract class TextReplacerBase : Behaviour
             if (!Same(i + 1, r.ReplaceBy)) changed = true;
         }
         if (!changed || !area.IsAlive()) return;
-        var text = Replace(initialText, toReplace, ReplaceBy);
+        var text = Replace(initialText, toReplace, Shown(this, ReplaceBy));
         _usedValues[0] = ReplaceBy;
         for (var i = 0; i < replacers.Length; i++)
         {
             var r = replacers[i];
             if (!r.IsAlive()) continue;
-            text = Replace(text, r.toReplace, r.ReplaceBy);
+            text = Replace(text, r.toReplace, Shown(r, r.ReplaceBy));
             _usedValues[i + 1] = r.ReplaceBy;
         }
         area.Value = text;
@@ -90,6 +99,9 @@ public abstract class TextReplacerBase : Behaviour
     }
 
     private bool Same(int slot, string value) => slot < _usedValues.Length && string.Equals(_usedValues[slot], value, StringComparison.Ordinal);
+
+    private static string Shown(TextReplacerBase replacer, string? value) =>
+        string.IsNullOrEmpty(value) || !replacer.IsolatesValue ? value ?? "" : FirstStrongIsolate + value + PopDirectionalIsolate;
 
     private static string Replace(string text, string? placeholder, string? by) =>
         string.IsNullOrEmpty(placeholder) ? text : text.Replace(placeholder, by ?? "", StringComparison.Ordinal);

@@ -19,6 +19,8 @@ public sealed class TextReplacer_Interaction : TextReplacerBase
 
     private string _linkId = "";
 
+    protected override bool IsolatesValue => false;
+
     public override string ReplaceBy
     {
         get => replaceBy;

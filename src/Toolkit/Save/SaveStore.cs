@@ -15,7 +15,13 @@ public sealed class SaveStore
     /// <summary>The setting holding the application identity text from which file keys are made.</summary>
     public const string IdentitySetting = "saveIdentityText";
 
-    private static readonly List<WeakReference<SaveStore>> Stores = new();
+    // The stores of the run's setup, so that clearing one reaches every store over its folder.
+    private sealed class Registry
+    {
+        public readonly List<WeakReference<SaveStore>> Stores = new();
+    }
+
+    private static List<WeakReference<SaveStore>> Stores => WorldServices.SetupPart<Registry>().Stores;
 
     private readonly Dictionary<string, SaveDocument> _saves = new(StringComparer.Ordinal);
     private int _run = -1;
@@ -27,7 +33,8 @@ public sealed class SaveStore
 
     public SaveStore()
     {
-        lock (Stores) Stores.Add(new WeakReference<SaveStore>(this));
+        var stores = Stores;
+        lock (stores) stores.Add(new WeakReference<SaveStore>(this));
     }
 
     /// <summary>Where new file names come from (tests replace it).</summary>

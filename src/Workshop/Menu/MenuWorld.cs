@@ -4,7 +4,8 @@ namespace Vantok.Fablet.Workshop;
 
 /// <summary>
 /// The menu's state that outlives the menu scene: the objects built from the playlists, their
-/// pools, the parking root, and the on-screen test area. Kept per engine world, so that every
+/// pools, the parking root, the on-screen test area, and the list of playable workshop assets.
+/// Kept per engine world, so that every
 /// host (every test) starts afresh, as an app run does.
 /// </summary>
 internal sealed class MenuWorld : IWorldService
@@ -20,6 +21,10 @@ internal sealed class MenuWorld : IWorldService
 
     /// <summary>The camera's pixel rectangle that <see cref="CameraPixelRect"/> was measured from.</summary>
     public Rect MeasuredFrom = new(float.NaN, float.NaN, float.NaN, float.NaN);
+
+    /// <summary>The cache of <see cref="Workshop_Asset.GetWorkshops"/>, with the registry it was made from.</summary>
+    public Workshop_Asset[]? CachedPlayable;
+    public Workshop_Asset[]? CachedPlayableFrom;
 
     /// <summary>The live menu display that builds scene objects.</summary>
     public MenuDisplay? Display;

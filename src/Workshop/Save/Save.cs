@@ -9,7 +9,15 @@ namespace Vantok.Fablet.Workshop;
 /// </summary>
 public static class Save
 {
-    private static readonly SaveStore Store = new();
+    // Each run opens its own copy of the store.
+    private sealed class Held : global::Fablet.Engine.Core.IWorldService
+    {
+        public readonly SaveStore Store = new();
+
+        public void Attach(global::Fablet.Engine.Core.WorldHooks hooks) { }
+    }
+
+    private static SaveStore Store => global::Fablet.Engine.Core.WorldServices.Get<Held>().Store;
 
     /// <summary>True once the main document has been opened in this run.</summary>
     public static bool IsOpen => Store.IsOpen;

@@ -21,9 +21,6 @@ public sealed class Workshop_Asset : ScriptableOverride<Workshop_Asset>
     /// <summary>Listed by <see cref="GetWorkshops"/>.</summary>
     public bool isWorkshop;
 
-    /// <summary>The cache of <see cref="GetWorkshops"/>, with the registry it was made from.</summary>
-    private static Workshop_Asset[]? cachedPlayable;
-    private static Workshop_Asset[]? _cachedFrom;
 
     /// <summary>Prefix of every override name.</summary>
     public const string DATA_PATH = "data.";
@@ -34,12 +31,13 @@ public sealed class Workshop_Asset : ScriptableOverride<Workshop_Asset>
     public static Workshop_Asset[] GetWorkshops()
     {
         var all = GetDatas();
-        if (cachedPlayable is null || !ReferenceEquals(_cachedFrom, all))
+        var run = MenuWorld.Current;
+        if (run.CachedPlayable is null || !ReferenceEquals(run.CachedPlayableFrom, all))
         {
-            cachedPlayable = all.Where(a => a.isWorkshop).ToArray();
-            _cachedFrom = all;
+            run.CachedPlayable = all.Where(a => a.isWorkshop).ToArray();
+            run.CachedPlayableFrom = all;
         }
-        return cachedPlayable;
+        return run.CachedPlayable;
     }
 
     /// <summary>

@@ -21,8 +21,8 @@ public sealed class BackgroundCoverTests
     [MemberData(nameof(Windows))]
     public void The_menu_background_covers_the_canvas_with_the_picture_s_own_aspect(int width, int height)
     {
-        using var data = new TempDataFolder();
-        AppBoot.Prepare(new AppOptions { DataDirectory = data.Path });
+        using var data = new Sandbox();
+        AppBoot.Prepare(new AppOptions { DataDirectory = data.DataFolder });
         using var host = new HeadlessHost(1280, 720);
         SceneManager.LoadScene("MainMenu");
         host.Step(2);
@@ -45,8 +45,8 @@ public sealed class BackgroundCoverTests
     [MemberData(nameof(Windows))]
     public void The_game_room_background_covers_the_camera_view_with_the_picture_s_own_aspect(int width, int height)
     {
-        using var data = new TempDataFolder();
-        AppBoot.Prepare(new AppOptions { DataDirectory = data.Path });
+        using var data = new Sandbox();
+        AppBoot.Prepare(new AppOptions { DataDirectory = data.DataFolder });
         using var host = new HeadlessHost(width, height);
         SceneManager.LoadScene("Workshop");
         host.Step(2);

@@ -70,8 +70,8 @@ public sealed class MenuWorkshopRunTests(Xunit.Abstractions.ITestOutputHelper Ou
     [Fact]
     public void A_child_plays_the_three_memory_workshops_from_the_menu_and_the_played_marks_survive_a_restart()
     {
-        using var data = new TempDataFolder();
-        AppBoot.Prepare(new AppOptions { DataDirectory = data.Path });
+        using var data = new Sandbox();
+        AppBoot.Prepare(new AppOptions { DataDirectory = data.DataFolder });
         using (var host = new HeadlessHost())
         {
             using var log = Log.Capture();
@@ -104,7 +104,7 @@ public sealed class MenuWorkshopRunTests(Xunit.Abstractions.ITestOutputHelper Ou
         }
 
         // A new run in the same data folder reads the marks back: nothing is new any more.
-        AppBoot.Prepare(new AppOptions { DataDirectory = data.Path });
+        AppBoot.Prepare(new AppOptions { DataDirectory = data.DataFolder });
         using (var host = new HeadlessHost())
         {
             StartToMenu(host);
@@ -118,8 +118,8 @@ public sealed class MenuWorkshopRunTests(Xunit.Abstractions.ITestOutputHelper Ou
     [Fact]
     public void A_workshop_reached_by_the_playlist_loses_its_new_mark_when_the_menu_shows_again()
     {
-        using var data = new TempDataFolder();
-        AppBoot.Prepare(new AppOptions { DataDirectory = data.Path });
+        using var data = new Sandbox();
+        AppBoot.Prepare(new AppOptions { DataDirectory = data.DataFolder });
         using var host = new HeadlessHost();
         StartToMenu(host);
         OpenAnimalsFromTheMenu(host);
@@ -146,8 +146,8 @@ public sealed class MenuWorkshopRunTests(Xunit.Abstractions.ITestOutputHelper Ou
     [InlineData(1920, 1080, 800, 450)]
     public void Every_tile_stays_on_screen_after_the_window_changes_size(int width, int height, int newWidth, int newHeight)
     {
-        using var data = new TempDataFolder();
-        AppBoot.Prepare(new AppOptions { DataDirectory = data.Path });
+        using var data = new Sandbox();
+        AppBoot.Prepare(new AppOptions { DataDirectory = data.DataFolder });
         using var host = new HeadlessHost(width, height);
         StartToMenu(host);
         Assert.Equal(3, TilesByPicture().Count);
@@ -165,8 +165,8 @@ public sealed class MenuWorkshopRunTests(Xunit.Abstractions.ITestOutputHelper Ou
     [InlineData("zh", "要离开 Fablet", "继续玩")]
     public void The_back_key_on_the_menu_opens_the_exit_pop_up_in_the_child_s_language_and_again_closes_it(string language, string title, string stay)
     {
-        using var data = new TempDataFolder();
-        AppBoot.Prepare(new AppOptions { DataDirectory = data.Path, Language = language });
+        using var data = new Sandbox();
+        AppBoot.Prepare(new AppOptions { DataDirectory = data.DataFolder, Language = language });
         using var host = new HeadlessHost();
         StartToMenu(host);
         var panel = PopUpExit.Instance?.Transform.Find("Panel")?.GameObject;
@@ -189,8 +189,8 @@ public sealed class MenuWorkshopRunTests(Xunit.Abstractions.ITestOutputHelper Ou
     [Fact]
     public void The_home_button_in_the_middle_of_a_game_returns_to_a_menu_that_works()
     {
-        using var data = new TempDataFolder();
-        AppBoot.Prepare(new AppOptions { DataDirectory = data.Path });
+        using var data = new Sandbox();
+        AppBoot.Prepare(new AppOptions { DataDirectory = data.DataFolder });
         using var host = new HeadlessHost();
         using var log = Log.Capture();
         StartToMenu(host);

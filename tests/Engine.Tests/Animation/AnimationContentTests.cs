@@ -36,8 +36,8 @@ public class AnimationContentTests
     [Fact]
     public void A_controller_file_and_its_clip_file_play_on_an_animator()
     {
+        using var content = new Sandbox(ownContent: true);
         using var host = new HeadlessHost(frameTime: 0.125f);
-        using var content = new TempContent();
         content.Write("anim/Bounce.anim.json", Bounce);
         content.Write("anim/Button.controller.json", Controller);
         var errors = ContentErrors.Collect(() => Resources.Load<AnimatorController>("anim/Button"));
@@ -70,8 +70,8 @@ public class AnimationContentTests
     [Fact]
     public void Broken_controller_and_clip_files_name_the_file_and_field()
     {
+        using var content = new Sandbox(ownContent: true);
         using var host = new HeadlessHost();
-        using var content = new TempContent();
         content.Write("anim/Bad.anim.json", """
             {"curves": [{"type": "Transform", "keys": [[0, 1]]}, {"type": "NoSuchType", "property": "X", "keys": [[0, 1]]}],
              "objectCurves": [{"type": "AnimatedProbe", "property": "Picture", "keys": [[0, "art/missing"]]}],

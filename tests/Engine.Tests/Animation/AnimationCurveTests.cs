@@ -134,8 +134,8 @@ public class AnimationCurveTests
     [Fact]
     public void A_curve_in_a_data_asset_reads_and_writes_its_keys_and_wrap_modes()
     {
+        using var content = new Sandbox(ownContent: true);
         using var host = new HeadlessHost();
-        using var content = new TempContent();
         content.Write("data/Fade.asset.json", """
             {"$type": "CurveAsset", "fade": {
               "keys": [{"time": 0, "value": 0, "mode": "Linear"}, {"time": 2, "value": 1, "mode": "Linear"}],

@@ -19,8 +19,8 @@ public class AudioClipTests
     [InlineData(32, true, true, 0f)]
     public void Wav_files_of_every_sample_format_load_with_their_samples(int bits, bool isFloat, bool extensible, float tolerance)
     {
+        using var content = new Sandbox(ownContent: true);
         using var host = new HeadlessHost();
-        using var content = new TempContent();
         content.Write("sounds/s.wav", WavBytes.Make(2, 22050, bits, isFloat, Stereo, extensible));
         var clip = Resources.Load<AudioClip>("sounds/s")!;
         Assert.Equal((2, 22050, 3), (clip.Channels, clip.Frequency, clip.Samples));
@@ -34,8 +34,8 @@ public class AudioClipTests
     [Fact]
     public void An_ogg_file_loads_with_its_length()
     {
+        using var content = new Sandbox(ownContent: true);
         using var host = new HeadlessHost();
-        using var content = new TempContent();
         content.Write("sounds/tones.ogg", OggFixture.Bytes);
         var clip = Resources.Load<AudioClip>("sounds/tones")!;
         Assert.Equal((2, 8000), (clip.Channels, clip.Frequency));
@@ -61,8 +61,8 @@ public class AudioClipTests
     [MemberData(nameof(DamagedFiles))]
     public void A_damaged_file_is_reported_once_and_plays_as_silence_of_length_zero(string file, byte[] bytes, string reason)
     {
+        using var content = new Sandbox(ownContent: true);
         using var host = new HeadlessHost();
-        using var content = new TempContent();
         content.Write("sounds/" + file, bytes);
         var name = "sounds/" + Path.GetFileNameWithoutExtension(file);
         var errors = ContentErrors.Collect(() =>
@@ -87,8 +87,8 @@ public class AudioClipTests
     [Fact]
     public void A_long_sound_streams_from_its_file_with_the_same_samples()
     {
+        using var content = new Sandbox(ownContent: true);
         using var host = new HeadlessHost();
-        using var content = new TempContent();
         var samples = Enumerable.Range(0, 31 * 1000).Select(i => (i % 200 - 100) / 128f).ToArray();
         content.Write("music/long.wav", WavBytes.Make(1, 1000, 8, false, samples));
         var clip = Resources.Load<AudioClip>("music/long")!;

@@ -21,7 +21,7 @@ public class AudioMixerTests
         }
         """;
 
-    private static AudioMixer Load(TempContent content)
+    private static AudioMixer Load(Sandbox content)
     {
         content.Write("audio/Main.mixer.json", Mixer);
         return Resources.Load<AudioMixer>("audio/Main")!;
@@ -30,8 +30,8 @@ public class AudioMixerTests
     [Fact]
     public void A_mixer_file_gives_nested_groups_and_named_snapshots()
     {
+        using var content = new Sandbox(ownContent: true);
         using var host = new HeadlessHost();
-        using var content = new TempContent();
         var errors = ContentErrors.Collect(() => Load(content));
         Assert.Empty(errors);
         var mixer = Load(content);
@@ -47,8 +47,8 @@ public class AudioMixerTests
     [Fact]
     public void A_snapshot_transition_moves_each_volume_linearly_over_its_time()
     {
+        using var content = new Sandbox(ownContent: true);
         using var host = new HeadlessHost(frameTime: 0.25f);
-        using var content = new TempContent();
         var mixer = Load(content);
         var music = mixer.FindGroup("Music")!;
         var effects = mixer.FindGroup("Effects")!;
@@ -71,8 +71,8 @@ public class AudioMixerTests
     [Fact]
     public void A_new_transition_starts_from_where_the_volumes_are()
     {
+        using var content = new Sandbox(ownContent: true);
         using var host = new HeadlessHost(frameTime: 0.25f);
-        using var content = new TempContent();
         var mixer = Load(content);
         var music = mixer.FindGroup("Music")!;
         mixer.FindSnapshot("Workshop")!.TransitionTo(1f);
@@ -88,8 +88,8 @@ public class AudioMixerTests
     [Fact]
     public void Weighted_snapshots_blend_and_exposed_volumes_win_until_cleared()
     {
+        using var content = new Sandbox(ownContent: true);
         using var host = new HeadlessHost();
-        using var content = new TempContent();
         var mixer = Load(content);
         var music = mixer.FindGroup("Music")!;
         mixer.TransitionToSnapshots([mixer.FindSnapshot("Menu")!, mixer.FindSnapshot("Workshop")!], [3f, 1f], 0f);
@@ -105,8 +105,8 @@ public class AudioMixerTests
     [Fact]
     public void A_source_is_heard_at_its_volume_times_its_group_gain()
     {
+        using var content = new Sandbox(ownContent: true);
         using var host = new HeadlessHost(frameTime: 0.25f);
-        using var content = new TempContent();
         using var output = new RecordingAudioOutput();
         var mixer = Load(content);
         var go = new GameObject("music");
@@ -137,8 +137,8 @@ public class AudioMixerTests
     [Fact]
     public void An_authored_source_finds_its_group_by_name()
     {
+        using var content = new Sandbox(ownContent: true);
         using var host = new HeadlessHost();
-        using var content = new TempContent();
         Load(content);
         content.Write("sounds/tone.wav", WavBytes.Tone(0.2f));
         content.Write("templates/Speaker.template.json", """

@@ -6,8 +6,17 @@ namespace Fablet.Engine.Tests.EventSystems;
 internal sealed class PointerLog : Behaviour,
     IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
 {
-    public static readonly List<string> Calls = new();
-    public static PointerEventData? Last;
+    public static List<string> Calls => RunRecord<PointerLog, string>.List;
+
+    public static PointerEventData? Last
+    {
+        get => RunRecord<PointerLog, PointerEventData>.List.LastOrDefault();
+        set
+        {
+            if (value is not null) RunRecord<PointerLog, PointerEventData>.List.Add(value);
+            else RunRecord<PointerLog, PointerEventData>.List.Clear();
+        }
+    }
 
     private void Add(string what, PointerEventData e)
     {

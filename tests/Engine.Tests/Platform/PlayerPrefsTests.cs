@@ -7,15 +7,15 @@ public class PlayerPrefsTests
     [Fact]
     public void Values_survive_a_save_and_a_fresh_read()
     {
+        using var data = new Sandbox();
         using var host = new HeadlessHost();
-        using var data = new TempDataDirectory();
         PlayerPrefs.SetInt("games", 3);
         PlayerPrefs.SetFloat("ratio", 0.1f);
         PlayerPrefs.SetString("PreviousManifestHash", "ab\"cd\u00e9");
         PlayerPrefs.SetString("empty", null);
         PlayerPrefs.Save();
-        Assert.True(File.Exists(data.File(PlayerPrefs.FileName)));
-        Assert.False(File.Exists(data.File(PlayerPrefs.FileName + ".tmp")));
+        Assert.True(File.Exists(data.DataFile(PlayerPrefs.FileName)));
+        Assert.Empty(Directory.GetFiles(data.DataFolder, "*.tmp"));
         PlayerPrefs.Reload();
         Assert.Equal(3, PlayerPrefs.GetInt("games"));
         Assert.Equal(0.1f, PlayerPrefs.GetFloat("ratio"));
@@ -27,8 +27,8 @@ public class PlayerPrefsTests
     [Fact]
     public void Missing_keys_and_keys_of_another_type_give_the_default()
     {
+        using var data = new Sandbox();
         using var host = new HeadlessHost();
-        using var data = new TempDataDirectory();
         PlayerPrefs.SetInt("lastDayPlayed", 12);
         Assert.Equal(-1, PlayerPrefs.GetInt("nothing", -1));
         Assert.Equal(7.5f, PlayerPrefs.GetFloat("lastDayPlayed", 7.5f));
@@ -44,8 +44,8 @@ public class PlayerPrefsTests
     [Fact]
     public void Deleting_keys_and_everything_is_saved_too()
     {
+        using var data = new Sandbox();
         using var host = new HeadlessHost();
-        using var data = new TempDataDirectory();
         PlayerPrefs.SetInt("shown", 1);
         PlayerPrefs.SetInt("delay", 2024100);
         PlayerPrefs.SetInt("days", 4);
@@ -63,7 +63,7 @@ public class PlayerPrefsTests
     [Fact]
     public void Quitting_saves_what_changed()
     {
-        using var data = new TempDataDirectory();
+        using var data = new Sandbox();
         using (new HeadlessHost())
         {
             PlayerPrefs.SetInt("session", 1001);
@@ -82,14 +82,13 @@ public class PlayerPrefsTests
     [Fact]
     public void Changing_the_data_folder_keeps_each_folders_values_apart()
     {
+        using var first = new Sandbox();
         using var host = new HeadlessHost();
-        using var first = new TempDataDirectory();
         PlayerPrefs.SetInt("games", 5);
-        using (var second = new TempDataDirectory())
-        {
-            Assert.False(PlayerPrefs.HasKey("games"));
-            PlayerPrefs.SetInt("games", 9);
-        }
+        DataDirectory.Override(Path.Combine(first.Folder, "second"));
+        Assert.False(PlayerPrefs.HasKey("games"));
+        PlayerPrefs.SetInt("games", 9);
+        DataDirectory.Override(first.DataFolder);
         Assert.Equal(5, PlayerPrefs.GetInt("games"));
     }
 
@@ -112,16 +111,16 @@ public class PlayerPrefsTests
     [MemberData(nameof(DamagedTexts))]
     public void A_damaged_file_is_reported_once_kept_aside_and_the_app_starts_from_defaults(string damaged)
     {
+        using var data = new Sandbox();
         using var host = new HeadlessHost();
-        using var data = new TempDataDirectory();
-        var path = data.File(PlayerPrefs.FileName);
+        var path = data.DataFile(PlayerPrefs.FileName);
         File.WriteAllText(path, damaged);
         PlayerPrefs.Reload();
         using var log = Log.Capture();
         Assert.Equal(-1, PlayerPrefs.GetInt("games", -1));
         Assert.False(PlayerPrefs.HasKey("games"));
         Assert.Equal(1, log.Count(LogLevel.Error, "is damaged"));
-        var aside = Directory.GetFiles(data.Path, PlayerPrefs.FileName + ".damaged-*");
+        var aside = Directory.GetFiles(data.DataFolder, PlayerPrefs.FileName + ".damaged-*");
         Assert.Single(aside);
         Assert.Equal(damaged, File.ReadAllText(aside[0]));
         PlayerPrefs.SetInt("games", 1);
@@ -135,16 +134,16 @@ public class PlayerPrefsTests
     [Fact]
     public void A_second_damaged_file_does_not_replace_the_first_one_kept_aside()
     {
+        using var data = new Sandbox();
         using var host = new HeadlessHost();
-        using var data = new TempDataDirectory();
-        var path = data.File(PlayerPrefs.FileName);
+        var path = data.DataFile(PlayerPrefs.FileName);
         File.WriteAllText(path, "first damage");
         PlayerPrefs.Reload();
         PlayerPrefs.HasKey("x");
         File.WriteAllText(path, "second damage");
         PlayerPrefs.Reload();
         PlayerPrefs.HasKey("x");
-        var kept = Directory.GetFiles(data.Path, PlayerPrefs.FileName + ".damaged-*").Select(File.ReadAllText).Order().ToArray();
+        var kept = Directory.GetFiles(data.DataFolder, PlayerPrefs.FileName + ".damaged-*").Select(File.ReadAllText).Order().ToArray();
         Assert.Equal(["first damage", "second damage"], kept);
     }
 }

@@ -49,7 +49,7 @@ public class MaterialTests
     [Fact]
     public void A_material_can_be_authored_as_a_data_asset_naming_its_textures()
     {
-        using var content = new TempContent();
+        using var content = new Sandbox(ownContent: true);
         using var host = new HeadlessHost();
         content.Write("art/mask.svg", "<svg xmlns='http://www.w3.org/2000/svg' width='8' height='8'><rect width='4' height='8' fill='#fff'/></svg>");
         content.Write("materials/Reveal.asset.json", """{"$type": "Material", "textures": {"_Mask": "art/mask"}}""");

@@ -30,7 +30,7 @@ public class PictureLoadingTests
     [Fact]
     public void An_svg_loads_as_vector_art_of_its_own_size_and_a_sprite_with_its_sidecar()
     {
-        using var content = new TempContent();
+        using var content = new Sandbox(ownContent: true);
         using var host = new HeadlessHost();
         content.Write("art/box.svg", Box);
         content.Write("art/box.svg.json", """{"pivot": [0.25, 0], "pixelsPerUnit": 60, "border": [10, 5, 10, 5]}""");
@@ -52,7 +52,7 @@ public class PictureLoadingTests
     [Fact]
     public void Reading_an_svg_textures_pixels_draws_it_at_its_own_size_and_writing_makes_it_a_bitmap()
     {
-        using var content = new TempContent();
+        using var content = new Sandbox(ownContent: true);
         using var host = new HeadlessHost();
         content.Write("art/box.svg", Box);
         var texture = Resources.Load<Texture2D>("art/box")!;
@@ -70,7 +70,7 @@ public class PictureLoadingTests
     [Fact]
     public void A_png_is_decoded_with_its_bottom_row_first_and_gets_its_sidecar()
     {
-        using var content = new TempContent();
+        using var content = new Sandbox(ownContent: true);
         using var host = new HeadlessHost();
         content.Write("art/rows.png", TwoRowPng());
         content.Write("art/rows.png.json", """{"pixelsPerUnit": 4}""");
@@ -92,7 +92,7 @@ public class PictureLoadingTests
     [InlineData("art/broken.svg", "<svg xmlns='http://www.w3.org/2000/svg' width='0' height='0'></svg>")]
     public void A_damaged_picture_gives_a_magenta_checker_and_one_log_line_with_its_path(string path, string text)
     {
-        using var content = new TempContent();
+        using var content = new Sandbox(ownContent: true);
         using var host = new HeadlessHost();
         content.Write(path, text);
         using var log = Log.Capture();
@@ -113,7 +113,7 @@ public class PictureLoadingTests
     [Fact]
     public void A_scene_naming_a_missing_picture_draws_a_placeholder_and_reports_the_reference()
     {
-        using var content = new TempContent("scenes/S.scene.json");
+        using var content = new Sandbox(ownContent: true, scenes: ["scenes/S.scene.json"]);
         content.Write("scenes/S.scene.json", """
             {"objects": [
               {"name": "a", "components": [{"$type": "SpriteRenderer", "Sprite": "art/nowhere"}]},
@@ -135,7 +135,7 @@ public class PictureLoadingTests
     [Fact]
     public void Bad_sidecar_values_are_reported_by_file_and_key_and_their_defaults_used()
     {
-        using var content = new TempContent();
+        using var content = new Sandbox(ownContent: true);
         using var host = new HeadlessHost();
         content.Write("art/box.svg", Box);
         content.Write("art/box.svg.json", """{"pivot": [2, 0], "pixelsPerUnit": -1, "border": [100, 0, 100, 0], "scale": 3, "pixelsPerUnit2": 1}""");
@@ -153,7 +153,7 @@ public class PictureLoadingTests
     [Fact]
     public void Vector_art_is_rasterised_once_per_density_and_then_comes_from_memory_or_disk()
     {
-        using var content = new TempContent();
+        using var content = new Sandbox(ownContent: true);
         using var host = new HeadlessHost();
         content.Write("art/box.svg", Box);
         var texture = Resources.Load<Texture2D>("art/box")!;
@@ -180,7 +180,7 @@ public class PictureLoadingTests
     [Fact]
     public void A_headless_run_never_rasterises_but_records_the_density_each_picture_needs()
     {
-        using var content = new TempContent();
+        using var content = new Sandbox(ownContent: true);
         using var host = new HeadlessHost(1920, 1080);
         content.Write("art/box.svg", Box);
         RenderScene.AddCamera(5.4f); // 100 screen pixels per unit

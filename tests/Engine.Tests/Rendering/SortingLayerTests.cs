@@ -22,7 +22,7 @@ public sealed class SortingLayerTests : IDisposable
     [Fact]
     public void Without_a_file_the_default_layers_are_used()
     {
-        using var content = new TempContent();
+        using var content = new Sandbox(ownContent: true);
         SortingLayerTable.Use(null);
         Assert.Equal(["Background", "Default", "Foreground", "UI"], SortingLayer.Layers.Select(l => l.Name).ToArray());
     }
@@ -30,7 +30,7 @@ public sealed class SortingLayerTests : IDisposable
     [Fact]
     public void A_file_with_mistakes_keeps_its_good_layers_reports_the_bad_ones_and_always_has_default()
     {
-        using var content = new TempContent();
+        using var content = new Sandbox(ownContent: true);
         content.Write("sorting_layers.json", """
             {"layers": [
               {"name": "Sky", "id": 7},
@@ -53,7 +53,7 @@ public sealed class SortingLayerTests : IDisposable
     [Fact]
     public void The_content_check_reads_the_layer_file_and_reports_its_problems()
     {
-        using var content = new TempContent();
+        using var content = new Sandbox(ownContent: true);
         content.Write("sorting_layers.json", """{"layers": [{"name": "Sky"}]}""");
         using var host = new HeadlessHost();
 

@@ -22,12 +22,28 @@ public class BidiTests
     // A forced direction wins over the first letter.
     [InlineData("مرحبا abc", TextDirection.LeftToRight, "ابحرم abc")]
     [InlineData("abc مرحبا", TextDirection.RightToLeft, "ابحرم abc")]
+    // Brackets take the direction of what they enclose, or of what comes before them.
+    [InlineData("قال Sami (Léa).", TextDirection.Auto, ".Sami (Léa) لاق")]
+    [InlineData("اختر book(s) الآن", TextDirection.Auto, "نلا book(s) رتخا")] // لآ is one glyph
+    [InlineData("المرحلة Level (2)", TextDirection.Auto, "Level (2) ةلحرملا")] // the 2 follows a Latin word: it counts as Latin
+    [InlineData("الإصدار v1.2 (beta) جاهز", TextDirection.Auto, "زهاج v1.2 (beta) رادصلا")] // لإ is one glyph
+    [InlineData("abc (مرحبا) def", TextDirection.Auto, "abc (ابحرم) def")]
+    // A digit, a separator, an invisible character and a digit are still one number.
+    [InlineData("מספר 1+\u20602", TextDirection.Auto, "1+2 רפסמ")]
+    [InlineData("عدد 1.\u20605", TextDirection.Auto, "1.5 ددع")]
+    // An isolated name keeps the Arabic sentence right to left even when it comes first.
+    [InlineData("\u2068Sami 7\u2069 فاز", TextDirection.Auto, "زاف Sami 7")]
+    // Embeddings and overrides (the invisible controls are left out of the expected strings).
+    [InlineData("abc \u202Edef\u202C ghi", TextDirection.Auto, "abc fed ghi")]
+    [InlineData("abc \u202Bمرحبا 12\u202C!", TextDirection.Auto, "abc 12 ابحرم!")]
+    [InlineData("abc \u202Bxy!\u202C", TextDirection.Auto, "abc !xy")]
+    [InlineData("abc \u2067xy!\u2069 z", TextDirection.Auto, "abc !xy z")]
     public void Mixed_lines_are_reordered_for_display(string text, TextDirection direction, string visual)
     {
         using var host = new HeadlessHost();
         var layout = TextEngine.Layout(new TextSettings(text, 32) { Direction = direction });
 
-        Assert.Equal(visual, TextProbe.Visual(layout));
+        Assert.Equal(visual, TextProbe.Visual(layout, visibleOnly: true));
     }
 
     [Fact]
@@ -56,5 +72,37 @@ public class BidiTests
         // Every line is flush right, its first letter at the right end.
         Assert.All(layout.Lines, l => Assert.Equal(one.X + 4, l.X + l.Width, 2));
         Assert.Equal(0, layout.Lines[0].Runs[^1].Clusters[^1]);
+    }
+
+    [Theory]
+    // Brackets around Arabic inside a Latin sentence, and around Latin inside an Arabic one.
+    [InlineData("قال (نعم) لي", '(', true)]
+    [InlineData("قال Sami (Léa).", '(', false)]
+    public void Brackets_are_drawn_mirrored_exactly_when_they_resolve_right_to_left(string text, char bracket, bool mirrored)
+    {
+        using var host = new HeadlessHost();
+        var layout = TextEngine.Layout(new TextSettings(text, 32));
+        var index = text.IndexOf(bracket);
+        var run = layout.Lines[0].Runs.Single(r => r.Clusters.Contains(index));
+        var glyph = run.Glyphs[run.Clusters.IndexOf(index)];
+        // The same bracket pair from the same face, drawn left to right.
+        ushort GlyphOf(char c)
+        {
+            var plain = TextEngine.Layout(new TextSettings(c.ToString(), 32) { Family = run.Face!.Family }).Lines[0].Runs[0];
+            Assert.Same(run.Face, plain.Face);
+            return plain.Glyphs[0];
+        }
+
+        Assert.Equal(mirrored, run.IsRightToLeft);
+        Assert.Equal(mirrored ? GlyphOf(')') : GlyphOf('('), glyph);
+    }
+
+    [Fact]
+    public void An_isolated_value_at_the_start_does_not_set_the_paragraph_direction()
+    {
+        using var host = new HeadlessHost();
+
+        Assert.False(TextEngine.Layout(new TextSettings("Sami فاز", 32)).Lines[0].IsRightToLeft);
+        Assert.True(TextEngine.Layout(new TextSettings("\u2068Sami\u2069 فاز", 32)).Lines[0].IsRightToLeft);
     }
 }

@@ -108,4 +108,29 @@ public class FontFallbackTests
         Assert.True(TextProbe.InkIn(layout.Render(), -10, -10, 500, 500) > 50);
         Assert.Equal(1, log.Count(LogLevel.Warning, "no font covers Latin"));
     }
+
+    [Fact]
+    public void Mathematical_signs_have_glyphs_in_every_text()
+    {
+        using var host = new HeadlessHost();
+        var coverage = new GlyphCoverage(TextEngine.Fonts);
+        var layout = TextEngine.Layout(new TextSettings("5 \u2212 3 \u2264 4 <b>\u2212</b>", 40) { RichText = true });
+
+        Assert.Empty(coverage.Missing("5 \u2212 3 \u2264 4 \u2192 \u221E"));
+        Assert.All(layout.Lines[0].Runs, r => Assert.False(r.Glyphs.Contains((ushort)0), $"{r.Face} {string.Join(",", r.Clusters.ToArray())} {string.Join(",", r.Glyphs.ToArray())}"));
+        Assert.Equal("Noto Sans Math", layout.Lines[0].Runs.Single(r => r.Clusters.Contains(2)).Face!.Family);
+    }
+
+    [Fact]
+    public void Glyph_coverage_names_each_character_no_font_has_once()
+    {
+        using var host = new HeadlessHost();
+        var coverage = new GlyphCoverage(TextEngine.Fonts);
+
+        var missing = coverage.Missing("\u0F00 ok \u0F00 \U0001F98A\u2068\u00A0\u200D");
+
+        Assert.Equal([0x0F00, 0x1F98A], missing);
+        Assert.Equal("U+0F00 '\u0F00', U+1F98A '\U0001F98A'", GlyphCoverage.Describe(missing));
+        Assert.Empty(coverage.Missing("Léa مرحبا 你好 «\u202FOui\u202F» 12,5\u00A0%"));
+    }
 }

@@ -108,10 +108,70 @@ public class LineBreakingTests
 
         Assert.True(lines.Length > 3);
         Assert.Equal(Chinese, string.Concat(lines));
-        Assert.All(lines.Skip(1), l => Assert.DoesNotContain(l[0], closing));
-        Assert.All(lines, l => Assert.DoesNotContain(l[^1], opening));
+        Assert.All(lines.Skip(1), l => Assert.False(closing.Contains(l[0]), string.Join(" / ", lines)));
+        Assert.All(lines, l => Assert.False(opening.Contains(l[^1]), string.Join(" / ", lines)));
         Assert.All(layout.Lines, l => Assert.True(l.Width <= ems * size + 0.01f));
         // Without spaces, lines still break between Han characters.
         Assert.Contains(lines, l => l.Length >= 2 && char.IsLetter(l[^1]) && !closing.Contains(l[^1]));
+    }
+
+    [Theory]
+    // Quotation marks hold on to both neighbours; a hyphen stays with what precedes it.
+    [InlineData("我说\"你好\"了", "我|说\"你|好\"了")]
+    [InlineData("中-文", "中-|文")]
+    // An em dash between words can start or end a line; a slash never starts one.
+    [InlineData("word\u2014word", "word|\u2014|word")]
+    [InlineData("and/or a /b", "and/|or |a /|b")]
+    // French guillemets keep their spaces, plain or narrow no-break.
+    [InlineData("« Oui ! » dit-il", "« Oui ! » |dit-|il")]
+    [InlineData("«\u202FOui\u202F!\u202F»", "«\u202FOui\u202F!\u202F»")]
+    // Numbers with their signs and units stay whole; full-width digits are ideographs, full-width punctuation closes.
+    [InlineData("prix: $(12.50) 25% ok", "prix: |$(12.50) |25% |ok")]
+    [InlineData("１２，３４５。好", "１|２，|３|４|５。|好")]
+    // Arabic breaks after its comma and spaces, not before its question mark.
+    [InlineData("مرحبا، صديقي؟ نعم", "مرحبا، |صديقي؟ |نعم")]
+    public void Break_opportunities_follow_the_line_breaking_rules(string text, string expected)
+    {
+        var breaks = new bool[text.Length];
+        LineBreaker.Compute(text, 0, text.Length, breaks);
+        var marked = new System.Text.StringBuilder();
+        for (var i = 0; i < text.Length; i++)
+        {
+            if (breaks[i]) marked.Append('|');
+            marked.Append(text[i]);
+        }
+
+        Assert.Equal(expected, marked.ToString());
+    }
+
+    [Theory]
+    [InlineData("ab\vcd")]
+    [InlineData("ab\fcd")]
+    [InlineData("ab\u2028cd")]
+    public void Vertical_tab_form_feed_and_line_separator_end_the_line(string text)
+    {
+        using var host = new HeadlessHost();
+        var layout = TextEngine.Layout(new TextSettings(text, 24) { MaxWidth = 500 });
+
+        Assert.Equal(["ab", "cd"], TextProbe.LineTexts(layout).Select(l => l.TrimEnd('\v', '\f', '\u2028')).ToArray());
+    }
+
+    [Theory]
+    [InlineData("«\u202FBonjour\u202F!\u202F»")]
+    [InlineData("« Bonjour ! »")]
+    public void A_forced_cut_never_leaves_a_guillemet_or_no_break_space_at_a_line_edge(string text)
+    {
+        using var host = new HeadlessHost();
+        var whole = TextEngine.Measure(new TextSettings(text, 30)).X;
+        foreach (var fraction in new[] { 0.5f, 0.6f, 0.7f, 0.8f, 0.9f })
+        {
+            var layout = TextEngine.Layout(new TextSettings(text, 30) { MaxWidth = whole * fraction });
+            var lines = layout.Lines.Select(l => text.Substring(l.Start, l.Length)).ToArray();
+
+            Assert.True(lines.Length >= 2);
+            Assert.Equal(text, string.Concat(lines));
+            Assert.All(lines.Skip(1), l => Assert.False(l[0] is '\u202F' or '»' or '!' or ' ', string.Join(" / ", lines)));
+            Assert.All(lines.SkipLast(1), l => Assert.False(l.TrimEnd(' ')[^1] is '\u202F' or '«', string.Join(" / ", lines)));
+        }
     }
 }

@@ -7,11 +7,16 @@ namespace Fablet.Engine.Tests.Text;
 internal static class TextProbe
 {
     /// <summary>The characters of a line from left to right as drawn (one per glyph: its cluster's first character; an added "…" as itself).</summary>
-    public static string Visual(TextLayout layout, int line = 0)
+    /// <paramref name="visibleOnly"/> leaves out invisible format characters (direction controls, joiners).
+    public static string Visual(TextLayout layout, int line = 0, bool visibleOnly = false)
     {
         var sb = new StringBuilder();
         foreach (var run in layout.Lines[line].Runs)
-            foreach (var c in run.Clusters) sb.Append(run.TextLength == 0 ? '\u2026' : layout.Text[c]);
+            foreach (var c in run.Clusters)
+            {
+                var ch = run.TextLength == 0 ? '\u2026' : layout.Text[c];
+                if (!visibleOnly || char.GetUnicodeCategory(ch) != System.Globalization.UnicodeCategory.Format) sb.Append(ch);
+            }
         return sb.ToString();
     }
 

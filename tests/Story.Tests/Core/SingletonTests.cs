@@ -7,7 +7,7 @@ public sealed class SingletonTests
     [Fact]
     public void Without_one_in_the_scenes_a_named_object_is_made_that_survives_scene_loads()
     {
-        using var content = new TempContent();
+        using var content = new Sandbox(ownContent: true).Setting("saveIdentityText", "story-tests");
         content.Scenes("A", "B");
         using var host = new HeadlessHost();
         SceneManager.LoadScene("A");
@@ -44,7 +44,7 @@ public sealed class SingletonTests
     [Fact]
     public void DontDestroy_keeps_its_object_across_loads()
     {
-        using var content = new TempContent();
+        using var content = new Sandbox(ownContent: true).Setting("saveIdentityText", "story-tests");
         content.Scenes("A", "B");
         using var host = new HeadlessHost();
         SceneManager.LoadScene("A");

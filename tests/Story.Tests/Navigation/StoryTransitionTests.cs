@@ -22,9 +22,9 @@ public sealed class StoryTransitionTests
         }
         """;
 
-    private static TempContent Content(bool withEvents = true)
+    private static Sandbox Content(bool withEvents = true)
     {
-        var content = new TempContent();
+        var content = new Sandbox(ownContent: true).Setting("saveIdentityText", "story-tests");
         content.Scenes("Story", "Menu");
         var end = withEvents ? """, "events": [ { "time": LEN, "functionName": "EndTransition" } ]""" : "";
         content.Write("animation/in.anim.json", $$"""{ "length": {{InLength}} {{end.Replace("LEN", InLength.ToString(System.Globalization.CultureInfo.InvariantCulture))}} }""");
@@ -152,7 +152,7 @@ public sealed class StoryTransitionTests
     [Fact]
     public void Without_a_bank_the_overlay_cannot_be_made_and_that_is_logged()
     {
-        using var content = new TempContent();
+        using var content = new Sandbox(ownContent: true).Setting("saveIdentityText", "story-tests");
         content.Scenes("Story");
         using var host = Start();
         using var log = Log.Capture();

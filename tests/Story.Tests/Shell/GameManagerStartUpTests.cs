@@ -68,7 +68,7 @@ public sealed class GameManagerStartUpTests
     [Fact]
     public void Without_a_screen_nothing_happens_and_going_back_does_nothing()
     {
-        using var content = new TempContent();
+        using var content = new Sandbox(ownContent: true).Setting("saveIdentityText", "story-tests");
         content.Write("scenes/Boot.scene.json", """{ "objects": [ { "name": "Shell", "components": [ { "$type": "GameManager", "firstSceneToLoad": "First" } ] } ] }""");
         content.Scenes("Boot", "First");
         using var host = new HeadlessHost();
@@ -132,18 +132,10 @@ public sealed class GameManagerStartUpTests
 /// <summary>A shell rig whose log is captured from the first frame.</summary>
 public sealed class ShellRigWithLog : IDisposable
 {
-    public ShellRigWithLog(string bootScene)
-    {
-        Log = Fablet.Engine.Core.Log.Capture();
-        Rig = new ShellRig(bootScene);
-    }
+    public ShellRigWithLog(string bootScene) => Rig = new ShellRig(bootScene);
 
-    public LogCapture Log { get; }
+    public LogCapture Log => Rig.Content.Log;
     public ShellRig Rig { get; }
 
-    public void Dispose()
-    {
-        Rig.Dispose();
-        Log.Dispose();
-    }
+    public void Dispose() => Rig.Dispose();
 }

@@ -5,9 +5,9 @@ namespace Fablet.Story.Tests.Shell;
 
 public sealed class IntroTests
 {
-    private static TempContent Backgrounds(params (string Name, string From)[] backgrounds)
+    private static Sandbox Backgrounds(params (string Name, string From)[] backgrounds)
     {
-        var content = new TempContent();
+        var content = new Sandbox(ownContent: true).Setting("saveIdentityText", "story-tests");
         foreach (var (name, from) in backgrounds)
             content.Write($"BackGrounds/{name}.template.json",
                 $$"""{ "root": { "name": "{{name}}", "components": [ { "$type": "BackgroundTime", "from": "{{from}}" } ] } }""");

@@ -5,7 +5,7 @@ public sealed class SceneSwitchTests
     [Fact]
     public void A_timed_switch_logs_and_loads_its_scene_after_its_time()
     {
-        using var content = new TempContent();
+        using var content = new Sandbox(ownContent: true).Setting("saveIdentityText", "story-tests");
         content.Scenes("A", "B");
         using var host = new HeadlessHost();
         SceneManager.LoadScene("A");
@@ -30,7 +30,7 @@ public sealed class SceneSwitchTests
     [Fact]
     public void LoadSceneByName_loads_the_named_scene_alone()
     {
-        using var content = new TempContent();
+        using var content = new Sandbox(ownContent: true).Setting("saveIdentityText", "story-tests");
         content.Scenes("A", "B");
         using var host = new HeadlessHost();
         SceneManager.LoadScene("A");
@@ -42,7 +42,7 @@ public sealed class SceneSwitchTests
     [Fact]
     public void Restart_passes_through_the_restart_scene_and_reloads_the_active_one_fresh()
     {
-        using var content = new TempContent();
+        using var content = new Sandbox(ownContent: true).Setting("saveIdentityText", "story-tests");
         content.Scenes("Story", ReloadScene.RestartScene);
         using var host = new HeadlessHost();
         SceneManager.LoadScene("Story");

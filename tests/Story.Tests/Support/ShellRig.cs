@@ -18,7 +18,7 @@ public sealed class ShellRig : IDisposable
 
     public ShellRig(string? bootScene = null, bool openAfterSplash = true, string firstScene = "First")
     {
-        Content = new TempContent();
+        Content = new Sandbox(ownContent: true).Setting("saveIdentityText", "story-tests");
         Content.Write("scenes/Boot.scene.json", bootScene ?? BootScene(openAfterSplash, firstScene));
         foreach (var name in new[] { "First", "Second", "Third" })
             Content.Write($"scenes/{name}.scene.json",
@@ -29,7 +29,7 @@ public sealed class ShellRig : IDisposable
         Manager = GameManager.Instance;
     }
 
-    public TempContent Content { get; }
+    public Sandbox Content { get; }
     public HeadlessHost Host { get; }
     public GameManager Manager { get; }
 

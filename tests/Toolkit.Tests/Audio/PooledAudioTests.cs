@@ -6,7 +6,7 @@ namespace Fablet.Toolkit.Tests.Audio;
 
 public class PooledAudioTests
 {
-    private static ContentFixture Sources() => new ContentFixture()
+    private static Sandbox Sources() => new Sandbox(ownContent: true)
         .Write("AudioPool.template.json", """{ "root": { "name": "Default", "components": [ { "$type": "AudioSource", "PlayOnAwake": false } ] } }""")
         .Write("AudioPools/Voice.template.json", """{ "root": { "name": "Voice", "components": [ { "$type": "AudioSource", "PlayOnAwake": false, "Volume": 0.5 } ] } }""")
         .Write("AudioPools/NotASource.template.json", """{ "root": { "name": "Plain" } }""")
@@ -207,7 +207,7 @@ public class PooledAudioTests
     [Fact]
     public void Without_an_authored_default_source_sounds_play_on_a_plain_one()
     {
-        using var content = new ContentFixture();
+        using var content = new Sandbox(ownContent: true);
         using var host = new HeadlessHost();
         var player = PooledAudioManager.PlaySound(Clip(Clips(1f), "clip0"), null, Vector3.Zero)!;
         Assert.True(player.elements.IsPlaying);

@@ -8,7 +8,7 @@ public sealed class OnlyInC : StateAble { }
 
 public class GameStatesTests
 {
-    private static ContentFixture States(string defaultState = "A") => new ContentFixture().Write("GameStatesDatabase/States.asset.json", $$"""
+    private static Sandbox States(string defaultState = "A") => new Sandbox(ownContent: true).Write("GameStatesDatabase/States.asset.json", $$"""
         {
           "$type": "GameStatesDatabase",
           "states": { "data": [ { "name": "Alpha", "id": "A" }, { "name": "Beta", "id": "B" }, { "name": "Gamma", "id": "C" } ], "defaultValue": "A" },
@@ -76,7 +76,7 @@ public class GameStatesTests
     [Fact]
     public void Without_a_database_components_keep_their_authored_flag()
     {
-        using var content = new ContentFixture();
+        using var content = new Sandbox(ownContent: true);
         using var host = new HeadlessHost();
         var c = new GameObject("c").AddComponent<OnlyInC>();
         host.Step();
@@ -88,7 +88,7 @@ public class GameStatesTests
     [Fact]
     public void Identifier_tables_give_names_by_identifier()
     {
-        using var content = new ContentFixture().Write("GUIDData/Ids.asset.json", """
+        using var content = new Sandbox(ownContent: true).Write("GUIDData/Ids.asset.json", """
             { "$type": "GUIDData", "data": { "data": [ { "name": "Tap", "id": "t-1" }, { "name": "Win", "id": "w-2" } ], "defaultValue": "w-2" } }
             """);
         using var host = new HeadlessHost();

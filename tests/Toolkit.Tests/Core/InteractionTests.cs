@@ -107,7 +107,7 @@ public class InteractionTests
         Assert.False(first.IsAborted);
     }
 
-    private static ContentFixture Templates(string prefabs) => new ContentFixture()
+    private static Sandbox Templates(string prefabs) => new Sandbox(ownContent: true)
         .Write("Templates/Button.template.json", """
             { "root": { "name": "Button", "components": [
                 { "$type": "Fablet.Toolkit.Tests.Core.CallSink", "id": "sink" },

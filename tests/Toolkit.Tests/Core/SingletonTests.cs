@@ -5,7 +5,7 @@ namespace Fablet.Toolkit.Tests.Core;
 
 public sealed class ProbeManager : MonoSingleton<ProbeManager>
 {
-    public static readonly List<string> Calls = new();
+    public static List<string> Calls => RunRecord<ProbeManager, string>.List;
     public bool RegisteredAtAwake;
     public int InitCount;
 
@@ -146,7 +146,7 @@ public class SingletonTests
     [Fact]
     public void A_data_asset_singleton_is_loaded_when_authored_and_created_otherwise()
     {
-        using (var content = new ContentFixture())
+        using (var content = new Sandbox(ownContent: true))
         {
             content.Write("SettingsSingleton.asset.json", "{ \"$type\": \"" + typeof(SettingsSingleton).FullName + "\", \"label\": \"authored\" }");
             using var host = new HeadlessHost();
@@ -162,7 +162,7 @@ public class SingletonTests
             env.CloseEnvironment("Game", ManagedEnvironment.ROOT_NAME);
             Assert.True(inGame.IsDestroyed);
         }
-        using (new ContentFixture())
+        using (new Sandbox(ownContent: true))
         {
             using var host = new HeadlessHost();
             var s = SettingsSingleton.Instance!;
@@ -178,7 +178,7 @@ public class SingletonTests
     [InlineData(new[] { false, false }, 0, new[] { true, false })]
     public void The_default_asset_is_the_first_marked_one_else_the_first(bool[] marks, int expected, bool[] after)
     {
-        using var content = new ContentFixture();
+        using var content = new Sandbox(ownContent: true);
         for (var i = 0; i < marks.Length; i++)
             content.Write($"Flavour/f{i}.asset.json", $"{{ \"$type\": \"{typeof(Flavour).FullName}\", \"IsDefault\": {(marks[i] ? "true" : "false")} }}");
         using var host = new HeadlessHost();
@@ -193,7 +193,7 @@ public class SingletonTests
     [Fact]
     public void A_type_without_assets_has_no_default()
     {
-        using var content = new ContentFixture();
+        using var content = new Sandbox(ownContent: true);
         using var host = new HeadlessHost();
         Assert.Empty(Flavour.GetDatas());
         Assert.Null(Flavour.GetDefaultData());
@@ -215,7 +215,7 @@ public class SingletonTests
     [Fact]
     public void An_AutoLoad_template_is_side_loaded_and_registered_before_it_wakes()
     {
-        using var content = new ContentFixture();
+        using var content = new Sandbox(ownContent: true);
         content.Write("AutoLoad/Managers/Probe.template.json",
             "{ \"root\": { \"name\": \"Probe\", \"components\": [ { \"$type\": \"" + typeof(ProbeManager).FullName + "\" } ] } }");
         content.Write("AutoLoad/AutoLoad.asset.json",

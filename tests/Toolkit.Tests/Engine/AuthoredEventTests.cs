@@ -81,7 +81,7 @@ public class AuthoredEventTests
     [Fact]
     public void An_authored_event_is_read_from_a_scene_file_and_copies_follow_their_targets()
     {
-        using var content = new ContentFixture();
+        using var content = new Sandbox(ownContent: true);
         content.Write("T.template.json", """
             { "root": { "name": "T", "id": "root", "components": [
                 { "$type": "Fablet.Toolkit.Tests.Core.CallSink", "id": "sink" },

@@ -31,7 +31,7 @@ public sealed class AxisReceiver : Behaviour, InputReceiver
 public class InputManagerTests
 {
     // Giver names are the display names of their identifiers.
-    private static ContentFixture Names() => new ContentFixture().Write("GUIDData/Givers.asset.json",
+    private static Sandbox Names() => new Sandbox(ownContent: true).Write("GUIDData/Givers.asset.json",
         """{ "$type": "GUIDData", "data": { "data": [ { "name": "Camera", "id": "camera" } ] } }""");
 
     [Fact]

@@ -36,7 +36,7 @@ public class LocalisedComponentTests
     [InlineData("de", "Back", TextDirection.Auto)]
     public void Translation_shows_its_entry_from_the_default_table(string device, string expected, TextDirection direction)
     {
-        using var content = new ContentFixture();
+        using var content = new Sandbox(ownContent: true);
         content.Write("Translations/TranslationsAsset.asset.json", Table);
         using var host = new HeadlessHost();
         using var language = new LanguageScope(device);
@@ -54,7 +54,7 @@ public class LocalisedComponentTests
     [Fact]
     public void Translation_falls_back_to_the_second_place_and_reenable_shows_a_new_entry()
     {
-        using var content = new ContentFixture();
+        using var content = new Sandbox(ownContent: true);
         content.Write("TranslationsAsset.asset.json", Table);
         using var host = new HeadlessHost();
         using var language = new LanguageScope("fr");
@@ -71,7 +71,7 @@ public class LocalisedComponentTests
     [Fact]
     public void Without_any_table_a_translation_leaves_its_text_alone()
     {
-        using var content = new ContentFixture();
+        using var content = new Sandbox(ownContent: true);
         using var host = new HeadlessHost();
         var go = Label("title");
         go.GetComponent<Text>()!.Value = "as authored";
@@ -87,7 +87,7 @@ public class LocalisedComponentTests
     [Fact]
     public void Localized_text_shows_its_data_or_what_is_missing()
     {
-        using var content = new ContentFixture();
+        using var content = new Sandbox(ownContent: true);
         content.Write("Translations/TranslationsAsset.asset.json", Table);
         using var host = new HeadlessHost();
         using var language = new LanguageScope("ar");
@@ -110,7 +110,7 @@ public class LocalisedComponentTests
     [InlineData("fr", TextAnchor.UpperLeft, TextAnchor.MiddleLeft, TextAnchor.MiddleCenter, TextAnchor.LowerRight)]
     public void Left_aligned_texts_mirror_for_right_to_left_languages_and_others_stay(string device, TextAnchor a, TextAnchor b, TextAnchor c, TextAnchor d)
     {
-        using var content = new ContentFixture();
+        using var content = new Sandbox(ownContent: true);
         content.Write("Translations/TranslationsAsset.asset.json", Table);
         using var host = new HeadlessHost();
         using var language = new LanguageScope(device);

@@ -19,12 +19,9 @@ public class ShownTextRuleTests
     [InlineData("""{ "$type": "Text", "text": "Hello" }, { "$type": "LocalizedText", "_localization": { "_reference": "Translations/T", "_category": { "id": "pop" }, "_entry": { "id": "hi" } } }""", false)]
     public void The_content_check_reports_a_shown_text_with_words_and_no_translation(string components, bool reported)
     {
-        using var content = new ContentFixture()
+        using var content = new Sandbox(ownContent: true, host: true)
             .Write("Translations/T.asset.json", Translations)
-            .Write("popups/Ask.template.json", Template(components))
-            .Write("scenes/DemoWords.scene.json", """{ "objects": [ { "name": "Sample", "transform": { "$type": "RectTransform" }, "components": [ { "$type": "Text", "text": "A demo" } ] } ] }""");
-        using var host = new HeadlessHost();
-        using var quiet = Log.Capture();
+            .Write("popups/Ask.template.json", Template(components));
         var problems = ContentCheck.Run(ShownTextRule.Check);
         var found = problems.Where(p => p.Contains("no translation", StringComparison.Ordinal)).ToList();
         if (reported)

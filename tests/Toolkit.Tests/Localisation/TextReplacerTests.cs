@@ -23,7 +23,7 @@ public class TextReplacerTests
         var t = Label("Rate us on {0}! Thanks from {0}.");
         t.GameObject.AddComponent<TextReplacer_Store>();
         host.Step();
-        Assert.Equal("Rate us on Google Store! Thanks from Google Store.", t.Value);
+        Assert.Equal("Rate us on \u2068Google Store\u2069! Thanks from \u2068Google Store\u2069.", t.Value);
     }
 
     [Fact]
@@ -40,11 +40,11 @@ public class TextReplacerTests
         Assert.True(first.isFirst);
         Assert.False(second.isFirst);
         Assert.Equal([second], first.replacers);
-        Assert.Equal("Léa has 3 stars, Léa", t.Value);
+        Assert.Equal("\u2068Léa\u2069 has \u20683\u2069 stars, \u2068Léa\u2069", t.Value);
         second.OnInit("12");
         second.OnInit(42); // not a string: ignored
         host.Step();
-        Assert.Equal("Léa has 12 stars, Léa", t.Value);
+        Assert.Equal("\u2068Léa\u2069 has \u206812\u2069 stars, \u2068Léa\u2069", t.Value);
     }
 
     [Fact]
@@ -59,7 +59,7 @@ public class TextReplacerTests
         follower.toReplace = "{1}";
         follower.replaceBy = "B";
         host.Step();
-        Assert.Equal("parent A B", parent.Value);
+        Assert.Equal("parent \u2068A\u2069 \u2068B\u2069", parent.Value);
         Assert.Equal("child", child.Value);
     }
 
@@ -78,7 +78,7 @@ public class TextReplacerTests
         t.Value = "Now {0}";
         r.ResetInitialText();
         host.Step();
-        Assert.Equal("Now X", t.Value);
+        Assert.Equal("Now \u2068X\u2069", t.Value);
     }
 
     [Fact]
@@ -98,13 +98,13 @@ public class TextReplacerTests
     [Fact]
     public void The_version_comes_from_the_version_text_file()
     {
-        using var content = new ContentFixture();
+        using var content = new Sandbox(ownContent: true);
         content.Write("version.txt", "1.4.2\n");
         using var host = new HeadlessHost();
         var t = Label("Version {0}");
         t.GameObject.AddComponent<TextReplacer_Version>();
         host.Step();
-        Assert.Equal("Version 1.4.2", t.Value);
+        Assert.Equal("Version \u20681.4.2\u2069", t.Value);
     }
 
     [Fact]
@@ -117,5 +117,20 @@ public class TextReplacerTests
         var shown = t.Value;
         host.Step(3);
         Assert.Same(shown, t.Value);
+    }
+
+    [Fact]
+    public void A_value_is_isolated_so_a_name_first_leaves_an_arabic_sentence_right_to_left()
+    {
+        using var host = new HeadlessHost();
+        var t = Label("{0} فاز!");
+        t.GameObject.AddComponent<TextReplacer>().replaceBy = "Sami";
+        var empty = Label("[{0}]");
+        empty.GameObject.AddComponent<TextReplacer>();
+        host.Step();
+
+        Assert.Equal("\u2068Sami\u2069 فاز!", t.Value);
+        Assert.True(t.Layout.Lines[0].IsRightToLeft);
+        Assert.Equal("[]", empty.Value);
     }
 }

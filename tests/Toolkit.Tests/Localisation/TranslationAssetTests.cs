@@ -122,7 +122,7 @@ public class TranslationAssetTests
     [Fact]
     public void A_table_reads_from_content_with_languages_by_name()
     {
-        using var content = new ContentFixture();
+        using var content = new Sandbox(ownContent: true);
         using var host = new HeadlessHost();
         using var language = new LanguageScope("fr");
         content.Write("Translations/TranslationsAsset.asset.json", """

@@ -13,7 +13,7 @@ public class DamagedSaveFileTests
     [Fact]
     public void A_thousand_damaged_files_never_cost_the_valid_save_beside_them()
     {
-        using var box = new SaveSandbox();
+        using var box = new Sandbox(host: true);
         var random = new Random(20240611);
         var marks = Enumerable.Range(0, 40).Select(i => $"Story{i}_PLAYED").ToArray();
 
@@ -23,12 +23,12 @@ public class DamagedSaveFileTests
         maker.SaveData();
         var validName = maker.FileName!;
         var validBytes = File.ReadAllBytes(box.PathOf(validName));
-        var validPlain = SaveFileFormat.Decrypt(validBytes, SaveFileFormat.Key(SaveSandbox.Identity, validName));
+        var validPlain = SaveFileFormat.Decrypt(validBytes, SaveFileFormat.Key(Sandbox.Identity, validName));
         var counts = Kinds.ToDictionary(k => k, _ => 0);
 
         for (var i = 0; i < Cases; i++)
         {
-            var root = Path.Combine(box.Root, "case" + i);
+            var root = Path.Combine(box.DataFolder, "case" + i);
             var folder = Path.Combine(root, "save") + Path.DirectorySeparatorChar;
             Directory.CreateDirectory(folder);
             DataDirectory.Override(root);
@@ -70,7 +70,7 @@ public class DamagedSaveFileTests
 
     private static void MakeDamaged(string kind, string path, string name, byte[] plain, Random random)
     {
-        var identity = SaveSandbox.Identity;
+        var identity = Sandbox.Identity;
         switch (kind)
         {
             case "truncated":

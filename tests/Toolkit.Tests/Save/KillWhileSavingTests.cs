@@ -18,7 +18,7 @@ public class KillWhileSavingTests(ITestOutputHelper output)
     [Fact]
     public void Every_start_after_a_kill_reads_the_old_or_the_new_marks()
     {
-        using var box = new SaveSandbox();
+        using var box = new Sandbox(host: true);
         var random = new Random(4242);
         var confirmed = 0;
         int readOld = 0, readNew = 0, partFiles = 0, olderFiles = 0, killedBeforeStart = 0;
@@ -26,7 +26,7 @@ public class KillWhileSavingTests(ITestOutputHelper output)
         for (var kill = 0; kill < Kills; kill++)
         {
             var lines = new BlockingCollection<string>();
-            using var child = StartChild(box.Root, lines);
+            using var child = StartChild(box.DataFolder, lines);
             var early = random.Next(4) == 0;
             string? first = null, second = null;
             if (early)
@@ -63,7 +63,7 @@ public class KillWhileSavingTests(ITestOutputHelper output)
                 .Select(l => int.Parse(l["saved ".Length..], CultureInfo.InvariantCulture))
                 .DefaultIfEmpty(read).Max();
 
-            var log = File.ReadAllText(Path.Combine(box.Root, "torture.log"));
+            var log = File.ReadAllText(Path.Combine(box.DataFolder, "torture.log"));
             partFiles += Count(log, "left by an interrupted save");
             olderFiles += Count(log, "Removing older save file");
         }

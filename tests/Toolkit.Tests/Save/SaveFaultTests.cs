@@ -10,7 +10,7 @@ public class SaveFaultTests
     [Fact]
     public void A_failed_write_keeps_the_old_save_and_the_marks_in_memory()
     {
-        using var box = new SaveSandbox();
+        using var box = new Sandbox(host: true);
         var store = new SaveStore();
         store.SetEntry("Memory_PLAYED", true);
         Assert.True(store.SaveData());
@@ -38,7 +38,7 @@ public class SaveFaultTests
     [Fact]
     public void A_save_interrupted_before_the_move_leaves_the_old_marks_and_its_part_file_is_cleared()
     {
-        using var box = new SaveSandbox();
+        using var box = new Sandbox(host: true);
         var store = new SaveStore();
         store.SetEntry("Memory_PLAYED", true);
         store.SaveData();
@@ -54,7 +54,7 @@ public class SaveFaultTests
     [Fact]
     public void A_save_interrupted_after_the_move_reads_the_new_marks_and_removes_the_old_file()
     {
-        using var box = new SaveSandbox();
+        using var box = new Sandbox(host: true);
         var store = new SaveStore();
         store.SetEntry("Memory_PLAYED", true);
         store.SaveData();
@@ -76,7 +76,7 @@ public class SaveFaultTests
     [Fact]
     public void Two_saves_in_the_same_instant_still_order_newest_first()
     {
-        using var box = new SaveSandbox();
+        using var box = new Sandbox(host: true);
         var store = new SaveStore();
         store.SetEntry("Memory_PLAYED", true);
         store.SaveData();
@@ -101,7 +101,7 @@ public class SaveFaultTests
     [MemberData(nameof(StrayKinds))]
     public void A_stray_or_half_written_file_never_wipes_a_valid_save(string kind)
     {
-        using var box = new SaveSandbox();
+        using var box = new Sandbox(host: true);
         var store = new SaveStore();
         store.SetEntry("Memory_PLAYED", true);
         store.SaveData();
@@ -144,14 +144,14 @@ public class SaveFaultTests
     [Fact]
     public void A_save_file_that_cannot_be_opened_is_left_in_place_and_the_next_one_is_read()
     {
-        using var box = new SaveSandbox();
+        using var box = new Sandbox(host: true);
         var store = new SaveStore();
         store.SetEntry("Memory_PLAYED", true);
         store.SaveData();
         var valid = box.OnlySaveFile();
         var unreadable = valid == "5" ? "6" : "5";
         // A link to a file that is gone: listed as a save file, but opening it fails.
-        File.CreateSymbolicLink(box.PathOf(unreadable), Path.Combine(box.Root, "gone"));
+        File.CreateSymbolicLink(box.PathOf(unreadable), Path.Combine(box.DataFolder, "gone"));
 
         box.Restart();
         Assert.True(store.GetEntry<bool>("Memory_PLAYED"));
@@ -162,8 +162,8 @@ public class SaveFaultTests
     [Fact]
     public void Writing_bytes_replaces_the_whole_file()
     {
-        using var box = new SaveSandbox();
-        var file = Path.Combine(box.Root, "blob");
+        using var box = new Sandbox(host: true);
+        var file = Path.Combine(box.DataFolder, "blob");
         FileHandler.WriteFile(file, Enumerable.Repeat((byte)0xAA, 100).ToArray());
         FileHandler.WriteFile(file, new byte[] { 1, 2, 3 });
         Assert.Equal(new byte[] { 1, 2, 3 }, File.ReadAllBytes(file));
@@ -172,13 +172,13 @@ public class SaveFaultTests
     [Fact]
     public void Clearing_one_store_clears_every_store_over_the_same_folder()
     {
-        using var box = new SaveSandbox();
+        using var box = new Sandbox(host: true);
         var menu = new SaveStore();
         menu.SetEntry("Memory_PLAYED", true);
         menu.SaveData();
         var story = new SaveStore();
         story.Load();
-        var elsewhere = Path.Combine(box.Root, "elsewhere");
+        var elsewhere = Path.Combine(box.DataFolder, "elsewhere");
         menu.SetEntry(elsewhere, "Kept_PLAYED", true);
 
         Assert.True(story.SaveClear());

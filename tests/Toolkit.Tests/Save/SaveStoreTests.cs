@@ -13,7 +13,7 @@ public class SaveStoreTests
     [Fact]
     public void First_run_makes_the_folder_and_leaves_one_encrypted_file_with_a_decimal_name()
     {
-        using var box = new SaveSandbox();
+        using var box = new Sandbox(host: true);
         Assert.False(Directory.Exists(box.SaveFolder));
 
         var store = new SaveStore();
@@ -28,13 +28,13 @@ public class SaveStoreTests
         var bytes = File.ReadAllBytes(box.PathOf(name));
         Assert.Equal(0, bytes.Length % 16);
         Assert.DoesNotContain("saves", System.Text.Encoding.UTF8.GetString(bytes));
-        Assert.Equal(SaveFileFormat.Declaration + "<saves />", SaveFileFormat.ReadPlain(box.PathOf(name), SaveSandbox.Identity));
+        Assert.Equal(SaveFileFormat.Declaration + "<saves />", SaveFileFormat.ReadPlain(box.PathOf(name), Sandbox.Identity));
     }
 
     [Fact]
     public void A_bool_never_set_reads_false_and_a_saved_one_reads_back_after_a_restart()
     {
-        using var box = new SaveSandbox();
+        using var box = new Sandbox(host: true);
         var store = new SaveStore();
         Assert.False(store.GetEntry<bool>("Memory_PLAYED"));
 
@@ -52,7 +52,7 @@ public class SaveStoreTests
     [Fact]
     public void Each_save_replaces_the_one_file_under_a_new_name()
     {
-        using var box = new SaveSandbox();
+        using var box = new Sandbox(host: true);
         var store = new SaveStore();
         store.Load();
         var names = new HashSet<string> { box.OnlySaveFile() };
@@ -71,13 +71,13 @@ public class SaveStoreTests
     [Fact]
     public void The_file_is_the_documented_xml_encrypted_under_the_key_of_its_name()
     {
-        using var box = new SaveSandbox();
+        using var box = new Sandbox(host: true);
         var store = new SaveStore();
         store.SetEntry("Memory_PLAYED", true);
         store.SetEntry("Puzzle_PLAYED", false);
         store.SaveData();
 
-        var plain = SaveFileFormat.ReadPlain(box.PathOf(box.OnlySaveFile()), SaveSandbox.Identity);
+        var plain = SaveFileFormat.ReadPlain(box.PathOf(box.OnlySaveFile()), Sandbox.Identity);
         Assert.StartsWith(SaveFileFormat.Declaration, plain, StringComparison.Ordinal);
         var xml = new XmlDocument();
         xml.LoadXml(plain);
@@ -99,8 +99,8 @@ public class SaveStoreTests
     [Fact]
     public void A_file_written_by_another_program_in_the_format_is_read()
     {
-        using var box = new SaveSandbox();
-        SaveFileFormat.Write(box.SaveFolder, "-1234567", SaveSandbox.Identity,
+        using var box = new Sandbox(host: true);
+        SaveFileFormat.Write(box.SaveFolder, "-1234567", Sandbox.Identity,
             SaveFileFormat.Document(("Memory_PLAYED", true), ("Puzzle_PLAYED", false)));
 
         var store = new SaveStore();
@@ -129,7 +129,7 @@ public class SaveStoreTests
     [InlineData(33, 48)]
     public void Zero_padding_fills_up_to_whole_blocks_and_adds_none_to_whole_blocks(int length, int encrypted)
     {
-        using var box = new SaveSandbox();
+        using var box = new Sandbox(host: true);
         var store = new SaveStore();
         var key = SaveFileFormat.Key("identity", "42");
         var plain = Enumerable.Range(1, length).Select(i => (byte)i).ToArray();
@@ -146,7 +146,7 @@ public class SaveStoreTests
     [Fact]
     public void Encryption_refuses_a_key_that_is_not_16_bytes()
     {
-        using var box = new SaveSandbox();
+        using var box = new Sandbox(host: true);
         var store = new SaveStore();
         Assert.Throws<ArgumentException>(() => store.EncryptData([1, 2, 3], new byte[32]));
         Assert.Throws<ArgumentException>(() => store.DecryptData(new byte[16], new byte[8]));
@@ -155,7 +155,7 @@ public class SaveStoreTests
     [Fact]
     public void A_garbage_save_file_is_replaced_by_an_empty_save_and_logged()
     {
-        using var box = new SaveSandbox();
+        using var box = new Sandbox(host: true);
         var store = new SaveStore();
         store.SetEntry("Memory_PLAYED", true);
         store.SaveData();
@@ -167,13 +167,13 @@ public class SaveStoreTests
         Assert.True(box.Log.Contains(LogLevel.Warning, $"Save file '{name}' is damaged"));
         var fresh = box.OnlySaveFile();
         Assert.NotEqual(name, fresh);
-        Assert.Equal(SaveFileFormat.Declaration + "<saves />", SaveFileFormat.ReadPlain(box.PathOf(fresh), SaveSandbox.Identity));
+        Assert.Equal(SaveFileFormat.Declaration + "<saves />", SaveFileFormat.ReadPlain(box.PathOf(fresh), Sandbox.Identity));
     }
 
     [Fact]
     public void A_file_written_under_another_identity_is_replaced_by_an_empty_save()
     {
-        using var box = new SaveSandbox();
+        using var box = new Sandbox(host: true);
         SaveFileFormat.Write(box.SaveFolder, "99", "another identity", SaveFileFormat.Document(("Memory_PLAYED", true)));
 
         var store = new SaveStore();
@@ -185,7 +185,7 @@ public class SaveStoreTests
     [Fact]
     public void Saving_when_another_process_emptied_the_folder_returns_false_and_writes_nothing()
     {
-        using var box = new SaveSandbox();
+        using var box = new Sandbox(host: true);
         var store = new SaveStore();
         store.Load();
         foreach (var file in Directory.GetFiles(box.SaveFolder)) File.Delete(file);
@@ -199,8 +199,8 @@ public class SaveStoreTests
     [Fact]
     public void Without_the_identity_setting_the_store_works_in_memory_and_leaves_the_files_alone()
     {
-        using var box = new SaveSandbox();
-        SaveFileFormat.Write(box.SaveFolder, "5", SaveSandbox.Identity, SaveFileFormat.Document(("Memory_PLAYED", true)));
+        using var box = new Sandbox(host: true);
+        SaveFileFormat.Write(box.SaveFolder, "5", Sandbox.Identity, SaveFileFormat.Document(("Memory_PLAYED", true)));
         var before = File.ReadAllBytes(box.PathOf("5"));
         AppSettings.Set(SaveStore.IdentitySetting, "");
 
@@ -218,8 +218,8 @@ public class SaveStoreTests
     [Fact]
     public void A_save_folder_blocked_by_a_file_leaves_a_working_store_in_memory()
     {
-        using var box = new SaveSandbox();
-        File.WriteAllText(Path.Combine(box.Root, "save"), "not a folder");
+        using var box = new Sandbox(host: true);
+        File.WriteAllText(Path.Combine(box.DataFolder, "save"), "not a folder");
 
         var store = new SaveStore();
         store.SetEntry("Memory_PLAYED", true);
@@ -227,13 +227,13 @@ public class SaveStoreTests
         Assert.False(store.SaveData());
 
         Assert.True(box.Log.Contains(LogLevel.Error, "cannot be used"));
-        Assert.Equal("not a folder", File.ReadAllText(Path.Combine(box.Root, "save")));
+        Assert.Equal("not a folder", File.ReadAllText(Path.Combine(box.DataFolder, "save")));
     }
 
     [Fact]
     public void Reading_a_value_as_the_wrong_type_raises_an_error()
     {
-        using var box = new SaveSandbox();
+        using var box = new Sandbox(host: true);
         var store = new SaveStore();
         store.SetEntry("Count", 5);
         Assert.Equal(5, store.GetEntry<int>("Count"));
@@ -243,7 +243,7 @@ public class SaveStoreTests
     [Fact]
     public void Values_of_other_types_round_trip()
     {
-        using var box = new SaveSandbox();
+        using var box = new Sandbox(host: true);
         var store = new SaveStore();
         store.SetEntry("Name", "Lou & <Ana>\r\n\"quoted\" ünï 日本 😀");
         store.SetEntry("Count", -42);
@@ -264,7 +264,7 @@ public class SaveStoreTests
     public void A_value_xml_cannot_hold_is_refused_and_the_rest_still_saves(int character)
     {
         var text = "before " + (char)character + " after";
-        using var box = new SaveSandbox();
+        using var box = new Sandbox(host: true);
         var store = new SaveStore();
         store.SetEntry("Memory_PLAYED", true);
         Assert.Throws<InvalidOperationException>(() => store.SetEntry("Name", text));
@@ -277,13 +277,13 @@ public class SaveStoreTests
     [Fact]
     public void Setting_an_entry_twice_keeps_one_element()
     {
-        using var box = new SaveSandbox();
+        using var box = new Sandbox(host: true);
         var store = new SaveStore();
         store.SetEntry("Memory_PLAYED", false);
         store.SetEntry("Memory_PLAYED", true);
         store.SaveData();
 
-        var plain = SaveFileFormat.ReadPlain(box.PathOf(box.OnlySaveFile()), SaveSandbox.Identity);
+        var plain = SaveFileFormat.ReadPlain(box.PathOf(box.OnlySaveFile()), Sandbox.Identity);
         Assert.Single(Regex.Matches(plain, "<Memory_PLAYED>"));
         Assert.True(store.GetEntry<bool>("Memory_PLAYED"));
     }
@@ -291,23 +291,23 @@ public class SaveStoreTests
     [Fact]
     public void The_first_match_depth_first_wins()
     {
-        using var box = new SaveSandbox();
+        using var box = new Sandbox(host: true);
         var nested = SaveFileFormat.Declaration + "<saves><Group><Memory_PLAYED>" + SaveFileFormat.BoolText(true)
             + "</Memory_PLAYED></Group><Memory_PLAYED>" + SaveFileFormat.BoolText(false) + "</Memory_PLAYED></saves>";
-        SaveFileFormat.Write(box.SaveFolder, "8", SaveSandbox.Identity, nested);
+        SaveFileFormat.Write(box.SaveFolder, "8", Sandbox.Identity, nested);
 
         var store = new SaveStore();
         Assert.True(store.GetEntry<bool>("Memory_PLAYED"));
         store.SetEntry("Memory_PLAYED", false);
         Assert.False(store.GetEntry<bool>("Memory_PLAYED"));
         Assert.True(store.SaveData());
-        Assert.Contains("<Group><Memory_PLAYED>", SaveFileFormat.ReadPlain(box.PathOf(box.OnlySaveFile()), SaveSandbox.Identity));
+        Assert.Contains("<Group><Memory_PLAYED>", SaveFileFormat.ReadPlain(box.PathOf(box.OnlySaveFile()), Sandbox.Identity));
     }
 
     [Fact]
     public void Clearing_removes_every_entry_and_writes_the_empty_save()
     {
-        using var box = new SaveSandbox();
+        using var box = new Sandbox(host: true);
         var store = new SaveStore();
         store.SetEntry("Memory_PLAYED", true);
         store.SaveData();
@@ -316,14 +316,14 @@ public class SaveStoreTests
         Assert.False(store.GetEntry<bool>("Memory_PLAYED"));
         box.Restart();
         Assert.False(store.GetEntry<bool>("Memory_PLAYED"));
-        Assert.Equal(SaveFileFormat.Declaration + "<saves />", SaveFileFormat.ReadPlain(box.PathOf(box.OnlySaveFile()), SaveSandbox.Identity));
+        Assert.Equal(SaveFileFormat.Declaration + "<saves />", SaveFileFormat.ReadPlain(box.PathOf(box.OnlySaveFile()), Sandbox.Identity));
     }
 
     [Fact]
     public void Documents_of_other_folders_open_save_and_unload_on_their_own()
     {
-        using var box = new SaveSandbox();
-        var extra = Path.Combine(box.Root, "extra");
+        using var box = new Sandbox(host: true);
+        var extra = Path.Combine(box.DataFolder, "extra");
         var store = new SaveStore();
 
         Assert.False(store.IsLoaded(extra));
@@ -349,7 +349,7 @@ public class SaveStoreTests
     [Fact]
     public void The_external_files_folder_of_a_desktop_is_the_data_directory()
     {
-        using var box = new SaveSandbox();
+        using var box = new Sandbox(host: true);
         Assert.Equal(DataDirectory.Path, SaveStore.GetExternalFilesDir(false));
         Assert.Equal(DataDirectory.Path, SaveStore.GetExternalFilesDir(true));
     }

@@ -12,11 +12,11 @@ public sealed class TransitionRig : IDisposable
     public const float CloseLength = 0.5f;
     public const float OpenLength = 0.4f;
 
-    private readonly ContentFixture _content;
+    private readonly Sandbox _content;
 
     public TransitionRig(string closeTrigger = "Close")
     {
-        _content = new ContentFixture();
+        _content = new Sandbox(ownContent: true);
         foreach (var name in new[] { "A", "B", "C", "D" })
             _content.Write($"scenes/{name}.scene.json", $"{{ \"objects\": [ {{ \"name\": \"In {name}\" }} ] }}");
         _content.Write("build.json", "{ \"scenes\": [\"scenes/A.scene.json\", \"scenes/B.scene.json\", \"scenes/C.scene.json\", \"scenes/D.scene.json\"] }");

@@ -5,7 +5,7 @@ namespace Fablet.Toolkit.Tests.Support;
 /// <summary>A touchable that records what reaches it and lets go of its subscriptions on release.</summary>
 public sealed class Pad : Behaviour, IDragable
 {
-    public static readonly List<string> Order = new();
+    public static List<string> Order => RunRecord<Pad, string>.List;
 
     public readonly List<PointerData> Presses = new();
     public readonly List<PointerData> Releases = new();

@@ -141,8 +141,8 @@ public class MenuFaultyContentTests
     [Fact]
     public void A_workshop_of_a_kind_without_menu_settings_is_left_out_with_an_error_and_the_rest_is_shown()
     {
-        using var log = Log.Capture();
         using var rig = new MenuRig(new PlaylistSpec("S", [new("known"), new("stranger", "unknown"), new("known2")]));
+        var log = rig.Content.Log;
         rig.OpenMenu();
         rig.SettleAppear();
         Assert.Equal(["S", "[CONTAINER]"], rig.Strip());
@@ -153,12 +153,12 @@ public class MenuFaultyContentTests
     [Fact]
     public void A_playlist_without_a_story_joins_the_story_before_it_and_one_with_none_before_is_reported()
     {
-        using var log = Log.Capture();
         // Walked from the last: "Lonely" first (no story yet), then "A" with its story, then "B" without one.
         using var rig = new MenuRig(
             new PlaylistSpec(null, [new("b1"), new("b2")]),
             new PlaylistSpec("A", [new("a1")]),
             new PlaylistSpec(null, [new("lonely")]));
+        var log = rig.Content.Log;
         rig.OpenMenu();
         rig.SettleAppear();
         Assert.Equal(["A", "[CONTAINER]"], rig.Strip());

@@ -27,7 +27,7 @@ public sealed class ProbeOther_Data : Workshop_Data
 
 public sealed class ProbeGame : Workshop_GameManager
 {
-    public static readonly List<ProbeGame> Made = new();
+    public static List<ProbeGame> Made => RunRecord<ProbeGame, ProbeGame>.List;
     public int Plays;
 
     public override void InitializeWorkshop(Workshop_Data workshopData)

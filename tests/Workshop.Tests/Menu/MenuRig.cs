@@ -10,7 +10,7 @@ public sealed record WorkshopSpec(string Name, string Kind = "probe", EButtonSta
 public sealed record PlaylistSpec(string? Story, WorkshopSpec[] Workshops, EButtonState StoryState = EButtonState.Locked, ulong StoryTags = 0, ulong GlobalTags = 0);
 
 /// <summary>
-/// A small menu on a fixture content folder: templates for the buttons, separator and block,
+/// A small menu in a sandbox of its own content: templates for the buttons, separator and block,
 /// playlists, a menu scene (camera, settings, category bar, scroll view) and a workshop scene
 /// with a player. Tiles are 300 units wide, stories 400, separators 40; blocks are 600 high.
 /// </summary>
@@ -23,8 +23,7 @@ public sealed class MenuRig : IDisposable
     public static readonly string ProbeKind = typeof(ProbeGame_Data).FullName!;
     public static readonly string OtherKind = typeof(ProbeOther_Data).FullName!;
 
-    public readonly ContentFixture Content = new();
-    public readonly HeadlessHost Host;
+    public readonly Sandbox Content = new(ownContent: true);
 
     public MenuRig(params PlaylistSpec[] playlists) : this(1920, 1080, playlists) { }
 
@@ -32,10 +31,11 @@ public sealed class MenuRig : IDisposable
     {
         ProbeGame.Made.Clear();
         Write(playlists);
-        Host = new HeadlessHost(width, height);
-        Fablet.Engine.Platform.DataDirectory.Override(Path.Combine(Content.Root, "data"));
+        Content.StartHost(width, height);
         Vantok.Fablet.Workshop.Save.Load();
     }
+
+    public HeadlessHost Host => Content.Host;
 
     // ---- running ----
 
@@ -96,12 +96,7 @@ public sealed class MenuRig : IDisposable
         return seen;
     }
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        Fablet.Engine.Platform.DataDirectory.Override(null);
-        Content.Dispose();
-    }
+    public void Dispose() => Content.Dispose();
 
     // ---- content ----
 

@@ -15,7 +15,7 @@ public class PlaylistModelTests
     [Fact]
     public void Get_asset_logs_every_call_loads_once_and_clean_cache_lets_go()
     {
-        using var content = new ContentFixture();
+        using var content = new Sandbox(ownContent: true);
         content.Write("workshops/Pairs.asset.json", """{ "$type": "Workshop_Asset", "isWorkshop": true }""");
         content.Write("workshops/NotAWorkshop.asset.json", """{ "$type": "PlaylistOrderer" }""");
         using var host = new HeadlessHost();
@@ -66,7 +66,7 @@ public class PlaylistModelTests
     [Fact]
     public void Playlists_read_from_content_hold_stories_and_workshops_in_order()
     {
-        using var content = new ContentFixture();
+        using var content = new Sandbox(ownContent: true);
         content.Write("playlists/Animals.asset.json", $$"""
             {
               "$type": "Playlist",

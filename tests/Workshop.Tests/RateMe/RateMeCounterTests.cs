@@ -20,7 +20,7 @@ public class RateMeCounterTests
     [Fact]
     public void A_first_launch_counts_one_session_today_and_no_day()
     {
-        using var data = new TempDataDir();
+        using var data = new Sandbox();
         using var host = new HeadlessHost();
         Session(host, Day1);
         Assert.Equal(1001, PlayerPrefs.GetInt(RateMe_Linker.SESSIONS));
@@ -31,7 +31,7 @@ public class RateMeCounterTests
     [Fact]
     public void Sessions_of_the_same_day_and_of_the_next_day()
     {
-        using var data = new TempDataDir();
+        using var data = new Sandbox();
         using (var host = new HeadlessHost()) Session(host, Day1);
         using (var host = new HeadlessHost()) Session(host, Day1.AddHours(3));
         Assert.Equal(2002, PlayerPrefs.GetInt(RateMe_Linker.SESSIONS));
@@ -43,7 +43,7 @@ public class RateMeCounterTests
     [Fact]
     public void Finished_games_are_counted_and_kept_across_sessions()
     {
-        using var data = new TempDataDir();
+        using var data = new Sandbox();
         using (var host = new HeadlessHost())
         {
             var linker = Session(host, Day1);
@@ -66,7 +66,7 @@ public class RateMeCounterTests
     [Fact]
     public void Whole_minutes_of_use_are_counted_as_they_pass()
     {
-        using var data = new TempDataDir();
+        using var data = new Sandbox();
         using var host = new HeadlessHost(frameTime: 0.25f);
         var linker = Session(host, Day1);
         host.Advance(150f);
@@ -79,7 +79,7 @@ public class RateMeCounterTests
     [Fact]
     public void A_second_linker_that_finds_the_place_taken_writes_nothing_over_the_counts()
     {
-        using var data = new TempDataDir();
+        using var data = new Sandbox();
         using var host = new HeadlessHost();
         var linker = Session(host, Day1);
         linker.AddGame();
@@ -94,7 +94,7 @@ public class RateMeCounterTests
     [Fact]
     public void Only_a_manager_takes_the_reports_and_the_desktop_uses_the_pc_link()
     {
-        using var data = new TempDataDir();
+        using var data = new Sandbox();
         using var host = new HeadlessHost();
         var plain = new GameObject("plain").AddComponent<RateMe_Linker>();
         plain._storeLinks = [new RateMe_Linker.StoreLink(Platform.IOS, "ios"), new RateMe_Linker.StoreLink(Platform.PC_WINDOWS, "https://example.org/fablet")];

@@ -5,7 +5,7 @@ namespace Fablet.Workshop.Tests.Support;
 /// <summary>A game that is solved when a test says so; it writes down each step of its run.</summary>
 public class QuickGame : Workshop_GameManager
 {
-    public static readonly List<string> Steps = new();
+    public static List<string> Steps => RunRecord<QuickGame, string>.List;
 
     public bool solved;
 

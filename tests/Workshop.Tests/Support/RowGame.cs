@@ -87,8 +87,8 @@ public sealed class RecordingController : Controller
 {
     public readonly List<string> Played = new();
 
-    /// <summary>Everything every recorder played, in order (tests run one at a time).</summary>
-    public static readonly List<string> All = new();
+    /// <summary>Everything every recorder of the run played, in order.</summary>
+    public static List<string> All => RunRecord<RecordingController, string>.List;
 
     public static Selector SelectorFor(RecordingController c, string id) =>
         new() { controller = c, selectedValues = [new Selector.SelectionPlayType(id, Selector.PlayType.Play)] };

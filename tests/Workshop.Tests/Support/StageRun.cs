@@ -3,18 +3,17 @@ using Vantok.Tools;
 
 namespace Fablet.Workshop.Tests.Support;
 
-/// <summary>The player tests' small world: the fixture content, a data folder, the stage scene with its player.</summary>
+/// <summary>The player tests' small world, in a sandbox: the fixture content, the stage scene with its player.</summary>
 public sealed class StageRun : IDisposable
 {
     public static string FixtureRoot => Path.Combine(AppContext.BaseDirectory, "Fixtures", "content");
 
-    private readonly TempDataDir _data = new();
-    private readonly IDisposable _content;
+    private readonly Sandbox _box = new();
 
     public StageRun(bool withRateMe = true)
     {
-        Host = new HeadlessHost();
-        _content = ContentPaths.Use(FixtureRoot);
+        ContentPaths.Root = FixtureRoot;
+        _box.StartHost();
         QuickGame.Steps.Clear();
         RecordingController.All.Clear();
         if (withRateMe)
@@ -24,7 +23,7 @@ public sealed class StageRun : IDisposable
         }
     }
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => _box.Host;
 
     public RateMe_Manager? RateMe { get; }
 
@@ -66,10 +65,5 @@ public sealed class StageRun : IDisposable
 
     public string ActiveScene => SceneManager.GetActiveScene()?.Name ?? "";
 
-    public void Dispose()
-    {
-        _content.Dispose();
-        Host.Dispose();
-        _data.Dispose();
-    }
+    public void Dispose() => _box.Dispose();
 }

@@ -4,8 +4,8 @@ using Fablet.Engine.Platform;
 namespace Fablet.Workshop.Tests.Support;
 
 /// <summary>
-/// A headless run on the real content with its own data folder: the workshop scene loaded,
-/// and the memory playlist handed to its player the way the menu does.
+/// A headless run in a sandbox on the real content: the workshop scene loaded, and the memory
+/// playlist handed to its player the way the menu does.
 /// </summary>
 public sealed class WorkshopRun : IDisposable
 {
@@ -14,18 +14,12 @@ public sealed class WorkshopRun : IDisposable
 
     public static readonly string[] MemoryWorkshops = ["Memory_Animals", "Memory_Fruits", "Memory_Vehicles"];
 
-    private readonly string _dataDir;
-    private readonly string _contentDir;
-    private readonly IDisposable _content;
+    private readonly Sandbox _box = new();
 
     public WorkshopRun(int seed = 1)
     {
-        var run = Path.Combine(Path.GetTempPath(), "fablet-workshop-tests", Guid.NewGuid().ToString("N"));
-        _dataDir = Path.Combine(run, "data");
-        _contentDir = Path.Combine(run, "content");
-        DataDirectory.Override(_dataDir);
-        Host = new HeadlessHost();
-        _content = ContentPaths.Use(ContentWithAMenu(_contentDir));
+        ContentPaths.Root = ContentWithAMenu(_box.Root, Path.Combine(_box.Folder, "content"));
+        _box.StartHost();
         RandomSource.Seed(seed);
     }
 
@@ -33,9 +27,8 @@ public sealed class WorkshopRun : IDisposable
     /// The real content, seen through a folder of links, with a bare menu scene added to the
     /// build while the real one is not in it: the workshop scene needs a menu to go back to.
     /// </summary>
-    private static string ContentWithAMenu(string dir)
+    private static string ContentWithAMenu(string real, string dir)
     {
-        var real = ContentPaths.Root;
         Directory.CreateDirectory(dir);
         foreach (var entry in Directory.EnumerateFileSystemEntries(real))
         {
@@ -59,9 +52,9 @@ public sealed class WorkshopRun : IDisposable
         return dir;
     }
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => _box.Host;
 
-    public string DataDir => _dataDir;
+    public string DataDir => _box.DataFolder;
 
     public Workshop_Player Player => EngineObject.FindObjectOfType<Workshop_Player>() ?? throw new InvalidOperationException("no workshop player in the scene");
 
@@ -96,12 +89,5 @@ public sealed class WorkshopRun : IDisposable
         Player.Play();
     }
 
-    public void Dispose()
-    {
-        _content.Dispose();
-        Host.Dispose();
-        DataDirectory.Override(null);
-        try { Directory.Delete(Path.GetDirectoryName(_dataDir)!, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => _box.Dispose();
 }

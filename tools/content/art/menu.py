@@ -1,4 +1,5 @@
-"""Home menu: background, the eleven workshop tiles and a story cover."""
+"""Home menu: background, eight workshop tiles and a story cover (the tidying, ordering and
+mixing tiles are drawn with their games, in tidying.py, ordering.py and mixing.py)."""
 import math
 from common import *
 import memory
@@ -173,61 +174,6 @@ def t_sorting():
     return tile(SKY2, "#BFE1F5", p)
 
 
-def t_tidying():
-    p = rect(40, 92, 176, 24, 10, DARK_BROWN, SW)
-    # toys peeking out
-    p += circle(92, 100, 30, TEAL, SW) + highlight_arc(92, 100, 20, 200, 260, 6, opacity=0.7)
-    p += group(rect(-24, -24, 48, 48, 8, YELLOW, SW) + circle(0, 0, 9, RED), "translate(160 96) rotate(-12)")
-    p += path("M44 116 L212 116 L204 226 Q202 234 194 234 L62 234 Q54 234 52 226 Z", BROWN, SW)
-    p += rect(98, 150, 60, 40, 10, WOOD, SW)
-    p += star(128, 170, 14, YELLOW, 3, soft=2)
-    # a teddy flying in
-    teddy = inner(memory.bear())
-    p += place(teddy, 152, 10, 84 / 256, 15)
-    p += path("M140 44 Q124 40 116 50 M144 64 Q128 66 122 76", "none", 4, 'opacity="0.5"')
-    return tile("#FFE7CF", "#F4C99E", p)
-
-
-def block(x, bottom, w, h, colour):
-    return rect(x, bottom - h, w, h, 12, colour, SW)
-
-
-def t_ordering():
-    p = ""
-    for x, w, h, c in ((22, 58, 58, GREEN), (92, 62, 96, YELLOW), (166, 66, 142, RED)):
-        p += block(x, 200, w, h, c)
-        cx, cy = x + w / 2, 200 - h + 26
-        p += eye(cx - 11, cy, 14) + eye(cx + 11, cy, 14) + smile(cx, cy + 12, 12, 6, 3)
-    p += rect(12, 200, 232, 10, 5, BROWN, 3.5)
-    p += path(rpoly([(40, 226), (196, 226), (196, 216), (226, 232), (196, 248), (196, 238), (40, 238)], 3),
-              ORANGE, 3.5)
-    return tile("#E4F3D2", "#BCDD9E", p)
-
-
-def drop(cx, cy, s, colour):
-    d = "M%s %s C%s %s %s %s %s %s C%s %s %s %s %s %s Z" % (
-        f(cx), f(cy - s), f(cx + s * 0.2), f(cy - s * 0.5), f(cx + s * 0.7), f(cy - s * 0.1),
-        f(cx + s * 0.7), f(cy + s * 0.35), f(cx + s * 0.7), f(cy + s * 0.8), f(cx - s * 0.7),
-        f(cy + s * 0.8), f(cx - s * 0.7), f(cy + s * 0.35))
-    d = d[:-2] + " C%s %s %s %s %s %s Z" % (f(cx - s * 0.7), f(cy - s * 0.1), f(cx - s * 0.2),
-                                           f(cy - s * 0.5), f(cx), f(cy - s))
-    return path(d, colour, SW) + ellipse(cx - s * 0.3, cy + s * 0.2, s * 0.1, s * 0.18, WHITE, 0, 'opacity="0.7"')
-
-
-def t_mixing():
-    p = drop(70, 74, 46, BLUE) + drop(186, 74, 46, YELLOW)
-    p += path("M94 112 Q106 130 116 138", "none", 4, 'opacity="0.45" stroke-dasharray="2 9"')
-    p += path("M162 112 Q150 130 140 138", "none", 4, 'opacity="0.45" stroke-dasharray="2 9"')
-    p += path("M36 150 L220 150 Q216 232 128 234 Q40 232 36 150 Z", WHITE, SW)
-    p += path("M46 160 L210 160 Q204 186 128 188 Q52 186 46 160 Z", GREEN)
-    p += ellipse(128, 160, 82, 12, "#9BD67B")
-    p += path("M36 150 L220 150 Q216 232 128 234 Q40 232 36 150 Z", "none", SW)
-    p += ellipse(128, 150, 92, 10, "none", SW)
-    p += eye(112, 200, 16) + eye(144, 200, 16) + smile(128, 212, 14, 7, 3.5)
-    p += cheeks(128, 214, 34, 7)
-    return tile("#F3E3F8", "#DEBDEA", p)
-
-
 def story_cover_1():
     W = 512
     defs = lin_grad("sky1", "#CDE3FB", "#FFE2CF")
@@ -315,5 +261,4 @@ def menu_background():
 
 
 TILES = dict(memory=t_memory, puzzle=t_puzzle, colouring=t_colouring, shapes=t_shapes,
-             differences=t_differences, dots=t_dots, counting=t_counting, sorting=t_sorting,
-             tidying=t_tidying, ordering=t_ordering, mixing=t_mixing)
+             differences=t_differences, dots=t_dots, counting=t_counting, sorting=t_sorting)
