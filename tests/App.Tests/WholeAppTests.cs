@@ -130,6 +130,20 @@ public sealed class WholeAppTests
     }
 
     [Fact]
+    public void A_user_settings_file_far_too_large_is_refused_with_a_message_and_left_untouched()
+    {
+        using var data = new Sandbox();
+        var path = Path.Combine(data.DataFolder, AppSettings.FileName);
+        var padding = new string(' ', (int)AppSettings.MaxBytes);
+        File.WriteAllText(path, "{ \"language\": \"fr\"," + padding + "}");
+        var before = new FileInfo(path).Length;
+        AppBoot.Prepare(new AppOptions { DataDirectory = data.DataFolder });
+        Assert.NotEqual("fr", AppSettings.Get("language"));
+        Assert.Contains(data.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("more than the", StringComparison.Ordinal));
+        Assert.Equal(before, new FileInfo(path).Length);
+    }
+
+    [Fact]
     public void The_user_settings_file_cannot_change_the_save_identity_text()
     {
         using var data = new Sandbox();

@@ -100,9 +100,19 @@ public static class AppSettings
         return values;
     }
 
+    /// <summary>The largest settings file read: settings are a few dozen short values.</summary>
+    public const long MaxBytes = 256 * 1024;
+
     private static void Merge(Dictionary<string, string> into, string file, string label)
     {
         if (!File.Exists(file)) return;
+        var length = new FileInfo(file).Length;
+        if (length > MaxBytes)
+        {
+            // Never read whole: a file this large is not settings. It stays where it is, untouched.
+            ContentErrors.Report(label, "", $"the file is {length} bytes, more than the {MaxBytes} a settings file may be; it is not read");
+            return;
+        }
         using var doc = ContentJson.Parse(label, File.ReadAllText(file));
         if (doc is null) return;
         if (doc.RootElement.ValueKind != JsonValueKind.Object)

@@ -11,6 +11,9 @@ internal static class PrefsFile
 {
     public const int FormatVersion = 1;
 
+    /// <summary>The largest preferences file read: a few hundred values take a few kilobytes.</summary>
+    public const long MaxBytes = 1024 * 1024;
+
     /// <summary>The values in <paramref name="json"/>; throws <see cref="InvalidDataException"/> when it is not a preferences file.</summary>
     public static Dictionary<string, PrefValue> Parse(string json)
     {

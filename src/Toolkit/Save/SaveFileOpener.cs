@@ -14,6 +14,9 @@ namespace Vantok.Tools.Save;
 /// </summary>
 internal sealed partial class SaveFileOpener(SaveCodec codec, SaveFileWriter writer)
 {
+    /// <summary>The largest save file read.</summary>
+    public const long MaxSaveBytes = 16L * 1024 * 1024;
+
     private const string SeedText = "<?xml version=\"1.0\" encoding=\"utf-8\" standalone=\"yes\"?><saves />";
 
     private enum Outcome
@@ -204,6 +207,13 @@ internal sealed partial class SaveFileOpener(SaveCodec codec, SaveFileWriter wri
         data = null;
         try
         {
+            // Saves hold marks and small values; a file far larger is not read whole into memory.
+            var length = new FileInfo(save.FullPath).Length;
+            if (length > MaxSaveBytes)
+            {
+                problem = $"{length} bytes, more than the {MaxSaveBytes} a save file may hold";
+                return Outcome.Damaged;
+            }
             data = File.ReadAllBytes(save.FullPath);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

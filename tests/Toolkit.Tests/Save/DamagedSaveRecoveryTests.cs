@@ -55,4 +55,24 @@ public class DamagedSaveRecoveryTests
         copy[at] ^= 0x10;
         return copy;
     }
+
+    [Fact]
+    public void A_save_file_far_too_large_is_not_read_but_kept_aside()
+    {
+        using var box = new Sandbox(host: true);
+        var maker = new SaveStore();
+        maker.SetEntry("Workshop00_PLAYED", true);
+        maker.SaveData();
+        var name = maker.FileName!;
+        using (var big = File.OpenWrite(box.PathOf(name))) big.SetLength(SaveFileOpener.MaxSaveBytes + 1);
+
+        box.Restart();
+        var store = new SaveStore();
+        store.Load();
+        Assert.True(store.IsOpen);
+        Assert.False(File.Exists(box.PathOf(name)));
+        var aside = Assert.Single(Directory.GetFiles(box.DataFolder, $"save-{name}.damaged-*", SearchOption.AllDirectories));
+        Assert.Equal(SaveFileOpener.MaxSaveBytes + 1, new FileInfo(aside).Length);
+        Assert.Contains(box.Log.Entries, e => e.Message.Contains("more than the", StringComparison.Ordinal));
+    }
 }
