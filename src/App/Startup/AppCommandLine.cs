@@ -16,6 +16,7 @@ public static class AppCommandLine
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen" };
         var windowed = new Option<bool>("--windowed") { Description = "Start in a window" };
         var dataDir = new Option<DirectoryInfo?>("--data-dir") { Description = "Keep saves, preferences and logs in DIR", HelpName = "DIR" };
+        var content = new Option<DirectoryInfo?>("--content") { Description = "Read the pictures, scenes and texts from DIR instead of the content beside the program", HelpName = "DIR" };
         var language = new Option<string?>("--language") { Description = "Show texts in this language (en, fr, ar, zh)", HelpName = "CODE" };
         var mute = new Option<bool>("--mute") { Description = "Play no sound" };
         var check = new Option<bool>("--check-content") { Description = "Read every content file, list each problem, exit 1 if there is any" };
@@ -25,12 +26,13 @@ public static class AppCommandLine
 
         var root = new RootCommand("Fablet: picture stories and little games for children")
         {
-            fullscreen, windowed, dataDir, language, mute, check, headless, screenshot, frames,
+            fullscreen, windowed, dataDir, content, language, mute, check, headless, screenshot, frames,
         };
         root.Validators.Add(r =>
         {
             if (r.GetValue(fullscreen) && r.GetValue(windowed)) r.AddError("--fullscreen and --windowed cannot be used together");
             if (r.GetValue(headless) && r.GetValue(screenshot) is not null) r.AddError("--screenshot needs a window; leave out --headless");
+            if (r.GetValue(content) is { } folder && !folder.Exists) r.AddError($"--content: there is no folder '{folder.FullName}'");
             if (r.GetValue(language) is { } code && !IsLanguageCode(code)) r.AddError($"'{code}' is not a language code (like en, fr, ar, zh)");
         });
         root.SetAction(r =>
@@ -39,6 +41,7 @@ public static class AppCommandLine
             {
                 Fullscreen = r.GetValue(fullscreen) ? true : r.GetValue(windowed) ? false : null,
                 DataDirectory = r.GetValue(dataDir)?.FullName,
+                ContentDirectory = r.GetValue(content)?.FullName,
                 Language = r.GetValue(language),
                 Mute = r.GetValue(mute),
                 CheckContent = r.GetValue(check),

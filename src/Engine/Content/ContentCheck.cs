@@ -28,6 +28,7 @@ public static class ContentCheck
         }
         problems.AddRange(ContentErrors.Collect(() =>
         {
+            RequiredFiles(root);
             var build = BuildList.Read();
             // Without a font table every character would be a box: that is the table's problem, reported where it is read.
             var coverage = TextEngine.Fonts.Table.families.Count > 0 ? new GlyphCoverage(TextEngine.Fonts) : null;
@@ -93,6 +94,19 @@ public static class ContentCheck
                 if (missing.Count > 0) ContentErrors.Report(relative, path, $"no font has a glyph for {GlyphCoverage.Describe(missing)} in \"{text}\"");
                 break;
         }
+    }
+
+    /// <summary>What the app cannot start or keep progress without.</summary>
+    private static void RequiredFiles(string root)
+    {
+        if (!File.Exists(Path.Combine(root, ContentPaths.BuildListFile)))
+            ContentErrors.Report(ContentPaths.BuildListFile, "", "missing: the build lists no scene, so the app has nothing to start");
+        else if (BuildList.Read().ScenePaths.Count == 0)
+            ContentErrors.Report(ContentPaths.BuildListFile, "scenes", "lists no scene: the app has nothing to start");
+        if (!File.Exists(Path.Combine(root, Platform.AppSettings.FileName)))
+            ContentErrors.Report(Platform.AppSettings.FileName, "", "missing: the build's own settings (first scene, the save store's identity text) are not there");
+        else if (Platform.AppSettings.GetBuilt("saveIdentityText").Length == 0)
+            ContentErrors.Report(Platform.AppSettings.FileName, "saveIdentityText", "missing: progress cannot be saved without it");
     }
 
     private static void CheckScene(string scenePath, ObjectRule[] rules)
