@@ -35,6 +35,8 @@ public sealed class DesktopHost : EngineHost
     private double _lastFrameStart = double.NaN;
     private double _lastPresent = double.NegativeInfinity;
     private (int, int) _presentedSize;
+    private int _xErrorsAtStart;
+    private bool _windowLost;
 
     /// <summary>Opens the window; throws <see cref="DisplayUnavailableException"/> when there is no screen to open it on.</summary>
     public DesktopHost(DesktopRunOptions? options = null) : base(Math.Max(1, options?.Width ?? 1280), Math.Max(1, options?.Height ?? 720), headless: false)
@@ -60,6 +62,8 @@ public sealed class DesktopHost : EngineHost
         if (!Raylib.IsWindowReady())
             throw new DisplayUnavailableException($"The window could not be opened on display '{DisplayName}': the display refused it or has no OpenGL 3.3 support.");
         _windowOpen = true;
+        X11Errors.Install();
+        _xErrorsAtStart = X11Errors.Count;
 
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(DesktopRunOptions.MinimumWidth, DesktopRunOptions.MinimumHeight);
@@ -144,6 +148,14 @@ public sealed class DesktopHost : EngineHost
         captured = false;
         if (IsShutDown || _closed) return false;
         if (Raylib.WindowShouldClose()) Application.Quit();
+        if (!_windowLost && X11Errors.Count != _xErrorsAtStart)
+        {
+            // The window was destroyed from outside (or the display failed it): leave through the quit path.
+            _windowLost = true;
+            Log.Error($"The window system reported an error (X error code {X11Errors.LastCode}): the window is lost, the app saves and quits");
+            Application.Quit();
+        }
+        if (_windowLost) return false;
         var activity = Activity();
         var activityChanged = activity != _activity;
         _activity = activity;
