@@ -120,6 +120,8 @@ public static class Program
             using var clock = new StartupClock();
             using var host = new DesktopHost(run);
             StartupWarmUp.Join();
+            // After the warm-up: the picture libraries are not used from two threads at once.
+            if (AppIcon.Load() is { } icon) host.SetIcon(icon);
             if (!AppBoot.OpenFirstScene()) return 1;
             return host.Run(clock.FrameDrawn);
         }

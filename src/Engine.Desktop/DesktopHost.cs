@@ -66,6 +66,7 @@ public sealed class DesktopHost : EngineHost
         _xErrorsAtStart = X11Errors.Count;
 
         Raylib.SetExitKey(KeyboardKey.Null);
+        if (_options.Icon is { } icon) SetIcon(icon);
         Raylib.SetWindowMinSize(DesktopRunOptions.MinimumWidth, DesktopRunOptions.MinimumHeight);
         if (_options.Fullscreen) ToggleFullscreen();
         if (_options.Audio) OpenAudio();
@@ -232,6 +233,16 @@ public sealed class DesktopHost : EngineHost
     }
 
     private static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+
+    /// <summary>Shows <paramref name="icon"/> as the window's icon.</summary>
+    public unsafe void SetIcon(WindowIcon icon)
+    {
+        if (icon.Width <= 0 || icon.Height <= 0 || icon.Rgba.Length < icon.Width * icon.Height * 4) return;
+        fixed (byte* data = icon.Rgba)
+        {
+            Raylib.SetWindowIcon(new Image { Data = data, Width = icon.Width, Height = icon.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        }
+    }
 
     private static void ToggleFullscreen()
     {

@@ -7,6 +7,9 @@ public sealed class DesktopRunOptions
     public const int MinimumHeight = 450;
 
     public string Title { get; init; } = "Fablet";
+
+    /// <summary>The window's icon (task bar, window switcher); null keeps the desktop's default.</summary>
+    public WindowIcon? Icon { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
