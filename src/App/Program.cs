@@ -107,6 +107,8 @@ public static class Program
         var run = new DesktopRunOptions
         {
             Fullscreen = options.Fullscreen ?? false,
+            Width = options.WindowSize?.Width ?? 1280,
+            Height = options.WindowSize?.Height ?? 720,
             Audio = !options.Mute,
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
@@ -123,7 +125,12 @@ public static class Program
             // After the warm-up: the picture libraries are not used from two threads at once.
             if (AppIcon.Load() is { } icon) host.SetIcon(icon);
             if (!AppBoot.OpenFirstScene()) return 1;
-            return host.Run(clock.FrameDrawn);
+            var taps = new TapScript(host, options.Taps);
+            return host.Run(() =>
+            {
+                clock.FrameDrawn();
+                taps.AfterFrame();
+            });
         }
         catch (DisplayUnavailableException ex)
         {
