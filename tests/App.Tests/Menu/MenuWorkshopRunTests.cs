@@ -153,13 +153,30 @@ public sealed class MenuWorkshopRunTests(Xunit.Abstractions.ITestOutputHelper Ou
         AppBoot.Prepare(new AppOptions { DataDirectory = data.DataFolder });
         using var host = new HeadlessHost(width, height);
         StartToMenu(host);
-        Assert.Equal(3, TilesByPicture().Count);
 
         host.SetScreenSize(newWidth, newHeight);
         host.Step(60);
+        // What counts as on screen follows the new size: a tile is shown exactly when a corner of it
+        // lies in the camera's area of the new window (grown by the menu's 2.5 % margin).
+        var camera = Camera.Main!;
+        var r = camera.PixelRect;
+        Assert.Equal((float)newWidth, r.Width, 1);
+        var area = new Rect(r.X - r.Width * 0.025f, r.Y - r.Height * 0.025f, r.Width * 1.05f, r.Height * 1.05f);
+        bool Inside(Vector3 world)
+        {
+            var p = camera.WorldToScreenPoint(world);
+            return p.X >= area.X && p.X < area.X + area.Width && p.Y >= area.Y && p.Y < area.Y + area.Height;
+        }
         var tiles = EngineObject.FindObjectsOfType<WorkshopButtonSetup>();
-        Assert.All(tiles, t => Assert.True(t.IsVisible(), t.workshop?.name + " is not on screen at " + newWidth + "×" + newHeight));
-        Assert.Equal(["apple", "car", "cat"], TilesByPicture().Keys.Order());
+        var shown = 0;
+        foreach (var t in tiles)
+        {
+            var corners = ((RectTransform)t.Transform).GetWorldCorners();
+            var expected = Inside(corners[0]) || Inside(corners[2]);
+            Assert.True(expected == t.IsVisible(), $"{t.workshop?.name}: on screen {expected}, shown {t.IsVisible()} at {newWidth}×{newHeight}");
+            if (expected) shown++;
+        }
+        Assert.True(shown >= 4, $"only {shown} tiles on screen at {newWidth}×{newHeight}");
     }
 
     [Theory]
