@@ -97,7 +97,7 @@ public class WebRequestTests
         var completed = 0;
         request.Completed += _ => completed++;
         request.Send();
-        WaitFor(host, request, maxSeconds: 6);
+        WaitFor(host, request);
         Assert.NotEqual(WebRequestResult.Success, request.Result);
         Assert.False(string.IsNullOrEmpty(request.Error));
         Assert.Equal(1, completed);
