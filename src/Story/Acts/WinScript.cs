@@ -43,6 +43,10 @@ public class WinScript : Behaviour, IMessagesReceiver
             o.target = this;
             i++;
         }
+        // Counted now too: an object can be won in the frame the condition comes on, before its first frame.
+        counter = 0;
+        foreach (var t in triggers)
+            if (t?.obj is { IsDestroyed: false }) counter++;
     }
 
     /// <summary>Arms the listed objects.</summary>

@@ -47,14 +47,8 @@ public sealed class GameScenes : SceneState
         }
         Ended = true;
         RateMe_Manager.Instance?.AddGame();
-        var home = FindObjectOfType<IHomeCaller>();
-        if (home is null)
-        {
-            Log.Error("The story has ended but its scene has no home button to leave by; going home through the story overlay");
-            UnloadScene(false);
-            return;
-        }
-        home.CallHome(transitionNumber);
+        if (FindObjectOfType<IHomeCaller>() is null) Log.Error("The story has ended but its scene has no home button to leave by; going home through the story overlay");
+        GoHome(false);
     }
 
     /// <summary>The previous act; before the first, none is shown.</summary>
@@ -73,6 +67,18 @@ public sealed class GameScenes : SceneState
     public void BackToMenu(bool withPause)
     {
         if (Ended) return;
-        UnloadScene(withPause);
+        Ended = true;
+        GoHome(withPause);
+    }
+
+    private void GoHome(bool withPause)
+    {
+        var home = FindObjectOfType<IHomeCaller>();
+        if (home is null)
+        {
+            UnloadScene(withPause);
+            return;
+        }
+        home.CallHome(transitionNumber);
     }
 }

@@ -30,6 +30,7 @@ public sealed class StoryChild(HeadlessHost host)
     {
         var act = story.acts[story.currentAct];
         return EngineObject.FindObjectsOfType<Interractable>()
+            .Where(i => i is not TouchSwitch { readyToWin: true })
             .Where(i => i.GameObject.ActiveInHierarchy && i.Enabled && i.interractable && !i.win && i.target is not null && i.Transform.IsChildOf(act.Transform))
             .ToList();
     }

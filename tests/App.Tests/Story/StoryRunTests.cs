@@ -20,7 +20,7 @@ public sealed class StoryRunTests(Xunit.Abstractions.ITestOutputHelper Output)
 
     private static string ActiveScene => SceneManager.GetActiveScene()?.Name ?? "";
 
-    private static bool Busy() => Transition.Instance is { IsLoading: true } || GameManager.running || Vantok.TamsuFablet.Transition.instance is { loading: true };
+    private static bool Busy() => Transition.Instance is { IsLoading: true } || GameManager.running || EngineObject.FindObjectOfType<Vantok.TamsuFablet.Transition>() is { loading: true };
 
     private static void StartToMenu(HeadlessHost host)
     {
@@ -47,7 +47,7 @@ public sealed class StoryRunTests(Xunit.Abstractions.ITestOutputHelper Output)
         }
     }
 
-    private static GameScenes OpenTheStory(HeadlessHost host)
+    private GameScenes OpenTheStory(HeadlessHost host)
     {
         var button = StoryButton();
         TapOn(host, button.background ?? (Component)button.Transform);
@@ -69,9 +69,7 @@ public sealed class StoryRunTests(Xunit.Abstractions.ITestOutputHelper Output)
         using var log = Log.Capture();
         StartToMenu(host);
         var gamesBefore = Games();
-        GameScenes story;
-        try { story = OpenTheStory(host); }
-        finally { foreach (var e in log.Entries) Output.WriteLine(e.Level + " " + e.Message); }
+        var story = OpenTheStory(host);
         var child = new StoryChild(host);
         Assert.Equal(12, story.acts.Count);
         for (var act = 0; act < story.acts.Count; act++)
@@ -79,8 +77,9 @@ public sealed class StoryRunTests(Xunit.Abstractions.ITestOutputHelper Output)
             Assert.Equal(act, story.currentAct);
             var name = story.acts[act].Name;
             var before = child.Gestures;
+            var things = story.acts[act].GetComponentsInChildren<Interractable>(true);
             Assert.True(child.PlayAct(story), $"{name}: the child got stuck after {child.Gestures - before} gestures");
-            Output.WriteLine($"{name}: {child.Gestures - before} gestures, story time {Time.GameTime:0.0} s");
+            Output.WriteLine($"{name}: {child.Gestures - before} gestures, story time {Time.GameTime:0.0} s; " + string.Join(", ", things.Select(t => $"{t.Name} {(t.win ? "won" : "not won")}")) + "; " + string.Join(", ", story.acts[act].GetComponentsInChildren<WinScript>(true).Select(w => $"{w.Name} {w.currentCounter}/{w.counter}")));
         }
         Assert.True(story.Ended);
         Assert.True(host.StepUntil(() => ActiveScene == "MainMenu" && !Busy(), 60 * 20), "the app did not come back to the menu");
