@@ -57,6 +57,8 @@ public class WinScript : Behaviour, IMessagesReceiver
         {
             if (t?.obj is not { IsDestroyed: false } o) continue;
             counter++;
+            // Already counted in the frame the condition came on: arming it again would let it count twice.
+            if (o.win && ReferenceEquals(o.target, this)) continue;
             o.Enabled = true;
             o.interractable = true;
             o.win = false;

@@ -169,7 +169,7 @@ public class DragTimed : DragScript
         {
             elapsed += Time.DeltaTime;
             var t = wait <= 0 ? 1 : Math.Clamp(elapsed / wait, 0, 1);
-            Transform.LocalEulerAngles = start + delta * t;
+            Transform.LocalEulerAngles = t >= 1 ? initAngles : start + delta * t;
             if (elapsed >= wait) break;
             yield return null;
             if (draging) break;

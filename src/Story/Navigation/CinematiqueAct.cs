@@ -8,18 +8,12 @@ public sealed class CinematiqueAct : Cinematique
     private bool _done;
 
     /// <inheritdoc />
-    protected override void OnEnable()
-    {
-        base.OnEnable();
-        _done = false;
-    }
-
-    /// <inheritdoc />
     protected override void FixedUpdate()
     {
-        if (objects.Count == 0 && !_done)
+        // Latched: asked once when the sequence has played; a sequence given new steps may ask again.
+        if (objects.Count > 0) _done = false;
+        else if (!_done)
         {
-            // Latched: the story is asked for the next act once, not at every step until the act goes dark.
             _done = true;
             FindObjectOfType<GameScenes>()?.NextState();
         }

@@ -14,16 +14,11 @@ public sealed class TimedActivationAct : TimedActivation
     protected override void Awake() => gm = FindObjectOfType<GameScenes>();
 
     /// <inheritdoc />
-    protected override void OnEnable()
-    {
-        base.OnEnable();
-        _done = false;
-    }
-
-    /// <inheritdoc />
     protected override void FixedUpdate()
     {
-        if (objects.Count == 0 && !_done)
+        // Latched: asked once when the sequence has played; a sequence given new steps may ask again.
+        if (objects.Count > 0) _done = false;
+        else if (!_done)
         {
             _done = true;
             if (!gm.IsAlive()) gm = FindObjectOfType<GameScenes>();
