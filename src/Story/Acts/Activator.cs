@@ -1,7 +1,7 @@
 using Fablet.Engine.Core;
 
 /// <summary>Switches its object on when told "cinematique_activate".</summary>
-public class Activator : Behaviour, IMessagesReceiver
+internal class Activator : Behaviour, IMessagesReceiver
 {
     /// <inheritdoc />
     public virtual void ReceiveMessage(Message newMessage)

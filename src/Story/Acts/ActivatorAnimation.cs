@@ -1,7 +1,7 @@
 using Fablet.Engine.Animation;
 
 /// <summary>An activator that also plays an animator state.</summary>
-public sealed class ActivatorAnimation : Activator
+internal sealed class ActivatorAnimation : Activator
 {
     /// <summary>The state to play.</summary>
     public string state = "";

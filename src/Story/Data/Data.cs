@@ -1,6 +1,6 @@
 /// <summary>An authored record about one thing.</summary>
 [Serializable]
-public class Data<T>
+internal class Data<T>
 {
     /// <summary>The thing.</summary>
     public T? item;

@@ -1,6 +1,6 @@
 /// <summary>A record with a trigger name and an index.</summary>
 [Serializable]
-public class DataEnum<T> : Data<T>
+internal class DataEnum<T> : Data<T>
 {
     /// <summary>The animator trigger or keyword.</summary>
     public string trigger = "";

@@ -1,6 +1,6 @@
 /// <summary>An animation record with a delay.</summary>
 [Serializable]
-public class DataEnum_Animation_Delayed : DataEnum_Animation
+internal class DataEnum_Animation_Delayed : DataEnum_Animation
 {
     /// <summary>Seconds (authored, not read).</summary>
     public float delay;

@@ -1,6 +1,6 @@
 /// <summary>An animation record with a second object record.</summary>
 [Serializable]
-public sealed class DataEnum_Animation_Object : DataEnum_Animation
+internal sealed class DataEnum_Animation_Object : DataEnum_Animation
 {
     /// <summary>The second record.</summary>
     public DataEnum_Object? type;

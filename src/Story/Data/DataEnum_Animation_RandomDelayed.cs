@@ -1,6 +1,6 @@
 /// <summary>An animation record with a delay range.</summary>
 [Serializable]
-public sealed class DataEnum_Animation_RandomDelayed : DataEnum_Animation_Delayed
+internal sealed class DataEnum_Animation_RandomDelayed : DataEnum_Animation_Delayed
 {
     /// <summary>Largest delay (authored, not read).</summary>
     public float maxDelay;

@@ -2,4 +2,4 @@ using Fablet.Engine.Core;
 
 /// <summary>A record about a scene object.</summary>
 [Serializable]
-public class DataEnum_Object : DataEnum<GameObject> { }
+internal class DataEnum_Object : DataEnum<GameObject> { }

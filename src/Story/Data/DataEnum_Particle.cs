@@ -2,4 +2,4 @@ using Fablet.Engine.Rendering;
 
 /// <summary>A record about a particle system.</summary>
 [Serializable]
-public sealed class DataEnum_Particle : DataEnum<ParticleSystem> { }
+internal sealed class DataEnum_Particle : DataEnum<ParticleSystem> { }

@@ -2,4 +2,4 @@ using Fablet.Engine.Audio;
 
 /// <summary>A record about a clip.</summary>
 [Serializable]
-public sealed class DataEnum_Sound : DataEnum<AudioClip> { }
+internal sealed class DataEnum_Sound : DataEnum<AudioClip> { }

@@ -1,6 +1,6 @@
 /// <summary>A source record with a delay.</summary>
 [Serializable]
-public sealed class DataEnum_Source_Volume : DataEnum_Source
+internal sealed class DataEnum_Source_Volume : DataEnum_Source
 {
     /// <summary>Seconds (authored, not read).</summary>
     public float delay;

@@ -1,6 +1,6 @@
 /// <summary>A record with a moment.</summary>
 [Serializable]
-public abstract class DataEvent<T> : Data<T>
+internal abstract class DataEvent<T> : Data<T>
 {
     /// <summary>When it plays.</summary>
     public EventTime time;

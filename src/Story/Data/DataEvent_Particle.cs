@@ -2,4 +2,4 @@ using Fablet.Engine.Rendering;
 
 /// <summary>A timed particle record.</summary>
 [Serializable]
-public sealed class DataEvent_Particle : DataEvent<ParticleSystem> { }
+internal sealed class DataEvent_Particle : DataEvent<ParticleSystem> { }

@@ -2,4 +2,4 @@ using Fablet.Engine.Audio;
 
 /// <summary>A timed clip record.</summary>
 [Serializable]
-public sealed class DataEvent_Sound : DataEvent<AudioClip> { }
+internal sealed class DataEvent_Sound : DataEvent<AudioClip> { }

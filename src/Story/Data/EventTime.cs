@@ -1,5 +1,5 @@
 /// <summary>When a timed record plays.</summary>
-public enum EventTime
+internal enum EventTime
 {
     /// <summary>No time.</summary>
     None = 0,

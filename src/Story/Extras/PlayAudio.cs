@@ -2,7 +2,7 @@ using Fablet.Engine.Audio;
 using Fablet.Engine.Core;
 
 /// <summary>Plays a clip on a local audio source (bound to controls and animation events).</summary>
-public sealed class PlayAudio : Behaviour
+internal sealed class PlayAudio : Behaviour
 {
     /// <summary>The source.</summary>
     public AudioSource? audioSource;

@@ -4,7 +4,7 @@ using Fablet.Engine.Audio;
 using Fablet.Engine.Core;
 
 /// <summary>The story module's shortcuts: activation rules, sounds, timed waits and hierarchy searches.</summary>
-public static class GameActions
+internal static class GameActions
 {
     /// <summary>
     /// The events-object rule: "Disable" (exactly) switches the item off; otherwise it is switched

@@ -1,5 +1,5 @@
 /// <summary>Compass directions from two bit groups (north/south, west/east).</summary>
-public enum Orientation
+internal enum Orientation
 {
     /// <summary>Same place.</summary>
     NONE = 0,
