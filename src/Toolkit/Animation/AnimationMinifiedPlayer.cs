@@ -57,7 +57,8 @@ public sealed class AnimationMinifiedPlayer : Player<AnimationClipMinified>
                 loopProgress = loopProgress > t ? 0 : loopProgress % t;
                 break;
             case AnimationClipMinified.ELoop.PingPong:
-                if (loopProgress > t) pong = !pong;
+                // A pass that ends exactly on a frame turns round there, not one pass late.
+                if (loopProgress >= t) pong = !pong;
                 loopProgress %= t;
                 break;
             default:
