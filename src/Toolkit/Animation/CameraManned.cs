@@ -144,7 +144,7 @@ public sealed class CameraManned : StateAble, InputReceiver, InputGiver
     public void OnRelease(PointerData data)
     {
         controlled = false;
-        if (TouchEventManager.Instance is { } m && _release is not null) m.OnRelease -= _release;
+        if (TouchEventManager.Existing is { } m && _release is not null) m.OnRelease -= _release;
     }
 
     /// <summary>The selected entry, its index clamped; a new index re-bases the values.</summary>
@@ -215,8 +215,10 @@ public sealed class CameraManned : StateAble, InputReceiver, InputGiver
         else
         {
             InputManager.Instance?.Unregister((InputReceiver)this);
-            var m = TouchEventManager.Instance;
-            if (m is not null && (m.IsInputDrag() || controlled))
+            // Only a touch manager that runs now steers the rig; the rig never makes one.
+            var m = TouchEventManager.Existing;
+            if (m is not { IsActiveAndEnabled: true }) controlled = false;
+            else if (m.IsInputDrag() || controlled)
             {
                 var now = TouchEventManager.GetInputPosition(0);
                 if (!controlled)

@@ -72,6 +72,19 @@ public sealed class StoryRunTests(Xunit.Abstractions.ITestOutputHelper Output)
         var story = OpenTheStory(host);
         var child = new StoryChild(host);
         Assert.Equal(12, story.acts.Count);
+        // In the first act the child looks around: the view follows the finger, then springs back.
+        var cam = Camera.Main!.Transform;
+        host.Press(new System.Numerics.Vector2(1200, 500));
+        host.Step();
+        for (var i = 1; i <= 10; i++)
+        {
+            host.Move(new System.Numerics.Vector2(1200 - i * 20, 500));
+            host.Step();
+        }
+        Assert.True(cam.Position.X > 0.5f, $"the view did not pan (camera at {cam.Position})");
+        host.Release(new System.Numerics.Vector2(1000, 500));
+        host.Step(60);
+        Assert.InRange(cam.Position.X, -0.05f, 0.05f);
         for (var act = 0; act < story.acts.Count; act++)
         {
             Assert.Equal(act, story.currentAct);

@@ -142,6 +142,8 @@ def act_cinematic():
             a.sprite("seed", oid="c_seed_t", comps=[{"$type": "AnimationMinifiedController", "id": "c_seed_anim", "onlyLastOneInstance": True,
                       "resources": [{"name": {"value": "fly"}, "clip": "animation/stories/seed_fly", "target": ref("c_seed_t"), "timeScale": 1}]}]),
             obj("Flight", comps=[on_enable([call("c_seed_anim", "Play", "fly"), call("c_sounds", "Play")])], active=False, oid="c_flight"),
+            # The child can look around the meadow: the camera rig pans with the finger and springs back.
+            obj("Look around", comps=[{"$type": "TouchEventManager", "range": "Dimension_2"}]),
             obj("Wind sound", comps=[{"$type": "SoundEmitter", "id": "c_sounds", "playMode": "Random",
                                       "resource": [{"_name": "wind", "play": {"item": "stories/test/StorySounds", "trigger": "wind"}}]}])]
     seq = {"$type": "Vantok.TamsuFablet.CinematiqueAct", "objects": [
@@ -412,7 +414,12 @@ def main():
             act_touch(), act_switch(), act_scratch(), act_squash(), act_icecream(), act_animation()]
     scene = {"objects": [
         {"name": "Main Camera", "tag": "MainCamera", "transform": {"position": [0, 0, -10]},
-         "components": [{"$type": "Camera", "OrthographicSize": 5.4, "BackgroundColor": "#FFF4E6"}, {"$type": "Physics2DRaycaster"}]},
+         "components": [{"$type": "Camera", "OrthographicSize": 5.4, "BackgroundColor": "#FFF4E6"}, {"$type": "Physics2DRaycaster"},
+                        {"$type": "CameraManned", "distance": 10, "useRotation": False, "speedTranslation": 12,
+                         "targets": [{"target": ref("rig_target"), "delimitor": ref("rig_limits")}]}]},
+        {"name": "Camera Target", "id": "rig_target",
+         "components": [{"$type": "Delimitor", "id": "rig_limits", "bounds": {"X": 0, "Y": 0, "Width": 0, "Height": 0},
+                         "limits": [1.6, 0.6, 1.6, 0.6], "elasticity": 4}]},
         {"name": "Events", "components": [{"$type": "EventSystem"}, {"$type": "Vantok.TamsuFablet.Exit"}, {"$type": "BackButtonCatcher"}]},
         {"name": "Music", "components": [{"$type": "AudioSource", "Clip": "sounds/stories/bear/music_bear", "Loop": True, "PlayOnAwake": True, "Volume": 0.5}]},
         {"name": "Story", "components": [{"$type": "Vantok.TamsuFablet.GameScenes", "acts": [ref(x["id"]) for x in acts], "color": "#F7943C", "transitionNumber": 1}]},
