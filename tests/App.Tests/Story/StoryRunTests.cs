@@ -78,11 +78,12 @@ public sealed class StoryRunTests(Xunit.Abstractions.ITestOutputHelper Output)
         host.Step();
         for (var i = 1; i <= 10; i++)
         {
-            host.Move(new System.Numerics.Vector2(1200 - i * 20, 500));
+            host.Move(new System.Numerics.Vector2(1200 - i * 40, 500));
             host.Step();
         }
-        Assert.True(cam.Position.X > 0.5f, $"the view did not pan (camera at {cam.Position})");
-        host.Release(new System.Numerics.Vector2(1000, 500));
+        // The picture follows the finger to the left: the camera looks further right.
+        Assert.True(cam.Position.X > 0.5f, $"the view did not pan with the finger (camera at {cam.Position})");
+        host.Release(new System.Numerics.Vector2(800, 500));
         host.Step(60);
         Assert.InRange(cam.Position.X, -0.05f, 0.05f);
         for (var act = 0; act < story.acts.Count; act++)

@@ -415,7 +415,7 @@ def main():
     scene = {"objects": [
         {"name": "Main Camera", "tag": "MainCamera", "transform": {"position": [0, 0, -10]},
          "components": [{"$type": "Camera", "OrthographicSize": 5.4, "BackgroundColor": "#FFF4E6"}, {"$type": "Physics2DRaycaster"},
-                        {"$type": "CameraManned", "distance": 10, "useRotation": False, "speedTranslation": 12,
+                        {"$type": "CameraManned", "distance": 10, "useRotation": False, "speedTranslation": 12, "reverseAxisTranslation": True,
                          "targets": [{"target": ref("rig_target"), "delimitor": ref("rig_limits")}]}]},
         {"name": "Camera Target", "id": "rig_target",
          "components": [{"$type": "Delimitor", "id": "rig_limits", "bounds": {"X": 0, "Y": 0, "Width": 0, "Height": 0},
