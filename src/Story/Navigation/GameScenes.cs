@@ -1,5 +1,6 @@
 using Fablet.Engine.Core;
 using Fablet.Engine.Rendering;
+using Fablet.Engine.Platform;
 using Vantok.Tools;
 
 namespace Vantok.TamsuFablet;
@@ -18,6 +19,12 @@ public sealed class GameScenes : SceneState
     /// <summary>Transition style used when the story ends.</summary>
     public int transitionNumber;
 
+    /// <summary>
+    /// A setting that opens the first scene at another act (for looking at one act, screenshots):
+    /// it applies only to the scene named by "firstScene".
+    /// </summary>
+    public const string START_ACT_SETTING = "storyStartAct";
+
     /// <summary>True once the last act has finished.</summary>
     public bool Ended { get; private set; }
 
@@ -25,6 +32,10 @@ public sealed class GameScenes : SceneState
     protected override void Start()
     {
         currentAct = startAct;
+        if (AppSettings.Get("firstScene") == GameObject.Scene.Name
+            && int.TryParse(AppSettings.Get(START_ACT_SETTING), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var asked)
+            && asked >= 0 && asked < acts.Count)
+            currentAct = asked;
         foreach (var a in acts) a?.SetActive(false);
         Show(currentAct, true);
     }
