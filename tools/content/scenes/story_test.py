@@ -195,7 +195,7 @@ def act_timed():
          sounds=[sound("harbour", "beam_loop", "Draging"), sound("harbour", "lamp_on", "EndTimer")])},
         {"$type": "LayerSwitch"},
         {"$type": "BoxCollider2D", "Size": [bw, bh * 0.5], "Offset": [bw / 2, 0], "IsTrigger": True}],
-        [obj("Beam picture", [bw / 2, 0], [a.sprite_comp("beam", "Foreground")])], rot=-8, oid="t_beam_go")
+        [obj("Beam picture", [bw / 2, 0], [a.sprite_comp("beam", "Foreground")])], rot=15, oid="t_beam_go")
     kids.append(beam)
     kids.append(win_script("Boats", "t_win", ["t_beam"], lit))
     return act_object("Act 3 Timed drag", [act_script(["t_win"])], kids)
