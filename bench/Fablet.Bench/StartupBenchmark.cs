@@ -71,6 +71,8 @@ public sealed partial class StartupBenchmark : IBenchmark
         var data = Path.Combine(Path.GetTempPath(), "fablet-startup-frames-" + Guid.NewGuid().ToString("N"));
         try
         {
+            // The pushed scene is the shell's stand-in demo, a test fixture next to the shipped content.
+            using var content = Fablet.Engine.Content.ContentPaths.Use(Fablet.Tests.Shared.FixtureScenes.Make(Fablet.Engine.Content.ContentPaths.Root, Path.Combine(data, "content")));
             AppBoot.Prepare(new AppOptions { DataDirectory = data });
             using var host = new HeadlessHost();
             AppBoot.OpenFirstScene();

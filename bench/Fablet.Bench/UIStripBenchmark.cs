@@ -20,6 +20,21 @@ public sealed class UIStripBenchmark : IBenchmark
 
     public void Run(BenchReporter report)
     {
+        var folder = Path.Combine(Path.GetTempPath(), "fablet-ui-strip-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var content = Fablet.Engine.Content.ContentPaths.Use(Fablet.Tests.Shared.FixtureScenes.Make(Fablet.Engine.Content.ContentPaths.Root, folder));
+            Measure(report);
+        }
+        finally
+        {
+            try { Directory.Delete(folder, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    private static void Measure(BenchReporter report)
+    {
         using var host = new HeadlessHost();
         SceneManager.LoadScene("DemoUI");
         host.Step(5);

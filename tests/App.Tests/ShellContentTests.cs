@@ -16,7 +16,7 @@ public sealed class ShellContentTests
     [InlineData(1, "CloseSlide")]
     public void The_shared_transition_is_side_loaded_and_closes_with_the_chosen_look_then_opens(int look, string closingState)
     {
-        using var data = new Sandbox();
+        using var data = new Sandbox(fixtureScenes: true);
         using var host = new HeadlessHost();
         SceneManager.LoadScene("MainMenu");
         using var log = Log.Capture();
@@ -46,7 +46,7 @@ public sealed class ShellContentTests
     [Fact]
     public void The_story_overlay_comes_from_the_bank_and_its_animations_report_their_ends()
     {
-        using var data = new Sandbox();
+        using var data = new Sandbox(fixtureScenes: true);
         using var host = new HeadlessHost();
         SceneManager.LoadScene("ShellDemo");
         using var log = Log.Capture();

@@ -47,7 +47,7 @@ public sealed class WholeAppTests
     [Fact]
     public void The_app_starts_on_the_real_content_shows_the_splash_opens_the_save_and_reaches_the_first_scene()
     {
-        using var data = new Sandbox();
+        using var data = new Sandbox(fixtureScenes: true);
         AppBoot.Prepare(new AppOptions { DataDirectory = data.DataFolder });
         using var host = new HeadlessHost();
         using var log = Log.Capture();
@@ -65,7 +65,7 @@ public sealed class WholeAppTests
     [Fact]
     public void The_first_scenes_button_pushes_the_demo_scene_and_its_back_button_pops_it()
     {
-        using var data = new Sandbox();
+        using var data = new Sandbox(fixtureScenes: true);
         UseStandIn(data);
         AppBoot.Prepare(new AppOptions { DataDirectory = data.DataFolder });
         using var host = new HeadlessHost();
@@ -89,7 +89,7 @@ public sealed class WholeAppTests
     [Fact]
     public void The_back_key_leaves_the_demo_scene_as_its_back_button_does()
     {
-        using var data = new Sandbox();
+        using var data = new Sandbox(fixtureScenes: true);
         UseStandIn(data);
         AppBoot.Prepare(new AppOptions { DataDirectory = data.DataFolder });
         using var host = new HeadlessHost();
@@ -106,7 +106,7 @@ public sealed class WholeAppTests
     [Fact]
     public void A_user_settings_file_in_the_data_folder_chooses_another_first_scene()
     {
-        using var data = new Sandbox();
+        using var data = new Sandbox(fixtureScenes: true);
         File.WriteAllText(Path.Combine(data.DataFolder, AppSettings.FileName), """{ "firstScene": "ShellDemo" }""");
         AppBoot.Prepare(new AppOptions { DataDirectory = data.DataFolder });
         using var host = new HeadlessHost();
@@ -117,7 +117,7 @@ public sealed class WholeAppTests
     [Fact]
     public void The_headless_run_command_reaches_the_first_scene_and_passes_language_and_mute_on()
     {
-        using var data = new Sandbox();
+        using var data = new Sandbox(fixtureScenes: true);
         var code = Program.Run(new AppOptions { Headless = true, Frames = 240, DataDirectory = data.DataFolder, Language = "fr", Mute = true });
 
         Assert.Equal(0, code);

@@ -6,13 +6,14 @@ using SkiaSharp;
 namespace Fablet.App.Tests;
 
 /// <summary>The real app in a real window on a virtual display: what reaches the screen, and a child's taps.</summary>
+[Collection(WindowPrograms.Name)]
 public sealed class WindowSmokeTests : IDisposable
 {
-    private readonly Sandbox _data = new();
+    private readonly Sandbox _data = new(fixtureScenes: true);
 
     public void Dispose() => _data.Dispose();
 
-    private Dictionary<string, string?> Environment(string display) => new() { ["DISPLAY"] = display, ["XDG_DATA_HOME"] = _data.DataFolder };
+    private Dictionary<string, string?> Environment(string display) => new() { ["DISPLAY"] = display, ["XDG_DATA_HOME"] = _data.DataFolder, ["FABLET_CONTENT"] = _data.Root };
 
     private SKBitmap Screenshot(string display, int frames)
     {
@@ -80,7 +81,7 @@ public sealed class WindowSmokeTests : IDisposable
     [LinuxFact]
     public void Without_a_display_the_app_says_so_and_exits_with_its_own_code()
     {
-        var (code, lines) = AppProcess.Run(new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null, ["XDG_DATA_HOME"] = _data.DataFolder },
+        var (code, lines) = AppProcess.Run(new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null, ["XDG_DATA_HOME"] = _data.DataFolder, ["FABLET_CONTENT"] = _data.Root },
             TimeSpan.FromMinutes(1), "--frames", "2");
         Assert.Equal(Program.NoDisplayExitCode, code);
         Assert.Contains(lines, l => l.StartsWith("stderr: ", StringComparison.Ordinal) && l.Contains("No display", StringComparison.Ordinal));

@@ -3,9 +3,14 @@ using SkiaSharp;
 namespace Fablet.Engine.Desktop.Tests;
 
 /// <summary>Opens the real window on the renderer showcase scene and checks what reached the screen.</summary>
+[Collection(WindowPrograms.Name)]
 public sealed class DemoSceneSmokeTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "fablet-smoke-" + Guid.NewGuid().ToString("N"));
+    private string? _content;
+
+    // The shipped content with the demo scenes, which are test fixtures.
+    private string Content => _content ??= FixtureScenes.Make(Fablet.Engine.Content.ContentPaths.Root, Path.Combine(_folder, "content"));
 
     public DemoSceneSmokeTests() => Directory.CreateDirectory(_folder);
 
@@ -18,7 +23,7 @@ public sealed class DemoSceneSmokeTests : IDisposable
     private Dictionary<string, string?> Environment(string display) => new()
     {
         ["DISPLAY"] = display,
-        ["XDG_DATA_HOME"] = Path.Combine(_folder, "data"),
+        ["XDG_DATA_HOME"] = Path.Combine(_folder, "data"), ["FABLET_CONTENT"] = Content,
     };
 
     [DisplayTheory]
@@ -141,7 +146,7 @@ public sealed class DemoSceneSmokeTests : IDisposable
     [LinuxFact]
     public void Without_a_display_the_program_says_so_and_exits_with_an_error_code_not_a_crash()
     {
-        var run = ChildRun.Run(new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null, ["XDG_DATA_HOME"] = Path.Combine(_folder, "data") },
+        var run = ChildRun.Run(new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null, ["XDG_DATA_HOME"] = Path.Combine(_folder, "data"), ["FABLET_CONTENT"] = Content },
             TimeSpan.FromMinutes(1), "--scene", "DemoRender", "--frames", "2", "--screenshot", Path.Combine(_folder, "none.png"));
 
         Assert.Equal(3, run.ExitCode);
@@ -153,7 +158,7 @@ public sealed class DemoSceneSmokeTests : IDisposable
     [LinuxFact]
     public void An_unreachable_display_is_reported_the_same_way()
     {
-        var run = ChildRun.Run(new Dictionary<string, string?> { ["DISPLAY"] = ":4093", ["XDG_DATA_HOME"] = Path.Combine(_folder, "data") },
+        var run = ChildRun.Run(new Dictionary<string, string?> { ["DISPLAY"] = ":4093", ["XDG_DATA_HOME"] = Path.Combine(_folder, "data"), ["FABLET_CONTENT"] = Content },
             TimeSpan.FromMinutes(1), "--scene", "DemoRender", "--frames", "2", "--screenshot", Path.Combine(_folder, "none.png"));
 
         Assert.Equal(3, run.ExitCode);

@@ -3,9 +3,14 @@ using SkiaSharp;
 namespace Fablet.Engine.Desktop.Tests;
 
 /// <summary>Opens the real window on the UI toolkit's demo scene and checks what reached the screen.</summary>
+[Collection(WindowPrograms.Name)]
 public sealed class DemoUISmokeTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "fablet-ui-smoke-" + Guid.NewGuid().ToString("N"));
+    private string? _content;
+
+    // The shipped content with the demo scenes, which are test fixtures.
+    private string Content => _content ??= FixtureScenes.Make(Fablet.Engine.Content.ContentPaths.Root, Path.Combine(_folder, "content"));
 
     public DemoUISmokeTests() => Directory.CreateDirectory(_folder);
 
@@ -20,7 +25,7 @@ public sealed class DemoUISmokeTests : IDisposable
     {
         using var display = VirtualDisplay.Open(out var reason) ?? throw new InvalidOperationException("no display: " + reason);
         var shot = Path.Combine(_folder, "ui.png");
-        var environment = new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["XDG_DATA_HOME"] = Path.Combine(_folder, "data") };
+        var environment = new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["XDG_DATA_HOME"] = Path.Combine(_folder, "data"), ["FABLET_CONTENT"] = Content };
 
         var run = ChildRun.Run(environment, TimeSpan.FromMinutes(2), "--scene", "DemoUI", "--frames", "30", "--screenshot", shot);
 

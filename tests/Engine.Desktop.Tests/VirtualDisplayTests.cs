@@ -1,6 +1,7 @@
 namespace Fablet.Engine.Desktop.Tests;
 
 /// <summary>Virtual displays asked for at the same moment (test assemblies run side by side) must not end up shared.</summary>
+[Collection(WindowPrograms.Name)]
 public sealed class VirtualDisplayTests
 {
     [XvfbFact]

@@ -4,12 +4,17 @@ using System.Diagnostics;
 namespace Fablet.Engine.Desktop.Tests;
 
 /// <summary>Drives the real window from outside with X test events and reads what the app received.</summary>
+[Collection(WindowPrograms.Name)]
 public sealed class WindowInputTests : IDisposable
 {
     private const ulong XkEscape = 0xff1b;
     private const ulong XkF11 = 0xffc8;
     private const ulong XkF12 = 0xffc9;
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "fablet-input-" + Guid.NewGuid().ToString("N"));
+    private string? _content;
+
+    // The shipped content with the demo scenes, which are test fixtures.
+    private string Content => _content ??= FixtureScenes.Make(Fablet.Engine.Content.ContentPaths.Root, Path.Combine(_folder, "content"));
     private readonly BlockingCollection<string> _lines = new();
     private readonly List<string> _seen = new();
 
@@ -22,7 +27,7 @@ public sealed class WindowInputTests : IDisposable
     }
 
     private Process StartProbe(string display, double seconds, int width = 1280, int height = 720) =>
-        ChildRun.Start(new Dictionary<string, string?> { ["DISPLAY"] = display, ["XDG_DATA_HOME"] = Path.Combine(_folder, "data") },
+        ChildRun.Start(new Dictionary<string, string?> { ["DISPLAY"] = display, ["XDG_DATA_HOME"] = Path.Combine(_folder, "data"), ["FABLET_CONTENT"] = Content },
             _lines, "--scene", "DemoRender", "--probe-input", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "--width", width.ToString(System.Globalization.CultureInfo.InvariantCulture), "--height", height.ToString(System.Globalization.CultureInfo.InvariantCulture));
 

@@ -14,24 +14,32 @@ namespace Fablet.Tests.Shared;
 public sealed class Sandbox : IDisposable
 {
     private readonly IDisposable _run;
+    private readonly bool _ownContent;
     private HeadlessHost? _host;
     private (int Width, int Height) _hostSize = (1920, 1080);
 
     /// <param name="ownContent">Reads an empty content folder of its own (written with <see cref="Write(string, string)"/>) instead of the shipped content.</param>
     /// <param name="host">Starts a headless host at once.</param>
     /// <param name="scenes">With <paramref name="ownContent"/>: the content paths of the build list.</param>
-    public Sandbox(bool ownContent = false, bool host = false, params string[] scenes)
+    /// <param name="fixtureScenes">Reads the shipped content with the demo and stand-in scenes of tests/Fixtures added (see <see cref="FixtureScenes"/>).</param>
+    public Sandbox(bool ownContent = false, bool host = false, string[]? scenes = null, bool fixtureScenes = false)
     {
         _run = WorldServices.Isolate();
         Folder = Path.Combine(Path.GetTempPath(), "fablet-tests", Guid.NewGuid().ToString("N"));
         DataFolder = Path.Combine(Folder, "data");
         Directory.CreateDirectory(DataFolder);
         DataDirectory.Override(DataFolder);
+        _ownContent = ownContent;
         if (ownContent)
         {
             Root = Path.Combine(Folder, "content");
             Directory.CreateDirectory(Root);
-            BuildList(scenes);
+            BuildList(scenes ?? []);
+            ContentPaths.Root = Root;
+        }
+        else if (fixtureScenes)
+        {
+            Root = FixtureScenes.Make(ContentPaths.Root, Path.Combine(Folder, "content"));
             ContentPaths.Root = Root;
         }
         else Root = ContentPaths.Root;
@@ -87,8 +95,8 @@ public sealed class Sandbox : IDisposable
 
     public Sandbox Write(string relativePath, byte[] bytes)
     {
+        if (!_ownContent) throw new InvalidOperationException("only a content folder of the sandbox's own is written by tests");
         var full = ContentFile(relativePath);
-        if (!full.StartsWith(Folder, StringComparison.Ordinal)) throw new InvalidOperationException("the shipped content is not written by tests");
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         File.WriteAllBytes(full, bytes);
         return this;

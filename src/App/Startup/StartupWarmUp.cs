@@ -17,6 +17,7 @@ namespace Fablet.App.Startup;
 /// </summary>
 public static partial class StartupWarmUp
 {
+    // The warm-up loads and compiles code, which is the process's, so it runs once per process.
     private static Task? _running;
 
     /// <summary>Starts the warm-up (once); its three parts run side by side.</summary>

@@ -10,6 +10,7 @@ namespace Fablet.Engine.Animation;
 /// </summary>
 internal abstract class AnimatedMember
 {
+    // Compiled member accessors per type and name: the same for every run.
     private static readonly ConcurrentDictionary<(Type, string), (AnimatedMember?, string?)> Cache = new();
 
     /// <summary>Number channels, or 0 for an object reference.</summary>

@@ -10,6 +10,7 @@ namespace Fablet.Engine.Animation;
 /// </summary>
 internal static class AnimationEventMethods
 {
+    // Compiled method calls per type and name: the same for every run.
     private static readonly ConcurrentDictionary<(Type, string), Action<object, AnimationClipEvent>?> Cache = new();
     private static readonly Type[] Preferred = [typeof(float), typeof(int), typeof(string), typeof(AnimationClipEvent)];
 

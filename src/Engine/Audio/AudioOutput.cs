@@ -8,6 +8,7 @@ namespace Fablet.Engine.Audio;
 /// </summary>
 public static class AudioOutput
 {
+    // The sound device is the process's own (the window host opens and closes it), not a run's.
     private static IAudioOutput _installed = SilentAudioOutput.Instance;
 
     /// <summary>The output voices go to now (silent while headless).</summary>

@@ -10,6 +10,7 @@ namespace Fablet.Engine.Content;
 /// </summary>
 internal static class SerializedFields
 {
+    // The fields of a type never change: the same for every run.
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> Cache = new();
 
     public static FieldInfo[] For(Type type) => Cache.GetOrAdd(type, Collect);

@@ -9,6 +9,7 @@ namespace Fablet.Engine.Content;
 /// </summary>
 public static class TypeRegistry
 {
+    // Filled once by the scan of the loaded assemblies and only read afterwards: the same for every run.
     private static readonly ConcurrentDictionary<string, Type[]> ByShortName = new();
     private static readonly ConcurrentDictionary<string, Type?> ByFullName = new();
     private static volatile bool _scanned;

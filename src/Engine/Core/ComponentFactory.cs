@@ -6,6 +6,7 @@ namespace Fablet.Engine.Core;
 /// <summary>Creates components (and serialised objects) from a runtime type without reflection per call.</summary>
 internal static class ComponentFactory
 {
+    // Compiled constructors per type: the same for every run.
     private static readonly ConcurrentDictionary<Type, Func<object>> Factories = new();
 
     public static Component Create(Type type) => (Component)CreateObject(type);

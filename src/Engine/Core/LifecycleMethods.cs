@@ -6,6 +6,7 @@ namespace Fablet.Engine.Core;
 /// <summary>Which per-frame handlers a behaviour type declares, found once per type.</summary>
 internal sealed class LifecycleMethods
 {
+    // What each type overrides never changes: the same for every run.
     private static readonly ConcurrentDictionary<Type, LifecycleMethods> Cache = new();
 
     public bool HasUpdate { get; private init; }

@@ -78,6 +78,7 @@ public sealed class PersistentCall
 
     // Compiling a call is slow (a fraction of a millisecond); copies of a template carry copies
     // of the same calls, so each method is compiled once into a call on any receiver and argument.
+    // Compiled calls per method: the same for every run.
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<MethodInfo, Action<object, object?>> OpenCalls = new();
 
     private static Action<object, object?> OpenCall(MethodInfo m) => OpenCalls.GetOrAdd(m, static found =>
@@ -108,6 +109,7 @@ public sealed class PersistentCall
         return null;
     }
 
+    // Methods found per type and name: the same for every run.
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type, string, PersistentArgument), MethodInfo?> Found = new();
 
     private MethodInfo? FindMethod(Type type)

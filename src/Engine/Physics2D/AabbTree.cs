@@ -88,60 +88,52 @@ internal sealed class AabbTree<T> where T : class
     /// <summary>Visits the leaves whose fat boxes contain <paramref name="p"/> in x and y.</summary>
     public void QueryPoint<TV>(Vector2 p, ref TV visitor) where TV : struct, ITreeVisitor<T>
     {
-        if (_root == Null) return;
-        var top = Push(0, _root);
-        while (top > 0)
-        {
-            var id = _stack[--top];
-            ref var n = ref _nodes[id];
-            if (!n.Box.ContainsXY(p)) continue;
-            if (n.IsLeaf)
-            {
-                if (!visitor.Visit(n.Item!)) return;
-                continue;
-            }
-            top = Push(top, n.Child1);
-            top = Push(top, n.Child2);
-        }
+        var query = new PointQuery<TV> { Point = p, Visitor = visitor };
+        Walk(ref query, 1f);
+        visitor = query.Visitor;
     }
 
     /// <summary>Visits the leaves whose fat boxes overlap <paramref name="box"/> in x and y.</summary>
     public void QueryBox<TV>(in Aabb box, ref TV visitor) where TV : struct, ITreeVisitor<T>
     {
-        if (_root == Null) return;
-        var top = Push(0, _root);
-        while (top > 0)
-        {
-            var id = _stack[--top];
-            ref var n = ref _nodes[id];
-            if (!n.Box.OverlapsXY(box)) continue;
-            if (n.IsLeaf)
-            {
-                if (!visitor.Visit(n.Item!)) return;
-                continue;
-            }
-            top = Push(top, n.Child1);
-            top = Push(top, n.Child2);
-        }
+        var query = new BoxQuery<TV> { Box = box, Visitor = visitor };
+        Walk(ref query, 1f);
+        visitor = query.Visitor;
     }
 
     /// <summary>Visits the leaves whose fat boxes the 3D ray o + t·d (0 ≤ t ≤ max) passes through.</summary>
     public void QueryRay<TV>(Vector3 o, Vector3 d, float maxDistance, ref TV visitor) where TV : struct, ITreeRayVisitor<T>
     {
+        var query = new RayQuery<TV> { Origin = o, Inverse = Aabb.Inverse(d), Visitor = visitor };
+        Walk(ref query, maxDistance);
+        visitor = query.Visitor;
+    }
+
+    /// <summary>Visits the leaves whose fat boxes the 2D ray o + t·d (0 ≤ t ≤ max) passes through in x and y.</summary>
+    public void QueryRayXY<TV>(Vector2 o, Vector2 d, float maxDistance, ref TV visitor) where TV : struct, ITreeRayVisitor<T>
+    {
+        var query = new RayXYQuery<TV> { Origin = o, Inverse = Aabb.Inverse(d), Visitor = visitor };
+        Walk(ref query, maxDistance);
+        visitor = query.Visitor;
+    }
+
+    /// <summary>
+    /// The one traversal of every query: nodes whose boxes the query enters are opened, leaves are
+    /// handed to it; it may shorten the reach (rays) or end the walk by returning 0 or less.
+    /// </summary>
+    private void Walk<TQ>(ref TQ query, float reach) where TQ : struct, INodeQuery
+    {
         if (_root == Null) return;
-        var inv = Aabb.Inverse(d);
-        var max = maxDistance;
         var top = Push(0, _root);
         while (top > 0)
         {
             var id = _stack[--top];
             ref var n = ref _nodes[id];
-            float t0 = 0, t1 = max;
-            if (!n.Box.ClipRay(o, inv, ref t0, ref t1)) continue;
+            if (!query.Enters(n.Box, reach)) continue;
             if (n.IsLeaf)
             {
-                max = visitor.Visit(n.Item!, max);
-                if (max <= 0) return;
+                reach = query.Leaf(n.Item!, reach);
+                if (reach <= 0) return;
                 continue;
             }
             top = Push(top, n.Child1);
@@ -149,28 +141,60 @@ internal sealed class AabbTree<T> where T : class
         }
     }
 
-    /// <summary>Visits the leaves whose fat boxes the 2D ray o + t·d (0 ≤ t ≤ max) passes through in x and y.</summary>
-    public void QueryRayXY<TV>(Vector2 o, Vector2 d, float maxDistance, ref TV visitor) where TV : struct, ITreeRayVisitor<T>
+    private interface INodeQuery
     {
-        if (_root == Null) return;
-        var inv = Aabb.Inverse(d);
-        var max = maxDistance;
-        var top = Push(0, _root);
-        while (top > 0)
+        bool Enters(in Aabb box, float reach);
+
+        /// <summary>The reach from now on; 0 or less ends the walk.</summary>
+        float Leaf(T item, float reach);
+    }
+
+    private struct PointQuery<TV> : INodeQuery where TV : struct, ITreeVisitor<T>
+    {
+        public Vector2 Point;
+        public TV Visitor;
+
+        public readonly bool Enters(in Aabb box, float reach) => box.ContainsXY(Point);
+        public float Leaf(T item, float reach) => Visitor.Visit(item) ? reach : 0;
+    }
+
+    private struct BoxQuery<TV> : INodeQuery where TV : struct, ITreeVisitor<T>
+    {
+        public Aabb Box;
+        public TV Visitor;
+
+        public readonly bool Enters(in Aabb box, float reach) => box.OverlapsXY(Box);
+        public float Leaf(T item, float reach) => Visitor.Visit(item) ? reach : 0;
+    }
+
+    private struct RayQuery<TV> : INodeQuery where TV : struct, ITreeRayVisitor<T>
+    {
+        public Vector3 Origin;
+        public Vector3 Inverse;
+        public TV Visitor;
+
+        public readonly bool Enters(in Aabb box, float reach)
         {
-            var id = _stack[--top];
-            ref var n = ref _nodes[id];
-            float t0 = 0, t1 = max;
-            if (!n.Box.ClipRayXY(o, inv, ref t0, ref t1)) continue;
-            if (n.IsLeaf)
-            {
-                max = visitor.Visit(n.Item!, max);
-                if (max <= 0) return;
-                continue;
-            }
-            top = Push(top, n.Child1);
-            top = Push(top, n.Child2);
+            float t0 = 0, t1 = reach;
+            return box.ClipRay(Origin, Inverse, ref t0, ref t1);
         }
+
+        public float Leaf(T item, float reach) => Visitor.Visit(item, reach);
+    }
+
+    private struct RayXYQuery<TV> : INodeQuery where TV : struct, ITreeRayVisitor<T>
+    {
+        public Vector2 Origin;
+        public Vector2 Inverse;
+        public TV Visitor;
+
+        public readonly bool Enters(in Aabb box, float reach)
+        {
+            float t0 = 0, t1 = reach;
+            return box.ClipRayXY(Origin, Inverse, ref t0, ref t1);
+        }
+
+        public float Leaf(T item, float reach) => Visitor.Visit(item, reach);
     }
 
     private int Push(int top, int id)

@@ -73,7 +73,8 @@ internal static class PrefsFile
     /// <summary>Writes <paramref name="bytes"/> next to <paramref name="path"/>, flushes them to disk and moves them into place.</summary>
     public static void WriteAtomically(string path, byte[] bytes)
     {
-        var temp = path + ".tmp";
+        // Two runs of one process (tests in parallel) may write the same file: each has its own temporary.
+        var temp = path + "." + Environment.ProcessId + "-" + Environment.CurrentManagedThreadId + ".tmp";
         try
         {
             using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))

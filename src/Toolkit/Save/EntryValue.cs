@@ -10,6 +10,7 @@ namespace Vantok.Tools.Save;
 /// </summary>
 internal static class EntryValue
 {
+    // Generated serializers per type: the same for every run (locked, since runs may be in parallel).
     private static readonly Dictionary<Type, XmlSerializer> Serializers = new();
 
     // Carriage returns as character references, so that text values come back exactly.

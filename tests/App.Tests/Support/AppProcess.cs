@@ -57,7 +57,13 @@ public sealed class AppProcess : IDisposable
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed < timeout)
         {
-            if (!_lines.TryTake(out var line, 100)) continue;
+            if (!_lines.TryTake(out var line, 100))
+            {
+                // An app that ended writes nothing more: say how it ended instead of waiting on.
+                if (_process.HasExited && _process.WaitForExit(1000) && _lines.Count == 0)
+                    throw new InvalidOperationException($"the app ended with code {_process.ExitCode} before a line with '{text}'; seen:\n" + string.Join("\n", Seen));
+                continue;
+            }
             _seen.Add(line);
             if (line.Contains(text, StringComparison.Ordinal)) return;
         }

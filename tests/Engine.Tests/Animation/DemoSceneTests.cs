@@ -5,13 +5,17 @@ using Fablet.Engine.Rendering;
 
 namespace Fablet.Engine.Tests.Animation;
 
-public class DemoSceneTests
+public class DemoSceneTests : IDisposable
 {
+    // The demo scenes are test fixtures, not part of the shipped build.
+    private readonly Sandbox _box = new(fixtureScenes: true);
+
+    public void Dispose() => _box.Dispose();
+
     [Fact]
     public void The_card_turns_over_showing_its_face_half_way()
     {
         using var host = new HeadlessHost(frameTime: 0.02f);
-        using var content = ContentPaths.Use(ShippedContent.Root);
         var back = Resources.Load<Sprite>("art/memory/card_back")!;
         var front = Resources.Load<Sprite>("art/memory/card_front")!;
         var card = new GameObject("card");
@@ -40,7 +44,6 @@ public class DemoSceneTests
     public void The_demo_scene_plays_its_animations_and_sounds_by_itself()
     {
         using var host = new HeadlessHost(frameTime: 0.02f);
-        using var content = ContentPaths.Use(ShippedContent.Root);
         using var log = Log.Capture();
         SceneManager.LoadScene("DemoAnimation");
         host.Step();

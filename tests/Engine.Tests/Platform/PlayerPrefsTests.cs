@@ -15,7 +15,7 @@ public class PlayerPrefsTests
         PlayerPrefs.SetString("empty", null);
         PlayerPrefs.Save();
         Assert.True(File.Exists(data.DataFile(PlayerPrefs.FileName)));
-        Assert.False(File.Exists(data.DataFile(PlayerPrefs.FileName + ".tmp")));
+        Assert.Empty(Directory.GetFiles(data.DataFolder, "*.tmp"));
         PlayerPrefs.Reload();
         Assert.Equal(3, PlayerPrefs.GetInt("games"));
         Assert.Equal(0.1f, PlayerPrefs.GetFloat("ratio"));

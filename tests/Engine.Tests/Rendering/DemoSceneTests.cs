@@ -3,8 +3,13 @@ using Fablet.Engine.Rendering;
 
 namespace Fablet.Engine.Tests.Rendering;
 
-public class DemoSceneTests
+public class DemoSceneTests : IDisposable
 {
+    // The demo scenes are test fixtures, not part of the shipped build.
+    private readonly Sandbox _box = new(fixtureScenes: true);
+
+    public void Dispose() => _box.Dispose();
+
     [Fact]
     public void The_renderer_showcase_loads_cleanly_and_gathers_every_kind_of_drawing()
     {

@@ -113,7 +113,7 @@ public class PictureLoadingTests
     [Fact]
     public void A_scene_naming_a_missing_picture_draws_a_placeholder_and_reports_the_reference()
     {
-        using var content = new Sandbox(true, false, "scenes/S.scene.json");
+        using var content = new Sandbox(ownContent: true, scenes: ["scenes/S.scene.json"]);
         content.Write("scenes/S.scene.json", """
             {"objects": [
               {"name": "a", "components": [{"$type": "SpriteRenderer", "Sprite": "art/nowhere"}]},

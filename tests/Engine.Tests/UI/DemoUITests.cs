@@ -7,8 +7,13 @@ namespace Fablet.Engine.Tests.UI;
 using Text = Fablet.Engine.UI.Text;
 
 /// <summary>The demo scene of the UI toolkit, from the real content, played with injected touches.</summary>
-public class DemoUITests
+public class DemoUITests : IDisposable
 {
+    // The demo scenes are test fixtures, not part of the shipped build.
+    private readonly Sandbox _box = new(fixtureScenes: true);
+
+    public void Dispose() => _box.Dispose();
+
     private const string Strip = "Canvas/Panel/Strip";
 
     private static HeadlessHost Open(int width = 1920, int height = 1080)

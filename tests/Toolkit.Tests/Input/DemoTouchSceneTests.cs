@@ -5,8 +5,13 @@ using static Fablet.Toolkit.Tests.Support.TouchScene;
 namespace Fablet.Toolkit.Tests.Input;
 
 /// <summary>The touch demo of the real content, played headless.</summary>
-public class DemoTouchSceneTests
+public class DemoTouchSceneTests : IDisposable
 {
+    // The demo scenes are test fixtures, not part of the shipped build.
+    private readonly Sandbox _box = new(fixtureScenes: true);
+
+    public void Dispose() => _box.Dispose();
+
     private static void Open(HeadlessHost host)
     {
         SceneManager.LoadScene("DemoTouch");

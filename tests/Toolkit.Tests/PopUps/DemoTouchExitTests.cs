@@ -4,8 +4,13 @@ using Key = Fablet.Engine.Input.Key;
 namespace Fablet.Toolkit.Tests.PopUps;
 
 /// <summary>The touch demo of the real content with its exit pop-up.</summary>
-public class DemoTouchExitTests
+public class DemoTouchExitTests : IDisposable
 {
+    // The demo scenes are test fixtures, not part of the shipped build.
+    private readonly Sandbox _box = new(fixtureScenes: true);
+
+    public void Dispose() => _box.Dispose();
+
     [Fact]
     public void Escape_opens_the_exit_pop_up_over_the_pads_which_rest_until_it_closes()
     {

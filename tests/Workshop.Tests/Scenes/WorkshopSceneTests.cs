@@ -43,6 +43,16 @@ public class WorkshopSceneTests
     }
 
     [Fact]
+    public void The_played_mark_is_written_after_an_earlier_run_on_other_content()
+    {
+        // The fixture content has no settings file: what was read for it must not outlive its run.
+        using (var stage = new StageRun()) stage.Open(StageRun.Item("Quick A"));
+        using var run = new WorkshopRun();
+        run.OpenWithPlaylist(WorkshopRun.MemoryPlaylist());
+        Assert.Single(Directory.GetFiles(Path.Combine(run.DataDir, "save")));
+    }
+
+    [Fact]
     public void The_home_button_in_the_middle_of_a_game_leaves_for_the_menu_and_nothing_stays_behind()
     {
         using var run = new WorkshopRun();

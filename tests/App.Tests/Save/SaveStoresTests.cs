@@ -2,7 +2,7 @@ using Fablet.Engine.Core;
 using Vantok.Fablet.Workshop;
 using Vantok.Tools.Save;
 
-namespace Fablet.Workshop.Tests.Save;
+namespace Fablet.App.Tests.Save;
 
 public class SaveStoresTests
 {
