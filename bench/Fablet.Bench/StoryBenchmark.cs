@@ -132,7 +132,6 @@ public sealed class StoryBenchmark : IBenchmark
             for (var run = 0; run < 6; run++)
             {
                 using var host = new HeadlessHost();
-                SceneManager.LoadScene("Empty");
                 host.Step(2);
                 var t0 = Stopwatch.GetTimestamp();
                 SceneManager.LoadScene("Story_Test");
