@@ -1,10 +1,11 @@
 using System.Collections;
 using System.Numerics;
 using Fablet.Engine.Animation;
+using Fablet.Engine.Content;
 using Fablet.Engine.Core;
 
 /// <summary>Wobbles its object with preset shakes that end where the sine is zero.</summary>
-public sealed class ShakeMain : Behaviour
+public sealed class ShakeMain : Behaviour, IAfterContentRead
 {
     /// <summary>One preset.</summary>
     [Serializable]
@@ -33,6 +34,13 @@ public sealed class ShakeMain : Behaviour
 
     /// <summary>Number of presets.</summary>
     public int GetShakes => datas.Length;
+
+    /// <summary>A preset with no frequency would shake for no time at all: the content check names it.</summary>
+    public void OnAfterContentRead()
+    {
+        for (var i = 0; i < datas.Length; i++)
+            if (datas[i] is { frequency: <= 0 }) throw new InvalidOperationException($"shake preset {i} has a frequency of {datas[i].frequency}: it needs at least one oscillation per second");
+    }
 
     /// <inheritdoc />
     protected override void Start() => originPosition = Transform.LocalPosition;

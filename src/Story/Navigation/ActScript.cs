@@ -1,10 +1,11 @@
 using System.Collections;
+using Fablet.Engine.Content;
 using Fablet.Engine.Core;
 
 namespace Vantok.TamsuFablet;
 
 /// <summary>An act: switches its win conditions on one after another (or all at once) and, after the last "Win", moves the story on.</summary>
-public sealed class ActScript : Behaviour, IMessagesReceiver
+public sealed class ActScript : Behaviour, IMessagesReceiver, IAfterContentRead
 {
     /// <summary>A win condition of the act and the delay before it is switched on.</summary>
     [Serializable]
@@ -24,6 +25,14 @@ public sealed class ActScript : Behaviour, IMessagesReceiver
     public bool activateAllAtStart;
 
     private bool _finished;
+
+    /// <summary>An act without a win condition to wait for would never end: the content check names it.</summary>
+    public void OnAfterContentRead()
+    {
+        foreach (var w in winOrder)
+            if (w.obj is not null) return;
+        throw new InvalidOperationException("the act has no win condition in its win order, so it would never end");
+    }
 
     /// <inheritdoc />
     protected override void Awake()
