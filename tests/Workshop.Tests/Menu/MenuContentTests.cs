@@ -58,10 +58,11 @@ public class MenuContentTests
         Assert.All(tiles, t => Assert.True(t.IsVisible()));
         Assert.All(tiles, t => Assert.True(t.Transform.Find("Visual/NewMark")!.GameObject.ActiveSelf));
         Assert.Equal(animals, tiles[0].title!.GetComponent<Text>()!.Value);
-        Assert.Empty(EngineObject.FindObjectsOfType<StoryButtonSetup>(includeInactive: true)); // the story is not built yet
+        // The test story's button stands with them.
+        Assert.Equal(["Story_Test"], EngineObject.FindObjectsOfType<StoryButtonSetup>(includeInactive: true).Select(s => s.Scene));
 
         var filters = EngineObject.FindObjectOfType<CategoryManager>()!.Buttons.Where(f => f.filter.GameObject.ActiveSelf).ToArray();
-        Assert.Equal(["All", "Memory"], filters.Select(f => f.filter.GameObject.Name));
+        Assert.Equal(["All", "Stories", "Memory"], filters.Select(f => f.filter.GameObject.Name));
         Assert.Equal(all, filters[0].filter.GetComponentInChildren<Text>()!.Value);
     }
 
