@@ -27,6 +27,23 @@ public sealed class Workshop_Asset : ScriptableOverride<Workshop_Asset>
 
     public override void Init() { }
 
+    /// <summary>A workshop whose record cannot be played is reported, with the file and why, as soon as it is read.</summary>
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (!isWorkshop || data is null) return;
+        string? problem;
+        try
+        {
+            problem = GetWorkshopData()?.PlayableProblem();
+        }
+        catch (Exception ex)
+        {
+            problem = ex.Message;
+        }
+        if (problem is not null) global::Fablet.Engine.Content.ContentErrors.Report(AssetPath.Length > 0 ? AssetPath : Name, "data", problem);
+    }
+
     /// <summary>Every registered asset that is a workshop, in registry order.</summary>
     public static Workshop_Asset[] GetWorkshops()
     {

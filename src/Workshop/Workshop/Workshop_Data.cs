@@ -48,4 +48,7 @@ public class Workshop_Data
 
     /// <summary>The game-manager component that plays this record; null for the base kinds, which cannot be played.</summary>
     public virtual Type? GameManager => null;
+
+    /// <summary>Why this record cannot be played (named for the content check and the log), or null when it can.</summary>
+    public virtual string? PlayableProblem() => null;
 }

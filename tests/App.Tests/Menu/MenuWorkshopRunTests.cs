@@ -35,9 +35,10 @@ public sealed class MenuWorkshopRunTests(Xunit.Abstractions.ITestOutputHelper Ou
 
     private static bool Busy() => Transition.Instance is { IsLoading: true } || GameManager.running;
 
-    /// <summary>The workshop tiles a child sees in the menu, by the picture on them.</summary>
+    /// <summary>The memory tiles a child sees in the menu, by the picture on them.</summary>
     private static Dictionary<string, WorkshopButtonSetup> TilesByPicture() =>
         EngineObject.FindObjectsOfType<WorkshopButtonSetup>()
+            .Where(t => t.workshop?.name.StartsWith("Memory_", StringComparison.Ordinal) == true)
             .Where(t => t.IsVisible() && t.icon is { IsActiveAndEnabled: true, Sprite: not null })
             .ToDictionary(t => t.icon!.Sprite!.Name);
 
@@ -93,7 +94,9 @@ public sealed class MenuWorkshopRunTests(Xunit.Abstractions.ITestOutputHelper Ou
                 Assert.True(SaveStore.GetEntry<bool>(Memory[game] + "_PLAYED"));
             }
 
-            // After the third win the player goes back to the menu through the transition.
+            // After the third win the group goes on with the other games of the menu block; the child goes home.
+            Assert.True(host.StepUntil(() => EngineObject.FindObjectOfType<Workshop_GameManager>() is { } g && g.player?.toLoad?.Name.StartsWith("Memory_", StringComparison.Ordinal) == false, 60 * 20), "the third game did not hand over");
+            TapOn(host, GameObject.Find("Home/Home Button")!.Transform);
             Assert.True(host.StepUntil(() => ActiveScene == "MainMenu" && !Busy(), 60 * 20), "the app did not come back to the menu");
             Assert.True(host.StepUntil(() => EngineObject.FindObjectOfType<MenuDisplay>() is { IsAppearing: false }, 60 * 10));
             host.Step(30);

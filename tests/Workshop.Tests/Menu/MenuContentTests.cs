@@ -49,20 +49,24 @@ public class MenuContentTests
     [InlineData("fr", "Animaux", "Tout")]
     [InlineData("ar", "حيوانات", "الكل")]
     [InlineData("zh", "动物", "全部")]
-    public void The_menu_lists_the_three_memory_workshops_with_translated_titles_and_new_marks(string language, string animals, string all)
+    public void The_menu_lists_every_workshop_with_translated_titles_new_marks_and_a_filter_per_kind(string language, string animals, string all)
     {
         using var menu = new RealMenu(language);
         Assert.Empty(menu.Errors);
         var tiles = EngineObject.FindObjectsOfType<WorkshopButtonSetup>().OrderBy(t => t.Transform.Position.X).ThenByDescending(t => t.Transform.Position.Y).ToArray();
-        Assert.Equal(["Memory_Animals", "Memory_Fruits", "Memory_Vehicles"], tiles.Select(t => t.workshop!.name));
-        Assert.All(tiles, t => Assert.True(t.IsVisible()));
+        Assert.Equal(["Counting_Apples", "Counting_Fish", "Memory_Animals", "Memory_Fruits", "Memory_Vehicles", "Puzzle_Farm", "Puzzle_Sea",
+            "Shapes_First", "Shapes_More", "Sorting_Colours", "Sorting_Things"], tiles.Select(t => t.workshop!.name).Order(StringComparer.Ordinal));
         Assert.All(tiles, t => Assert.True(t.Transform.Find("Visual/NewMark")!.GameObject.ActiveSelf));
-        Assert.Equal(animals, tiles[0].title!.GetComponent<Text>()!.Value);
+        Assert.All(tiles, t => Assert.False(string.IsNullOrEmpty(t.title!.GetComponent<Text>()!.Value), t.workshop!.name + " has no title"));
+        var memory = tiles.Where(t => t.workshop!.name.StartsWith("Memory_", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(["Memory_Animals", "Memory_Fruits", "Memory_Vehicles"], memory.Select(t => t.workshop!.name));
+        Assert.All(memory, t => Assert.True(t.IsVisible()));
+        Assert.Equal(animals, memory[0].title!.GetComponent<Text>()!.Value);
         // The test story's button stands with them.
         Assert.Equal(["Story_Test"], EngineObject.FindObjectsOfType<StoryButtonSetup>(includeInactive: true).Select(s => s.Scene));
 
         var filters = EngineObject.FindObjectOfType<CategoryManager>()!.Buttons.Where(f => f.filter.GameObject.ActiveSelf).ToArray();
-        Assert.Equal(["All", "Stories", "Memory"], filters.Select(f => f.filter.GameObject.Name));
+        Assert.Equal(["All", "Stories", "Memory", "Puzzle", "Shapes", "Counting", "Sorting"], filters.Select(f => f.filter.GameObject.Name));
         Assert.Equal(all, filters[0].filter.GetComponentInChildren<Text>()!.Value);
     }
 
