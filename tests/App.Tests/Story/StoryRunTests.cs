@@ -49,6 +49,11 @@ public sealed class StoryRunTests(Xunit.Abstractions.ITestOutputHelper Output)
 
     private GameScenes OpenTheStory(HeadlessHost host)
     {
+        // The child picks the stories with the category bar, then the story's cover.
+        var stories = EngineObject.FindObjectOfType<CategoryManager>()!.Buttons.Single(f => f.filter.GameObject.Name == "Stories");
+        TapOn(host, stories.filter);
+        Assert.True(host.StepUntil(() => EngineObject.FindObjectsOfType<StoryButtonSetup>().Any(b => b.Scene == StoryScene && b.IsVisible()) && !Busy(), 60 * 10), "the story's cover did not come into view");
+        host.Step(30);
         var button = StoryButton();
         TapOn(host, button.background ?? (Component)button.Transform);
         var opened = host.StepUntil(() => ActiveScene == StoryScene && !Busy(), 60 * 15);
