@@ -38,10 +38,10 @@ public partial class AdsDownloader : PopUpBase
     public const long MaxVideoBytes = 64L * 1024 * 1024;
 
     /// <summary>Seconds a manifest request may take.</summary>
-    public const float ManifestTimeoutSeconds = 15f;
+    public float manifestTimeoutSeconds = 15f;
 
     /// <summary>Seconds an asset request may take.</summary>
-    public const float AssetTimeoutSeconds = 120f;
+    public float assetTimeoutSeconds = 120f;
 
     /// <summary>The cache is complete and loaded; the panel may be shown.</summary>
     [NonSerialized] public bool isReady;
@@ -84,6 +84,8 @@ public partial class AdsDownloader : PopUpBase
     [NonSerialized] private readonly List<Texture2D> _buttonsTextures = [];
     [NonSerialized] private int _manifestFetches;
     [NonSerialized] private int _assetFetches;
+    [NonSerialized] private bool _fetchingManifest;
+    [NonSerialized] private bool _waiting;
 
     /// <summary>The panel of the current environment.</summary>
     public static new AdsDownloader? Instance => GetPopUp<AdsDownloader>();
@@ -109,6 +111,9 @@ public partial class AdsDownloader : PopUpBase
     /// <summary>One texture per app-table entry, in panel order.</summary>
     public IReadOnlyList<Texture2D> ButtonsTextures => _buttonsTextures;
 
+    /// <summary>True while the manifest is fetched or files are awaited.</summary>
+    public bool IsBusy => _fetchingManifest || _waiting;
+
     /// <summary>Requests started in this run: manifests and assets.</summary>
     public (int Manifests, int Assets) Fetches => (_manifestFetches, _assetFetches);
 
@@ -133,7 +138,20 @@ public partial class AdsDownloader : PopUpBase
     /// <summary>Fetches and applies the manifest (a timed routine); ends at once when ready.</summary>
     public IEnumerator DownloadManifest()
     {
-        if (isReady) yield break;
+        if (isReady || _fetchingManifest) yield break;
+        _fetchingManifest = true;
+        try
+        {
+            foreach (var step in FetchAndApply()) yield return step;
+        }
+        finally
+        {
+            _fetchingManifest = false;
+        }
+    }
+
+    private IEnumerable<object?> FetchAndApply()
+    {
         var baseUrl = string.IsNullOrEmpty(_link) ? AppSettings.Get(ServerSetting) : _link;
         AdsManifest? obtained = null;
         string? body = null;
@@ -141,7 +159,7 @@ public partial class AdsDownloader : PopUpBase
         {
             using var request = WebRequest.Get(baseUrl.TrimEnd('/') + "/" + ManifestFileName);
             request.MaxBytes = MaxManifestBytes;
-            request.TimeoutSeconds = ManifestTimeoutSeconds;
+            request.TimeoutSeconds = manifestTimeoutSeconds;
             _manifestFetches++;
             yield return request.Send();
             if (request.Result != WebRequestResult.Success) Log.Warning("error downloading manifest : " + request.Error);
@@ -216,6 +234,7 @@ public partial class AdsDownloader : PopUpBase
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             if (!File.Exists(path)) Fetch(type, url, path);
         }
+        _waiting = true;
         StartCoroutine(WaitForCompletion());
     }
 
@@ -226,6 +245,7 @@ public partial class AdsDownloader : PopUpBase
         _failedAssetsCount = 0;
         foreach (var folder in new[] { "Stamp", "Buttons", "Videos" }) Directory.CreateDirectory(Path.Combine(CacheRoot, folder));
         foreach (var (type, index, url) in Assets(_currentAdsManifest!)) Fetch(type, url, AssetPath(type, index, url));
+        _waiting = true;
         StartCoroutine(WaitForCompletion());
     }
 
@@ -257,7 +277,7 @@ public partial class AdsDownloader : PopUpBase
     {
         using var request = WebRequest.GetPicture(url);
         request.MaxBytes = MaxPictureBytes;
-        request.TimeoutSeconds = AssetTimeoutSeconds;
+        request.TimeoutSeconds = assetTimeoutSeconds;
         _assetFetches++;
         yield return request.Send();
         if (request.Result != WebRequestResult.Success || request.Picture is null)
@@ -274,7 +294,7 @@ public partial class AdsDownloader : PopUpBase
     {
         using var request = WebRequest.Get(url);
         request.MaxBytes = MaxVideoBytes;
-        request.TimeoutSeconds = AssetTimeoutSeconds;
+        request.TimeoutSeconds = assetTimeoutSeconds;
         _assetFetches++;
         yield return request.Send();
         if (request.Result != WebRequestResult.Success || request.Bytes is null)
@@ -310,6 +330,7 @@ public partial class AdsDownloader : PopUpBase
     private IEnumerator WaitForCompletion()
     {
         while (_problemWithAssetsCount > 0) yield return null;
+        _waiting = false;
         if (_failedAssetsCount > 0)
         {
             Log.Warning($"{_failedAssetsCount} promotion file(s) could not be fetched; the panel waits for a later run.");
