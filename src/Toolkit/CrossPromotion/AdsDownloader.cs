@@ -64,6 +64,9 @@ public partial class AdsDownloader : PopUpBase
     /// <summary>Where the video is shown.</summary>
     public RawImage? videoScreen;
 
+    /// <summary>Plays the video.</summary>
+    public Fablet.Engine.Video.VideoPlayer? adsVideoPlayer;
+
     /// <summary>The link opened from the video.</summary>
     public AdsLink? videoAdLink;
 
@@ -390,6 +393,39 @@ public partial class AdsDownloader : PopUpBase
             if (icon.GetComponent<AdsLink>() is { } link) link.url = manifest.Button(entry).googleLink;
         }
         isReady = true;
+    }
+
+    /// <inheritdoc/>
+    public override void Display()
+    {
+        base.Display();
+        StartCoroutine(ShowVideo());
+    }
+
+    // Prepares the cached video, then, checking once a second, shows it from its first frame.
+    private IEnumerator ShowVideo()
+    {
+        if (!adsVideoPlayer.IsAlive() || !videoScreen.IsAlive() || _videoURL is null) yield break;
+        var player = adsVideoPlayer!;
+        player.url = _videoURL;
+        player.Prepare();
+        while (player.IsAlive() && !player.IsPrepared)
+        {
+            if (player.Error is not null) yield break;
+            yield return new WaitForSecondsRealtime(1f);
+        }
+        if (!player.IsAlive()) yield break;
+        videoScreen!.Texture = player.Texture;
+        player.SeekToStart();
+        player.Play();
+    }
+
+    /// <inheritdoc/>
+    public override IEnumerator DelayedHide()
+    {
+        var hide = base.DelayedHide();
+        while (hide.MoveNext()) yield return hide.Current;
+        if (adsVideoPlayer.IsAlive()) adsVideoPlayer!.Stop();
     }
 
     private static bool LoadPicture(Texture2D into, string path)
