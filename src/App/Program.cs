@@ -85,6 +85,8 @@ public static class Program
         var run = new DesktopRunOptions
         {
             Fullscreen = options.Fullscreen ?? false,
+            Width = options.WindowSize?.Width ?? 1280,
+            Height = options.WindowSize?.Height ?? 720,
             Audio = !options.Mute,
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
@@ -98,7 +100,12 @@ public static class Program
             using var host = new DesktopHost(run);
             StartupWarmUp.Join();
             if (!AppBoot.OpenFirstScene()) return 1;
-            return host.Run(clock.FrameDrawn);
+            var taps = new TapScript(host, options.Taps);
+            return host.Run(() =>
+            {
+                clock.FrameDrawn();
+                taps.AfterFrame();
+            });
         }
         catch (DisplayUnavailableException ex)
         {

@@ -59,6 +59,7 @@ public sealed class DesktopHost : EngineHost
         Raylib.SetWindowMinSize(DesktopRunOptions.MinimumWidth, DesktopRunOptions.MinimumHeight);
         if (_options.Fullscreen) ToggleFullscreen();
         if (_options.Audio) OpenAudio();
+        HostServices.InstallClipboard(new RaylibClipboard());
         _textures = new GpuTextures();
         _drawer = new FrameDrawer(_textures);
         _ = LastFrame; // the render stage gathers from the first frame on
@@ -211,6 +212,7 @@ public sealed class DesktopHost : EngineHost
             Raylib.CloseAudioDevice();
             AudioAvailable = false;
         }
+        HostServices.InstallClipboard(null);
         Raylib.CloseWindow();
         _windowOpen = false;
     }

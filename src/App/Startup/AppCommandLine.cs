@@ -20,16 +20,21 @@ public static class AppCommandLine
         var headless = new Option<bool>("--headless") { Description = "Run without a window (with --frames)" };
         var screenshot = new Option<FileInfo?>("--screenshot") { Description = "Write a PNG of the window to FILE after --frames frames, then quit", HelpName = "FILE" };
         var frames = new Option<int?>("--frames") { Description = "Quit after N frames", HelpName = "N" };
+        var size = new Option<string?>("--size") { Description = "Open the window at W x H pixels (like 1600x1200)", HelpName = "WxH" };
+        var taps = new Option<string[]>("--tap") { Description = "Tap the window point X,Y (pixels from the top-left) after frame N (automation; repeat for more taps)", HelpName = "X,Y@N", AllowMultipleArgumentsPerToken = false };
 
         var root = new RootCommand("Fablet: picture stories and little games for children")
         {
-            fullscreen, windowed, dataDir, language, mute, check, headless, screenshot, frames,
+            fullscreen, windowed, dataDir, language, mute, check, headless, screenshot, frames, taps, size,
         };
         root.Validators.Add(r =>
         {
             if (r.GetValue(fullscreen) && r.GetValue(windowed)) r.AddError("--fullscreen and --windowed cannot be used together");
             if (r.GetValue(frames) is < 1) r.AddError("--frames needs a number of at least 1");
             if (r.GetValue(headless) && r.GetValue(screenshot) is not null) r.AddError("--screenshot needs a window; leave out --headless");
+            if (r.GetValue(size) is { } wh && ParseSize(wh) is null) r.AddError($"'{wh}' is not a window size like 1600x1200 (at least 800x450)");
+            foreach (var t in r.GetValue(taps) ?? [])
+                if (ScriptedTap.Parse(t) is null) r.AddError($"'{t}' is not a tap like 640,360@30");
             if (r.GetValue(language) is { } code && !IsLanguageCode(code)) r.AddError($"'{code}' is not a language code (like en, fr, ar, zh)");
         });
         root.SetAction(r =>
@@ -43,6 +48,8 @@ public static class AppCommandLine
                 CheckContent = r.GetValue(check),
                 Headless = r.GetValue(headless),
                 ScreenshotPath = r.GetValue(screenshot)?.FullName,
+                WindowSize = r.GetValue(size) is { } wh ? ParseSize(wh) : null,
+                Taps = (r.GetValue(taps) ?? []).Select(ScriptedTap.Parse).OfType<ScriptedTap>().OrderBy(t => t.Frame).ToArray(),
                 Frames = r.GetValue(frames) ?? (r.GetValue(screenshot) is not null ? 60 : null),
             };
             return run(options);
@@ -51,6 +58,13 @@ public static class AppCommandLine
         if (output is not null) config.Output = output;
         if (error is not null) config.Error = error;
         return root.Parse(args).Invoke(config);
+    }
+
+    private static (int, int)? ParseSize(string text)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length != 2 || !int.TryParse(parts[0], out var w) || !int.TryParse(parts[1], out var h)) return null;
+        return w is >= 800 and <= 8192 && h is >= 450 and <= 8192 ? (w, h) : null;
     }
 
     private static bool IsLanguageCode(string code) =>

@@ -21,6 +21,12 @@ public sealed record AppOptions
     /// <summary>Write a PNG of the window here after <see cref="Frames"/> frames, then quit.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>The window's size in pixels (null: the default).</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
+    /// <summary>Taps of an automation run, in frame order.</summary>
+    public IReadOnlyList<ScriptedTap> Taps { get; init; } = [];
+
     /// <summary>Frames to run before quitting; null runs until the window is closed.</summary>
     public int? Frames { get; init; }
 }

@@ -6,7 +6,8 @@ namespace Fablet.Engine.Platform;
 /// Opens web and mail links with the desktop's opener. Only http, https and mailto links are
 /// opened; anything else (files, scripts, other programs' schemes) is refused and logged. The
 /// link is passed as one argument to the opener, never through a shell. Headless, the link is
-/// logged instead.
+/// logged instead. A host or a test may install its own opener
+/// (<see cref="Hosts.HostServices.InstallLinkOpener"/>): checked links then go to it, headless too.
 /// </summary>
 public static class UrlOpener
 {
@@ -18,7 +19,10 @@ public static class UrlOpener
     private sealed class State
     {
         public Func<ProcessStartInfo, bool> Launcher = Launch;
+        public Hosts.ILinkOpener? Installed;
     }
+
+    internal static void Install(Hosts.ILinkOpener? opener) => World.Current.Setup.Get<State>().Installed = opener;
 
     /// <summary>Starts the opener in this run (tests replace it); true when it started.</summary>
     internal static Func<ProcessStartInfo, bool> Launcher
@@ -35,6 +39,12 @@ public static class UrlOpener
         if (!TryValidate(url, out var link, out var reason))
         {
             Log.Warning($"Link refused ({reason}): {Describe(url)}");
+            return false;
+        }
+        if (World.Current.Setup.Get<State>().Installed is { } opener)
+        {
+            if (opener.Open(link)) return true;
+            Log.Error("The link could not be opened: " + link);
             return false;
         }
         if (Application.IsHeadless)

@@ -189,7 +189,12 @@ public abstract class PopUpBase : MonoSingleton<PopUpBase>
     {
         var displayed = PopUpWorld.Current.Displayed;
         if (displayed.Count == 0) TouchEventManager.Instance?.Pause();
-        if (UseBackButton && _register is not null) Exit.Instance?.Add(_register);
+        if (UseBackButton && _register is not null)
+        {
+            // Shown twice, it is on the stack once, on top.
+            Exit.Existing?.UnRegister(_register);
+            Exit.Instance?.Add(_register);
+        }
         IsDisplayed = true;
         displayed.Add(this);
     }

@@ -111,13 +111,20 @@ public class RateMe_Linker : MonoSingleton<RateMe_Linker>
 
     public virtual bool CallerCheck() => HaveLinker;
 
-    /// <summary>The store page of the platform the app runs on; "" when none is authored.</summary>
+    /// <summary>The setting holding the desktop's store link: a web page of the app.</summary>
+    public const string DesktopLinkSetting = "storeLinkDesktop";
+
+    /// <summary>
+    /// The store page of the platform the app runs on; "" when none is authored. A desktop has
+    /// no app store here: its link is the app's web page, authored or from the setting
+    /// <see cref="DesktopLinkSetting"/>.
+    /// </summary>
     public string GetPlatformLink()
     {
         var current = CurrentPlatform();
         foreach (var s in _storeLinks ?? [])
-            if (s is not null && s.platform == current) return s.link ?? "";
-        return "";
+            if (s is not null && s.platform == current && !string.IsNullOrEmpty(s.link)) return s.link;
+        return current == Platform.PC_WINDOWS ? AppSettings.Get(DesktopLinkSetting) : "";
     }
 
     /// <summary>Desktops use the PC entry.</summary>

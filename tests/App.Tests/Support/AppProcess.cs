@@ -23,11 +23,6 @@ public sealed class AppProcess : IDisposable
             if (v is null) start.Environment.Remove(k);
             else start.Environment[k] = v;
         }
-        // The GL driver's shader cache is shared by every program of the machine: children that start
-        // side by side with other window programs (and a nearly full disk) crashed reading it, so each
-        // child keeps its cache beside its own data folder.
-        if (environment.TryGetValue("XDG_DATA_HOME", out var data) && data is not null && !environment.ContainsKey("XDG_CACHE_HOME"))
-            start.Environment["XDG_CACHE_HOME"] = data.TrimEnd('/') + "-cache";
         _process = new Process { StartInfo = start };
         _process.OutputDataReceived += (_, e) => { if (e.Data is not null) _lines.Add(e.Data); };
         _process.ErrorDataReceived += (_, e) => { if (e.Data is not null) _lines.Add("stderr: " + e.Data); };

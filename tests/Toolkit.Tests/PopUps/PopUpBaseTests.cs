@@ -210,4 +210,20 @@ public class PopUpBaseTests
         host.Advance(0.6f);
         Assert.False(touch.IsRunning);
     }
+
+    [Fact]
+    public void Displaying_twice_puts_the_back_key_handler_on_the_stack_once_and_one_back_press_closes_it()
+    {
+        using var host = new HeadlessHost();
+        var popUp = PopUpKit.Make<ProbePopUp>("Probe", out _, out _);
+        popUp.Display();
+        popUp.Display();
+        Assert.Equal(1, Exit.Instance!.toInterract.Count);
+        host.PressKey(Key.Escape);
+        host.Advance(0.6f);
+        Assert.False(popUp.IsDisplayed);
+        Assert.Equal(0, Exit.Instance.toInterract.Count);
+        host.PressKey(Key.Escape);
+        Assert.True(Fablet.Engine.Platform.Application.IsQuitRequested);
+    }
 }

@@ -54,8 +54,9 @@ public class MenuContentTests
         using var menu = new RealMenu(language);
         Assert.Empty(menu.Errors);
         var tiles = EngineObject.FindObjectsOfType<WorkshopButtonSetup>().OrderBy(t => t.Transform.Position.X).ThenByDescending(t => t.Transform.Position.Y).ToArray();
-        Assert.Equal(["Counting_Apples", "Counting_Fish", "Memory_Animals", "Memory_Fruits", "Memory_Vehicles", "Puzzle_Farm", "Puzzle_Sea",
-            "Shapes_First", "Shapes_More", "Sorting_Colours", "Sorting_Things"], tiles.Select(t => t.workshop!.name).Order(StringComparer.Ordinal));
+        Assert.Equal(["Counting_Apples", "Counting_Fish", "Memory_Animals", "Memory_Fruits", "Memory_Vehicles", "Mixing_Animals", "Mixing_Robots",
+            "Ordering_Plant", "Ordering_Snowman", "Puzzle_Farm", "Puzzle_Sea", "Shapes_First", "Shapes_More", "Sorting_Colours", "Sorting_Things",
+            "Tidying_Farm", "Tidying_Sea"], tiles.Select(t => t.workshop!.name).Order(StringComparer.Ordinal));
         Assert.All(tiles, t => Assert.True(t.Transform.Find("Visual/NewMark")!.GameObject.ActiveSelf));
         Assert.All(tiles, t => Assert.False(string.IsNullOrEmpty(t.title!.GetComponent<Text>()!.Value), t.workshop!.name + " has no title"));
         var memory = tiles.Where(t => t.workshop!.name.StartsWith("Memory_", StringComparison.Ordinal)).ToArray();
@@ -65,8 +66,31 @@ public class MenuContentTests
         Assert.Empty(EngineObject.FindObjectsOfType<StoryButtonSetup>(includeInactive: true)); // the story is not built yet
 
         var filters = EngineObject.FindObjectOfType<CategoryManager>()!.Buttons.Where(f => f.filter.GameObject.ActiveSelf).ToArray();
-        Assert.Equal(["All", "Memory", "Puzzle", "Shapes", "Counting", "Sorting"], filters.Select(f => f.filter.GameObject.Name));
+        Assert.Equal(["All", "Memory", "Puzzle", "Shapes", "Counting", "Sorting", "Tidying", "Ordering", "Mixing"], filters.Select(f => f.filter.GameObject.Name));
         Assert.Equal(all, filters[0].filter.GetComponentInChildren<Text>()!.Value);
+    }
+
+    [Theory]
+    [InlineData("en", "Farm", "Growing tree", "Robot mix-up", "Tidy up", "In order", "Mix-up")]
+    [InlineData("fr", "La ferme", "L'arbre pousse", "Robots mélangés", "Ranger", "Dans l'ordre", "Mélanges")]
+    [InlineData("ar", "المزرعة", "الشجرة تكبر", "روبوتات مختلطة", "ترتيب", "تسلسل", "مزج")]
+    [InlineData("zh", "农场", "小树长大", "机器人混搭", "整理", "排序", "混搭")]
+    public void The_menu_lists_the_picture_strip_workshops_and_their_categories_in_every_language(string language, string farm, string plant, string robots, string tidying, string ordering, string mixing)
+    {
+        using var menu = new RealMenu(language);
+        Assert.Empty(menu.Errors);
+        // The strip scrolls: the tiles further along are built but off the screen until a child scrolls or picks a category.
+        var tiles = EngineObject.FindObjectsOfType<WorkshopButtonSetup>().ToDictionary(t => t.workshop!.name);
+        string[] strip = ["Tidying_Farm", "Tidying_Sea", "Ordering_Plant", "Ordering_Snowman", "Mixing_Animals", "Mixing_Robots"];
+        Assert.All(strip, n => Assert.True(tiles.ContainsKey(n), n + " has no tile"));
+        Assert.All(strip, n => Assert.True(tiles[n].Transform.Find("Visual/NewMark")!.GameObject.ActiveSelf));
+        Assert.Equal(farm, tiles["Tidying_Farm"].title!.GetComponent<Text>()!.Value);
+        Assert.Equal(plant, tiles["Ordering_Plant"].title!.GetComponent<Text>()!.Value);
+        Assert.Equal(robots, tiles["Mixing_Robots"].title!.GetComponent<Text>()!.Value);
+        var filters = EngineObject.FindObjectOfType<CategoryManager>()!.Buttons.Where(f => f.filter.GameObject.ActiveSelf).ToDictionary(f => f.filter.GameObject.Name);
+        Assert.Equal(tidying, filters["Tidying"].filter.GetComponentInChildren<Text>()!.Value);
+        Assert.Equal(ordering, filters["Ordering"].filter.GetComponentInChildren<Text>()!.Value);
+        Assert.Equal(mixing, filters["Mixing"].filter.GetComponentInChildren<Text>()!.Value);
     }
 
     [Fact]
