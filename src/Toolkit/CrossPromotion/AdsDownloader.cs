@@ -390,7 +390,9 @@ public partial class AdsDownloader : PopUpBase
                 image.Sprite = Sprite.Create(t, new Rect(0, 0, t.Width, t.Height), Vector2.Zero);
             }
             var entry = _indexOfIdentifier >= 0 && n >= _indexOfIdentifier ? n + 1 : n;
-            if (icon.GetComponent<AdsLink>() is { } link) link.url = manifest.Button(entry).googleLink;
+            var store = manifest.Button(entry).googleLink;
+            if (icon.GetComponent<AdsLink>() is { } link) link.url = store;
+            if (icon.GetComponent<LaunchLink>() is { } launch) launch.link = CacheFiles.IsWebUrl(store) ? store : "";
         }
         isReady = true;
     }

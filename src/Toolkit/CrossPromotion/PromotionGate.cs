@@ -1,9 +1,9 @@
 namespace Vantok.Ads;
 
 /// <summary>
-/// Where cross-promotion asks the parental gate. The app connects the gate once per run
-/// (<see cref="Connect"/>); without one every request is refused (fail closed), so nothing
-/// that leaves the child's part of the app opens ungated.
+/// Where cross-promotion asks the parental gate: the app's <see cref="Vantok.Tools.ParentalCheckManager"/>
+/// unless another gate was connected for the run (<see cref="Connect"/>). Without any gate every
+/// request is refused (fail closed), so nothing that leaves the child's part of the app opens ungated.
 /// </summary>
 public static class PromotionGate
 {
@@ -19,14 +19,17 @@ public static class PromotionGate
     /// <summary>Uses <paramref name="ask"/> (it shows the gate and reports once whether it was passed) in this run.</summary>
     public static void Connect(Action<Action<bool>>? ask) => Current.Ask = ask;
 
-    /// <summary>Whether a gate is connected in this run.</summary>
-    public static bool IsConnected => Current.Ask is not null;
 
     /// <summary>Asks the gate; <paramref name="answer"/> gets whether it was passed. False (and no answer) without a gate.</summary>
     public static bool Ask(Action<bool> answer)
     {
         ArgumentNullException.ThrowIfNull(answer);
         var ask = Current.Ask;
+        if (ask is null && Vantok.Tools.ParentalCheckManager.Instance is { } gate)
+        {
+            gate.NewControl(pass => answer(pass));
+            return true;
+        }
         if (ask is null)
         {
             Log.Warning("No parental gate is connected: the request is refused.");

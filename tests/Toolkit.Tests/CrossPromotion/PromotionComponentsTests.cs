@@ -40,11 +40,20 @@ public sealed class PromotionComponentsTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_gate_a_link_fails_closed()
+    public void The_app_gate_opens_the_link_only_for_an_adult_year()
     {
-        Link("https://store.example/app1").OnTouch();
+        var link = Link("https://store.example/app2");
+        link.OnTouch();
+        var gate = ParentalCheckManager.Instance!;
+        Assert.True(gate.IsDisplayed);
+        gate.ManualHide();
+        _box.Host.Advance(1f);
         Assert.False(Opened("store.example"));
-        Assert.Contains(_box.Log.Entries, e => e.Message.Contains("No parental gate", StringComparison.Ordinal));
+
+        link.OnTouch();
+        foreach (var digit in (gate.CurrentYear - 30).ToString(System.Globalization.CultureInfo.InvariantCulture)) gate.AddAnswer(digit - '0');
+        _box.Host.Advance(1f);
+        Assert.True(Opened("https://store.example/app2"));
     }
 
     [Theory]
