@@ -30,7 +30,7 @@ public sealed class PromoServer : IDisposable
             }
             catch (HttpListenerException) when (attempt < 20)
             {
-                _listener.Close();
+                Close(_listener);
             }
         }
         _ = Task.Run(Serve);
@@ -104,7 +104,14 @@ public sealed class PromoServer : IDisposable
     public void Dispose()
     {
         _stop.Cancel();
-        try { _listener.Stop(); } catch (ObjectDisposedException) { }
-        _listener.Close();
+        Close(_listener);
+    }
+
+    // Closing looks the port up again and can fail once another program holds it; the listener is gone either way.
+    private static void Close(HttpListener listener)
+    {
+        try { listener.Close(); }
+        catch (HttpListenerException) { }
+        catch (ObjectDisposedException) { }
     }
 }
