@@ -54,7 +54,8 @@ public class MenuContentTests
         using var menu = new RealMenu(language);
         Assert.Empty(menu.Errors);
         var tiles = EngineObject.FindObjectsOfType<WorkshopButtonSetup>().OrderBy(t => t.Transform.Position.X).ThenByDescending(t => t.Transform.Position.Y).ToArray();
-        Assert.Equal(["Counting_Apples", "Counting_Fish", "Memory_Animals", "Memory_Fruits", "Memory_Vehicles", "Mixing_Animals", "Mixing_Robots",
+        Assert.Equal(["Colouring_Fish", "Colouring_House", "Counting_Apples", "Counting_Fish", "Differences_Beach", "Differences_Park", "Dots_Boat", "Dots_Star",
+            "Memory_Animals", "Memory_Fruits", "Memory_Vehicles", "Mixing_Animals", "Mixing_Robots",
             "Ordering_Plant", "Ordering_Snowman", "Puzzle_Farm", "Puzzle_Sea", "Shapes_First", "Shapes_More", "Sorting_Colours", "Sorting_Things",
             "Tidying_Farm", "Tidying_Sea"], tiles.Select(t => t.workshop!.name).Order(StringComparer.Ordinal));
         Assert.All(tiles, t => Assert.True(t.Transform.Find("Visual/NewMark")!.GameObject.ActiveSelf));
@@ -66,8 +67,25 @@ public class MenuContentTests
         Assert.Empty(EngineObject.FindObjectsOfType<StoryButtonSetup>(includeInactive: true)); // the story is not built yet
 
         var filters = EngineObject.FindObjectOfType<CategoryManager>()!.Buttons.Where(f => f.filter.GameObject.ActiveSelf).ToArray();
-        Assert.Equal(["All", "Memory", "Puzzle", "Shapes", "Counting", "Sorting", "Tidying", "Ordering", "Mixing"], filters.Select(f => f.filter.GameObject.Name));
+        Assert.Equal(["All", "Memory", "Puzzle", "Shapes", "Counting", "Sorting", "Tidying", "Ordering", "Mixing", "Colouring", "Differences", "Dots"], filters.Select(f => f.filter.GameObject.Name));
         Assert.Equal(all, filters[0].filter.GetComponentInChildren<Text>()!.Value);
+    }
+
+    [Theory]
+    [InlineData("en", "House|Fish|Park|Beach|Star|Boat", "Colouring|Differences|Dot to dot")]
+    [InlineData("fr", "Maison|Poisson|Parc|Plage|Étoile|Bateau", "Coloriage|Différences|Points à relier")]
+    [InlineData("ar", "بيت|سمكة|حديقة|شاطئ|نجمة|قارب", "تلوين|الفروق|صل النقاط")]
+    [InlineData("zh", "房子|小鱼|公园|海滩|星星|小船", "涂色|找不同|连线")]
+    public void The_menu_lists_the_tap_games_with_translated_titles_and_a_translated_filter_for_each_kind(string language, string titles, string filterLabels)
+    {
+        using var menu = new RealMenu(language);
+        Assert.Empty(menu.Errors);
+        string[] names = ["Colouring_House", "Colouring_Fish", "Differences_Park", "Differences_Beach", "Dots_Star", "Dots_Boat"];
+        var tiles = EngineObject.FindObjectsOfType<WorkshopButtonSetup>().ToDictionary(t => t.workshop!.name);
+        Assert.Equal(titles.Split('|'), names.Select(n => tiles[n].title!.GetComponent<Text>()!.Value));
+
+        var filters = EngineObject.FindObjectOfType<CategoryManager>()!.Buttons.Where(f => f.filter.GameObject.ActiveSelf).ToDictionary(f => f.filter.GameObject.Name);
+        Assert.Equal(filterLabels.Split('|'), new[] { "Colouring", "Differences", "Dots" }.Select(f => filters[f].filter.GetComponentInChildren<Text>()!.Value));
     }
 
     [Theory]

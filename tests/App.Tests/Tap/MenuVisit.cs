@@ -1,0 +1,70 @@
+using System.Numerics;
+using Fablet.App.Startup;
+using Fablet.Engine.Core;
+using Fablet.Engine.Hosts;
+using Fablet.Engine.Rendering;
+using Fablet.Engine.Scenes;
+using Fablet.Engine.UI;
+using Vantok.Fablet.Workshop;
+using Transition = Vantok.Tools.Transition;
+
+namespace Fablet.App.Tests.Tap;
+
+/// <summary>The menu as a child uses it: wait for it to settle, find a workshop's tile, tap it.</summary>
+public static class MenuVisit
+{
+    public static string ActiveScene => SceneManager.GetActiveScene()?.Name ?? "";
+
+    public static bool Busy() => Transition.Instance is { IsLoading: true } || GameManager.running;
+
+    /// <summary>Starts the app and waits until the menu stands still after the splash.</summary>
+    public static void StartToMenu(Hands host)
+    {
+        Assert.True(AppBoot.OpenFirstScene());
+        Assert.True(host.StepUntil(() => EngineObject.FindObjectOfType<GameManager>() is { StartUpDone: true }, 60 * 10), "start-up did not finish");
+        WaitForMenu(host);
+    }
+
+    public static void WaitForMenu(Hands host)
+    {
+        Assert.True(host.StepUntil(() => ActiveScene == "MainMenu" && !Busy(), 60 * 20), "the app is not on the menu");
+        Assert.True(host.StepUntil(() => EngineObject.FindObjectOfType<MenuDisplay>() is { IsAppearing: false } && !Busy(), 60 * 10), "the menu never settled");
+        host.Step(30);
+    }
+
+    /// <summary>The visible workshop tiles, by workshop name.</summary>
+    public static Dictionary<string, WorkshopButtonSetup> Tiles() =>
+        EngineObject.FindObjectsOfType<WorkshopButtonSetup>()
+            .Where(t => t.IsVisible() && t.workshop is not null)
+            .ToDictionary(t => t.workshop!.name);
+
+    public static Vector2 ScreenCentre(RectTransform rt)
+    {
+        var corners = rt.GetWorldCorners();
+        var canvas = rt.GameObject.GetComponentInParent<Canvas>()!;
+        var centre = (corners[0] + corners[2]) / 2;
+        if (canvas.RootCanvas.RenderMode == RenderMode.ScreenSpaceOverlay) return new Vector2(centre.X, centre.Y);
+        var p = Camera.Main!.WorldToScreenPoint(centre);
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>Taps the category filter named <paramref name="filter"/> (the button's object name) and lets the strip settle.</summary>
+    public static void Filter(Hands host, string filter)
+    {
+        var button = EngineObject.FindObjectsOfType<FilterButton>().FirstOrDefault(b => b.Name == filter);
+        Assert.True(button is not null, "filters: " + string.Join(", ", EngineObject.FindObjectsOfType<FilterButton>().Select(b => b.Name)) + " types: " + string.Join(", ", MenuDisplay.Instance!.ExistingTypes.Select(t => t.Name)));
+        host.Tap(ScreenCentre((RectTransform)button.Transform));
+        host.Advance(1.5f);
+    }
+
+    /// <summary>Taps a workshop's tile (scrolling is not needed: the test checks it is on screen) and waits for the workshop scene.</summary>
+    public static void Open(Hands host, string workshop)
+    {
+        var tiles = Tiles();
+        Assert.True(tiles.TryGetValue(workshop, out var tile), $"no tile for {workshop}; visible: {string.Join(", ", tiles.Keys)}");
+        var at = ScreenCentre((RectTransform)tile!.background!.Transform);
+        Assert.InRange(at.X, 0, Screen.Width);
+        host.Tap(at);
+        Assert.True(host.StepUntil(() => ActiveScene == "Workshop" && !Busy(), 60 * 15), $"{workshop} did not open");
+    }
+}
