@@ -35,21 +35,24 @@ public sealed class DesktopHost : EngineHost
         if (Video.FfmpegVideoDecoder.IsAvailable) Fablet.Engine.Video.VideoDecoders.Use(Video.FfmpegVideoDecoder.Open);
         else Log.Warning("ffmpeg is not installed: videos are not played.");
         if (_windowOpen) throw new InvalidOperationException("A desktop window is already open in this process");
-        CheckDisplay();
-        RaylibLog.Install();
+        // The checked connection stays open until the window has its own (see X11Connection).
+        using (ConnectToDisplay())
+        {
+            RaylibLog.Install();
 
-        var flags = ConfigFlags.ResizableWindow;
-        if (_options.Multisampling) flags |= ConfigFlags.Msaa4xHint;
-        if (_options.VSync) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
-        RaylibLog.Muted = true;
-        try
-        {
-            Raylib.InitWindow(Math.Max(DesktopRunOptions.MinimumWidth, _options.Width), Math.Max(DesktopRunOptions.MinimumHeight, _options.Height), _options.Title);
-        }
-        finally
-        {
-            RaylibLog.Muted = false;
+            var flags = ConfigFlags.ResizableWindow;
+            if (_options.Multisampling) flags |= ConfigFlags.Msaa4xHint;
+            if (_options.VSync) flags |= ConfigFlags.VSyncHint;
+            Raylib.SetConfigFlags(flags);
+            RaylibLog.Muted = true;
+            try
+            {
+                Raylib.InitWindow(Math.Max(DesktopRunOptions.MinimumWidth, _options.Width), Math.Max(DesktopRunOptions.MinimumHeight, _options.Height), _options.Title);
+            }
+            finally
+            {
+                RaylibLog.Muted = false;
+            }
         }
         if (!Raylib.IsWindowReady())
             throw new DisplayUnavailableException($"The window could not be opened on display '{DisplayName}': the display refused it or has no OpenGL 3.3 support.");
@@ -170,30 +173,42 @@ public sealed class DesktopHost : EngineHost
 
     private static void OpenAudio()
     {
-        RaylibLog.Muted = true;
+        // The device's report comes at the information level: read it, and keep a failure's lines out of the log.
+        var report = new List<string>();
+        RaylibLog.Capture = report;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Info);
         try
         {
             LibC.WithoutNativeStandardError(Raylib.InitAudioDevice);
         }
         finally
         {
-            RaylibLog.Muted = false;
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            RaylibLog.Capture = null;
         }
         AudioAvailable = Raylib.IsAudioDeviceReady();
-        if (!AudioAvailable) Log.Warning("No sound device found: the app goes on without sound");
-        else HostAudio.Install(RaylibAudioOutput.ForOpenDevice());
+        if (!AudioAvailable)
+        {
+            Log.Warning("No sound device found: the app goes on without sound");
+            return;
+        }
+        var device = SoundDevice.FromReport(report);
+        Log.Info(device.ToString());
+        var trace = AppSettings.Get("audioTrace");
+        HostAudio.Install(RaylibAudioOutput.ForOpenDevice(device, trace.Length > 0 ? trace : null));
     }
 
     private static string DisplayName => Environment.GetEnvironmentVariable("DISPLAY") ?? "";
 
-    private static void CheckDisplay()
+    /// <summary>A connection to the display the window will open on (null where there is no X11); throws when it cannot be reached.</summary>
+    private static X11Connection? ConnectToDisplay()
     {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return;
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
         // The window library in use speaks X11 only (a Wayland desktop provides it through XWayland).
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             throw new DisplayUnavailableException("No display found (DISPLAY is not set): Fablet needs a graphical desktop, or a virtual one such as Xvfb.");
-        if (X11Probe.Problem() is { } problem)
-            throw new DisplayUnavailableException($"No display: {problem}. Fablet needs a graphical desktop, or a virtual one such as Xvfb.");
+        return X11Connection.Open(null, out var problem)
+            ?? throw new DisplayUnavailableException($"No display: {problem}. Fablet needs a graphical desktop, or a virtual one such as Xvfb.");
     }
 
     public override void Dispose()

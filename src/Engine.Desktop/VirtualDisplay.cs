@@ -5,16 +5,20 @@ namespace Fablet.Engine.Desktop;
 
 /// <summary>
 /// A display for tests and benchmarks on machines without one: the one in DISPLAY when set,
-/// else a private Xvfb server started on a free display number and stopped on dispose.
+/// else a private Xvfb server started on a free display number and stopped on dispose. While open
+/// it holds a connection to the display: an X server that loses its last client resets and drops
+/// the connections made meanwhile, which would fail the window programs started one after another.
 /// </summary>
 internal sealed class VirtualDisplay : IDisposable
 {
     private readonly Process? _server;
+    private readonly X11Connection? _connection;
 
-    private VirtualDisplay(string name, Process? server)
+    private VirtualDisplay(string name, Process? server, X11Connection? connection)
     {
         Name = name;
         _server = server;
+        _connection = connection;
     }
 
     /// <summary>The display to use, e.g. ":93".</summary>
@@ -28,7 +32,8 @@ internal sealed class VirtualDisplay : IDisposable
     {
         reason = "";
         var existing = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(existing)) return new VirtualDisplay(existing, null);
+        // A given display that cannot be reached is still handed back: the programs using it say why.
+        if (!string.IsNullOrEmpty(existing)) return new VirtualDisplay(existing, null, X11Connection.Open(existing, out _));
         if (!OperatingSystem.IsLinux())
         {
             reason = "no DISPLAY and virtual displays are only started on Linux";
@@ -43,7 +48,7 @@ internal sealed class VirtualDisplay : IDisposable
         for (var n = 90 + Environment.ProcessId % 50; n < 400; n++)
         {
             if (!IsFree(n)) continue;
-            var start = new ProcessStartInfo(xvfb, [$":{n}", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp"])
+            var start = new ProcessStartInfo(xvfb, [$":{n}", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp", "-noreset"])
             {
                 RedirectStandardError = true,
                 RedirectStandardOutput = true,
@@ -66,7 +71,11 @@ internal sealed class VirtualDisplay : IDisposable
             // makes the display ours.
             bool Ours() => File.Exists($"/tmp/.X11-unix/X{n}") && LockOwner(n) == process.Id;
             while (ready.Elapsed < TimeSpan.FromSeconds(10) && !process.HasExited && !Ours()) Thread.Sleep(20);
-            if (!process.HasExited && Ours()) return new VirtualDisplay($":{n}", process);
+            // Ready once a client gets through, not merely once the socket is there.
+            X11Connection? connection = null;
+            while (ready.Elapsed < TimeSpan.FromSeconds(10) && !process.HasExited && Ours() && (connection = X11Connection.Open($":{n}", out _)) is null) Thread.Sleep(20);
+            if (connection is not null && !process.HasExited) return new VirtualDisplay($":{n}", process, connection);
+            connection?.Dispose();
             if (!process.HasExited) process.Kill(entireProcessTree: true);
             process.Dispose();
         }
@@ -118,6 +127,7 @@ internal sealed class VirtualDisplay : IDisposable
 
     public void Dispose()
     {
+        _connection?.Dispose();
         if (_server is null) return;
         try
         {

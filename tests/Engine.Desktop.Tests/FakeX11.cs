@@ -72,11 +72,22 @@ internal sealed partial class FakeX11 : IDisposable
         }
     }
 
+    /// <summary>Makes the server know an atom by this name (atoms last until the server resets).</summary>
+    public void MakeAtom(string name)
+    {
+        XInternAtom(_display, name, 0);
+        XSync(_display, 0);
+    }
+
+    /// <summary>True when the server knows an atom by this name.</summary>
+    public bool HasAtom(string name) => XInternAtom(_display, name, 1) != UIntPtr.Zero;
+
     public void Dispose() => XCloseDisplay(_display);
 
     [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)] private static partial IntPtr XOpenDisplay(string name);
     [LibraryImport(X11)] private static partial int XCloseDisplay(IntPtr display);
     [LibraryImport(X11)] private static partial int XFlush(IntPtr display);
+    [LibraryImport(X11)] private static partial int XSync(IntPtr display, int discard);
     [LibraryImport(X11)] private static partial byte XKeysymToKeycode(IntPtr display, UIntPtr keysym);
     [LibraryImport(X11)] private static partial UIntPtr XDefaultRootWindow(IntPtr display);
     [LibraryImport(X11)] private static partial int XQueryTree(IntPtr display, UIntPtr window, out UIntPtr root, out UIntPtr parent, out IntPtr children, out uint count);

@@ -1,224 +1,107 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Fablet.Engine.Audio;
 using Raylib_cs;
 
 namespace Fablet.Engine.Desktop.Audio;
 
 /// <summary>
-/// Plays voices through Raylib's audio device. Short one-shots use sounds (one device copy per
-/// clip, aliases for overlapping plays); loops, long clips and sounds started part way use
-/// streams fed from the clip's reader once a frame. The host initialises the device first and
-/// calls <see cref="Dispose"/> before closing it.
+/// Plays voices through Raylib's audio device: one audio stream whose frames the device asks
+/// for from its own thread, filled by a <see cref="MixingAudioOutput"/> that mixes every voice
+/// (short clips from memory, long ones decoded as they play). Nothing is fed from the main
+/// thread, so a slow frame cannot starve the device. The host opens the device first and calls
+/// <see cref="Dispose"/> before closing it: the mix fades out and the device plays the fade.
 /// </summary>
-public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
+public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 {
-    /// <summary>One-shots longer than this stream too, so their samples need not sit on the device.</summary>
-    private const float SoundMaxSeconds = 10f;
+    /// <summary>How long the quit fade takes.</summary>
+    public const double QuitFadeSeconds = 0.01;
 
-    private const int CleanupEveryFrames = 600;
+    // The device's callback carries no user data: it reaches the output through this field (one device per process).
+    private static volatile MixingAudioOutput? s_mix;
 
-    private readonly Dictionary<int, RaylibVoice> _voices = new();
-    private readonly Dictionary<int, RaylibClipSounds> _sounds = new();
-    private readonly Dictionary<(int, int), Stack<RaylibStreamVoice>> _idleStreams = new();
-    private readonly Stack<RaylibVoice> _pool = new();
-    private readonly List<int> _scratch = new();
-    private int _nextHandle = 1;
-    private int _frames;
+    // The device's thread asks once to run ahead of ordinary work, so that a busy machine does not leave it without sound.
+    [ThreadStatic] private static bool t_raised;
+
+    private readonly MixingAudioOutput _mix;
+    private readonly AudioStream _stream;
+    private readonly TimeSpan _deviceBuffer;
     private bool _disposed;
+
+    private RaylibAudioOutput(SoundDevice device, string? tracePath)
+    {
+        Device = device;
+        _mix = new MixingAudioOutput(device.SampleRate, tracePath);
+        // The faded frames have been handed over; the device (and a sound server behind it) still has up to
+        // its buffer of them to play, and a busy server plays late: twice the buffer and a little more.
+        _deviceBuffer = TimeSpan.FromSeconds(2 * (device.BufferFrames > 0 ? device.BufferFrames : 0.1 * device.SampleRate) / (double)device.SampleRate + 0.05);
+        _stream = Raylib.LoadAudioStream((uint)device.SampleRate, 32, 2);
+        s_mix = _mix;
+        Raylib.SetAudioStreamCallback(_stream, &OnDeviceWantsFrames);
+        Raylib.PlayAudioStream(_stream);
+    }
 
     /// <summary>
     /// The output for the device the host opened: this one when Raylib's device is ready, else
     /// the silent one (the host has already said in its log that there is no sound).
     /// </summary>
-    public static IAudioOutput ForOpenDevice() => Raylib.IsAudioDeviceReady() ? new RaylibAudioOutput() : SilentAudioOutput.Instance;
+    public static IAudioOutput ForOpenDevice(SoundDevice device, string? tracePath = null) =>
+        Raylib.IsAudioDeviceReady() ? new RaylibAudioOutput(device, tracePath) : SilentAudioOutput.Instance;
 
-    public bool IsAvailable => !_disposed && Raylib.IsAudioDeviceReady();
+    /// <summary>What was opened.</summary>
+    public SoundDevice Device { get; }
 
-    public int Start(AudioClip clip, double startSeconds, float gain, float pitch, bool loop)
-    {
-        if (!IsAvailable || clip.IsDestroyed || clip.Samples == 0) return -1;
-        var v = _pool.Count > 0 ? _pool.Pop() : new RaylibVoice();
-        v.Clip = clip;
-        v.Loop = loop;
-        v.Paused = false;
-        v.Gain = gain;
-        v.Pitch = pitch;
-        var asSound = !loop && !clip.IsStreaming && startSeconds < 0.01 && clip.Length <= SoundMaxSeconds;
-        if (!(asSound ? StartSound(v) : StartStream(v, startSeconds)))
-        {
-            _pool.Push(v);
-            return -1;
-        }
-        var handle = _nextHandle++;
-        _voices[handle] = v;
-        return handle;
-    }
+    /// <summary>The mix the device plays (tests read its frame count).</summary>
+    public MixingAudioOutput Mix => _mix;
 
-    public void SetGain(int voice, float gain)
-    {
-        if (!_voices.TryGetValue(voice, out var v)) return;
-        v.Gain = gain;
-        if (v.Stream is not null) Raylib.SetAudioStreamVolume(v.Stream.Stream, gain);
-        else Raylib.SetSoundVolume(v.Sound, gain);
-    }
+    public bool IsAvailable => !_disposed && _mix.IsAvailable;
 
-    public void SetPitch(int voice, float pitch)
-    {
-        if (!_voices.TryGetValue(voice, out var v)) return;
-        v.Pitch = pitch;
-        if (v.Stream is not null) Raylib.SetAudioStreamPitch(v.Stream.Stream, Math.Max(pitch, 0.01f));
-        else Raylib.SetSoundPitch(v.Sound, Math.Max(pitch, 0.01f));
-    }
+    public int Start(AudioClip clip, double startSeconds, float gain, float pitch, bool loop) =>
+        _disposed ? -1 : _mix.Start(clip, startSeconds, gain, pitch, loop);
 
-    public void SetLoop(int voice, bool loop)
-    {
-        if (!_voices.TryGetValue(voice, out var v)) return;
-        v.Loop = loop;
-        if (v.Stream is not null) v.Stream.Loop = loop;
-    }
+    public void SetGain(int voice, float gain) => _mix.SetGain(voice, gain);
+    public void SetPitch(int voice, float pitch) => _mix.SetPitch(voice, pitch);
+    public void SetLoop(int voice, bool loop) => _mix.SetLoop(voice, loop);
+    public void Pause(int voice) => _mix.Pause(voice);
+    public void Resume(int voice) => _mix.Resume(voice);
+    public void Seek(int voice, double seconds) => _mix.Seek(voice, seconds);
+    public void Stop(int voice) => _mix.Stop(voice);
+    public bool IsPlaying(int voice) => _mix.IsPlaying(voice);
+    public void Update() => _mix.Update();
+    public void Release(AudioClip clip) => _mix.Release(clip);
+    public void StopAll() => _mix.StopAll();
 
-    public void Pause(int voice)
-    {
-        if (!_voices.TryGetValue(voice, out var v) || v.Paused) return;
-        v.Paused = true;
-        if (v.Stream is not null) v.Stream.Pause();
-        else Raylib.PauseSound(v.Sound);
-    }
-
-    public void Resume(int voice)
-    {
-        if (!_voices.TryGetValue(voice, out var v) || !v.Paused) return;
-        v.Paused = false;
-        if (v.Stream is not null) v.Stream.Resume();
-        else Raylib.ResumeSound(v.Sound);
-    }
-
-    public void Seek(int voice, double seconds)
-    {
-        if (!_voices.TryGetValue(voice, out var v)) return;
-        if (v.Stream is null)
-        {
-            // Sounds cannot start part way; carry on as a stream from there.
-            ReturnSound(v);
-            if (!StartStream(v, seconds)) return;
-            if (v.Paused) v.Stream!.Pause();
-            return;
-        }
-        v.Stream.SeekTo(seconds);
-    }
-
-    public void Stop(int voice)
-    {
-        if (!_voices.Remove(voice, out var v)) return;
-        Recycle(v);
-    }
-
-    public void Update()
-    {
-        if (_disposed) return;
-        foreach (var v in _voices.Values)
-        {
-            if (v.Paused) continue;
-            if (v.Stream is not null) v.Stream.Feed();
-            else if (v.Loop && !Raylib.IsSoundPlaying(v.Sound)) Raylib.PlaySound(v.Sound); // a short sound told to loop while playing
-        }
-        if (++_frames % CleanupEveryFrames == 0) ForgetDeadClips();
-    }
-
-    public void Release(AudioClip clip)
-    {
-        _scratch.Clear();
-        foreach (var (handle, v) in _voices)
-            if (ReferenceEquals(v.Clip, clip)) _scratch.Add(handle);
-        foreach (var handle in _scratch) Stop(handle);
-        if (_sounds.Remove(clip.InstanceId, out var sounds)) sounds.Dispose();
-    }
-
-    public void StopAll()
-    {
-        _scratch.Clear();
-        _scratch.AddRange(_voices.Keys);
-        foreach (var handle in _scratch) Stop(handle);
-    }
-
-    /// <summary>Stops everything and frees the device's buffers; call before closing the device.</summary>
+    /// <summary>Fades the mix out, lets the device play the fade, then frees the stream; call before closing the device.</summary>
     public void Dispose()
     {
         if (_disposed) return;
-        StopAll();
-        foreach (var s in _sounds.Values) s.Dispose();
-        _sounds.Clear();
-        foreach (var stack in _idleStreams.Values)
-            while (stack.Count > 0) stack.Pop().Dispose();
-        _idleStreams.Clear();
         _disposed = true;
+        if (_mix.FadeOut(QuitFadeSeconds, TimeSpan.FromMilliseconds(250)))
+            Thread.Sleep(_deviceBuffer);
+        _mix.Close();
+        Raylib.StopAudioStream(_stream);
+        s_mix = null;
+        Raylib.UnloadAudioStream(_stream);
     }
 
-    private bool StartSound(RaylibVoice v)
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void OnDeviceWantsFrames(void* buffer, uint frames)
     {
-        var clip = v.Clip;
-        if (!_sounds.TryGetValue(clip.InstanceId, out var sounds) || sounds.Version != clip.Version)
+        var span = new Span<float>(buffer, (int)frames * 2);
+        try
         {
-            if (sounds is not null && sounds.InUse == 0)
+            if (!t_raised)
             {
-                sounds.Dispose();
-                _sounds.Remove(clip.InstanceId);
+                t_raised = true;
+                Native.LibC.RaiseThreadPriority(-11);
             }
-            sounds = new RaylibClipSounds(clip);
-            _sounds[clip.InstanceId] = sounds;
+            if (s_mix is { } mix) mix.Render(span);
+            else span.Clear();
         }
-        if (!sounds.TryTake(out var sound)) return false; // too many at once: this one stays silent
-        v.Sounds = sounds;
-        v.Sound = sound;
-        v.Stream = null;
-        Raylib.SetSoundVolume(sound, v.Gain);
-        Raylib.SetSoundPitch(sound, Math.Max(v.Pitch, 0.01f));
-        Raylib.PlaySound(sound);
-        return true;
-    }
-
-    private bool StartStream(RaylibVoice v, double seconds)
-    {
-        var key = (v.Clip.Frequency, v.Clip.Channels);
-        var stream = _idleStreams.TryGetValue(key, out var idle) && idle.Count > 0 ? idle.Pop() : new RaylibStreamVoice(key.Frequency, key.Channels);
-        v.Stream = stream;
-        v.Sounds = null;
-        Raylib.SetAudioStreamVolume(stream.Stream, v.Gain);
-        Raylib.SetAudioStreamPitch(stream.Stream, Math.Max(v.Pitch, 0.01f));
-        stream.Begin(v.Clip, seconds, v.Loop);
-        return true;
-    }
-
-    private void ReturnSound(RaylibVoice v)
-    {
-        v.Sounds?.Give(v.Sound);
-        v.Sounds = null;
-        v.Sound = default;
-    }
-
-    private void Recycle(RaylibVoice v)
-    {
-        if (v.Stream is { } stream)
+        catch (Exception)
         {
-            stream.End();
-            var key = (stream.Frequency, stream.Channels);
-            if (!_idleStreams.TryGetValue(key, out var idle)) _idleStreams[key] = idle = new Stack<RaylibStreamVoice>();
-            idle.Push(stream);
-            v.Stream = null;
-        }
-        ReturnSound(v);
-        v.Clip = null!;
-        _pool.Push(v);
-    }
-
-    private void ForgetDeadClips()
-    {
-        _scratch.Clear();
-        foreach (var (id, s) in _sounds)
-            if (s.InUse == 0 && (!s.Clip.TryGetTarget(out var clip) || clip.IsDestroyed)) _scratch.Add(id);
-        foreach (var id in _scratch)
-        {
-            _sounds[id].Dispose();
-            _sounds.Remove(id);
+            // Nothing may escape into the device's thread; a failed block is silence.
+            span.Clear();
         }
     }
 }

@@ -31,6 +31,38 @@ internal static partial class LibC
     /// <summary>True when a process with this id exists (signal 0 only checks).</summary>
     public static bool ProcessExists(int pid) => (OperatingSystem.IsLinux() || OperatingSystem.IsMacOS()) && pid > 0 && Kill(pid, 0) == 0;
 
+    [LibraryImport(Lib, EntryPoint = "setpriority")]
+    private static partial int SetPriority(int which, int who, int priority);
+
+    [LibraryImport(Lib, EntryPoint = "gettid")]
+    private static partial int GetTid();
+
+    [LibraryImport(Lib, EntryPoint = "sched_setscheduler")]
+    private static unsafe partial int SchedSetScheduler(int pid, int policy, int* param);
+
+    /// <summary>
+    /// Asks the system to run the calling thread ahead of ordinary work, as sound servers run
+    /// theirs: round-robin real-time at a low level where allowed, else a lower nice value; where
+    /// neither is allowed nothing changes. True when one took effect.
+    /// </summary>
+    public static unsafe bool RaiseThreadPriority(int nice)
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        try
+        {
+            var tid = GetTid();
+            if (tid <= 0) return false;
+            const int RoundRobin = 2; // SCHED_RR
+            var level = 5;
+            if (SchedSetScheduler(tid, RoundRobin, &level) == 0) return true;
+            return SetPriority(0, tid, nice) == 0; // 0: PRIO_PROCESS, which names a single thread on Linux
+        }
+        catch (EntryPointNotFoundException)
+        {
+            return false; // a C library older than gettid
+        }
+    }
+
     [LibraryImport(Lib, EntryPoint = "vsnprintf")]
     internal static unsafe partial int VsnPrintf(byte* buffer, nuint size, sbyte* format, IntPtr args);
 

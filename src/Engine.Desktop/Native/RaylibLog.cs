@@ -10,6 +10,9 @@ internal static unsafe class RaylibLog
     /// <summary>While set, raylib lines are dropped (probing a device whose failure is reported by the host itself).</summary>
     public static bool Muted { get; set; }
 
+    /// <summary>While set, every raylib line (information too) is added here instead of the log.</summary>
+    public static List<string>? Capture { get; set; }
+
     public static void Install()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -19,9 +22,15 @@ internal static unsafe class RaylibLog
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnLog(int level, sbyte* text, sbyte* args)
     {
-        if (Muted || text == null) return;
+        if (text == null) return;
         try
         {
+            if (Capture is { } capture)
+            {
+                capture.Add(Format(text, args));
+                return;
+            }
+            if (Muted) return;
             var message = Format(text, args);
             if (level >= (int)TraceLogLevel.Error) Log.Error("raylib: " + message);
             else if (level >= (int)TraceLogLevel.Warning) Log.Warning("raylib: " + message);

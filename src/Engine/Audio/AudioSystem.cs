@@ -2,8 +2,9 @@ namespace Fablet.Engine.Audio;
 
 /// <summary>
 /// The audio model of a world: every playing voice advances in real time (times its pitch)
-/// after late update, ends when its clip would end, and tells the output what to do; mixer
-/// snapshot transitions advance here too. Without a device nothing is heard and all of
+/// after late update, from the frame after it starts; it ends when its clip would end and the
+/// device has played it, and tells the output what to do; mixer snapshot transitions advance
+/// here too. Without a device nothing is heard and all of
 /// this still happens, so that "is playing" and times are the same with and without sound.
 /// </summary>
 internal sealed class AudioSystem : IWorldService
@@ -11,6 +12,10 @@ internal sealed class AudioSystem : IWorldService
     private readonly List<AudioVoice> _voices = new(32);
     private readonly Stack<AudioVoice> _pool = new();
     private readonly List<AudioMixer> _mixers = new();
+    private readonly List<int> _draining = new();
+
+    /// <summary>A one-shot stopped this close to its end plays out on the device instead (its holder's timer ran out first).</summary>
+    internal const double DrainSeconds = 0.1;
 
     /// <summary>Gain of everything heard (the listener's volume), 0 to 1.</summary>
     public float ListenerVolume = 1f;
@@ -39,6 +44,7 @@ internal sealed class AudioSystem : IWorldService
         v.OneShot = oneShot;
         v.Scale = scale;
         v.Live = true;
+        v.StartFrame = Time.FrameCount;
         v.SentGain = Gain(v);
         v.SentPitch = owner.Pitch;
         v.Handle = AudioOutput.Current.Start(clip, v.Position, v.SentGain, v.SentPitch, loop);
@@ -50,8 +56,23 @@ internal sealed class AudioSystem : IWorldService
     {
         if (!v.Live) return;
         var at = _voices.IndexOf(v);
-        if (at >= 0) RemoveAt(at);
+        if (at >= 0) StopAt(at);
     }
+
+    private void StopAt(int index)
+    {
+        var v = _voices[index];
+        if (NearItsEnd(v) && AudioOutput.Current.IsPlaying(v.Handle))
+        {
+            // Stopped at its end by the model's clock: the device still plays its last milliseconds.
+            _draining.Add(v.Handle);
+            v.Handle = -1;
+        }
+        RemoveAt(index);
+    }
+
+    private static bool NearItsEnd(AudioVoice v) =>
+        !v.Loop && !v.Paused && v.Handle >= 0 && (v.Clip.Length - v.Position) / Math.Max(v.Owner!.Pitch, 0.01f) <= DrainSeconds;
 
     public void SetPaused(AudioVoice v, bool paused)
     {
@@ -79,7 +100,7 @@ internal sealed class AudioSystem : IWorldService
     public void StopOwnedBy(AudioSource owner)
     {
         for (var i = _voices.Count - 1; i >= 0; i--)
-            if (ReferenceEquals(_voices[i].Owner, owner)) RemoveAt(i);
+            if (ReferenceEquals(_voices[i].Owner, owner)) StopAt(i);
     }
 
     public void PauseOwnedBy(AudioSource owner, bool paused)
@@ -97,6 +118,8 @@ internal sealed class AudioSystem : IWorldService
     public void StopAll()
     {
         for (var i = _voices.Count - 1; i >= 0; i--) RemoveAt(i);
+        foreach (var handle in _draining) AudioOutput.Current.Stop(handle);
+        _draining.Clear();
     }
 
     private void Tick()
@@ -120,7 +143,7 @@ internal sealed class AudioSystem : IWorldService
                 continue;
             }
             var pitch = owner.Pitch;
-            if (!v.Paused)
+            if (!v.Paused && v.StartFrame != Time.FrameCount)
             {
                 v.Position += step * pitch;
                 var length = v.Clip.Length;
@@ -128,6 +151,13 @@ internal sealed class AudioSystem : IWorldService
                 {
                     if (!v.Loop || length <= 0)
                     {
+                        if (v.Handle >= 0 && output.IsPlaying(v.Handle))
+                        {
+                            // The device has not played all of it yet: it ends when the device is done.
+                            v.Position = length;
+                            index++;
+                            continue;
+                        }
                         RemoveAt(index);
                         continue;
                     }
@@ -149,6 +179,12 @@ internal sealed class AudioSystem : IWorldService
                 }
             }
             index++;
+        }
+        for (var i = _draining.Count - 1; i >= 0; i--)
+        {
+            if (output.IsPlaying(_draining[i])) continue;
+            output.Stop(_draining[i]);
+            _draining.RemoveAt(i);
         }
         output.Update();
     }

@@ -15,12 +15,16 @@ internal sealed class AudioVoice
     public float SentPitch = -1f;
     public bool Live;
 
+    /// <summary>The frame it started in: that frame's time went by before it was heard.</summary>
+    public int StartFrame = -1;
+
     public void Reset()
     {
         Owner = null;
         Clip = null!;
         Position = 0;
         Loop = Paused = OneShot = Live = false;
+        StartFrame = -1;
         Scale = 1f;
         Handle = -1;
         SentGain = SentPitch = -1f;

@@ -29,6 +29,13 @@ public interface IAudioOutput
 
     void Stop(int voice);
 
+    /// <summary>
+    /// True while the device still has some of the voice to play. The model keeps a voice that
+    /// reached its end until then, so that no ending is cut. An output that cannot tell says
+    /// false, and the model's own time decides.
+    /// </summary>
+    bool IsPlaying(int voice) => false;
+
     /// <summary>Once a frame, after the model: refill streams, recycle finished voices.</summary>
     void Update();
 

@@ -29,6 +29,9 @@ public static class Resources
 
     public static IReadOnlyList<IAssetLoader> RegisteredLoaders => Loaders;
 
+    /// <summary>Files read from the content so far (loads that were not already held), to see when a frame reads many.</summary>
+    public static long FilesRead { get; private set; }
+
     public static T? Load<T>(string path) where T : EngineObject => Load(path, typeof(T)) as T;
 
     /// <summary>The asset at <paramref name="path"/> of (or adaptable to) <paramref name="type"/>, or null when there is none.</summary>
@@ -165,6 +168,7 @@ public static class Resources
             }
         }
         var contentPath = ContentPaths.Relative(fullPath);
+        FilesRead++;
         Loading.Add(fullPath);
         EngineObject? asset;
         try

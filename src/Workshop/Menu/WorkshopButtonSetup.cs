@@ -64,6 +64,9 @@ public sealed class WorkshopButtonSetup : ButtonSetup
     {
         _backUpPlaylist = MenuDisplay.Instance?.GetPlayListFrom(this) ?? (workshop is null ? [] : [workshop]);
         _backUpSceneMenu = SceneManager.GetActiveScene()?.Name ?? "";
+        // The first workshop's files are read while the transition closes, not all in the frame that builds its scene.
+        var scene = _loader is { sceneNameIsAnID: false, sceneToLoad.Length: > 0 } loader ? "scenes/" + loader.sceneToLoad : null;
+        if (_backUpPlaylist.FirstOrDefault() is { assetPath.Length: > 0 } first) WorkshopPrefetch.Start(scene, [first.assetPath]);
     }
 
     public override void EventTransition(object? sender, TransitionEvent e)

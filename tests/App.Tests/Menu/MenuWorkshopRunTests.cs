@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fablet.App.Startup;
 using Fablet.App.Tests.Support;
+using Fablet.Engine.Content;
 using Fablet.Engine.Core;
 using Fablet.Engine.Hosts;
 using Fablet.Engine.Rendering;
@@ -156,5 +157,29 @@ public sealed class MenuWorkshopRunTests(Xunit.Abstractions.ITestOutputHelper Ou
         Assert.True(host.StepUntil(() => PairsChild.FaceDownCards().Count == 12, 60 * 20), "the fruits game did not start with its 12 cards");
         Assert.True(new PairsChild(host).PlayToTheEnd(), "the fruits game could not be finished after coming back");
         Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void The_frame_that_builds_the_workshop_finds_its_files_already_read_during_the_transition()
+    {
+        using var data = new Sandbox();
+        AppBoot.Prepare(new AppOptions { DataDirectory = data.DataFolder });
+        using var host = new HeadlessHost();
+        StartToMenu(host);
+        TapOn(host, TilesByPicture()["cat"].background!);
+        var most = 0L;
+        var whileBuilding = -1L;
+        for (var frame = 0; frame < 60 * 15 && ActiveScene != "Workshop"; frame++)
+        {
+            var before = Resources.FilesRead;
+            host.Step();
+            var read = Resources.FilesRead - before;
+            most = Math.Max(most, read);
+            if (ActiveScene == "Workshop") whileBuilding = read;
+        }
+        Assert.Equal("Workshop", ActiveScene);
+        // The pictures, sounds, templates and records of the animals' game come a few at a time; the build reads next to nothing.
+        Assert.InRange(whileBuilding, 0, 2);
+        Output.WriteLine($"files read in the building frame: {whileBuilding}; most in one frame before it: {most}");
     }
 }

@@ -4,6 +4,7 @@ using Fablet.Engine.Tests.Animation;
 
 namespace Fablet.Engine.Tests.Audio;
 
+[Collection(InstalledOutputCollection.Name)]
 public class AudioMixerTests
 {
     private const string Mixer = """

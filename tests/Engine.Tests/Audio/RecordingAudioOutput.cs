@@ -32,7 +32,16 @@ public sealed class RecordingAudioOutput : IAudioOutput, IDisposable
     public void Pause(int voice) => Calls.Add($"pause {voice}");
     public void Resume(int voice) => Calls.Add($"resume {voice}");
     public void Seek(int voice, double seconds) => Calls.Add($"seek {voice} {seconds:0.##}");
-    public void Stop(int voice) => Calls.Add($"stop {voice}");
+    public void Stop(int voice)
+    {
+        Calls.Add($"stop {voice}");
+        StillPlaying.Remove(voice);
+    }
+
+    /// <summary>Voices the pretend device has not finished playing.</summary>
+    public HashSet<int> StillPlaying { get; } = new();
+
+    public bool IsPlaying(int voice) => StillPlaying.Contains(voice);
     public void Update() { }
     public void Release(AudioClip clip) => Calls.Add($"release {clip.Name}");
     public void StopAll() => Calls.Add("stop all");

@@ -1,0 +1,277 @@
+using System.Diagnostics;
+
+namespace Fablet.Engine.Audio;
+
+/// <summary>
+/// An output that mixes every voice itself into stereo frames at the device's rate. The host's
+/// device pulls frames with <see cref="Render"/> from its own thread (an audio callback), so
+/// streams are read on the device's side and no stall of the main thread can starve them.
+/// A voice is reported playing until its last frame has been handed to the device; stops,
+/// pauses and gain changes are ramped over a few milliseconds, and <see cref="FadeOut"/>
+/// brings everything down before the device closes.
+/// </summary>
+public sealed class MixingAudioOutput : IAudioOutput
+{
+    /// <summary>Ramps (gain, stop, pause) take this long from full to silent.</summary>
+    public const double RampSeconds = 0.005;
+
+    private readonly object _gate = new();
+    private readonly Dictionary<int, MixVoice> _byHandle = new();
+    private readonly Stack<MixVoice> _pool = new();
+    private readonly List<MixVoice> _retired = new();
+    private readonly List<int> _scratch = new();
+    private readonly MixTrace? _trace;
+    private readonly float _rampStep;
+    private MixVoice[] _playing = new MixVoice[32];
+    private int _playingCount;
+    private int _nextHandle = 1;
+    private float _master = 1f;
+    private float _masterTarget = 1f;
+    private float _masterStep;
+    private long _rendered;
+    private bool _closed;
+
+    /// <param name="sampleRate">Frames per second the device pulls.</param>
+    /// <param name="tracePath">When set, every start, change and end is written there with its device frame (listening tests).</param>
+    public MixingAudioOutput(int sampleRate, string? tracePath = null)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(sampleRate, 1);
+        SampleRate = sampleRate;
+        _rampStep = (float)(1.0 / (RampSeconds * sampleRate));
+        if (!string.IsNullOrEmpty(tracePath)) _trace = new MixTrace(tracePath, sampleRate);
+    }
+
+    public int SampleRate { get; }
+
+    /// <summary>Frames handed to the device so far.</summary>
+    public long FramesRendered => Interlocked.Read(ref _rendered);
+
+    public bool IsAvailable => !_closed;
+
+    /// <summary>
+    /// Fills <paramref name="interleaved"/> (stereo frames) with the mix; called by the device,
+    /// on its thread. Allocates nothing.
+    /// </summary>
+    public void Render(Span<float> interleaved)
+    {
+        interleaved.Clear();
+        var frames = interleaved.Length / 2;
+        lock (_gate)
+        {
+            var at = _rendered;
+            _trace?.Block(at, Stopwatch.GetTimestamp());
+            for (var i = 0; i < _playingCount; i++)
+            {
+                var v = _playing[i];
+                var wasFinished = v.Finished;
+                var wraps = v.Wraps;
+                var mixedBefore = v.FramesMixed;
+                _trace?.Touch(v, at);
+                v.MixInto(interleaved, _rampStep);
+                if (_trace is not null && !v.TracedOn && v.FramesMixed > mixedBefore) _trace.On(v, at);
+                if (v.Wraps != wraps) _trace?.Wrapped(v, at);
+                if (v.Finished && !wasFinished) _trace?.Ended(v, at + (v.FramesMixed - mixedBefore), full: true);
+                if (v.Silent) _trace?.Ended(v, at + (v.FramesMixed - mixedBefore), full: false);
+            }
+            if (_master != 1f || _masterTarget != 1f) ApplyMaster(interleaved);
+            // Voices that faded out after a stop leave the mix; the main thread frees them.
+            for (var i = _playingCount - 1; i >= 0; i--)
+            {
+                var v = _playing[i];
+                if (!v.Silent || !v.Stopping) continue;
+                _playing[i] = _playing[--_playingCount];
+                _playing[_playingCount] = null!;
+                v.Stopping = false;
+                _retired.Add(v);
+            }
+            _rendered = at + frames;
+        }
+    }
+
+    private void ApplyMaster(Span<float> interleaved)
+    {
+        for (var i = 0; i + 1 < interleaved.Length; i += 2)
+        {
+            if (_master != _masterTarget)
+                _master = _master < _masterTarget ? Math.Min(_master + _masterStep, _masterTarget) : Math.Max(_master - _masterStep, _masterTarget);
+            interleaved[i] *= _master;
+            interleaved[i + 1] *= _master;
+        }
+    }
+
+    public int Start(AudioClip clip, double startSeconds, float gain, float pitch, bool loop)
+    {
+        if (_closed || clip.IsDestroyed || clip.Samples == 0) return -1;
+        // Opening a file and reading its first block happen here, on the caller's thread and outside the
+        // device's lock: the device never waits for a disk.
+        var reader = clip.IsStreaming ? clip.OpenReader() : null;
+        MixVoice v;
+        int handle;
+        lock (_gate)
+        {
+            v = _pool.Count > 0 ? _pool.Pop() : new MixVoice();
+            handle = _nextHandle++;
+        }
+        v.Begin(handle, clip, reader, (long)Math.Round(Math.Max(startSeconds, 0) * clip.Frequency), gain, pitch, loop, SampleRate);
+        lock (_gate)
+        {
+            if (_playingCount == _playing.Length) Array.Resize(ref _playing, _playing.Length * 2);
+            _playing[_playingCount++] = v;
+            _byHandle[handle] = v;
+            _trace?.Started(v, _rendered, startSeconds);
+            return handle;
+        }
+    }
+
+    public void SetGain(int voice, float gain)
+    {
+        lock (_gate)
+            if (_byHandle.TryGetValue(voice, out var v)) v.TargetGain = gain;
+    }
+
+    public void SetPitch(int voice, float pitch)
+    {
+        lock (_gate)
+            if (_byHandle.TryGetValue(voice, out var v)) v.Pitch = pitch;
+    }
+
+    public void SetLoop(int voice, bool loop)
+    {
+        lock (_gate)
+            if (_byHandle.TryGetValue(voice, out var v)) v.Loop = loop;
+    }
+
+    public void Pause(int voice)
+    {
+        lock (_gate)
+            if (_byHandle.TryGetValue(voice, out var v)) v.Paused = true;
+    }
+
+    public void Resume(int voice)
+    {
+        lock (_gate)
+            if (_byHandle.TryGetValue(voice, out var v)) v.Paused = false;
+    }
+
+    public void Seek(int voice, double seconds)
+    {
+        lock (_gate)
+        {
+            if (!_byHandle.TryGetValue(voice, out var v)) return;
+            v.SeekTo((long)Math.Round(Math.Max(seconds, 0) * v.Clip.Frequency));
+            _trace?.Seeked(v, _rendered, seconds);
+        }
+    }
+
+    /// <summary>True until the device has been handed the voice's last frame (a stopped voice is not playing).</summary>
+    public bool IsPlaying(int voice)
+    {
+        lock (_gate) return _byHandle.TryGetValue(voice, out var v) && !v.Finished;
+    }
+
+    /// <summary>Stops a voice: it fades out over a few milliseconds and is then let go.</summary>
+    public void Stop(int voice)
+    {
+        lock (_gate)
+        {
+            if (!_byHandle.Remove(voice, out var v)) return;
+            // Nothing of it heard yet (stopped in the frame it started), finished, or paused to silence: no fade is needed.
+            if (v.Finished || v.Fade == 0f || v.FramesMixed == 0)
+            {
+                Unlist(v);
+                _trace?.Ended(v, _rendered, full: v.Finished);
+                _retired.Add(v);
+            }
+            else
+            {
+                v.Stopping = true;
+            }
+        }
+    }
+
+    /// <summary>Once a frame on the main thread: frees voices that have left the mix and writes the trace.</summary>
+    public void Update()
+    {
+        lock (_gate)
+        {
+            foreach (var v in _retired)
+            {
+                v.Clear();
+                _pool.Push(v);
+            }
+            _retired.Clear();
+        }
+        _trace?.Flush();
+    }
+
+    public void Release(AudioClip clip)
+    {
+        lock (_gate)
+        {
+            _scratch.Clear();
+            foreach (var (handle, v) in _byHandle)
+                if (ReferenceEquals(v.Clip, clip)) _scratch.Add(handle);
+        }
+        foreach (var handle in _scratch) Stop(handle);
+    }
+
+    public void StopAll()
+    {
+        lock (_gate)
+        {
+            _scratch.Clear();
+            _scratch.AddRange(_byHandle.Keys);
+        }
+        foreach (var handle in _scratch) Stop(handle);
+    }
+
+    /// <summary>
+    /// Brings the whole mix down to silence over <paramref name="seconds"/> and waits until the
+    /// device has been handed the faded frames (at most <paramref name="timeout"/>, for a device
+    /// that stopped pulling). True when the fade reached the device.
+    /// </summary>
+    public bool FadeOut(double seconds, TimeSpan timeout)
+    {
+        long until;
+        lock (_gate)
+        {
+            _masterTarget = 0f;
+            _masterStep = (float)(1.0 / (Math.Max(seconds, RampSeconds) * SampleRate));
+            _trace?.Master(_rendered, 0f, _masterStep);
+            until = _rendered + (long)Math.Ceiling(Math.Max(seconds, RampSeconds) * SampleRate);
+        }
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < timeout)
+        {
+            lock (_gate)
+                if (_rendered >= until && _master == 0f) return true;
+            Thread.Sleep(1);
+        }
+        return false;
+    }
+
+    /// <summary>No voice plays from now on; the trace is closed.</summary>
+    public void Close()
+    {
+        StopAll();
+        lock (_gate)
+        {
+            _closed = true;
+            _playingCount = 0;
+            Array.Clear(_playing);
+        }
+        Update();
+        _trace?.Dispose();
+    }
+
+    private void Unlist(MixVoice v)
+    {
+        for (var i = 0; i < _playingCount; i++)
+        {
+            if (!ReferenceEquals(_playing[i], v)) continue;
+            _playing[i] = _playing[--_playingCount];
+            _playing[_playingCount] = null!;
+            return;
+        }
+    }
+}
