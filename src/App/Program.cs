@@ -3,6 +3,7 @@ using Fablet.Engine.Content;
 using Fablet.Engine.Core;
 using Fablet.Engine.Desktop;
 using Fablet.Engine.Hosts;
+using Fablet.Engine.Platform;
 
 namespace Fablet.App;
 
@@ -19,8 +20,29 @@ public static class Program
         return args.Length == 0 ? Run(new AppOptions()) : AppCommandLine.Invoke(args, Run);
     }
 
+    /// <summary>Exit code of a second app started on a data folder that one already uses.</summary>
+    public const int AlreadyRunningExitCode = 4;
+
     internal static int Run(AppOptions options)
     {
+        DataFolderLock? folderLock;
+        try
+        {
+            // First of all: a second app must not touch the folder, not even its log file.
+            var folder = options.DataDirectory ?? DataDirectory.DefaultPath();
+            folderLock = options.CheckContent ? null : DataFolderLock.TryTake(folder);
+            if (folderLock is null && !options.CheckContent)
+            {
+                Console.Error.WriteLine($"Fablet is already running with the data folder {folder}; close it first (or start this one with another --data-dir).");
+                return AlreadyRunningExitCode;
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Cannot use the data folder: {ex.Message}");
+            return 2;
+        }
+        using var held = folderLock;
         try
         {
             AppBoot.Prepare(options);
@@ -54,7 +76,7 @@ public static class Program
         IReadOnlyList<string> problems;
         try
         {
-            problems = ContentCheck.Run();
+            problems = ContentCheck.Run(Vantok.Tools.ShownTextRule.Check);
         }
         finally
         {
@@ -93,12 +115,15 @@ public static class Program
             // A screenshot run is repeatable: every frame lasts a 60th of a second of game time.
             FixedFrameTime = automated ? HeadlessHost.DefaultFrameTime : null,
             VSync = !automated,
+            Paced = !automated,
         };
         try
         {
             using var clock = new StartupClock();
             using var host = new DesktopHost(run);
             StartupWarmUp.Join();
+            // After the warm-up: the picture libraries are not used from two threads at once.
+            if (AppIcon.Load() is { } icon) host.SetIcon(icon);
             if (!AppBoot.OpenFirstScene()) return 1;
             var taps = new TapScript(host, options.Taps);
             return host.Run(() =>

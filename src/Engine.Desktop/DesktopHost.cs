@@ -2,6 +2,8 @@ using Fablet.Engine.Desktop.Audio;
 using Fablet.Engine.Desktop.Drawing;
 using Fablet.Engine.Desktop.Input;
 using Fablet.Engine.Desktop.Native;
+using Fablet.Engine.Desktop.Pacing;
+using System.Diagnostics;
 using Fablet.Engine.Hosts;
 using Fablet.Engine.Platform;
 using Raylib_cs;
@@ -25,8 +27,16 @@ public sealed class DesktopHost : EngineHost
     private readonly GpuTextures _textures;
     private readonly FrameDrawer _drawer;
     private readonly DesktopInput _input = new();
+    private readonly FrameChangeDetector _changes = new();
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
     private bool _screenshotRequested;
     private bool _closed;
+    private WindowActivity _activity = WindowActivity.Focused;
+    private double _lastFrameStart = double.NaN;
+    private double _lastPresent = double.NegativeInfinity;
+    private (int, int) _presentedSize;
+    private int _xErrorsAtStart;
+    private bool _windowLost;
 
     /// <summary>Opens the window; throws <see cref="DisplayUnavailableException"/> when there is no screen to open it on.</summary>
     public DesktopHost(DesktopRunOptions? options = null) : base(Math.Max(1, options?.Width ?? 1280), Math.Max(1, options?.Height ?? 720), headless: false)
@@ -57,8 +67,11 @@ public sealed class DesktopHost : EngineHost
         if (!Raylib.IsWindowReady())
             throw new DisplayUnavailableException($"The window could not be opened on display '{DisplayName}': the display refused it or has no OpenGL 3.3 support.");
         _windowOpen = true;
+        X11Errors.Install();
+        _xErrorsAtStart = X11Errors.Count;
 
         Raylib.SetExitKey(KeyboardKey.Null);
+        if (_options.Icon is { } icon) SetIcon(icon);
         Raylib.SetWindowMinSize(DesktopRunOptions.MinimumWidth, DesktopRunOptions.MinimumHeight);
         if (_options.Fullscreen) ToggleFullscreen();
         if (_options.Audio) OpenAudio();
@@ -86,14 +99,17 @@ public sealed class DesktopHost : EngineHost
     /// <summary>
     /// The frame loop: runs frames until the app quits, the window is closed or the run's frame
     /// count is reached, calling <paramref name="afterFrame"/> after each frame is on screen; the
-    /// last frame of a screenshot run is written to its file. 0, or 1 when the screenshot asked
-    /// for could not be written.
+    /// last frame of a screenshot run is written to its file. Frames are paced to the display's
+    /// rate (slower when the window is unfocused, slower still when hidden) and a frame that
+    /// looks like the last one is not drawn again. 0, or 1 when the screenshot asked for could
+    /// not be written.
     /// </summary>
     public int Run(Action? afterFrame = null)
     {
         var exitCode = 0;
         var target = _options.Frames ?? (_options.ScreenshotPath is null ? (int?)null : 1);
         var frames = 0;
+        var pacer = new FramePacer(_options.VSync ? RefreshRate() : 60);
         try
         {
             while (!IsShutDown)
@@ -101,10 +117,14 @@ public sealed class DesktopHost : EngineHost
                 frames++;
                 var last = target is { } n && frames >= n;
                 var capture = last ? _options.ScreenshotPath : null;
-                var goOn = StepFrame(capture, out var captured);
+                var start = _clock.Elapsed.TotalSeconds;
+                var goOn = StepFrame(capture, paced: true, out var captured);
                 afterFrame?.Invoke();
                 if (capture is not null && !captured) exitCode = 1;
-                if (!goOn || last) break;
+                if (!goOn || last || IsShutDown) break;
+                if (!_options.Paced) continue;
+                var wait = pacer.WaitAfterFrame(start, _clock.Elapsed.TotalSeconds, _activity);
+                if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
             }
         }
         finally
@@ -114,37 +134,99 @@ public sealed class DesktopHost : EngineHost
         return exitCode;
     }
 
-    /// <summary>Runs one frame: input, the engine's frame, drawing, presenting. False once the app wants to quit.</summary>
-    public bool Step() => StepFrame(null, out _);
+    /// <summary>Runs one frame at once (no pacing), always drawn: input, the engine's frame, drawing, presenting. False once the app wants to quit.</summary>
+    public bool Step() => StepFrame(null, paced: false, out _);
 
     /// <summary>Runs one frame and writes it to <paramref name="screenshotPath"/> as a PNG; false when it could not be written.</summary>
     public bool StepAndCapture(string screenshotPath)
     {
-        StepFrame(screenshotPath, out var captured);
+        StepFrame(screenshotPath, paced: false, out var captured);
         return captured;
     }
 
-    private bool StepFrame(string? capture, out bool captured)
+    /// <summary>How much the window was in use at the last frame (what its pace followed).</summary>
+    internal WindowActivity CurrentActivity => _activity;
+
+    /// <summary>Frames drawn and presented since the window opened (frames that changed nothing are not).</summary>
+    public int FramesPresented { get; private set; }
+
+    private bool StepFrame(string? capture, bool paced, out bool captured)
     {
         captured = false;
         if (IsShutDown || _closed) return false;
         if (Raylib.WindowShouldClose()) Application.Quit();
+        if (!_windowLost && X11Errors.Count != _xErrorsAtStart)
+        {
+            // The window was destroyed from outside (or the display failed it): leave through the quit path.
+            _windowLost = true;
+            Log.Error($"The window system reported an error (X error code {X11Errors.LastCode}): the window is lost, the app saves and quits");
+            Application.Quit();
+        }
+        if (_windowLost) return false;
+        var activity = Activity();
+        var activityChanged = activity != _activity;
+        _activity = activity;
         HandleWindowKeys();
         SyncSize();
         _input.Poll(Input, Screen.Height);
 
-        RunFrame(_options.FixedFrameTime ?? Raylib.GetFrameTime());
+        var now = _clock.Elapsed.TotalSeconds;
+        var measured = double.IsNaN(_lastFrameStart) ? 1.0 / 60 : now - _lastFrameStart;
+        _lastFrameStart = now;
+        RunFrame(_options.FixedFrameTime ?? (float)measured);
 
+        if (Damage(capture, paced, activity, activityChanged, now) is not { } damage)
+        {
+            // Nothing new to show: only the window's events are read, the screen keeps the last picture.
+            Raylib.PollInputEvents();
+            return !Application.IsQuitRequested;
+        }
+        // A new size is shown with a real swap, which also gives the back buffer its new size; the
+        // frame after it is drawn whole again, into that buffer.
+        var resized = (Screen.Width, Screen.Height) != _presentedSize;
+        var swap = !_drawer.PresentsItself || resized;
+        if (resized) _changes.Reset();
+        _presentedSize = (Screen.Width, Screen.Height);
         Raylib.BeginDrawing();
-        _drawer.Draw(LastFrame, Screen.Width, Screen.Height);
+        _drawer.Draw(LastFrame, Screen.Width, Screen.Height, damage, swap);
         if (_screenshotRequested)
         {
             _screenshotRequested = false;
             Screenshots.Save(Screenshots.NextPath());
         }
         if (capture is not null) captured = Screenshots.Save(capture);
-        Raylib.EndDrawing();
+        if (swap) Raylib.EndDrawing();
+        else Raylib.PollInputEvents(); // the drawer put the changed part on screen and keeps the whole in the back buffer
+        FramesPresented++;
+        _lastPresent = now;
         return !Application.IsQuitRequested;
+    }
+
+    /// <summary>What to draw of this frame; null to present nothing new.</summary>
+    private FrameDamage? Damage(string? capture, bool paced, WindowActivity activity, bool activityChanged, double now)
+    {
+        var wanted = capture is not null || _screenshotRequested;
+        if (activity == WindowActivity.Hidden)
+        {
+            _changes.Reset(); // the first frame shown again is drawn whole
+            return wanted ? FrameDamage.All : null;
+        }
+        // The detector sees every visible frame, so that it always compares with the last one.
+        var damage = _changes.Compare(LastFrame, Screen.Width, Screen.Height);
+        // Drawn whole once a second all the same: a screen uncovered without notice shows the truth soon.
+        if (!paced || activityChanged || now - _lastPresent >= 1.0) return FrameDamage.All;
+        return damage.IsNone && !wanted ? null : damage;
+    }
+
+    private static WindowActivity Activity() =>
+        Raylib.IsWindowHidden() || Raylib.IsWindowMinimized() ? WindowActivity.Hidden
+        : Raylib.IsWindowFocused() ? WindowActivity.Focused
+        : WindowActivity.Unfocused;
+
+    private static double RefreshRate()
+    {
+        var rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        return rate > 0 ? rate : 60;
     }
 
     private void HandleWindowKeys()
@@ -157,6 +239,16 @@ public sealed class DesktopHost : EngineHost
     }
 
     private static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+
+    /// <summary>Shows <paramref name="icon"/> as the window's icon.</summary>
+    public unsafe void SetIcon(WindowIcon icon)
+    {
+        if (icon.Width <= 0 || icon.Height <= 0 || icon.Rgba.Length < icon.Width * icon.Height * 4) return;
+        fixed (byte* data = icon.Rgba)
+        {
+            Raylib.SetWindowIcon(new Image { Data = data, Width = icon.Width, Height = icon.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        }
+    }
 
     private static void ToggleFullscreen()
     {

@@ -7,6 +7,9 @@ public sealed class DesktopRunOptions
     public const int MinimumHeight = 450;
 
     public string Title { get; init; } = "Fablet";
+
+    /// <summary>The window's icon (task bar, window switcher); null keeps the desktop's default.</summary>
+    public WindowIcon? Icon { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
@@ -19,6 +22,12 @@ public sealed class DesktopRunOptions
 
     /// <summary>Waits for the screen's refresh between frames (off for benchmarks).</summary>
     public bool VSync { get; init; } = true;
+
+    /// <summary>
+    /// Paces <see cref="DesktopHost.Run"/> to the display's rate when vsync does not hold it (and
+    /// slower when unfocused or hidden). Off for runs that want their frames as fast as they come.
+    /// </summary>
+    public bool Paced { get; init; } = true;
 
     /// <summary>Runs this many frames and then quits (null: until the window is closed or the app quits).</summary>
     public int? Frames { get; init; }

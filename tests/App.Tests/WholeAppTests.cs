@@ -114,6 +114,47 @@ public sealed class WholeAppTests
         Assert.Equal(["ShellDemo"], shell.stack);
     }
 
+    [Theory]
+    [InlineData("MainMenuu")]
+    [InlineData("scenes/Nowhere.scene.json")]
+    [InlineData("../../etc/passwd")]
+    public void A_first_scene_the_build_does_not_have_falls_back_to_the_build_s_own_with_an_error(string typo)
+    {
+        using var data = new Sandbox();
+        File.WriteAllText(Path.Combine(data.DataFolder, AppSettings.FileName), $$"""{ "firstScene": "{{typo}}" }""");
+        AppBoot.Prepare(new AppOptions { DataDirectory = data.DataFolder });
+        using var host = new HeadlessHost();
+        var shell = StartApp(host);
+        Assert.Equal([AppSettings.GetBuilt("firstScene")], shell.stack);
+        Assert.Contains(data.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains(typo, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_user_settings_file_far_too_large_is_refused_with_a_message_and_left_untouched()
+    {
+        using var data = new Sandbox();
+        var path = Path.Combine(data.DataFolder, AppSettings.FileName);
+        var padding = new string(' ', (int)AppSettings.MaxBytes);
+        File.WriteAllText(path, "{ \"language\": \"fr\"," + padding + "}");
+        var before = new FileInfo(path).Length;
+        AppBoot.Prepare(new AppOptions { DataDirectory = data.DataFolder });
+        Assert.NotEqual("fr", AppSettings.Get("language"));
+        Assert.Contains(data.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("more than the", StringComparison.Ordinal));
+        Assert.Equal(before, new FileInfo(path).Length);
+    }
+
+    [Fact]
+    public void The_user_settings_file_cannot_change_the_save_identity_text()
+    {
+        using var data = new Sandbox();
+        var built = AppSettings.GetBuilt("saveIdentityText");
+        File.WriteAllText(Path.Combine(data.DataFolder, AppSettings.FileName), """{ "saveIdentityText": "something else", "language": "fr" }""");
+        AppBoot.Prepare(new AppOptions { DataDirectory = data.DataFolder });
+        Assert.Equal(built, AppSettings.Get("saveIdentityText"));
+        Assert.Equal("fr", AppSettings.Get("language")); // the rest of the file is read
+        Assert.Contains(data.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("saveIdentityText", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void The_headless_run_command_reaches_the_first_scene_and_passes_language_and_mute_on()
     {

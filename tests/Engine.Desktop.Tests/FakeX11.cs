@@ -37,6 +37,32 @@ internal sealed partial class FakeX11 : IDisposable
         XFlush(_display);
     }
 
+    /// <summary>Destroys the window titled <paramref name="title"/> from outside, as a crashed window manager or a tool may.</summary>
+    public unsafe bool Destroy(string title)
+    {
+        var root = XDefaultRootWindow(_display);
+        if (XQueryTree(_display, root, out _, out _, out var children, out var count) == 0) return false;
+        try
+        {
+            for (var i = 0; i < count; i++)
+            {
+                var w = ((UIntPtr*)children)[i];
+                if (XFetchName(_display, w, out var namePtr) == 0 || namePtr == IntPtr.Zero) continue;
+                var name = Marshal.PtrToStringUTF8(namePtr);
+                XFree(namePtr);
+                if (name != title) continue;
+                XDestroyWindow(_display, w);
+                XFlush(_display);
+                return true;
+            }
+            return false;
+        }
+        finally
+        {
+            if (children != IntPtr.Zero) XFree(children);
+        }
+    }
+
     /// <summary>Asks the window titled <paramref name="title"/> to close, as a window manager's close button does.</summary>
     public unsafe bool Close(string title)
     {
@@ -88,6 +114,7 @@ internal sealed partial class FakeX11 : IDisposable
     [LibraryImport(X11)] private static partial int XCloseDisplay(IntPtr display);
     [LibraryImport(X11)] private static partial int XFlush(IntPtr display);
     [LibraryImport(X11)] private static partial int XSync(IntPtr display, int discard);
+    [LibraryImport(X11)] private static partial int XDestroyWindow(IntPtr display, UIntPtr window);
     [LibraryImport(X11)] private static partial byte XKeysymToKeycode(IntPtr display, UIntPtr keysym);
     [LibraryImport(X11)] private static partial UIntPtr XDefaultRootWindow(IntPtr display);
     [LibraryImport(X11)] private static partial int XQueryTree(IntPtr display, UIntPtr window, out UIntPtr root, out UIntPtr parent, out IntPtr children, out uint count);

@@ -153,4 +153,20 @@ public sealed class WindowInputTests : IDisposable
         Assert.Contains("window closed", lines);
         Assert.Equal(0, process.ExitCode);
     }
+
+    [DisplayFact(NeedsInputInjection = true)]
+    public void A_window_destroyed_from_outside_quits_through_the_normal_path_with_exit_code_0()
+    {
+        using var display = VirtualDisplay.Open(out var reason) ?? throw new InvalidOperationException(reason);
+        using var process = StartProbe(display.Name, 60);
+        WaitFor("ready", TimeSpan.FromSeconds(60));
+
+        using (var x = new FakeX11(display.Name)) Assert.True(x.Destroy("Fablet"), "the window was not found");
+
+        var lines = Finish(process, TimeSpan.FromSeconds(30));
+        Assert.Contains("quit handler ran", lines);
+        Assert.Contains("window closed", lines);
+        Assert.Contains(lines, l => l.Contains("the window is lost", StringComparison.Ordinal));
+        Assert.Equal(0, process.ExitCode);
+    }
 }

@@ -19,6 +19,7 @@ import workshop  # noqa: E402
 import demo  # noqa: E402
 import parent  # noqa: E402
 import puzzle, shapes, counting, sorting, categories  # noqa: E402
+import appicon  # noqa: E402
 import tidying  # noqa: E402
 import ordering  # noqa: E402
 import mixing  # noqa: E402
@@ -82,6 +83,8 @@ def main():
         # the act layout (JSON) sits with the story's design notes, outside the loaded art
         done.append(write("../stories/%s/layout.txt" % story, module.layout()))
         done.append(write("menu/story_cover_%s.svg" % story, module.cover()))
+    for name, fn in appicon.ALL.items():
+        done.append(write("app/%s.svg" % name, fn()))
     print(len(done), "files")
 
 

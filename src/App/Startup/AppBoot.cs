@@ -13,6 +13,7 @@ public static class AppBoot
     /// <summary>Applies the options that must be in place before any engine work.</summary>
     public static void Prepare(AppOptions options)
     {
+        if (options.ContentDirectory is not null) ContentPaths.Root = options.ContentDirectory;
         if (options.DataDirectory is not null) DataDirectory.Override(options.DataDirectory);
         Log.OpenFile(Path.Combine(DataDirectory.Path, LogFileName));
         AppSettings.Reload();

@@ -8,6 +8,9 @@ public sealed record AppOptions
 
     public string? DataDirectory { get; init; }
 
+    /// <summary>The content folder to read instead of the one beside the program.</summary>
+    public string? ContentDirectory { get; init; }
+
     /// <summary>A language code ("en", "fr", "ar", "zh") replacing the system's.</summary>
     public string? Language { get; init; }
 

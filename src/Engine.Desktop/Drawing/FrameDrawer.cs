@@ -22,6 +22,10 @@ internal sealed class FrameDrawer : IDisposable
     private int _clip = -2;
     private ShaderInUse _shader;
     private int _screenWidth, _screenHeight;
+    private GlCanvas? _canvas;
+    private bool _damageOnly;
+    private bool _swapFollows;
+    private RectInt _damage;
 
     private enum ShaderInUse
     {
@@ -46,6 +50,10 @@ internal sealed class FrameDrawer : IDisposable
             }
         }
         else Log.Warning("No stencil buffer: sprite masks are not applied");
+        // A software renderer redraws into its back buffer and shows only the changed part; a GPU
+        // keeps its picture in an offscreen canvas and swaps with vsync.
+        PresentsItself = GlxPartialPresent.Available;
+        if (!PresentsItself) _canvas = GlCanvas.TryCreate();
         var textureMask = new TextureMaskShader();
         if (textureMask.IsValid) _textureMask = textureMask;
         else
@@ -55,16 +63,41 @@ internal sealed class FrameDrawer : IDisposable
         }
     }
 
+    /// <summary>True when <see cref="Draw(RenderFrame, int, int, FrameDamage, bool)"/> puts the frame on screen itself: no swap may follow, the back buffer holds the picture.</summary>
+    public bool PresentsItself { get; }
+
     /// <summary>Items drawn in the last frame (for diagnostics and benchmarks).</summary>
     public int ItemsDrawn { get; private set; }
 
-    public void Draw(RenderFrame frame, int screenWidth, int screenHeight)
+    /// <summary>Draws the whole frame.</summary>
+    public void Draw(RenderFrame frame, int screenWidth, int screenHeight) => Draw(frame, screenWidth, screenHeight, FrameDamage.All, swapFollows: true);
+
+    /// <summary>
+    /// Draws the part of the frame that <paramref name="damage"/> says changed into the offscreen
+    /// canvas, which keeps the rest from earlier frames, and copies the canvas to the window.
+    /// Without a canvas every frame is drawn whole. When the drawer <see cref="PresentsItself"/>,
+    /// it puts the changed part on screen unless <paramref name="swapFollows"/> (the caller swaps
+    /// this one, as after a resize, when the window system has yet to give the back buffer its new size).
+    /// </summary>
+    public void Draw(RenderFrame frame, int screenWidth, int screenHeight, FrameDamage damage, bool swapFollows)
     {
+        _swapFollows = swapFollows;
         _screenWidth = screenWidth;
         _screenHeight = screenHeight;
         ItemsDrawn = 0;
+        var canvas = FitCanvas(screenWidth, screenHeight, ref damage);
+        if (canvas is null && (!PresentsItself || swapFollows)) damage = FrameDamage.All; // the window's back buffer holds nothing after a swap
+        _damageOnly = !damage.Whole;
+        _damage = damage.Area;
+        canvas?.Bind();
+        if (damage.IsNone)
+        {
+            Finish(canvas, damage);
+            return;
+        }
         Rlgl.DisableBackfaceCulling(); // flipped sprites wind the other way
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        NoScissor();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         if (_stencil) GlStencil.Clear();
 
@@ -81,7 +114,53 @@ internal sealed class FrameDrawer : IDisposable
         }
         Raylib.EndBlendMode();
         RestoreScreenSpace();
+        Finish(canvas, damage);
         _textures.Sweep();
+    }
+
+    private GlCanvas? FitCanvas(int width, int height, ref FrameDamage damage)
+    {
+        if (_canvas is null) return null;
+        var sameSize = _canvas.Width == width && _canvas.Height == height;
+        if (!_canvas.Fit(width, height))
+        {
+            Log.Warning($"The offscreen drawing buffer of {width}×{height} was refused: every frame is drawn whole");
+            _canvas.Dispose();
+            _canvas = null;
+        }
+        if (_canvas is null || !sameSize) damage = FrameDamage.All; // a new canvas holds nothing yet
+        return _canvas;
+    }
+
+    private void Finish(GlCanvas? canvas, FrameDamage damage)
+    {
+        _damageOnly = false;
+        Rlgl.DisableScissorTest(); // the copy to the window is clipped by the scissor too
+        _clip = -2;
+        canvas?.Present();
+        if (!PresentsItself || _swapFollows) return;
+        Flush();
+        if (damage.Whole) GlxPartialPresent.Present(0, 0, _screenWidth, _screenHeight);
+        else if (!damage.IsNone) GlxPartialPresent.Present(damage.Area.X, damage.Area.Y, damage.Area.Width, damage.Area.Height);
+    }
+
+    // Scissors go through these two, so that a partial redraw never reaches outside its area.
+    private void ScissorTo(int x, int y, int width, int height)
+    {
+        var area = new RectInt(x, y, Math.Max(0, width), Math.Max(0, height));
+        if (_damageOnly) area = area.Intersect(_damage);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(area.X, area.Y, Math.Max(0, area.Width), Math.Max(0, area.Height));
+    }
+
+    private void NoScissor()
+    {
+        if (_damageOnly)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(_damage.X, _damage.Y, _damage.Width, _damage.Height);
+        }
+        else Rlgl.DisableScissorTest();
     }
 
     private void DrawList(RenderList list)
@@ -95,15 +174,14 @@ internal sealed class FrameDrawer : IDisposable
 
         if (list.Background is { } bg || (_stencil && !list.IsOverlay))
         {
-            Rlgl.EnableScissorTest();
-            Rlgl.Scissor(x, y, w, h);
+            ScissorTo(x, y, w, h);
             if (list.Background is { } background)
             {
                 Rlgl.ClearColor(Color32.ToByte(background.R), Color32.ToByte(background.G), Color32.ToByte(background.B), 255);
                 Rlgl.ClearScreenBuffers();
             }
             if (_stencil) GlStencil.Clear();
-            Rlgl.DisableScissorTest();
+            NoScissor();
             _clip = -1;
         }
 
@@ -138,9 +216,13 @@ internal sealed class FrameDrawer : IDisposable
         }
 
         var vertices = list.Vertices;
+        var cull = _damageOnly && MathF.Abs(rotation) <= 1e-4f;
+        var view = cull ? DamageInListSpace(list) : default;
         for (var i = 0; i < items.Length; i++)
         {
             ref readonly var item = ref items[i];
+            // A partial redraw leaves out what lies wholly outside its area: each draw call costs, even clipped.
+            if (cull && !Touches(vertices.Slice(item.FirstVertex, item.VertexCount), view)) continue;
             var id = _textures.Resolve(item.Texture);
             if (id == 0) continue;
             if (!Prepare(list, item)) continue;
@@ -151,6 +233,33 @@ internal sealed class FrameDrawer : IDisposable
         }
         Flush();
         FastRlgl.SetTexture(0);
+    }
+
+    /// <summary>The damaged area in the list's own units (world units through its camera, or overlay pixels): min x, min y, max x, max y.</summary>
+    private Vector4 DamageInListSpace(RenderList list)
+    {
+        var r = list.PixelRect;
+        float x0 = _damage.X - r.X, y0 = _damage.Y - r.Y, x1 = _damage.XMax - r.X, y1 = _damage.YMax - r.Y;
+        if (list.Camera is not { } cam) return new Vector4(x0, y0, x1, y1);
+        var size = cam.WorldSize;
+        var p = cam.Transform.Position;
+        float left = p.X - size.X / 2, bottom = p.Y - size.Y / 2, ux = size.X / r.Width, uy = size.Y / r.Height;
+        return new Vector4(left + x0 * ux, bottom + y0 * uy, left + x1 * ux, bottom + y1 * uy);
+    }
+
+    private static bool Touches(ReadOnlySpan<RenderVertex> vertices, Vector4 view)
+    {
+        if (vertices.IsEmpty) return false;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (ref readonly var v in vertices)
+        {
+            x0 = MathF.Min(x0, v.Position.X);
+            y0 = MathF.Min(y0, v.Position.Y);
+            x1 = MathF.Max(x1, v.Position.X);
+            y1 = MathF.Max(y1, v.Position.Y);
+        }
+        // NaN bounds fail every comparison and so count as touching: drawn, as before.
+        return !(x1 < view.X || y1 < view.Y || x0 > view.Z || y0 > view.W);
     }
 
     /// <summary>Sets stencil, shader and clip for an item; false when the item cannot be drawn here.</summary>
@@ -239,12 +348,11 @@ internal sealed class FrameDrawer : IDisposable
         _clip = index;
         if (index < 0 || index >= list.ClipRects.Length)
         {
-            Rlgl.DisableScissorTest();
+            NoScissor();
             return;
         }
         var c = list.ClipRects[index];
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor((int)MathF.Floor(c.X), (int)MathF.Floor(c.Y), Math.Max(0, (int)MathF.Ceiling(c.Width)), Math.Max(0, (int)MathF.Ceiling(c.Height)));
+        ScissorTo((int)MathF.Floor(c.X), (int)MathF.Floor(c.Y), Math.Max(0, (int)MathF.Ceiling(c.Width)), Math.Max(0, (int)MathF.Ceiling(c.Height)));
     }
 
     private static void Emit(ReadOnlySpan<RenderVertex> v, DrawTopology topology)
@@ -308,5 +416,6 @@ internal sealed class FrameDrawer : IDisposable
     {
         _maskShader?.Dispose();
         _textureMask?.Dispose();
+        _canvas?.Dispose();
     }
 }

@@ -132,6 +132,20 @@ public sealed class AudioSource : Behaviour
     /// <summary>Gain from this source's settings and its mixer group, before the listener.</summary>
     internal float EffectiveGain => _mute ? 0f : _volume * (OutputAudioMixerGroup?.Gain ?? 1f);
 
+    /// <summary>
+    /// Seconds the main clip takes to play through at the current pitch (its length ÷ pitch);
+    /// infinite at pitch 0, which holds the sound where it is.
+    /// </summary>
+    public float PlayingLength
+    {
+        get
+        {
+            var length = _clip is null || _clip.IsDestroyed ? 0f : _clip.Length;
+            if (length <= 0) return 0f;
+            return _pitch > 0 ? length / _pitch : float.PositiveInfinity;
+        }
+    }
+
     /// <summary>Plays the main clip from the start (or from a time set while stopped).</summary>
     public void Play()
     {

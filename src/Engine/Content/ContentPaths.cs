@@ -69,7 +69,11 @@ public static class ContentPaths
     private static string? Locate()
     {
         var env = Environment.GetEnvironmentVariable("FABLET_CONTENT");
-        if (!string.IsNullOrEmpty(env) && Directory.Exists(env)) return Path.GetFullPath(env);
+        if (!string.IsNullOrEmpty(env))
+        {
+            if (Directory.Exists(env)) return Path.GetFullPath(env);
+            Log.Warning($"FABLET_CONTENT names '{env}', which is not a folder; the content beside the program is read");
+        }
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
             var candidate = Path.Combine(dir.FullName, "content");

@@ -14,6 +14,7 @@ public static class Resources
         public readonly Dictionary<string, EngineObject> Strong = new(StringComparer.Ordinal);
         public readonly Dictionary<string, WeakReference<EngineObject>> Weak = new(StringComparer.Ordinal);
         public readonly HashSet<string> Loading = new(StringComparer.Ordinal);
+        public long FilesRead;
 
         public void Attach(WorldHooks hooks) { }
     }
@@ -29,8 +30,8 @@ public static class Resources
 
     public static IReadOnlyList<IAssetLoader> RegisteredLoaders => Loaders;
 
-    /// <summary>Files read from the content so far (loads that were not already held), to see when a frame reads many.</summary>
-    public static long FilesRead { get; private set; }
+    /// <summary>Files read from the content so far in this run (loads that were not already held), to see when a frame reads many.</summary>
+    public static long FilesRead => Current.FilesRead;
 
     public static T? Load<T>(string path) where T : EngineObject => Load(path, typeof(T)) as T;
 
@@ -168,7 +169,7 @@ public static class Resources
             }
         }
         var contentPath = ContentPaths.Relative(fullPath);
-        FilesRead++;
+        Current.FilesRead++;
         Loading.Add(fullPath);
         EngineObject? asset;
         try

@@ -16,6 +16,7 @@ public static class Log
     {
         public readonly List<LogCapture> Captures = new();
         public StreamWriter? File;
+        public bool FileLost; // the file failed: its lines go to the terminal instead
     }
 
     private static State Current => World.Current.Setup.Get<State>();
@@ -42,21 +43,67 @@ public static class Log
         {
             foreach (var c in state.Captures) c.Add(entry);
         }
+        var onConsole = ConsoleEnabled && level >= ConsoleLevel;
         lock (state)
         {
+            if (state.FileLost && !(onConsole && level == LogLevel.Error)) TryWrite(Console.Error, Prefix(level) + message);
             if (state.File is not null)
             {
-                state.File.WriteLine(DateTime.Now.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture) + " " + Prefix(level) + message);
-                state.File.Flush();
+                try
+                {
+                    state.File.WriteLine(DateTime.Now.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture) + " " + Prefix(level) + message);
+                    state.File.Flush();
+                }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException)
+                {
+                    // A full disk or a lost folder must not take the app down with it: the log
+                    // goes on on the terminal, this line included.
+                    DropFile(state);
+                    state.FileLost = true;
+                    TryWrite(Console.Error, "[warning] the log file cannot be written (" + ex.Message + "): the log goes to the terminal only");
+                    if (!(onConsole && level == LogLevel.Error)) TryWrite(Console.Error, Prefix(level) + message);
+                }
             }
         }
-        if (ConsoleEnabled && level >= ConsoleLevel)
+        if (onConsole)
         {
-            lock (ConsoleGate)
-            {
-                var writer = level == LogLevel.Error ? Console.Error : Console.Out;
-                writer.WriteLine(Prefix(level) + message);
-            }
+            lock (ConsoleGate) TryWrite(level == LogLevel.Error ? Console.Error : Console.Out, Prefix(level) + message);
+        }
+    }
+
+    /// <summary>True while lines also go to a log file.</summary>
+    public static bool IsWritingFile
+    {
+        get
+        {
+            var state = Current;
+            lock (state) return state.File is not null;
+        }
+    }
+
+    // Logging never throws: a closed terminal loses the line, nothing more.
+    private static void TryWrite(TextWriter writer, string line)
+    {
+        try
+        {
+            writer.WriteLine(line);
+        }
+        catch (Exception ex) when (ex is IOException or ObjectDisposedException or UnauthorizedAccessException)
+        {
+        }
+    }
+
+    private static void DropFile(State state)
+    {
+        var file = state.File;
+        state.File = null;
+        try
+        {
+            file?.Dispose();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            // What the file still buffered cannot be written either.
         }
     }
 
@@ -81,8 +128,8 @@ public static class Log
         var state = Current;
         lock (state)
         {
-            state.File?.Dispose();
-            state.File = null;
+            DropFile(state);
+            state.FileLost = false;
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
@@ -90,7 +137,7 @@ public static class Log
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                Console.Error.WriteLine("[warning] cannot open log file " + path + ": " + ex.Message);
+                TryWrite(Console.Error, "[warning] cannot open log file " + path + ": " + ex.Message);
             }
         }
     }
@@ -100,8 +147,8 @@ public static class Log
         var state = Current;
         lock (state)
         {
-            state.File?.Dispose();
-            state.File = null;
+            DropFile(state);
+            state.FileLost = false;
         }
     }
 

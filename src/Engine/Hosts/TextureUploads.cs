@@ -24,6 +24,9 @@ public static class TextureUploads
     /// <summary>Changes whenever the texture's filter mode changes, so that the host sets its sampling again.</summary>
     public static int SamplingVersion(Texture2D texture) => texture.SamplingVersion;
 
+    /// <summary>Changes whenever the texture's pixels are applied or replaced, so that a host can tell a frame that looks the same from one that does not.</summary>
+    public static int ContentVersion(Texture2D texture) => texture.ContentVersion;
+
     /// <summary>
     /// The rectangle of pixels applied since the last call, handed over once (the next call
     /// gives false until pixels are applied again). A new texture, a loaded image or the first

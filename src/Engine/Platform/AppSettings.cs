@@ -13,10 +13,14 @@ public static class AppSettings
 {
     public const string FileName = "settings.json";
 
+    /// <summary>Settings that belong to the build and that a user file may not change (the save store's key is made from the identity text).</summary>
+    public static readonly IReadOnlyList<string> FixedPerBuild = ["saveIdentityText"];
+
     private sealed class State
     {
         public readonly Dictionary<string, string> Overrides = new(StringComparer.Ordinal);
         public Dictionary<string, string>? Values;
+        public Dictionary<string, string> Built = new(StringComparer.Ordinal);
         public (string Content, string? Data) ReadFrom;
     }
 
@@ -32,6 +36,13 @@ public static class AppSettings
     }
 
     public static bool Has(string key) => Overrides.ContainsKey(key) || Values.ContainsKey(key);
+
+    /// <summary>The value the build itself gives (content/settings.json), whatever a user file or the command line says.</summary>
+    public static string GetBuilt(string key, string fallback = "")
+    {
+        _ = Values;
+        return Current.Built.TryGetValue(key, out var v) ? v : fallback;
+    }
 
     /// <summary>Replaces a value for this run (command-line options, tests).</summary>
     public static void Set(string key, string value) => Overrides[key] = value;
@@ -52,7 +63,7 @@ public static class AppSettings
             var from = (ContentPaths.TryGetRoot(out var root) ? root : "", DataDirectory.OverridePath);
             if (state.Values is null || state.ReadFrom != from)
             {
-                state.Values = Read();
+                state.Values = Read(out state.Built);
                 state.ReadFrom = from;
             }
             return state.Values;
@@ -65,13 +76,22 @@ public static class AppSettings
         if (ContentPaths.TryGetRoot(out var root)) Merge(new Dictionary<string, string>(), Path.Combine(root, FileName), FileName);
     }
 
-    private static Dictionary<string, string> Read()
+    private static Dictionary<string, string> Read(out Dictionary<string, string> builtValues)
     {
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
         if (ContentPaths.TryGetRoot(out var root)) Merge(values, Path.Combine(root, FileName), FileName);
+        builtValues = new Dictionary<string, string>(values, StringComparer.Ordinal);
         try
         {
             Merge(values, Path.Combine(DataDirectory.Path, FileName), "user " + FileName);
+            foreach (var key in FixedPerBuild)
+            {
+                var built = builtValues.GetValueOrDefault(key);
+                if (values.GetValueOrDefault(key) == built) continue;
+                Log.Warning($"The user {FileName} cannot change '{key}': it is fixed per build");
+                if (built is null) values.Remove(key);
+                else values[key] = built;
+            }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -80,9 +100,19 @@ public static class AppSettings
         return values;
     }
 
+    /// <summary>The largest settings file read: settings are a few dozen short values.</summary>
+    public const long MaxBytes = 256 * 1024;
+
     private static void Merge(Dictionary<string, string> into, string file, string label)
     {
         if (!File.Exists(file)) return;
+        var length = new FileInfo(file).Length;
+        if (length > MaxBytes)
+        {
+            // Never read whole: a file this large is not settings. It stays where it is, untouched.
+            ContentErrors.Report(label, "", $"the file is {length} bytes, more than the {MaxBytes} a settings file may be; it is not read");
+            return;
+        }
         using var doc = ContentJson.Parse(label, File.ReadAllText(file));
         if (doc is null) return;
         if (doc.RootElement.ValueKind != JsonValueKind.Object)

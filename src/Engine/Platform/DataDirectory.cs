@@ -48,7 +48,8 @@ public static class DataDirectory
     /// </summary>
     internal static event Action? Changing;
 
-    private static string DefaultPath()
+    /// <summary>The folder used when none is given: $XDG_DATA_HOME/fablet, or ~/.local/share/fablet.</summary>
+    public static string DefaultPath()
     {
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         var baseDir = !string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathRooted(xdg)

@@ -174,7 +174,10 @@ public static class PlayerPrefs
         try
         {
             if (!File.Exists(path)) return new Dictionary<string, PrefValue>(StringComparer.Ordinal);
-            text = File.ReadAllText(path);
+            // A file far larger than preferences ever are is not read whole into memory: it is damaged.
+            var length = new FileInfo(path).Length;
+            text = length > PrefsFile.MaxBytes ? "" : File.ReadAllText(path);
+            if (length > PrefsFile.MaxBytes) return Damaged(path, $"{length} bytes, more than the {PrefsFile.MaxBytes} a preferences file may hold");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -189,12 +192,17 @@ public static class PlayerPrefs
         }
         catch (InvalidDataException ex)
         {
-            var aside = MoveAside(path);
-            Log.Error(aside is null
-                ? $"Preferences file {path} is damaged ({ex.Message}); starting from defaults. It could not be moved aside, so it is left untouched and changes will not be saved"
-                : $"Preferences file {path} is damaged ({ex.Message}); starting from defaults. The damaged file was kept as {Path.GetFileName(aside)}");
-            return new Dictionary<string, PrefValue>(StringComparer.Ordinal);
+            return Damaged(path, ex.Message);
         }
+    }
+
+    private static Dictionary<string, PrefValue> Damaged(string path, string problem)
+    {
+        var aside = MoveAside(path);
+        Log.Error(aside is null
+            ? $"Preferences file {path} is damaged ({problem}); starting from defaults. It could not be moved aside, so it is left untouched and changes will not be saved"
+            : $"Preferences file {path} is damaged ({problem}); starting from defaults. The damaged file was kept as {Path.GetFileName(aside)}");
+        return new Dictionary<string, PrefValue>(StringComparer.Ordinal);
     }
 
     private static string? MoveAside(string path)

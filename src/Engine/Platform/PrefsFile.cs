@@ -11,6 +11,9 @@ internal static class PrefsFile
 {
     public const int FormatVersion = 1;
 
+    /// <summary>The largest preferences file read: a few hundred values take a few kilobytes.</summary>
+    public const long MaxBytes = 1024 * 1024;
+
     /// <summary>The values in <paramref name="json"/>; throws <see cref="InvalidDataException"/> when it is not a preferences file.</summary>
     public static Dictionary<string, PrefValue> Parse(string json)
     {
@@ -21,7 +24,7 @@ internal static class PrefsFile
         {
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new InvalidDataException("not a JSON object");
-            if (!root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number || version.GetInt32() != FormatVersion)
+            if (!root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number || !version.TryGetInt32(out var number) || number != FormatVersion)
                 throw new InvalidDataException("unknown format version");
             var values = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
             Section(root, "ints", values, e => e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var i) ? PrefValue.Of(i) : null);

@@ -76,9 +76,26 @@ public static class UrlOpener
         if (!Allowed.Contains(uri.Scheme, StringComparer.OrdinalIgnoreCase)) { reason = $"scheme '{uri.Scheme}' is not allowed"; return false; }
         if (uri.Scheme != Uri.UriSchemeMailto && string.IsNullOrEmpty(uri.Host)) { reason = "no host"; return false; }
         if (uri.Scheme == Uri.UriSchemeMailto && !uri.OriginalString.Contains('@')) { reason = "no mail address"; return false; }
+        if (uri.Scheme == Uri.UriSchemeMailto && MailField(uri) is { } field) { reason = $"mail field '{field}' is not allowed"; return false; }
         link = uri.AbsoluteUri;
         reason = "";
         return true;
+    }
+
+    // A mail link may fill in the message, never attach files or name other headers for the mail program.
+    private static readonly string[] MailFields = ["subject", "body", "cc", "bcc"];
+
+    /// <summary>The first field of a mailto link's query that is not one a mail link may set, or null.</summary>
+    private static string? MailField(Uri uri)
+    {
+        var query = uri.Query.TrimStart('?');
+        if (query.Length == 0) return null;
+        foreach (var pair in query.Split('&', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var name = Uri.UnescapeDataString(pair.Split('=', 2)[0]).Trim();
+            if (!MailFields.Contains(name, StringComparer.OrdinalIgnoreCase)) return name;
+        }
+        return null;
     }
 
     /// <summary>How the opener is started for <paramref name="link"/>: the desktop's opener with the link as its only argument.</summary>

@@ -164,8 +164,10 @@ public sealed class WebRequest : IDisposable
         {
             Finish(WebRequestResult.ConnectionError, ex.InnerException?.Message is { Length: > 0 } inner ? $"{ex.Message} ({inner})" : ex.Message);
         }
-        catch (Exception ex) when (ex is IOException or InvalidOperationException or NotSupportedException)
+        catch (Exception ex)
         {
+            // Whatever else fails (a redirect to another scheme, a handler's own error), the
+            // request ends with it: a request left unfinished would keep its caller waiting for ever.
             Finish(WebRequestResult.ConnectionError, ex.Message);
         }
     }

@@ -69,7 +69,13 @@ public sealed class GameManager : Singleton<GameManager>
         get
         {
             var configured = AppSettings.Get(FirstSceneSetting);
-            return configured.Length > 0 ? configured : firstSceneToLoad;
+            if (configured.Length == 0) return firstSceneToLoad;
+            if (SceneManager.IsInBuild(configured)) return configured;
+            // A typo in a settings file must not leave the child in front of an empty screen.
+            var built = AppSettings.GetBuilt(FirstSceneSetting);
+            var fallback = built.Length > 0 && SceneManager.IsInBuild(built) ? built : firstSceneToLoad;
+            Log.Error($"The first scene '{configured}' in the settings is not a scene of the build; starting with '{fallback}' instead");
+            return fallback;
         }
     }
 

@@ -2,7 +2,7 @@ using Fablet.Engine.Audio;
 
 namespace Vantok.Tools;
 
-/// <summary>Tracks one pooled sound: it lives for the clip's length (for ever when looping, until aborted).</summary>
+/// <summary>Tracks one pooled sound: it lives for the clip's length at its pitch (for ever when looping, until aborted).</summary>
 public sealed class AudioPlayer : Player<AudioSource>
 {
     /// <summary>The name of the source's object: the pool it returns to.</summary>
@@ -18,7 +18,7 @@ public sealed class AudioPlayer : Player<AudioSource>
 
     public override void Hold()
     {
-        lifetime = elements.IsAlive() && elements.Clip.IsAlive() ? elements.Clip.Length : 0;
+        lifetime = elements.IsAlive() ? elements.PlayingLength : 0; // a slowed clip plays longer
         if (elements.IsAlive()) elements.Play();
         base.Hold();
     }

@@ -262,7 +262,7 @@ public sealed class PooledAudioManager : MonoSingleton<PooledAudioManager>
         }
         else
         {
-            yield return new WaitForSeconds(clip.Length);
+            yield return new WaitForSeconds(source.PlayingLength);
         }
         if (!source.IsAlive()) yield break;
         Return(source, source.GameObject.Name);

@@ -32,6 +32,19 @@ internal sealed class SaveCodec(SaveCipher cipher, string identity)
         return Parse(plain, SaveCipher.UnpaddedLength(plain));
     }
 
+    /// <summary>
+    /// The text of a damaged file as far as it decrypts: its whole blocks under its key. A flipped
+    /// bit spoils one block and a bit of the next, a cut file loses its tail; the rest reads.
+    /// Null when not one block is left.
+    /// </summary>
+    public string? DecryptWhatRemains(ReadOnlySpan<byte> data, string fileName)
+    {
+        var whole = data.Length / SaveCipher.BlockSize * SaveCipher.BlockSize;
+        if (whole == 0) return null;
+        var plain = cipher.Decrypt(data[..whole], SaveCipher.KeyFor(identity, fileName));
+        return System.Text.Encoding.UTF8.GetString(plain, 0, SaveCipher.UnpaddedLength(plain));
+    }
+
     /// <summary>Parses plain save XML; the root must be the "saves" element.</summary>
     public static XmlDocument Parse(byte[] plain, int length)
     {

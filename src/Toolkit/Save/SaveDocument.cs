@@ -19,7 +19,7 @@ internal sealed class SaveDocument(string folder)
     /// <summary>Why the folder cannot be used (the document then lives in memory only); null when it can.</summary>
     public string? Unusable { get; set; }
 
-    private XmlElement Root => Xml.DocumentElement!;
+    internal XmlElement Root => Xml.DocumentElement!;
 
     /// <summary>The first element for <paramref name="name"/> under "saves", depth first, in document order.</summary>
     public XmlElement? Find(string name)

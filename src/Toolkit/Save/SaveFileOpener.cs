@@ -7,12 +7,16 @@ namespace Vantok.Tools.Save;
 
 /// <summary>
 /// Opens the save document of a folder. Save files are tried newest first; the first that
-/// reads wins. A damaged file is logged and removed, but never takes a readable save with it;
-/// a file that cannot be read at all is logged and left in place. Only when no save reads is
-/// a new empty one made.
+/// reads wins. A damaged file is never deleted: it is moved aside into the data folder (or left
+/// in place when it cannot be moved) and logged, and never takes a readable save with it; a file
+/// that cannot be read at all is logged and left in place. Only when no save reads is a new one
+/// made, holding every entry that could still be read from the newest damaged file.
 /// </summary>
-internal sealed class SaveFileOpener(SaveCodec codec, SaveFileWriter writer)
+internal sealed partial class SaveFileOpener(SaveCodec codec, SaveFileWriter writer)
 {
+    /// <summary>The largest save file read.</summary>
+    public const long MaxSaveBytes = 16L * 1024 * 1024;
+
     private const string SeedText = "<?xml version=\"1.0\" encoding=\"utf-8\" standalone=\"yes\"?><saves />";
 
     private enum Outcome
@@ -44,10 +48,12 @@ internal sealed class SaveFileOpener(SaveCodec codec, SaveFileWriter writer)
 
         var loaded = -1;
         var unreadable = new HashSet<string>(StringComparer.Ordinal);
+        List<XmlElement>? salvaged = null;
+        string? salvagedFrom = null;
         for (var i = 0; i < listing.Saves.Count && loaded < 0; i++)
         {
             var save = listing.Saves[i];
-            switch (TryRead(save, out var xml, out var problem))
+            switch (TryRead(save, out var xml, out var data, out var problem))
             {
                 case Outcome.Loaded:
                     document.Xml = xml!;
@@ -55,8 +61,18 @@ internal sealed class SaveFileOpener(SaveCodec codec, SaveFileWriter writer)
                     loaded = i;
                     break;
                 case Outcome.Damaged:
-                    Log.Warning($"Save file '{save.Name}' is damaged ({problem}); it is removed");
-                    SaveFileWriter.Remove(folder, save.Name);
+                    if (salvaged is null && data is not null)
+                    {
+                        salvaged = Salvage(data, save.Name);
+                        salvagedFrom = save.Name;
+                    }
+                    var aside = KeepAside(folder, save.Name);
+                    if (aside is null)
+                    {
+                        Log.Warning($"Save file '{save.Name}' is damaged ({problem}); it could not be moved aside, so it is left in place");
+                        unreadable.Add(save.Name);
+                    }
+                    else Log.Warning($"Save file '{save.Name}' is damaged ({problem}); it is kept aside as {aside}");
                     break;
                 default:
                     Log.Warning($"Save file '{save.Name}' cannot be read ({problem}); it is left in place");
@@ -84,9 +100,82 @@ internal sealed class SaveFileOpener(SaveCodec codec, SaveFileWriter writer)
             return;
         }
 
-        if (listing.Saves.Count > 0) Log.Warning("No save file could be read; starting with an empty save");
+        if (listing.Saves.Count > 0 && salvaged is not { Count: > 0 }) Log.Warning("No save file could be read; starting with an empty save");
         MakeNew(document, listing);
+        if (salvaged is { Count: > 0 } && document.FileName is not null)
+        {
+            foreach (var entry in salvaged) document.Root.AppendChild(document.Xml.ImportNode(entry, deep: true));
+            var kept = writer.Save(document);
+            Log.Warning($"Recovered {salvaged.Count} entries from the damaged save file '{salvagedFrom}'{(kept ? "" : " (kept in memory: they could not be written)")}");
+        }
     }
+
+    /// <summary>
+    /// Moves a damaged save out of the save folder into the data folder beside it, under a name
+    /// that says what it is; the path it now has, or null when it could not be moved.
+    /// </summary>
+    private static string? KeepAside(string folder, string name)
+    {
+        var dataFolder = Path.GetDirectoryName(Path.TrimEndingDirectorySeparator(folder)) ?? folder;
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        for (var n = 0; n < 100; n++)
+        {
+            var aside = Path.Combine(dataFolder, $"save-{name}.damaged-{stamp}{(n == 0 ? "" : "-" + n)}");
+            if (File.Exists(aside)) continue;
+            try
+            {
+                File.Move(folder + name, aside, overwrite: false);
+                return aside;
+            }
+            catch (IOException) when (File.Exists(aside))
+            {
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                return null;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The entries of a damaged file that still read whole: each one is checked on its own.</summary>
+    private List<XmlElement>? Salvage(byte[] data, string name)
+    {
+        string? text;
+        try
+        {
+            text = codec.DecryptWhatRemains(data, name);
+        }
+        catch (CryptographicException)
+        {
+            return null;
+        }
+        if (text is null) return null;
+        var found = new List<XmlElement>();
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        var scratch = new XmlDocument { XmlResolver = null };
+        var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null, ConformanceLevel = ConformanceLevel.Fragment };
+        foreach (System.Text.RegularExpressions.Match m in EntryPattern().Matches(text))
+        {
+            if (m.Groups[1].Value == SaveCodec.RootName) continue;
+            try
+            {
+                using var reader = XmlReader.Create(new StringReader(m.Value), settings);
+                if (scratch.ReadNode(reader) is not XmlElement element) continue;
+                // The first copy of an entry wins, as a lookup in the document finds the first.
+                if (names.Add(element.OuterXml.Split('>', 2)[0])) found.Add(element);
+            }
+            catch (XmlException)
+            {
+                // This entry is where the damage is.
+            }
+        }
+        return found;
+    }
+
+    // An element with only text inside: <name attributes>text</name>, or an empty one.
+    [System.Text.RegularExpressions.GeneratedRegex(@"<([A-Za-z_][\w.\-]*)(\s[^<>]*)?(?:/>|>[^<>]*</\1>)", System.Text.RegularExpressions.RegexOptions.CultureInvariant)]
+    private static partial System.Text.RegularExpressions.Regex EntryPattern();
 
     // Seeds the folder with a plain empty save, reads it, writes it encrypted and reads that back.
     private void MakeNew(SaveDocument document, SaveFolderListing listing)
@@ -112,12 +201,19 @@ internal sealed class SaveFileOpener(SaveCodec codec, SaveFileWriter writer)
         }
     }
 
-    private Outcome TryRead(SaveFileInfo save, out XmlDocument? xml, out string problem)
+    private Outcome TryRead(SaveFileInfo save, out XmlDocument? xml, out byte[]? data, out string problem)
     {
         xml = null;
-        byte[] data;
+        data = null;
         try
         {
+            // Saves hold marks and small values; a file far larger is not read whole into memory.
+            var length = new FileInfo(save.FullPath).Length;
+            if (length > MaxSaveBytes)
+            {
+                problem = $"{length} bytes, more than the {MaxSaveBytes} a save file may hold";
+                return Outcome.Damaged;
+            }
             data = File.ReadAllBytes(save.FullPath);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -24,6 +24,9 @@ public abstract class ButtonSetup : Behaviour
     /// <summary>Fired to show the "new" mark.</summary>
     public Selector? onStateNew;
 
+    /// <summary>Fired to take the "new" mark away: the save says the button was played (from the menu or by a playlist going on).</summary>
+    public Selector? onStatePlayed;
+
     [NonSerialized] protected Animator? _an;
     [NonSerialized] protected string _nameSave = "";
     [NonSerialized] protected LoadScene? _loader;
@@ -67,6 +70,12 @@ public abstract class ButtonSetup : Behaviour
         if (active && !IsPlayed) onStateNew?.Fire();
     }
 
+    private void ShowPlayedState()
+    {
+        if (IsPlayed) onStatePlayed?.Fire();
+        else onStateNew?.Fire();
+    }
+
     /// <summary>The save store holds true under the played key.</summary>
     public bool IsPlayed => _nameSave.Length > 0 && Save.GetEntry<bool>(_nameSave);
 
@@ -82,6 +91,8 @@ public abstract class ButtonSetup : Behaviour
 
     protected override void OnEnable()
     {
+        // The menu shows what the save holds each time it appears, not what it held when the button was made.
+        if (state == EButtonState.Unlocked) ShowPlayedState();
         _running = true;
         CoroutineHolder.HoldPoolable(_poll ??= Poll);
     }

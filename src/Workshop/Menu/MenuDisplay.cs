@@ -40,8 +40,25 @@ public sealed partial class MenuDisplay : MonoSingleton<MenuDisplay>
     /// <summary>Also show items whose state is Hidden.</summary>
     public bool showHiddenContent;
 
-    /// <summary>The camera's pixel rectangle grown by 2.5 % on each side: what counts as on screen.</summary>
-    public static Rect CameraPixelRect => MenuWorld.Current.CameraPixelRect;
+    /// <summary>
+    /// The camera's pixel rectangle grown by 2.5 % on each side: what counts as on screen.
+    /// Measured again whenever the camera's rectangle changes (the window was resized or went full screen).
+    /// </summary>
+    public static Rect CameraPixelRect
+    {
+        get
+        {
+            var world = MenuWorld.Current;
+            var camera = Camera.Main;
+            var raw = camera.IsAlive() ? camera.PixelRect : new Rect(0, 0, Screen.Width, Screen.Height);
+            if (raw != world.MeasuredFrom)
+            {
+                world.MeasuredFrom = raw;
+                world.CameraPixelRect = Grow(raw);
+            }
+            return world.CameraPixelRect;
+        }
+    }
 
     private readonly List<MenuObject> _displayedInstances = new();
     private readonly Queue<GameObject> _toPlay = new();
@@ -80,7 +97,7 @@ public sealed partial class MenuDisplay : MonoSingleton<MenuDisplay>
             transition.transitionEvent += _transitions;
             _subscribed = true;
         }
-        world.CameraPixelRect = ComputeCameraPixelRect();
+        _ = CameraPixelRect;
         _scrollRect = GetComponentInParent<ScrollRect>(includeInactive: true);
         var count = display.IsAlive() ? display.playlists.Length : 0;
         if (world.SeparatorPool is null || world.ContainerPool is null)
@@ -94,10 +111,8 @@ public sealed partial class MenuDisplay : MonoSingleton<MenuDisplay>
         CheckPresence();
     }
 
-    private static Rect ComputeCameraPixelRect()
+    private static Rect Grow(Rect r)
     {
-        var camera = Camera.Main;
-        var r = camera.IsAlive() ? camera.PixelRect : new Rect(0, 0, Screen.Width, Screen.Height);
         var dx = r.Width * SCREEN_MARGIN;
         var dy = r.Height * SCREEN_MARGIN;
         return new Rect(r.X - dx, r.Y - dy, r.Width + 2 * dx, r.Height + 2 * dy);

@@ -19,6 +19,9 @@ internal sealed class MenuWorld : IWorldService
     public MenuDisplay.ContainerObject[]? ContainerPool;
     public Rect CameraPixelRect;
 
+    /// <summary>The camera's pixel rectangle that <see cref="CameraPixelRect"/> was measured from.</summary>
+    public Rect MeasuredFrom = new(float.NaN, float.NaN, float.NaN, float.NaN);
+
     /// <summary>The cache of <see cref="Workshop_Asset.GetWorkshops"/>, with the registry it was made from.</summary>
     public Workshop_Asset[]? CachedPlayable;
     public Workshop_Asset[]? CachedPlayableFrom;

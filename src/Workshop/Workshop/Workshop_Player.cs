@@ -85,9 +85,10 @@ public sealed class Workshop_Player : Behaviour
             isGameOver = true;
             return;
         }
-        MarkPlayed(asset.Name);
         var isNew = playlistIndex >= 1 && !string.Equals(_playlist[playlistIndex - 1]?.workshopType, entry.workshopType, StringComparison.Ordinal);
-        SetupGameManager(asset, playlistIndex == 0, isNew, playlistIndex + 1 == _playlist.Length);
+        // A workshop that cannot be played is skipped: it is neither marked played nor started.
+        if (!SetupGameManager(asset, playlistIndex == 0, isNew, playlistIndex + 1 == _playlist.Length)) return;
+        MarkPlayed(asset.Name);
         if (playlistIndex >= 1)
         {
             _playlist[playlistIndex - 1]?.CleanCache();
@@ -101,8 +102,8 @@ public sealed class Workshop_Player : Behaviour
         Save.SaveData();
     }
 
-    /// <summary>Creates the game of one workshop under the player and prepares its first frame.</summary>
-    public void SetupGameManager(Workshop_Asset data, bool first, bool isNewWorkshopType, bool isLastWorkshopOfPlaylist)
+    /// <summary>Creates the game of one workshop under the player and prepares its first frame; false (logged, the player moves on) when it cannot be played.</summary>
+    public bool SetupGameManager(Workshop_Asset data, bool first, bool isNewWorkshopType, bool isLastWorkshopOfPlaylist)
     {
         if (gameManager.IsAlive()) gameManager!.CleanUp();
         Resources.UnloadUnusedAssets();
@@ -117,7 +118,7 @@ public sealed class Workshop_Player : Behaviour
             // Not playable: the player moves on instead of showing an empty game.
             Log.Error($"Workshop '{data.Name}' cannot be played: its record ({record?.GetType().Name ?? "none"}) names no game");
             isGameOver = true;
-            return;
+            return false;
         }
         GameObject root;
         if (record.gameManagerObject.IsAlive())
@@ -139,6 +140,7 @@ public sealed class Workshop_Player : Behaviour
         FadeCamera(record.cameraBackgroundColor, first);
         game.Pre_Intro();
         isSetup = true;
+        return true;
     }
 
     public void Play()

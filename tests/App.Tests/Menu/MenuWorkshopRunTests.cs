@@ -8,6 +8,7 @@ using Fablet.Engine.Rendering;
 using Fablet.Engine.Scenes;
 using Fablet.Engine.UI;
 using Vantok.Fablet.Workshop;
+using Vantok.Tools;
 using Transition = Vantok.Tools.Transition;
 using SaveStore = Vantok.Fablet.Workshop.Save;
 
@@ -116,6 +117,94 @@ public sealed class MenuWorkshopRunTests(Xunit.Abstractions.ITestOutputHelper Ou
             Assert.Equal(3, tiles.Count);
             Assert.All(tiles.Values, t => Assert.False(ShowsNewMark(t), t.workshop!.name + " still shows its new mark"));
         }
+    }
+
+    [Fact]
+    public void A_workshop_reached_by_the_playlist_loses_its_new_mark_when_the_menu_shows_again()
+    {
+        using var data = new Sandbox();
+        AppBoot.Prepare(new AppOptions { DataDirectory = data.DataFolder });
+        using var host = new HeadlessHost();
+        StartToMenu(host);
+        OpenAnimalsFromTheMenu(host);
+        var child = new PairsChild(host);
+        Assert.True(host.StepUntil(() => PairsChild.FaceDownCards().Count == 6, 60 * 20));
+        Assert.True(child.PlayToTheEnd(), "the first game was not finished");
+        // The playlist goes on to the fruits; home from there.
+        Assert.True(host.StepUntil(() => PairsChild.FaceDownCards().Count == 12, 60 * 20), "the playlist did not go on to the next game");
+        Assert.True(SaveStore.GetEntry<bool>("Memory_Fruits_PLAYED"));
+        TapOn(host, GameObject.Find("Home/Home Button")!.Transform);
+        Assert.True(host.StepUntil(() => ActiveScene == "MainMenu" && !Busy(), 60 * 15), "home did not lead back to the menu");
+        Assert.True(host.StepUntil(() => EngineObject.FindObjectOfType<MenuDisplay>() is { IsAppearing: false }, 60 * 10));
+        host.Step(30);
+
+        var tiles = TilesByPicture();
+        Assert.False(ShowsNewMark(tiles["cat"]), "the animals still show new");
+        Assert.False(ShowsNewMark(tiles["apple"]), "the fruits, played through the playlist, still show new");
+        Assert.True(ShowsNewMark(tiles["car"]), "the vehicles were never played");
+    }
+
+    [Theory]
+    [InlineData(800, 450, 1920, 1080)]
+    [InlineData(800, 450, 3840, 2160)]
+    [InlineData(1920, 1080, 800, 450)]
+    public void Every_tile_stays_on_screen_after_the_window_changes_size(int width, int height, int newWidth, int newHeight)
+    {
+        using var data = new Sandbox();
+        AppBoot.Prepare(new AppOptions { DataDirectory = data.DataFolder });
+        using var host = new HeadlessHost(width, height);
+        StartToMenu(host);
+
+        host.SetScreenSize(newWidth, newHeight);
+        host.Step(60);
+        // What counts as on screen follows the new size: a tile is shown exactly when a corner of it
+        // lies in the camera's area of the new window (grown by the menu's 2.5 % margin).
+        var camera = Camera.Main!;
+        var r = camera.PixelRect;
+        Assert.Equal((float)newWidth, r.Width, 1);
+        var area = new Rect(r.X - r.Width * 0.025f, r.Y - r.Height * 0.025f, r.Width * 1.05f, r.Height * 1.05f);
+        bool Inside(Vector3 world)
+        {
+            var p = camera.WorldToScreenPoint(world);
+            return p.X >= area.X && p.X < area.X + area.Width && p.Y >= area.Y && p.Y < area.Y + area.Height;
+        }
+        var tiles = EngineObject.FindObjectsOfType<WorkshopButtonSetup>();
+        var shown = 0;
+        foreach (var t in tiles)
+        {
+            var corners = ((RectTransform)t.Transform).GetWorldCorners();
+            var expected = Inside(corners[0]) || Inside(corners[2]);
+            Assert.True(expected == t.IsVisible(), $"{t.workshop?.name}: on screen {expected}, shown {t.IsVisible()} at {newWidth}×{newHeight}");
+            if (expected) shown++;
+        }
+        Assert.True(shown >= 4, $"only {shown} tiles on screen at {newWidth}×{newHeight}");
+    }
+
+    [Theory]
+    [InlineData("en", "Leave Fablet", "Keep playing")]
+    [InlineData("fr", "Quitter Fablet", "Continuer à jouer")]
+    [InlineData("zh", "要离开 Fablet", "继续玩")]
+    public void The_back_key_on_the_menu_opens_the_exit_pop_up_in_the_child_s_language_and_again_closes_it(string language, string title, string stay)
+    {
+        using var data = new Sandbox();
+        AppBoot.Prepare(new AppOptions { DataDirectory = data.DataFolder, Language = language });
+        using var host = new HeadlessHost();
+        StartToMenu(host);
+        var panel = PopUpExit.Instance?.Transform.Find("Panel")?.GameObject;
+        Assert.NotNull(panel);
+        Assert.False(panel.ActiveInHierarchy);
+
+        host.PressKey(Fablet.Engine.Input.Key.Escape);
+        Assert.True(host.StepUntil(() => panel.ActiveInHierarchy, 60), "Escape on the menu did not open the exit pop-up");
+        host.Step(30);
+        var texts = panel.GetComponentsInChildren<Text>().Select(t => t.Value).ToList();
+        Assert.Contains(texts, t => t.Contains(title, StringComparison.Ordinal));
+        Assert.Contains(stay, texts);
+
+        host.PressKey(Fablet.Engine.Input.Key.Escape);
+        Assert.True(host.StepUntil(() => !panel.ActiveInHierarchy, 120), "the second Escape did not close the pop-up");
+        Assert.False(Fablet.Engine.Platform.Application.IsQuitRequested);
+        Assert.Equal("MainMenu", ActiveScene);
     }
 
     [Fact]

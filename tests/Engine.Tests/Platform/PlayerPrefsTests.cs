@@ -98,6 +98,9 @@ public class PlayerPrefsTests
         "{\"version\": 1, \"ints\": {\"games\": 3",
         "[1, 2, 3]",
         "{\"version\": 7, \"ints\": {}}",
+        "{\"version\": 1.5, \"ints\": {}}",
+        "{\"version\": 99999999999, \"ints\": {}}",
+        "{\"version\": 1e400, \"ints\": {}}",
         "{\"version\": 1, \"ints\": {\"games\": \"three\"}}",
         "{\"version\": 1, \"ints\": {\"games\": 1.5}}",
         "{\"version\": 1, \"texts\": [\"a\"]}",
@@ -142,5 +145,22 @@ public class PlayerPrefsTests
         PlayerPrefs.HasKey("x");
         var kept = Directory.GetFiles(data.DataFolder, PlayerPrefs.FileName + ".damaged-*").Select(File.ReadAllText).Order().ToArray();
         Assert.Equal(["first damage", "second damage"], kept);
+    }
+
+    [Fact]
+    public void A_preferences_file_far_too_large_is_not_read_but_kept_aside()
+    {
+        using var box = new Sandbox(host: true);
+        var path = PlayerPrefs.FilePath;
+        PlayerPrefs.SetInt("games", 3);
+        PlayerPrefs.Save();
+        Assert.True(File.Exists(path), "the preferences file is not where the test looks");
+        using (var big = File.OpenWrite(path)) big.SetLength(PrefsFile.MaxBytes + 1);
+
+        PlayerPrefs.Reload();
+        Assert.Equal(0, PlayerPrefs.GetInt("games"));
+        var aside = Assert.Single(Directory.GetFiles(Path.GetDirectoryName(path)!, "prefs.json.damaged-*"));
+        Assert.Equal(PrefsFile.MaxBytes + 1, new FileInfo(aside).Length);
+        Assert.Contains(box.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("more than the", StringComparison.Ordinal));
     }
 }

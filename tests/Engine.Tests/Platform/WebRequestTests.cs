@@ -54,6 +54,36 @@ public class WebRequestTests
         Assert.Equal(Encoding.UTF8.GetBytes("{\"stamp\": \"héllo\"}"), request.Bytes);
     }
 
+    [Theory]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("ftp://example.com/file")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("file:")]
+    [InlineData("file://")]
+    [InlineData("http://[bad")]
+    [InlineData("https://")]
+    public void A_redirect_to_another_scheme_ends_the_request_with_an_error_in_time(string target)
+    {
+        using var host = new HeadlessHost();
+        using var server = new LocalWebServer();
+        server.Route("/moved", r =>
+        {
+            r.StatusCode = 302;
+            r.RedirectLocation = target;
+            r.ContentLength64 = 0;
+            return Task.CompletedTask;
+        });
+        using var request = WebRequest.Get(server.Url("/moved"));
+        request.TimeoutSeconds = 5;
+        var completed = 0;
+        request.Completed += _ => completed++;
+        request.Send();
+        WaitFor(host, request, maxSeconds: 6);
+        Assert.NotEqual(WebRequestResult.Success, request.Result);
+        Assert.False(string.IsNullOrEmpty(request.Error));
+        Assert.Equal(1, completed);
+    }
+
     [Fact]
     public void An_error_status_is_a_protocol_error_with_the_body_kept()
     {

@@ -168,6 +168,29 @@ public class PooledAudioTests
         Assert.False(held.GameObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(0.5f, 2.0f)]
+    [InlineData(1.0f, 1.0f)]
+    [InlineData(2.0f, 0.5f)]
+    public void A_pitched_sound_is_held_for_its_length_divided_by_the_pitch(float pitch, float seconds)
+    {
+        using var content = Sources();
+        using var host = new HeadlessHost(frameTime: 0.05f);
+        var bank = Clips(1f);
+        var m = PooledAudioManager.Instance!;
+        var player = PooledAudioManager.PlaySound(Clip(bank, "clip0"), Voice(), Vector3.Zero, pitch)!;
+        var flow = PooledAudioManager.PlaySoundFlowControl(AudioClip.Create("ding", 1000, 1, 1000), Vector3.Zero, pitch, audioSource: "Voice")!;
+        Assert.Equal(seconds, player.Lifetime, 3);
+        var frames = (int)Math.Round(seconds / 0.05f);
+
+        host.Step(frames - 2);
+        Assert.True(player.elements.GameObject.ActiveSelf);
+        Assert.True(flow.GameObject.ActiveSelf);
+        Assert.True(player.elements.IsPlaying);
+        host.Step(4);
+        Assert.Equal(2, m.IdleCount("Voice"));
+    }
+
     [Fact]
     public void Bank_records_resolve_positions_by_name_and_source_names_by_position()
     {

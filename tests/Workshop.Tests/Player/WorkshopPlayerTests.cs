@@ -125,6 +125,8 @@ public class WorkshopPlayerTests
         Assert.True(log.Contains(LogLevel.Error, "cannot be played"));
         Assert.True(log.Contains(LogLevel.Error, "Nowhere"));
         Assert.False(PlayedMarks.GetEntry<bool>("Nowhere_PLAYED"));
+        Assert.False(PlayedMarks.GetEntry<bool>("Broken_PLAYED")); // skipped, so never played
+        Assert.True(PlayedMarks.GetEntry<bool>("QuickA_PLAYED"));
     }
 
     [Fact]

@@ -1,0 +1,230 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Fablet.App.Startup;
+using Fablet.Engine.Core;
+using Fablet.Engine.Desktop;
+using Fablet.Engine.Platform;
+using Fablet.Engine.Scenes;
+using Raylib_cs;
+using Vantok.Fablet.Workshop;
+
+namespace Fablet.Bench;
+
+/// <summary>
+/// What the app costs a machine when nobody touches it, in a 1280 × 720 window under Xvfb (drawn
+/// in software, so every frame drawn is paid for in CPU): the real menu run the old way (every
+/// frame run and drawn as fast as it comes, which is what happens when vsync does not hold) as the
+/// baseline, then through the host's paced loop, focused and hidden; then a memory game played
+/// through the paced loop, which must keep 60 frames a second. CPU is the median over one-second
+/// samples of this process's CPU time, in cores.
+/// </summary>
+public sealed class IdleCpuBenchmark : IBenchmark
+{
+    public const double IdleMenuTarget = 0.5;
+    public const double HiddenTarget = 0.1;
+    public const double GameFpsTarget = 59;
+    private const double PhaseSeconds = 10;
+
+    public string Name => "idle";
+    public string Description => "CPU of the idle menu, shown (≤ 0.5 core) and hidden (≤ 0.1), and a memory game's frame rate (60), window under Xvfb";
+
+    public void Run(BenchReporter report)
+    {
+        using var display = VirtualDisplay.Open(out var reason);
+        if (display is null)
+        {
+            report.Line("skipped: " + reason);
+            return;
+        }
+        display.UseInThisProcess();
+        var data = Path.Combine(Path.GetTempPath(), "fablet-bench-idle-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            AppBoot.Prepare(new AppOptions { DataDirectory = data, Mute = true });
+            Measure(report);
+        }
+        finally
+        {
+            Log.CloseFile();
+            DataDirectory.Override(null);
+            try { Directory.Delete(data, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    /// <summary>
+    /// One window for the whole measure (a second window in one process is not always granted
+    /// by the display): the menu unpaced, then one paced run through its phases.
+    /// </summary>
+    private static void Measure(BenchReporter report)
+    {
+        using var host = new DesktopHost(new DesktopRunOptions { Audio = false, Width = 1280, Height = 720 });
+        if (!AppBoot.OpenFirstScene()) throw new InvalidOperationException("the build has no first scene");
+        // Splash and menu settle, pictures rasterised.
+        var settle = Stopwatch.StartNew();
+        while (settle.Elapsed.TotalSeconds < 6 && host.Step()) { }
+        report.Line($"scene: {SceneManager.GetActiveScene()?.Name}, window {Screen.Width}×{Screen.Height}, focused: {Raylib.IsWindowFocused()}");
+
+        var baseline = new CpuSampler();
+        var baselineFrames = 0;
+        while (!baseline.Done(PhaseSeconds) && host.Step()) baselineFrames++;
+        Print(report, "baseline: unpaced loop, every frame drawn", baseline, baselineFrames);
+
+        var phases = new Phases(host);
+        host.Run(phases.AfterFrame);
+
+        var idle = Print(report, "paced loop, menu shown and idle", phases.Shown, phases.ShownFrames);
+        report.Line($"  frames drawn: {phases.ShownDrawn} of {phases.ShownFrames}; focused {phases.Focused} of them");
+        var hid = Print(report, "paced loop, window hidden", phases.Hidden, phases.HiddenFrames);
+        report.Line(string.Create(CultureInfo.InvariantCulture,
+            $"  idle menu {idle:0.000} core (target ≤ {IdleMenuTarget}: {(idle <= IdleMenuTarget ? "met" : "MISSED")}), {baseline.MedianCores / Math.Max(idle, 1e-6):0.0}× less than the baseline; hidden {hid:0.000} core (target ≤ {HiddenTarget}: {(hid <= HiddenTarget ? "met" : "MISSED")})"));
+        if (phases.Game is null)
+        {
+            report.Line("memory game: did not start");
+            return;
+        }
+        Print(report, "paced loop, memory game with cards turning", phases.Game, phases.GameFrames);
+        var fps = phases.GameFrames / phases.Game.Seconds;
+        report.Line(string.Create(CultureInfo.InvariantCulture,
+            $"  {fps:0.0} frames a second, {phases.GameDrawn} drawn (target ≥ {GameFpsTarget}: {(fps >= GameFpsTarget ? "met" : "MISSED")})"));
+    }
+
+    /// <summary>The paced run: menu shown, then hidden, then a memory game with a wrong pair turned every 1.5 s.</summary>
+    private sealed class Phases(DesktopHost host)
+    {
+        private int _drawnAtStart = host.FramesPresented;
+        private static readonly WorkshopItem[] Playlist =
+        [
+            new WorkshopItem { name = "Memory_Vehicles", assetPath = "workshops/Memory_Vehicles", workshopType = typeof(WorkshopMemory_GameManager_Data).FullName! },
+        ];
+
+        private int _phase;
+        private Workshop_Player? _player;
+        private readonly Stopwatch _gameClock = new();
+        private double _nextTap;
+
+        public CpuSampler Shown { get; } = new();
+        public CpuSampler Hidden { get; private set; } = null!;
+        public CpuSampler? Game { get; private set; }
+        public int ShownFrames, ShownDrawn, Focused, HiddenFrames, GameFrames, GameDrawn;
+
+        public void AfterFrame()
+        {
+            switch (_phase)
+            {
+                case 0:
+                    ShownFrames++;
+                    if (host.CurrentActivity == Fablet.Engine.Desktop.Pacing.WindowActivity.Focused) Focused++;
+                    if (!Shown.Done(PhaseSeconds)) return;
+                    ShownDrawn = host.FramesPresented - _drawnAtStart;
+                    Raylib.SetWindowState(ConfigFlags.HiddenWindow); // what a minimised window looks like to the host
+                    Hidden = new CpuSampler();
+                    _phase = 1;
+                    return;
+                case 1:
+                    HiddenFrames++;
+                    if (!Hidden.Done(PhaseSeconds)) return;
+                    Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+                    Raylib.SetWindowFocused();
+                    RandomSource.Seed(1);
+                    SceneManager.SceneLoaded += Loaded;
+                    SceneManager.LoadScene("Workshop");
+                    _phase = 2;
+                    return;
+                case 2:
+                    if (_player is null)
+                    {
+                        _player = EngineObject.FindObjectOfType<Workshop_Player>();
+                        _player?.Play();
+                        return;
+                    }
+                    if (_player.gameManager is not { IsInputLocked: false }) return;
+                    SceneManager.SceneLoaded -= Loaded;
+                    Game = new CpuSampler();
+                    _drawnAtStart = host.FramesPresented;
+                    _gameClock.Start();
+                    _phase = 3;
+                    return;
+                default:
+                    GameFrames++;
+                    if (_gameClock.Elapsed.TotalSeconds >= _nextTap)
+                    {
+                        _nextTap += 1.5;
+                        var game = (WorkshopMemory_GameManager)_player!.gameManager!;
+                        Tap(host, At(game.Cards.First(c => c.Id == 0)));
+                        Tap(host, At(game.Cards.First(c => c.Id == 1)));
+                    }
+                    if (!Game!.Done(PhaseSeconds)) return;
+                    GameDrawn = host.FramesPresented - _drawnAtStart;
+                    Application.Quit();
+                    return;
+            }
+        }
+
+        private static void Loaded(Scene scene, LoadSceneMode mode)
+        {
+            if (scene.Name != "Workshop") return;
+            var p = EngineObject.FindObjectOfType<Workshop_Player>()!;
+            p.autoLaunch = false;
+            p.SetupGameManagerWithPlayList(Playlist);
+        }
+
+        private static Vector2 At(Workshop_Card c)
+        {
+            var p = Fablet.Engine.Rendering.Camera.Main!.WorldToScreenPoint(c.Transform.Position);
+            return new Vector2(p.X, p.Y);
+        }
+    }
+
+    private static void Tap(DesktopHost host, Vector2 at)
+    {
+        host.Press(at);
+        host.Release(at);
+    }
+
+    private static double Print(BenchReporter report, string label, CpuSampler sampler, int frames)
+    {
+        report.Line(string.Create(CultureInfo.InvariantCulture,
+            $"{label,-48} CPU median {sampler.MedianCores,6:0.000} core   max {sampler.MaxCores,6:0.000}   {frames / sampler.Seconds,7:0.0} frames/s"));
+        return sampler.MedianCores;
+    }
+
+    /// <summary>This process's CPU time over wall time, one sample a second.</summary>
+    private sealed class CpuSampler
+    {
+        private readonly Stopwatch _wall = Stopwatch.StartNew();
+        private readonly List<double> _samples = new();
+        private TimeSpan _cpu = Cpu();
+        private double _sampleStart;
+
+        private double _end = double.NaN;
+
+        /// <summary>Seconds measured: until <see cref="Done"/> first said so.</summary>
+        public double Seconds => double.IsNaN(_end) ? _wall.Elapsed.TotalSeconds : _end;
+        public double MedianCores => _samples.Count == 0 ? double.NaN : _samples.Order().ElementAt(_samples.Count / 2);
+        public double MaxCores => _samples.Count == 0 ? double.NaN : _samples.Max();
+
+        /// <summary>Takes a sample when a second has passed; true once <paramref name="seconds"/> have.</summary>
+        public bool Done(double seconds)
+        {
+            var now = _wall.Elapsed.TotalSeconds;
+            if (now - _sampleStart >= 1.0)
+            {
+                var cpu = Cpu();
+                _samples.Add((cpu - _cpu).TotalSeconds / (now - _sampleStart));
+                _cpu = cpu;
+                _sampleStart = now;
+            }
+            if (now < seconds) return false;
+            if (double.IsNaN(_end)) _end = now;
+            return true;
+        }
+
+        private static TimeSpan Cpu()
+        {
+            using var self = Process.GetCurrentProcess();
+            return self.TotalProcessorTime;
+        }
+    }
+}

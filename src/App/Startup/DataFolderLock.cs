@@ -1,0 +1,34 @@
+namespace Fablet.App.Startup;
+
+/// <summary>
+/// Holds the data folder for one app at a time: two apps on one folder would each write their
+/// save over the other's. The lock is a file held open with no sharing (an advisory lock, freed
+/// by the system when the process ends, however it ends).
+/// </summary>
+public sealed class DataFolderLock : IDisposable
+{
+    public const string FileName = "fablet.lock";
+
+    private readonly FileStream _stream;
+
+    private DataFolderLock(FileStream stream) => _stream = stream;
+
+    /// <summary>Takes the folder; null when another app holds it. Creates the folder when it is missing.</summary>
+    /// <exception cref="IOException">The folder cannot be made or written (not another app).</exception>
+    public static DataFolderLock? TryTake(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, FileName);
+        try
+        {
+            var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            return new DataFolderLock(stream);
+        }
+        catch (IOException) when (File.Exists(path))
+        {
+            return null;
+        }
+    }
+
+    public void Dispose() => _stream.Dispose();
+}
