@@ -69,7 +69,7 @@ public sealed class WindowSmokeTests : IDisposable
 
         Click(x, 640, 360);
         app.WaitForLine("Scene 'ShellDemo' opened over 'ShellStart'", TimeSpan.FromSeconds(20));
-        Thread.Sleep(1000); // the hole opens again
+        app.WaitForLine("Scene 'ShellDemo' takes touches", TimeSpan.FromSeconds(20)); // the hole has opened again
         // The back button: 180 units wide, 140 units in from the top-left corner of a 1080-unit-high screen.
         Click(x, 140 * 720 / 1080, 140 * 720 / 1080);
         app.WaitForLine("Back to scene 'ShellStart' from 'ShellDemo'", TimeSpan.FromSeconds(20));

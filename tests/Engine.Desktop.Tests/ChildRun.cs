@@ -29,6 +29,7 @@ internal static class ChildRun
     public static Process Start(IReadOnlyDictionary<string, string?> environment, System.Collections.Concurrent.BlockingCollection<string> lines, params string[] args)
     {
         var process = new Process { StartInfo = StartInfo(environment, args) };
+        process.StartInfo.RedirectStandardInput = true; // for commands such as the input probe's "stop"
         process.OutputDataReceived += (_, e) => { if (e.Data is not null) lines.Add(e.Data); };
         process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lines.Add("stderr: " + e.Data); };
         process.Start();

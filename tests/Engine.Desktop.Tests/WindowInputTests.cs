@@ -31,7 +31,15 @@ public sealed class WindowInputTests : IDisposable
             _lines, "--scene", "DemoRender", "--probe-input", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "--width", width.ToString(System.Globalization.CultureInfo.InvariantCulture), "--height", height.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
-    private void WaitFor(string prefix, TimeSpan timeout)
+    /// <summary>Generous, so that only an answer that never comes runs into it on a loaded machine.</summary>
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+
+    private void WaitFor(string prefix, TimeSpan timeout) => WaitUntil(l => l.StartsWith(prefix, StringComparison.Ordinal), $"starting '{prefix}'", timeout);
+
+    /// <summary>Waits for the app's answer to what was just sent, before sending more: no fixed pause to outlast a slow frame.</summary>
+    private void Answer(string line) => WaitUntil(l => l == line, $"'{line}'", Patience);
+
+    private void WaitUntil(Func<string, bool> match, string what, TimeSpan timeout)
     {
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed < timeout)
@@ -39,11 +47,13 @@ public sealed class WindowInputTests : IDisposable
             if (_lines.TryTake(out var line, 100))
             {
                 _seen.Add(line);
-                if (line.StartsWith(prefix, StringComparison.Ordinal)) return;
+                if (match(line)) return;
             }
         }
-        throw new TimeoutException($"no line starting '{prefix}'; seen:\n" + string.Join("\n", _seen));
+        throw new TimeoutException($"no line {what}; seen:\n" + string.Join("\n", _seen));
     }
+
+    private static void Stop(Process probe) => probe.StandardInput.WriteLine("stop");
 
     private List<string> Finish(Process process, TimeSpan timeout)
     {
@@ -57,37 +67,36 @@ public sealed class WindowInputTests : IDisposable
         return _seen;
     }
 
-    private static void Pause() => Thread.Sleep(150);
-
     [DisplayFact(NeedsInputInjection = true)]
     public void Escape_reaches_the_app_as_the_back_key_and_mouse_buttons_and_wheel_as_pointers_and_the_window_stays_open()
     {
         using var display = VirtualDisplay.Open(out var reason) ?? throw new InvalidOperationException(reason);
-        using var process = StartProbe(display.Name, 4);
-        WaitFor("ready", TimeSpan.FromSeconds(60));
+        using var process = StartProbe(display.Name, 600);
+        WaitFor("ready", Patience);
 
         using (var x = new FakeX11(display.Name))
         {
             x.MoveTo(100, 200);
-            Pause();
+            Answer("mouse at 100 520");
             x.Button(1, true);
-            Pause();
+            Answer("mouse down 0 100 520");
             x.MoveTo(150, 220);
-            Pause();
+            Answer("mouse held 0 150 500");
             x.Button(1, false);
-            Pause();
+            Answer("mouse up 0 150 500");
             x.Button(3, true);
-            Pause();
+            Answer("mouse down 1 150 500");
             x.Button(3, false);
-            Pause();
+            Answer("mouse up 1 150 500");
             x.Key(XkEscape, true);
-            Pause();
+            Answer("key down Escape");
             x.Key(XkEscape, false);
-            Pause();
+            Answer("key up Escape");
             x.Button(4, true); // the wheel, one notch up
             x.Button(4, false);
-            Pause();
+            Answer("scroll 0 1");
         }
+        Stop(process);
 
         var lines = Finish(process, TimeSpan.FromSeconds(60));
         // Positions come from the top-left on X and reach the app from the bottom-left (720 - y).
@@ -100,30 +109,40 @@ public sealed class WindowInputTests : IDisposable
         Assert.Contains("key up Escape", lines);
         Assert.Contains("scroll 0 1", lines);
         Assert.True(lines.IndexOf("mouse down 0 100 520") < lines.IndexOf("mouse up 0 150 500"));
-        Assert.Contains("stopped: time is up, window still open", lines);
+        Assert.Contains("stopped: told to stop, window still open", lines);
         Assert.Equal(0, process.ExitCode);
+    }
+
+    private void Press(FakeX11 x, ulong keysym, string name)
+    {
+        x.Key(keysym, true);
+        Answer("key down " + name);
+        x.Key(keysym, false);
+        Answer("key up " + name);
     }
 
     [DisplayFact(NeedsInputInjection = true)]
     public void F11_toggles_full_screen_and_F12_writes_a_screenshot_into_the_data_folder()
     {
         using var display = VirtualDisplay.Open(out var reason) ?? throw new InvalidOperationException(reason);
-        using var process = StartProbe(display.Name, 4, 900, 500);
-        WaitFor("ready", TimeSpan.FromSeconds(60));
+        using var process = StartProbe(display.Name, 600, 900, 500);
+        WaitFor("ready", Patience);
 
         using (var x = new FakeX11(display.Name))
         {
             x.MoveTo(300, 300);
-            Pause();
-            foreach (var key in new[] { XkF11, XkF12, XkF11 })
-            {
-                x.Key(key, true);
-                Pause();
-                x.Key(key, false);
-                Pause();
-                Pause();
-            }
+            Answer("mouse at 110 310"); // the 900 × 500 window sits in the middle of the 1280 × 720 display
+            Press(x, XkF11, "F11");
+            WaitUntil(l => l.StartsWith("size ", StringComparison.Ordinal) && l.EndsWith("full screen True", StringComparison.Ordinal), "with the full screen size", Patience);
+            x.Key(XkF12, true);
+            Answer("key down F12");
+            WaitUntil(l => l.Contains("Screenshot written: ", StringComparison.Ordinal), "saying the screenshot was written", Patience); // at the end of that frame
+            x.Key(XkF12, false);
+            Answer("key up F12");
+            Press(x, XkF11, "F11");
+            Answer("size 900x500 full screen False");
         }
+        Stop(process);
 
         var lines = Finish(process, TimeSpan.FromSeconds(60));
         var sizes = lines.Where(l => l.StartsWith("size ", StringComparison.Ordinal)).ToList();

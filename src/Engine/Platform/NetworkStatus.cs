@@ -19,6 +19,8 @@ internal static class NetworkStatus
         public NetworkReachability Last;
         public long CheckedAt = long.MinValue;
         public Func<IEnumerable<NetworkInterfaceFacts>>? Interfaces;
+        public Func<IEnumerable<NetworkInterfaceFacts>> SystemSource = SystemInterfaces;
+        public Func<long> Clock = System.Diagnostics.Stopwatch.GetTimestamp;
     }
 
     private static State S => World.Current.Setup.Get<State>();
@@ -30,15 +32,28 @@ internal static class NetworkStatus
         set => S.Interfaces = value;
     }
 
+    /// <summary>
+    /// Replaces where the system's interfaces are read and the clock that times how long an
+    /// answer is kept (tests); unlike <see cref="Interfaces"/> the kept answer still applies.
+    /// Null goes back to the system's.
+    /// </summary>
+    internal static void UseSystem(Func<IEnumerable<NetworkInterfaceFacts>>? system, Func<long>? clock)
+    {
+        var s = S;
+        s.SystemSource = system ?? SystemInterfaces;
+        s.Clock = clock ?? System.Diagnostics.Stopwatch.GetTimestamp;
+        s.CheckedAt = long.MinValue;
+    }
+
     public static NetworkReachability Current
     {
         get
         {
             var s = S;
-            var now = System.Diagnostics.Stopwatch.GetTimestamp();
+            var now = s.Clock();
             if (s.Interfaces is null && s.CheckedAt != long.MinValue &&
                 System.Diagnostics.Stopwatch.GetElapsedTime(s.CheckedAt, now).TotalSeconds < KeepSeconds) return s.Last;
-            s.Last = Classify((s.Interfaces ?? SystemInterfaces)());
+            s.Last = Classify((s.Interfaces ?? s.SystemSource)());
             s.CheckedAt = now;
             return s.Last;
         }

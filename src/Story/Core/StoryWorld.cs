@@ -15,6 +15,9 @@ internal sealed class StoryWorld : IWorldService
     public ResourcesLoader? Loader;
     public bool ShellRunning;
 
+    /// <summary>The story message bus's receivers.</summary>
+    public readonly List<IMessagesReceiver> Receivers = new();
+
     public void Attach(WorldHooks hooks) { }
 
     /// <summary>

@@ -277,6 +277,8 @@ public sealed class GameManager : Singleton<GameManager>
         yield return loading!.RunOpen(true);
         screen!.SetActive(false);
         running = false;
+        // Until now a tap to go on was ignored; said so that a watcher knows when taps count again.
+        if (stack.Count > 0) Log.Info($"Scene '{stack[^1]}' takes touches");
     }
 
     /// <summary>Waits for the splash timer and for the scene; a scene that fails or takes too long is logged and given up.</summary>

@@ -13,6 +13,9 @@ internal sealed class ToolkitWorld : IWorldService
 
     public bool Quitting;
 
+    /// <summary>The camera rig that started most recently.</summary>
+    public CameraManned? MainRig;
+
     public readonly CoroutineHolder.StepList Steps = new();
 
     public readonly Dictionary<Type, ScriptableOverrideBase[]> Scriptables = new();

@@ -9,7 +9,7 @@ namespace Vantok.Fablet.Workshop;
 /// (Backspace, Escape or the "Cancel" button) presses the visible one. The buttons are UI
 /// buttons of any kind (a repeatable button inside a scroll view is one too).
 /// </summary>
-public sealed class BTN_Home : MonoSingleton<BTN_Home>
+public sealed class BTN_Home : MonoSingleton<BTN_Home>, IHomeCaller
 {
     public Button? onBack;
     public Button? onReturn;

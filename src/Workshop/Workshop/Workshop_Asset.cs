@@ -90,7 +90,7 @@ public sealed class Workshop_Asset : ScriptableOverride<Workshop_Asset>
         Workshop_Data result;
         try
         {
-            result = (Workshop_Data)Activator.CreateInstance(type)!;
+            result = (Workshop_Data)System.Activator.CreateInstance(type)!;
         }
         catch (Exception ex) when (ex is MissingMethodException or TargetInvocationException or MemberAccessException)
         {

@@ -96,9 +96,7 @@ public sealed class MenuWorkshopRunTests(Xunit.Abstractions.ITestOutputHelper Ou
                 Assert.True(SaveStore.GetEntry<bool>(Memory[game] + "_PLAYED"));
             }
 
-            // After the third win the group goes on with the other games of the menu block; the child goes home.
-            Assert.True(host.StepUntil(() => EngineObject.FindObjectOfType<Workshop_GameManager>() is { } g && g.player?.toLoad?.Name.StartsWith("Memory_", StringComparison.Ordinal) == false, 60 * 20), "the third game did not hand over");
-            TapOn(host, GameObject.Find("Home/Home Button")!.Transform);
+            // The story's block holds the three memory games: after the third win the player goes back to the menu.
             Assert.True(host.StepUntil(() => ActiveScene == "MainMenu" && !Busy(), 60 * 20), "the app did not come back to the menu");
             Assert.True(host.StepUntil(() => EngineObject.FindObjectOfType<MenuDisplay>() is { IsAppearing: false }, 60 * 10));
             host.Step(30);

@@ -23,11 +23,17 @@ internal static class InputProbe
             SceneManager.LoadScene(scene);
             new GameObject("quit reporter").AddComponent<QuitReporter>();
             new GameObject("input reporter").AddComponent<InputReporter>();
+            // A test that drives the window says "stop" once it has seen every answer; the time is an upper bound.
+            var told = 0;
+            new Thread(() =>
+            {
+                if (Console.In.ReadLine() == "stop") Volatile.Write(ref told, 1);
+            }) { IsBackground = true }.Start();
             var clock = Stopwatch.StartNew();
             var ready = false;
             var closedByApp = false;
             var size = (0, 0);
-            while (clock.Elapsed.TotalSeconds < seconds)
+            while (clock.Elapsed.TotalSeconds < seconds && Volatile.Read(ref told) == 0)
             {
                 if (!host.Step())
                 {
@@ -45,7 +51,9 @@ internal static class InputProbe
                     Console.WriteLine($"size {Screen.Width}x{Screen.Height} full screen {Screen.FullScreen}");
                 }
             }
-            Console.WriteLine(closedByApp ? "stopped: the app quit" : "stopped: time is up, window still open");
+            Console.WriteLine(closedByApp ? "stopped: the app quit"
+                : Volatile.Read(ref told) == 1 ? "stopped: told to stop, window still open"
+                : "stopped: time is up, window still open");
         }
         Console.WriteLine("window closed");
         return 0;

@@ -9,6 +9,8 @@ internal sealed class InputReporter : Behaviour
 {
     private static readonly Key[] Watched = [Key.Escape, Key.Enter, Key.F11, Key.F12, Key.A];
 
+    private System.Numerics.Vector3 _lastPosition = new(float.NaN);
+
     protected override void Update()
     {
         foreach (var k in Watched)
@@ -18,6 +20,9 @@ internal sealed class InputReporter : Behaviour
         }
         var p = Input.MousePosition;
         var at = string.Create(CultureInfo.InvariantCulture, $"{p.X:0} {p.Y:0}");
+        // A plain move is said too, so a driver knows the pointer is there before it presses.
+        if (p != _lastPosition && !Input.GetMouseButton(0) && !Input.GetMouseButton(1) && !Input.GetMouseButton(2)) Console.WriteLine($"mouse at {at}");
+        _lastPosition = p;
         for (var b = 0; b < 3; b++)
         {
             if (Input.GetMouseButtonDown(b)) Console.WriteLine($"mouse down {b} {at}");

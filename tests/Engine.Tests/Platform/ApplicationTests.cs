@@ -76,12 +76,32 @@ public class ApplicationTests
         }
     }
 
-    [Fact]
-    public void The_reachability_check_is_cheap_enough_for_every_frame()
+    [Theory]
+    [InlineData(0.0, 1)]
+    [InlineData(2.9, 1)]
+    [InlineData(3.0, 2)]
+    [InlineData(60.0, 2)]
+    public void The_system_is_asked_once_per_keep_time_however_often_a_frame_checks(double secondsLater, int expectedAsks)
     {
-        _ = Application.InternetReachability;
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        for (var i = 0; i < 10_000; i++) _ = Application.InternetReachability;
-        Assert.True(clock.Elapsed.TotalMilliseconds < 50, $"{clock.Elapsed.TotalMilliseconds} ms for 10,000 checks");
+        using var host = new HeadlessHost();
+        var asks = 0;
+        var now = 0L;
+        var facts = Parse("Ethernet:up:gw:addr");
+        NetworkStatus.UseSystem(() => { asks++; return facts; }, () => now);
+        try
+        {
+            for (var i = 0; i < 10_000; i++) Assert.Equal(NetworkReachability.ReachableViaLocalAreaNetwork, Application.InternetReachability);
+            Assert.Equal(1, asks);
+            now = (long)(secondsLater * System.Diagnostics.Stopwatch.Frequency);
+            facts = Parse("Ethernet:down:gw:addr");
+            for (var i = 0; i < 10_000; i++) _ = Application.InternetReachability;
+            Assert.Equal(expectedAsks, asks);
+            // A fresh look sees the cable pulled; within the keep time the kept answer stands.
+            Assert.Equal(expectedAsks == 2 ? NetworkReachability.NotReachable : NetworkReachability.ReachableViaLocalAreaNetwork, Application.InternetReachability);
+        }
+        finally
+        {
+            NetworkStatus.UseSystem(null, null);
+        }
     }
 }

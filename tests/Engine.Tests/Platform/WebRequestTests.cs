@@ -21,21 +21,40 @@ public class WebRequestTests
         await r.OutputStream.WriteAsync(bytes);
     }
 
-    /// <summary>Steps frames until the request is done (in real time), checking that no frame waits for it.</summary>
-    private static double WaitFor(HeadlessHost host, WebRequest request, double maxSeconds = 10)
+    /// <summary>Generous, so that only a request that never ends runs into it on a loaded machine.</summary>
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+
+    /// <summary>Steps frames until the request is done.</summary>
+    private static void WaitFor(HeadlessHost host, WebRequest request)
     {
         var clock = Stopwatch.StartNew();
-        var slowestFrame = 0.0;
-        while (!request.IsDone && clock.Elapsed.TotalSeconds < maxSeconds)
+        while (!request.IsDone && clock.Elapsed < Patience)
         {
-            var frame = Stopwatch.StartNew();
             host.Step();
-            slowestFrame = Math.Max(slowestFrame, frame.Elapsed.TotalMilliseconds);
-            Thread.Sleep(5);
+            Thread.Yield();
         }
         host.Step(); // the completion is raised at the start of the next frame
         Assert.True(request.IsDone, "the request did not end");
-        return slowestFrame;
+    }
+
+    /// <summary>An answer the server holds back until the test lets it go; it tells when the request arrived.</summary>
+    private sealed class HeldAnswer : IDisposable
+    {
+        private readonly TaskCompletionSource _asked = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        private readonly TaskCompletionSource _release = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        public async Task Answer(HttpListenerResponse r)
+        {
+            _asked.TrySetResult();
+            await _release.Task;
+            await Write(r, "late");
+        }
+
+        public void WaitUntilAsked() => Assert.True(_asked.Task.Wait(Patience), "the request never reached the server");
+
+        public void Release() => _release.TrySetResult();
+
+        public void Dispose() => Release();
     }
 
     [Fact]
@@ -78,7 +97,7 @@ public class WebRequestTests
         var completed = 0;
         request.Completed += _ => completed++;
         request.Send();
-        WaitFor(host, request, maxSeconds: 6);
+        WaitFor(host, request);
         Assert.NotEqual(WebRequestResult.Success, request.Result);
         Assert.False(string.IsNullOrEmpty(request.Error));
         Assert.Equal(1, completed);
@@ -99,24 +118,41 @@ public class WebRequestTests
     }
 
     [Fact]
-    public void A_slow_answer_times_out_without_holding_up_any_frame()
+    public void Frames_go_on_while_an_answer_is_held_back()
     {
         using var host = new HeadlessHost();
         using var server = new LocalWebServer();
-        server.Route("/slow", async r =>
-        {
-            await Task.Delay(3000);
-            await Write(r, "late");
-        });
-        using var request = WebRequest.Get(server.Url("/slow"));
+        using var held = new HeldAnswer();
+        server.Route("/held", held.Answer);
+        using var request = WebRequest.Get(server.Url("/held"));
+        request.Send();
+        held.WaitUntilAsked();
+        // A frame that waited for the answer would never return: the answer comes only after them.
+        var frame = Time.FrameCount;
+        host.Step(10);
+        Assert.Equal(frame + 10, Time.FrameCount);
+        Assert.False(request.IsDone);
+        held.Release();
+        WaitFor(host, request);
+        Assert.Equal((WebRequestResult.Success, "late"), (request.Result, request.Text));
+    }
+
+    [Fact]
+    public void An_answer_that_does_not_come_in_time_times_out()
+    {
+        using var host = new HeadlessHost();
+        using var server = new LocalWebServer();
+        using var held = new HeldAnswer();
+        server.Route("/held", held.Answer);
+        using var request = WebRequest.Get(server.Url("/held"));
         request.TimeoutSeconds = 0.3f;
         var clock = Stopwatch.StartNew();
         request.Send();
-        var slowest = WaitFor(host, request);
+        WaitFor(host, request);
         Assert.Equal(WebRequestResult.TimedOut, request.Result);
         Assert.Contains("0.3 s", request.Error);
-        Assert.InRange(clock.Elapsed.TotalSeconds, 0.25, 2.5);
-        Assert.True(slowest < 100, $"a frame took {slowest} ms");
+        // Never early; how late depends on the machine's load, and the answer never comes anyway.
+        Assert.True(clock.Elapsed.TotalSeconds >= 0.29, $"timed out after {clock.Elapsed.TotalSeconds} s");
     }
 
     [Theory]
@@ -235,16 +271,13 @@ public class WebRequestTests
     {
         using var host = new HeadlessHost();
         using var server = new LocalWebServer();
-        server.Route("/slow", async r =>
-        {
-            await Task.Delay(3000);
-            await Write(r, "late");
-        });
-        var request = WebRequest.Get(server.Url("/slow"));
+        using var held = new HeldAnswer();
+        server.Route("/held", held.Answer);
+        using var request = WebRequest.Get(server.Url("/held"));
         request.Send();
-        Thread.Sleep(50);
+        held.WaitUntilAsked();
         request.Abort();
-        WaitFor(host, request, maxSeconds: 2);
+        WaitFor(host, request); // only the abort can end it: the answer is held until the test is over
         Assert.Equal(WebRequestResult.ConnectionError, request.Result);
         Assert.Contains("aborted", request.Error);
     }

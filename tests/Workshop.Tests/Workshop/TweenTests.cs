@@ -23,15 +23,17 @@ public class TweenTests
         Assert.Equal(0.75f, Tween.Bezier_Cubic(0.25f), 5);
         Assert.Equal(5f, Tween.Bezier_Quadratic(0, 10, 0, 10, 0.5f), 5);
         Assert.Equal(0f, Tween.Bezier_Quadratic(0.5f), 5);
-        Assert.Equal(3 * 0.25f * 0.75f * 0.75f - 3 * 0.0625f * 0.75f, Tween.Bezier_Quadratic(0.25f), 5);
+        Assert.Equal(0.28125f, Tween.Bezier_Quadratic(0.25f), 5); // 9/32: 27/64 up, 9/64 back
         Assert.Equal(0.5f, Tween.Bezier_Quadratic(0.2f, 0.8f, 0.5f), 5);
         Assert.Equal(7.5f, Tween.Bezier_Linear(5, 10, 0.5f), 5);
         Assert.Equal(10f, Tween.Bezier_Linear(5, 10, 2f), 5);
         Assert.Equal(new Vector3(5, 2.5f, -5), Tween.Bezier_Quadratic(Vector3.Zero, new Vector3(10, 5, -10), Vector3.Zero, new Vector3(10, 5, -10), 0.5f));
-        var t = 0.3f;
-        Assert.Equal(1f, Tween.OutQuad(t, 2f) + Tween.InQuad(t, 2f), 5);
-        var u = 0.7f;
-        Assert.Equal(u * u / (u * u + 2f - u), Tween.InQuad(t, 2f), 5);
+        // With a control of 2: halfway is 1/7 in and 6/7 out; the ends are a half and nothing.
+        Assert.Equal(1f / 7f, Tween.InQuad(0.5f, 2f), 5);
+        Assert.Equal(6f / 7f, Tween.OutQuad(0.5f, 2f), 5);
+        Assert.Equal(0.5f, Tween.InQuad(0f, 2f), 5);
+        Assert.Equal(0f, Tween.InQuad(1f, 2f), 5);
+        Assert.Equal(1f, Tween.OutQuad(1f, 2f), 5);
     }
 
     private sealed class Runner : Behaviour
@@ -51,7 +53,7 @@ public class TweenTests
         host.Step(10);
         Assert.Equal(1, ends);
         // The first report already moved one frame in; the last is the end of the curve.
-        Assert.Equal(Tween.EasyOut(0.25f), values[0], 5);
+        Assert.Equal(0.1f, values[0], 5);
         Assert.Equal(1f, values[^1], 5);
         Assert.Equal(5, values.Count);
     }

@@ -1,0 +1,6 @@
+/// <summary>When a timed record plays.</summary>
+internal enum EventTime
+{
+    /// <summary>No time.</summary>
+    None = 0,
+}

@@ -1,0 +1,195 @@
+using System.Numerics;
+using Fablet.Engine.Core;
+using Fablet.Engine.Hosts;
+using Fablet.Engine.Physics2D;
+using Fablet.Engine.Rendering;
+using Vantok.TamsuFablet;
+
+namespace Fablet.App.Tests.Story;
+
+/// <summary>
+/// Plays a story scene as a child would: in each act it looks for the things that answer a
+/// finger (what can be seen and touched in the act shown) and drags, taps, scratches or squashes
+/// them where they are drawn on the screen, until the story moves on.
+/// </summary>
+public sealed class StoryChild(HeadlessHost host)
+{
+    public int Gestures { get; private set; }
+
+    private static Vector2 OnScreen(Vector3 world)
+    {
+        var p = Camera.Main!.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    private static Vector3 Centre(Component c) =>
+        c.GetComponent<Collider2D>() is { } col ? col.Bounds.Center : c.Transform.Position;
+
+    /// <summary>The objects of the act now shown that still answer a finger.</summary>
+    public static List<Interractable> Playable(GameScenes story)
+    {
+        var act = story.acts[story.currentAct];
+        return EngineObject.FindObjectsOfType<Interractable>()
+            .Where(i => i is not TouchSwitch { readyToWin: true })
+            .Where(i => i.GameObject.ActiveInHierarchy && i.Enabled && i.interractable && !i.win && i.target is not null && i.Transform.IsChildOf(act.Transform))
+            .ToList();
+    }
+
+    /// <summary>Plays the act now shown until the story leaves it; false when it got stuck.</summary>
+    public bool PlayAct(GameScenes story, int maxFrames = 60 * 90)
+    {
+        var act = story.currentAct;
+        var start = host.FramesRun;
+        while (story.currentAct == act && !story.Ended)
+        {
+            if (host.FramesRun - start > maxFrames) return false;
+            var playable = Playable(story);
+            if (playable.Count == 0)
+            {
+                host.Step();
+                continue;
+            }
+            Play(playable[0]);
+            host.Step(3);
+        }
+        return true;
+    }
+
+    private void Play(Interractable thing)
+    {
+        Gestures++;
+        switch (thing)
+        {
+            case TouchScratch s: Scratch(s); break;
+            case TouchSwitch sw: host.Tap(OnScreen(Centre(sw))); break;
+            case TouchScript t: host.Tap(OnScreen(Centre(t))); break;
+            case DragLine l: FollowTheRiver(l); break;
+            case DragTimed aim: AimAtEveryZone(aim); break;
+            case DragOver over: StirOverTheZones(over); break;
+            case DragScript d: DragOntoItsZone(d); break;
+        }
+    }
+
+    private void Hold(int frames) => host.Step(frames);
+
+    private void DragOntoItsZone(DragScript d)
+    {
+        // At the ice-cream stand the child brings each friend the ice cream of the colour it wishes for.
+        if (d.target is IceCreamSelector customer)
+        {
+            var right = EngineObject.FindObjectsOfType<DragScript>()
+                .FirstOrDefault(o => o.target == customer && o.interractable && o.GetComponentInChildren<IceCreamInfo>() is { } info && info.info.flav == customer.likedIce.flav);
+            if (right is not null) d = right;
+        }
+        var zone = d.collWin.First(z => z.item is not null).item!;
+        var from = OnScreen(Centre(d));
+        var to = OnScreen(zone.Bounds.Center);
+        host.Press(from);
+        host.Step();
+        for (var i = 1; i <= 20; i++)
+        {
+            host.Move(Vector2.Lerp(from, to, i / 20f));
+            host.Step();
+        }
+        Hold(4);
+        host.Release(to);
+        host.Step();
+        Hold(20);
+    }
+
+    private void StirOverTheZones(DragOver d)
+    {
+        var from = OnScreen(Centre(d));
+        host.Press(from);
+        host.Step();
+        var at = from;
+        for (var pass = 0; pass < 6 && d.interractable; pass++)
+            foreach (var z in d.collWin)
+            {
+                if (z.item is null) continue;
+                var to = OnScreen(z.item.Bounds.Center);
+                for (var i = 1; i <= 8; i++)
+                {
+                    host.Move(Vector2.Lerp(at, to, i / 8f));
+                    host.Step();
+                }
+                at = to;
+                Hold(3);
+            }
+        host.Release(at);
+        host.Step();
+    }
+
+    private void AimAtEveryZone(DragTimed d)
+    {
+        var from = OnScreen(Centre(d));
+        host.Press(from);
+        host.Step();
+        var at = from;
+        foreach (var z in d.collWin)
+        {
+            if (z.item is null || z.elapsed >= z.timed) continue;
+            var to = OnScreen(z.item.Bounds.Center);
+            for (var i = 1; i <= 10; i++)
+            {
+                host.Move(Vector2.Lerp(at, to, i / 10f));
+                host.Step();
+            }
+            at = to;
+            var wait = 0;
+            while (z.elapsed < z.timed && wait++ < 60 * 4)
+            {
+                host.Move(to + new Vector2(wait % 2, 0));
+                host.Step();
+            }
+        }
+        host.Release(at);
+        host.Step();
+        Hold(10);
+    }
+
+    private void FollowTheRiver(DragLine d)
+    {
+        var points = d.line!.Points;
+        var at = OnScreen(Centre(d));
+        host.Press(at);
+        host.Step();
+        for (var k = 1; k < points.Length; k++)
+        {
+            var to = OnScreen(points[k]);
+            for (var i = 1; i <= 3; i++)
+            {
+                host.Move(Vector2.Lerp(at, to, i / 3f));
+                host.Step();
+            }
+            at = to;
+        }
+        Hold(4);
+        host.Release(at);
+        host.Step();
+        Hold(10);
+    }
+
+    private void Scratch(TouchScratch s)
+    {
+        var b = s.GetComponent<SpriteRenderer>()!.Bounds;
+        var low = OnScreen(b.Min);
+        var high = OnScreen(b.Max);
+        var rowStep = 24f;
+        var row = 0;
+        for (var y = low.Y + rowStep / 2; y < high.Y && s.interractable; y += rowStep, row++)
+        {
+            var a = new Vector2(row % 2 == 0 ? low.X : high.X, y);
+            var z = new Vector2(row % 2 == 0 ? high.X : low.X, y);
+            host.Press(a);
+            host.Step();
+            for (var i = 1; i <= 30; i++)
+            {
+                host.Move(Vector2.Lerp(a, z, i / 30f));
+                host.Step();
+            }
+            host.Release(z);
+            host.Step();
+        }
+    }
+}

@@ -1,0 +1,439 @@
+#!/usr/bin/env python3
+"""Writes the test story scene (content/scenes/Story_Test.scene.json) from the three stories'
+layouts: one act for every interaction kind of the story engine, each with its sounds and
+effects. Run from the repository root: python3 tools/content/scenes/story_test.py"""
+import json, os, re
+
+ROOT = os.path.dirname(os.path.dirname(os.path.dirname(os.path.dirname(os.path.abspath(__file__)))))
+CONTENT = os.path.join(ROOT, "content")
+LAYOUT = {s: json.load(open(os.path.join(CONTENT, "stories", s, "layout.txt"))) for s in ("bear", "seed", "harbour")}
+PPU = 100.0
+
+
+def w(x, y):
+    """Reference pixels (top-left, y down) to world units (centre, y up)."""
+    return [round((x - 960) / PPU, 3), round((540 - y) / PPU, 3)]
+
+
+def svg_size(art):
+    path = os.path.join(CONTENT, art + ".svg")
+    head = open(path).read(400)
+    m = re.search(r'width="([\d.]+)" height="([\d.]+)"', head)
+    return float(m.group(1)), float(m.group(2))
+
+
+def art(story, name):
+    return name if name.startswith("art/") else f"art/stories/{story}/{name}"
+
+
+def obj(name, pos=None, comps=None, children=None, active=True, oid=None, scale=None, rot=None, layer=None, z=0.0):
+    o = {"name": name}
+    if oid: o["id"] = oid
+    if not active: o["active"] = False
+    t = {}
+    if pos is not None: t["position"] = [pos[0], pos[1], z]
+    if scale is not None: t["scale"] = [scale, scale, 1]
+    if rot: t["rotation"] = [0, 0, rot]
+    if t: o["transform"] = t
+    if comps: o["components"] = comps
+    if children: o["children"] = children
+    return o
+
+
+class Act:
+    def __init__(self, story, number):
+        self.story = story
+        self.layout = next(a for a in LAYOUT[story]["acts"] if a["act"] == number)
+        self.order = 0
+        self.objects = {o["name"]: o for o in self.layout["objects"]}
+
+    def sprite_comp(self, sprite, layer="Default", color=None):
+        self.order += 1
+        c = {"$type": "SpriteRenderer", "Sprite": art(self.story, sprite), "SortingLayerName": layer, "SortingOrder": self.order}
+        if color: c["Color"] = color
+        return c
+
+    def background(self):
+        return obj("Background", [0, 0], [{"$type": "SpriteRenderer", "Sprite": art(self.story, self.layout["background"]), "SortingLayerName": "Background"}], z=5)
+
+    def pos(self, name, dx=0, dy=0):
+        o = self.objects[name]
+        return w(o["x"] + dx, o["y"] + dy)
+
+    def sprite(self, name, sprite=None, oid=None, active=True, comps=None, children=None, scale=None, rot=None, at=None):
+        o = self.objects.get(name, {})
+        sprite = sprite or o.get("sprite")
+        scale = scale if scale is not None else o.get("scale")
+        rot = rot if rot is not None else o.get("rotation")
+        if rot: rot = -rot  # the layout's angles turn clockwise on screen
+        return obj(name, at or self.pos(name), [self.sprite_comp(sprite)] + (comps or []), children, active, oid, scale, rot)
+
+    def size(self, sprite):
+        return [s / PPU for s in svg_size(art(self.story, sprite))]
+
+    def box(self, sprite, trigger=True, oid=None, shrink=1.0, offset=None):
+        sx, sy = self.size(sprite)
+        c = {"$type": "BoxCollider2D", "Size": [round(sx * shrink, 3), round(sy * shrink, 3)], "IsTrigger": trigger}
+        if oid: c["id"] = oid
+        if offset: c["Offset"] = offset
+        return c
+
+
+def ref(i):
+    return {"$ref": i}
+
+
+def sound(story, name, kind):
+    return {"item": f"sounds/stories/{story}/{name}" if "/" not in name else f"sounds/{name}", "type": kind}
+
+
+def burst(name, sprite, oid, color="#FFFFFF", count=14, speed=(2, 4), size=(0.25, 0.5), life=(0.5, 0.9), looping=False, rate=0, layer="Foreground"):
+    return obj(name, [0, 0], [{
+        "$type": "ParticleSystem", "id": oid, "SortingLayerName": layer, "Sprite": sprite, "PlayOnAwake": False,
+        "Looping": looping, "Duration": 0.8, "RateOverTime": rate, "Bursts": [] if looping else [{"Time": 0, "Count": count}],
+        "StartLifetime": {"Min": life[0], "Max": life[1]}, "StartSpeed": {"Min": speed[0], "Max": speed[1]},
+        "StartSize": {"Min": size[0], "Max": size[1]}, "StartColor": {"Min": color, "Max": "#FFFFFF"},
+        "EndColor": "#FFFFFF00", "Shape": "Circle", "ShapeRadius": 0.3, "GravityModifier": 0.2,
+    }])
+
+
+def drag_common(**kw):
+    d = {"pickScale": [1.12, 1.12, 1], "lerpTime": 0.25}
+    d.update(kw)
+    return d
+
+
+def win_script(name, oid, triggers, win_obj=(), **kw):
+    c = {"$type": "WinScript", "id": oid, "triggers": [{"obj": ref(t)} for t in triggers], "winObj": [{"item": ref(i), "trigger": t} for i, t in win_obj]}
+    c.update(kw)
+    return obj(name, comps=[c], active=False)
+
+
+def act_object(name, comps, children):
+    return obj(name, comps=comps, children=children, oid=name.replace(" ", "_"), active=False)
+
+
+def act_script(wins, all_at_start=False, delay=0.3):
+    return {"$type": "Vantok.TamsuFablet.ActScript", "winOrder": [{"obj": ref(x), "delay": delay} for x in wins], "activateAllAtStart": all_at_start}
+
+
+def on_enable(calls):
+    return {"$type": "EventOnEnable", "onEnable": {"calls": calls}}
+
+
+def call(target, method, arg=None):
+    c = {"target": ref(target), "method": method}
+    if arg is not None:
+        c["argument"] = "String"
+        c["stringArgument"] = arg
+    return c
+
+
+# ---------------------------------------------------------------- acts
+
+def act_cinematic():
+    a = Act("seed", 1)
+    kids = [a.background(), a.sprite("sunflower_stem"),
+            a.sprite("sunflower_head", oid="c_head_sleep"),
+            a.sprite("sunflower_head", "sunflower_head", oid="c_head", active=False),
+            a.sprite("cloud_wind", oid="c_cloud", active=False),
+            a.sprite("wind_lines", oid="c_wind", active=False),
+            a.sprite("leaf_boat"),
+            a.sprite("seed", oid="c_seed_t", comps=[{"$type": "AnimationMinifiedController", "id": "c_seed_anim", "onlyLastOneInstance": True,
+                      "resources": [{"name": {"value": "fly"}, "clip": "animation/stories/seed_fly", "target": ref("c_seed_t"), "timeScale": 1}]}]),
+            obj("Flight", comps=[on_enable([call("c_seed_anim", "Play", "fly"), call("c_sounds", "Play")])], active=False, oid="c_flight"),
+            # The child can look around the meadow: the camera rig pans with the finger and springs back.
+            obj("Look around", comps=[{"$type": "TouchEventManager", "range": "Dimension_2"}]),
+            obj("Wind sound", comps=[{"$type": "SoundEmitter", "id": "c_sounds", "playMode": "Random",
+                                      "resource": [{"_name": "wind", "play": {"item": "stories/test/StorySounds", "trigger": "wind"}}]}])]
+    seq = {"$type": "Vantok.TamsuFablet.CinematiqueAct", "objects": [
+        {"obj": ref("c_cloud"), "timer": 0.5}, {"obj": ref("c_wind"), "timer": 1.0},
+        {"obj": ref("c_head_sleep"), "timer": 1.2, "enable": False}, {"obj": ref("c_head"), "timer": 1.2},
+        {"obj": ref("c_flight"), "timer": 1.3}, {"obj": ref("c_wind"), "timer": 3.0, "enable": False}]}
+    return act_object("Act 1 Cinematic", [seq], kids)
+
+
+def act_drag_zone():
+    a = Act("bear", 2)
+    kids = [a.background()] + [a.sprite(n) for n in ("bear_arm_l", "bear_body", "bear_arm_r")]
+    kids.append(a.sprite("bear_head", oid="d_head"))
+    kids.append(a.sprite("bear_head", "bear_head_wow", oid="d_wow", active=False))
+    bx, by = a.pos("bowl_back")
+    kids.append(obj("bowl_back", [bx, by], [a.sprite_comp("bowl_back")], [
+        obj("Bowl zone", [0, 0.35], [{"$type": "BoxCollider2D", "id": "d_zone", "Size": [2.6, 0.9], "IsTrigger": True}]),
+        obj("Sparkle", [0, 0.4], [{"$type": "FxController", "id": "d_fx", "resources": [{"name": {"value": "sparkle"}, "particles": "templates/stories/SparkleFx"}]}]),
+        obj("Sparkle trigger", comps=[on_enable([call("d_fx", "Play", "sparkle")])], active=False, oid="d_sparkle")]))
+    kids.append(a.sprite("bowl_front"))
+    names = []
+    for n, clip in (("milk", "pour"), ("egg", "plop"), ("flour", "pour"), ("sugar", "plop")):
+        oid = "d_" + n
+        names.append(oid)
+        comps = [{"$type": "DragScript", "id": oid, **drag_common(hideOnWin=True, collWin=[{"item": ref("d_zone")}],
+                  sounds=[sound("bear", clip, "Win")], particles=[{"item": ref(oid + "_puff"), "type": "Win"}],
+                  dragWin=[{"item": ref("d_sparkle"), "trigger": "Disable"}, {"item": ref("d_sparkle"), "trigger": "Enable"}])},
+                 {"$type": "LayerSwitch"}, a.box(n)]
+        kids.append(a.sprite(n, comps=comps, children=[burst("Puff", "art/stories/bear/flour_puff", oid + "_puff", "#FFF6E0")]))
+    kids.append(win_script("Ingredients", "d_win", names, [("d_head", "Disable"), ("d_wow", "Enable")]))
+    return act_object("Act 2 Drag onto a zone", [act_script(["d_win"])], kids)
+
+
+def act_timed():
+    a = Act("harbour", 3)
+    kids = [a.background(), a.sprite("lighthouse"), a.sprite("lighthouse_lamp_on")]
+    zones, lit = [], []
+    for i, n in enumerate(("boat_red", "boat_yellow", "boat_teal"), 1):
+        oid = f"t_{n}"
+        zones.append({"item": ref(oid), "timed": 1.0, "trigger": "Enable"})
+        kids.append(a.sprite(n, comps=[a.box(n, oid=oid, shrink=0.8)],
+                             children=[obj("Lit", [0, 0], [a.sprite_comp(n + "_lit")], active=False, oid=f"t_lit{i}")]))
+        kids.append(a.sprite(f"fog_{i}", oid=f"t_fog{i}"))
+        lit += [(f"t_lit{i}", "Enable"), (f"t_fog{i}", "Disable")]
+    px, py = w(400, 492)
+    bw, bh = a.size("beam")
+    beam = obj("Beam", [px, py], [
+        {"$type": "DragTimed", "id": "t_beam", **drag_common(pickScale=[1, 1, 1], maxUp=25, maxDown=-35, collWin=zones, initRot=False,
+         sounds=[sound("harbour", "beam_loop", "Draging"), sound("harbour", "lamp_on", "EndTimer")])},
+        {"$type": "LayerSwitch"},
+        {"$type": "BoxCollider2D", "Size": [bw, bh * 0.5], "Offset": [bw / 2, 0], "IsTrigger": True}],
+        [obj("Beam picture", [bw / 2, 0], [a.sprite_comp("beam", "Foreground")])], rot=15, oid="t_beam_go")
+    kids.append(beam)
+    kids.append(win_script("Boats", "t_win", ["t_beam"], lit))
+    return act_object("Act 3 Timed drag", [act_script(["t_win"])], kids)
+
+
+def act_drag_over():
+    a = Act("bear", 3)
+    kids = [a.background()] + [a.sprite(n) for n in ("bear_arm_l", "bear_body", "bear_head", "bear_arm_r")]
+    bx, by = a.pos("bowl_back")
+    kids.append(obj("bowl_back", [bx, by], [a.sprite_comp("bowl_back")], [
+        obj("Left half", [-0.8, 0.2], [{"$type": "BoxCollider2D", "id": "o_left", "Size": [1.4, 1.0], "IsTrigger": True}]),
+        obj("Right half", [0.8, 0.2], [{"$type": "BoxCollider2D", "id": "o_right", "Size": [1.4, 1.0], "IsTrigger": True}])]))
+    kids.append(a.sprite("batter_lumpy", oid="o_lumpy"))
+    kids.append(a.sprite("batter_smooth", oid="o_smooth", active=False))
+    kids.append(a.sprite("bowl_front"))
+    zones = [{"item": ref(z), "index": 2, "onEnter": True, "trigger": "Enable"} for z in ("o_left", "o_right")]
+    kids.append(a.sprite("spoon", comps=[{"$type": "DragOver", "id": "o_spoon", **drag_common(collWin=zones, pickScale=[1.3, 1.3, 1],
+        sounds=[sound("bear", "stir_loop", "Draging")], particles=[{"item": ref("o_sparkle"), "type": "OnEnter"}],
+        triggerOnEnter={"trigger": "Enable"}, triggerOnExit={"trigger": "Enable"})}, {"$type": "LayerSwitch"}, a.box("spoon", shrink=0.7)],
+        children=[burst("Sparkle", "art/workshop/sparkle", "o_sparkle", "#FFE27A", count=6)]))
+    kids.append(win_script("Stir", "o_win", ["o_spoon"], [("o_lumpy", "Disable"), ("o_smooth", "Enable")]))
+    return act_object("Act 4 Drag over", [act_script(["o_win"])], kids)
+
+
+def act_line():
+    a = Act("harbour", 4)
+    kids = [a.background()]
+    names = []
+    rope = LAYOUT["harbour"]["rope"]
+    for c in ("red", "yellow", "teal"):
+        kids.append(a.sprite(f"bollard_{c}", comps=[a.box(f"bollard_{c}", oid=f"l_post_{c}", shrink=0.9)],
+                             children=[obj("Tied", [0, 0.25], [a.sprite_comp(f"rope_{c}")], active=False, oid=f"l_tied_{c}")]))
+        kids.append(a.sprite(f"boat_{c}"))
+        bx, by = a.pos(f"boat_{c}")
+        rx, ry = a.pos(f"rope_{c}")
+        oid = f"l_rope_{c}"
+        names.append(oid)
+        kids.append(a.sprite(f"rope_{c}", comps=[{"$type": "DragScript", "id": oid, **drag_common(
+            hideOnWin=True, isTrail=True, collWin=[{"item": ref(f"l_post_{c}")}],
+            lines=[{"lineBase": [round(bx + 0.5 - rx, 3), round(by - ry, 3), 0], "lineOffset": [0, 0, 0], "color": rope["colour"], "width": rope["width"] / PPU}],
+            sounds=[sound("harbour", "rope_loop", "Draging"), sound("harbour", "knot", "Win")],
+            dragWin=[{"item": ref(f"l_tied_{c}"), "trigger": "Enable"}])}, {"$type": "LayerSwitch"}, a.box(f"rope_{c}")]))
+    kids.append(win_script("Ropes", "l_win", names))
+    return act_object("Act 5 Drag along a line", [act_script(["l_win"])], kids)
+
+
+def act_curve():
+    a = Act("seed", 2)
+    curve = a.objects["leaf_boat"]["curve"]
+    kids = [a.background(), a.sprite("goal_ring", comps=[a.box("goal_ring", oid="v_goal", shrink=0.8)])]
+    kids.append(a.sprite("leaf_boat", comps=[{"$type": "DragLine", "id": "v_leaf", **drag_common(
+        pickScale=[1.1, 1.1, 1], collWin=[{"item": ref("v_goal")}], start=w(*curve["start"]), end=w(*curve["end"]),
+        points=[w(*p) + [0] for p in curve["points"]], samples=curve["samples"], minP=0.8, maxP=1.4,
+        sounds=[sound("seed", "water_loop", "Draging"), sound("seed", "bloom", "Win")])}, {"$type": "LayerSwitch"}, a.box("leaf_boat")]))
+    kids.append(win_script("River", "v_win", ["v_leaf"]))
+    return act_object("Act 6 Guided drag along a curve", [act_script(["v_win"])], kids)
+
+
+def act_touch():
+    a = Act("seed", 3)
+    kids = [a.background(), a.sprite("soil_mound")]
+    names = []
+    for i in (1, 2, 3):
+        oid = f"h_cloud{i}"
+        names.append(oid)
+        kids.append(a.sprite(f"rain_{i}", oid=f"h_rain{i}", active=False))
+        kids.append(obj(f"cloud_{i}", a.pos(f"cloud_{i}"), [
+            {"$type": "TouchScript", "id": oid, "rotateOnce": True, "rd": {"amplitude": 12, "frequency": 1, "bounciness": 0.4},
+             "sounds": [sound("seed", "rain", "Win")], "particles": [{"item": ref(oid + "_drops"), "type": "Win"}],
+             "touchWin": [{"item": ref(oid + "_dry"), "trigger": "Disable"}, {"item": ref(oid + "_wet"), "trigger": "Enable"}, {"item": ref(f"h_rain{i}"), "trigger": "Enable"}]},
+            a.box("cloud_dry")], [
+            obj("Dry", [0, 0], [a.sprite_comp("cloud_dry")], oid=oid + "_dry"),
+            obj("Wet", [0, 0], [a.sprite_comp("cloud_rain")], oid=oid + "_wet", active=False),
+            burst("Drops", "art/stories/seed/drop", oid + "_drops", "#7FC4F0", count=10, speed=(1, 2))]))
+    kids.append(win_script("Clouds", "h_win", names))
+    return act_object("Act 7 Touch", [act_script(["h_win"])], kids)
+
+
+def act_switch():
+    a = Act("harbour", 2)
+    kids = [a.background()] + [a.sprite(n) for n in ("cat_arm_l", "cat_body", "cat_head", "cat_arm_r")]
+    names = []
+    for i in (1, 2, 3):
+        oid = f"s_lamp{i}"
+        names.append(oid)
+        kids.append(obj(f"lamp_{i}", a.pos(f"lamp_{i}"), [
+            {"$type": "TouchSwitch", "id": oid, "squashOnce": True, "sd": {"frequency": 2, "bounciness": 0.3, "variation": [0.9, 0.9]},
+             "states": [ref(oid + "_on"), ref(oid + "_off")], "sounds": [sound("harbour", "click", "Touch")]},
+            a.box("lamp_off")], [
+            obj("On", [0, 0], [a.sprite_comp("lamp_on")], oid=oid + "_on", active=False),
+            obj("Off", [0, 0], [a.sprite_comp("lamp_off")], oid=oid + "_off")]))
+    kids.append(obj("Horn", comps=[{"$type": "AudioSource", "id": "s_horn_src", "Clip": "sounds/stories/harbour/horn", "PlayOnAwake": True}], active=False, oid="s_horn"))
+    kids.append(win_script("Lamps", "s_win", names, [("s_horn", "Enable")]))
+    return act_object("Act 8 Touch switch", [act_script(["s_win"])], kids)
+
+
+def act_scratch():
+    a = Act("bear", 6)
+    kids = [a.background(), a.sprite("window_view")]
+    kids.append(a.sprite("flour_cover", comps=[{"$type": "TouchScratch", "id": "r_cover", "threshold": 90, "radius": 24, "dontChangeLayer": True,
+        "sounds": [sound("bear", "scratch_loop", "Draging")], "particles": [{"item": ref("r_puff"), "type": "Draging"}]}, a.box("flour_cover")]))
+    kids.append(burst("Flour", "art/stories/bear/flour_puff", "r_puff", "#FFF6E0", looping=True, rate=12, speed=(0.5, 1.2)))
+    kids.append(a.sprite("window_frame"))
+    kids += [a.sprite(n) for n in ("bear_arm_l", "bear_body", "bear_head", "bear_arm_r")]
+    kids.append(win_script("Window", "r_win", ["r_cover"]))
+    return act_object("Act 9 Scratch", [act_script(["r_win"])], kids)
+
+
+def act_squash():
+    a = Act("bear", 4)
+    kids = [a.background()] + [a.sprite(n) for n in ("bear_arm_l", "bear_body", "bear_head", "bear_arm_r")]
+    kids.append(a.sprite("cutting_board"))
+    kids.append(a.sprite("cream_pot", oid="q_pot"))
+    kids.append(a.sprite("cream_pot", "cream_pot_full", oid="q_full", active=False))
+    names = []
+    for i in (1, 2, 3):
+        oid = f"q_berry{i}"
+        names.append(oid)
+        kids.append(obj(f"strawberry_{i}", a.pos(f"strawberry_{i}"), [
+            {"$type": "TouchScript", "id": oid, "squashOnce": True, "sd": {"frequency": 1.5, "bounciness": 0.5, "variation": [0.6, 0.6]},
+             "sounds": [sound("bear", "squash", "Touch")], "particles": [{"item": ref(oid + "_splash"), "type": "Touch"}],
+             "touchWin": [{"item": ref(oid + "_whole"), "trigger": "Disable"}, {"item": ref(oid + "_flat"), "trigger": "Enable"}]},
+            a.box("strawberry")], [
+            obj("Whole", [0, 0], [a.sprite_comp("strawberry")], oid=oid + "_whole"),
+            obj("Squashed", [0, 0], [a.sprite_comp("strawberry_squashed")], oid=oid + "_flat", active=False),
+            burst("Splash", "art/stories/bear/berry_splash", oid + "_splash", "#F06A8A", count=8)]))
+    kids.append(win_script("Strawberries", "q_win", names, [("q_pot", "Disable"), ("q_full", "Enable")]))
+    return act_object("Act 10 Squash", [act_script(["q_win"])], kids)
+
+
+def act_icecream():
+    a = Act("bear", 8)
+    kids = [a.background()]
+    customers = []
+    for who, liked, places, hand in (("rabbit", "Red", ("place_0", "place_1"), (540, 696)), ("cat", "Blue", ("place_2", "place_3"), (1380, 696))):
+        cid = f"i_{who}"
+        customers.append(cid)
+        bx, by = a.pos(f"{who}_body")
+        kids.append(a.sprite(f"{who}_body", comps=[{"$type": "BoxCollider2D", "id": cid + "_zone", "Size": [3.0, 4.4], "Offset": [0, 1.2], "IsTrigger": True}]))
+        kids.append(a.sprite(f"{who}_head", oid=cid + "_head"))
+        kids.append(a.sprite(f"{who}_head", f"{who}_head_happy", oid=cid + "_happy", active=False))
+        kids.append(a.sprite(f"wish_{who}"))
+        kids.append(obj(f"{who} hand", w(*hand), oid=cid + "_hand"))
+        kids.append(obj(f"{who} customer", comps=[{"$type": "IceCreamSelector", "id": cid, "likedIce": {"flav": liked},
+            "triggers": [{"obj": ref("i_" + p)} for p in places], "deactivateLeftOver": True, "iceCreamDestination": ref(cid + "_hand"),
+            "pleased": "pleased", "displeased": "displeased",
+            "winObj": [{"item": ref(cid + "_head"), "trigger": "Disable"}, {"item": ref(cid + "_happy"), "trigger": "Enable"}]}], active=False))
+        for p in places:
+            pid = "i_" + p
+            zone = cid + "_zone"
+            kids.append(obj(p, a.pos(p), [{"$type": "DragScript", "id": pid, **drag_common(collWin=[{"item": ref(zone)}],
+                sounds=[sound("bear", "yum", "Win")])}, {"$type": "LayerSwitch"},
+                {"$type": "BoxCollider2D", "Size": [1.4, 3.0], "Offset": [0, 0.6], "IsTrigger": True}], oid=pid + "_go"))
+    kids.append(obj("Stand", comps=[{"$type": "IceCreamCreator", "destination": ref("i_rabbit"), "additionalDestination": ref("i_cat"),
+        "prefabsIceCreams": ["templates/stories/IceCream_cone_cherry", "templates/stories/IceCream_cup_coloured", "templates/stories/IceCream_stick_plain"],
+        "instancedIceCream": [ref("i_place_0_go"), ref("i_place_1_go"), ref("i_place_2_go"), ref("i_place_3_go")]}]))
+    # The customers are switched on by the act, so their conditions arm after the stand has filled the places.
+    return act_object("Act 11 Ice-cream serving", [act_script(customers, all_at_start=True, delay=0.2)], kids)
+
+
+def act_animation():
+    a = Act("bear", 5)
+    kids = [a.background(), a.sprite("cake_tin", oid="n_tin"), a.sprite("cake_baked", oid="n_baked", active=False),
+            a.sprite("oven_glow", oid="n_glow", active=False), a.sprite("oven_timer", oid="n_timer"),
+            a.sprite("oven_timer", "oven_timer_ring", oid="n_ring", active=False,
+                     comps=[{"$type": "AudioSource", "id": "n_ding", "Clip": "sounds/stories/bear/oven_ding", "PlayOnAwake": True}]),
+            a.sprite("steam", oid="n_steam", active=False), a.sprite("bear_head_peek")]
+    seq = {"$type": "Vantok.TamsuFablet.TimedActivationAct", "objects": [
+        {"obj": ref("n_glow"), "trigger": "Enable", "timer": 0.5}, {"obj": ref("n_tin"), "trigger": "Disable", "timer": 1.8},
+        {"obj": ref("n_baked"), "trigger": "Enable", "timer": 1.8}, {"obj": ref("n_timer"), "trigger": "Disable", "timer": 2.4},
+        {"obj": ref("n_ring"), "trigger": "Enable", "timer": 2.4}, {"obj": ref("n_steam"), "trigger": "Enable", "timer": 2.8},
+        {"obj": ref("n_steam"), "trigger": "Enable", "timer": 3.6}]}
+    return act_object("Act 12 Animation", [seq], kids)
+
+
+def icecream_templates():
+    spec = LAYOUT["bear"]["icecreams"]
+    out = os.path.join(CONTENT, "templates", "stories")
+    os.makedirs(out, exist_ok=True)
+    for key, d in spec.items():
+        if key == "note": continue
+        ox, oy = d["offset"]
+        gx, gy = d.get("garnish_offset", [0, 0])
+        children = [
+            {"name": "Fill", "id": "fill", "transform": {"position": [ox / PPU, -oy / PPU, 0]},
+             "components": [{"$type": "SpriteRenderer", "id": "fillSprite", "Sprite": "art/stories/bear/" + d["fill"], "SortingOrder": 41}]},
+            {"name": "Line", "transform": {"position": [ox / PPU, -oy / PPU, 0]},
+             "components": [{"$type": "SpriteRenderer", "Sprite": "art/stories/bear/" + d["line"], "SortingOrder": 42}]},
+        ]
+        if d.get("garnish"):
+            children.append({"name": "Garnish", "transform": {"position": [gx / PPU, -gy / PPU, 0]},
+                             "components": [{"$type": "SpriteRenderer", "Sprite": "art/stories/bear/" + d["garnish"], "SortingOrder": 43}]})
+        t = {"root": {"name": "IceCream " + key, "components": [
+            {"$type": "SpriteRenderer", "Sprite": "art/stories/bear/" + d["support"], "SortingOrder": 40},
+            {"$type": "IceCreamInfo", "info": {"sup": d.get("sup", "None"), "garn": d.get("garn", "None")}, "flavorSprite": ref("fillSprite")}],
+            "children": children}}
+        write(os.path.join(out, f"IceCream_{key}.template.json"), t, "An ice cream of the test story's stand (made by tools/content/scenes/story_test.py).")
+    fx = {"root": {"name": "SparkleFx", "components": [{
+        "$type": "ParticleSystem", "SortingLayerName": "Foreground", "Sprite": "art/workshop/sparkle", "PlayOnAwake": False, "Looping": False,
+        "Duration": 1.0, "RateOverTime": 0, "Bursts": [{"Time": 0, "Count": 16}], "StartLifetime": {"Min": 0.5, "Max": 1.0},
+        "StartSpeed": {"Min": 2, "Max": 4}, "StartSize": {"Min": 0.2, "Max": 0.45}, "StartColor": {"Min": "#FFCB3D", "Max": "#FFFFFF"},
+        "EndColor": "#FFFFFF00", "Shape": "Circle", "ShapeRadius": 0.3}]}}
+    write(os.path.join(out, "SparkleFx.template.json"), fx, "A pooled sparkle burst (made by tools/content/scenes/story_test.py).")
+
+
+def write(path, data, comment):
+    with open(path, "w") as f:
+        f.write("// " + comment + "\n")
+        json.dump(data, f, indent=1, ensure_ascii=False)
+        f.write("\n")
+
+
+def main():
+    icecream_templates()
+    acts = [act_cinematic(), act_drag_zone(), act_timed(), act_drag_over(), act_line(), act_curve(),
+            act_touch(), act_switch(), act_scratch(), act_squash(), act_icecream(), act_animation()]
+    scene = {"objects": [
+        {"name": "Main Camera", "tag": "MainCamera", "transform": {"position": [0, 0, -10]},
+         "components": [{"$type": "Camera", "OrthographicSize": 5.4, "BackgroundColor": "#FFF4E6"}, {"$type": "Physics2DRaycaster"},
+                        {"$type": "CameraManned", "distance": 10, "useRotation": False, "speedTranslation": 12, "reverseAxisTranslation": True,
+                         "targets": [{"target": ref("rig_target"), "delimitor": ref("rig_limits")}]}]},
+        {"name": "Camera Target", "id": "rig_target",
+         "components": [{"$type": "Delimitor", "id": "rig_limits", "bounds": {"X": 0, "Y": 0, "Width": 0, "Height": 0},
+                         "limits": [1.6, 0.6, 1.6, 0.6], "elasticity": 4}]},
+        {"name": "Events", "components": [{"$type": "EventSystem"}, {"$type": "Vantok.TamsuFablet.Exit"}, {"$type": "BackButtonCatcher"}]},
+        {"name": "Music", "components": [{"$type": "AudioSource", "Clip": "sounds/stories/bear/music_bear", "Loop": True, "PlayOnAwake": True, "Volume": 0.5}]},
+        {"name": "Story", "components": [{"$type": "Vantok.TamsuFablet.GameScenes", "acts": [ref(x["id"]) for x in acts], "color": "#F7943C", "transitionNumber": 1}]},
+        {"name": "Home", "transform": {"$type": "RectTransform"},
+         "components": [{"$type": "Canvas", "sortingOrder": 10}, {"$type": "CanvasScaler", "MatchWidthOrHeight": 1}, {"$type": "GraphicRaycaster"},
+                        {"$type": "BTN_Home"}],
+         "children": [
+             {"name": "Home Button", "transform": {"$type": "RectTransform", "anchorMin": [0, 1], "anchorMax": [0, 1], "pivot": [0, 1], "anchoredPosition": [36, -32], "sizeDelta": [150, 150]},
+              "components": [{"$type": "Image", "sprite": "art/ui/button_home"}, {"$type": "Vantok.TamsuFablet.HomeButton", "upDelay": 3}]},
+             {"name": "To Menu", "components": [{"$type": "LoadScene", "sceneToLoad": "MainMenu", "useTransition": True, "transitionSelect": 1}]}]},
+    ] + acts}
+    write(os.path.join(CONTENT, "scenes", "Story_Test.scene.json"), scene,
+          "The test story: one act for every interaction kind of the story engine (made by tools/content/scenes/story_test.py from the stories' layouts).")
+
+
+if __name__ == "__main__":
+    main()
