@@ -42,6 +42,8 @@ public sealed class DesktopHost : EngineHost
     public DesktopHost(DesktopRunOptions? options = null) : base(Math.Max(1, options?.Width ?? 1280), Math.Max(1, options?.Height ?? 720), headless: false)
     {
         _options = options ?? new DesktopRunOptions();
+        if (Video.FfmpegVideoDecoder.IsAvailable) Fablet.Engine.Video.VideoDecoders.Use(Video.FfmpegVideoDecoder.Open);
+        else Log.Warning("ffmpeg is not installed: videos are not played.");
         if (_windowOpen) throw new InvalidOperationException("A desktop window is already open in this process");
         // The checked connection stays open until the window has its own (see X11Connection).
         using (ConnectToDisplay())
