@@ -19,17 +19,11 @@ namespace Fablet.App.Tests.Menu;
 /// </summary>
 public sealed class DragWorkshopRunTests(Xunit.Abstractions.ITestOutputHelper Output)
 {
-    private static string ActiveScene => SceneManager.GetActiveScene()?.Name ?? "";
+    private static string ActiveScene => MenuWait.ActiveScene;
 
-    private static bool Busy() => Transition.Instance is { IsLoading: true } || GameManager.running;
+    private static bool Busy() => MenuWait.Busy();
 
-    private static void StartToMenu(HeadlessHost host)
-    {
-        Assert.True(AppBoot.OpenFirstScene());
-        Assert.True(host.StepUntil(() => EngineObject.FindObjectOfType<GameManager>() is { StartUpDone: true }, 60 * 10), "start-up did not finish");
-        Assert.True(host.StepUntil(() => EngineObject.FindObjectOfType<MenuDisplay>() is { IsAppearing: false } && !Busy(), 60 * 10), "the menu never settled");
-        host.Step(30);
-    }
+    private static void StartToMenu(HeadlessHost host) => MenuWait.StartToMenu(host.StepUntil, host.Step);
 
     private static Vector2 ScreenCentre(RectTransform rt)
     {

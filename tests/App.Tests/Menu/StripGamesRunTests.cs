@@ -9,6 +9,8 @@ using Vantok.Fablet.Workshop;
 using Transition = Vantok.Tools.Transition;
 using SaveStore = Vantok.Fablet.Workshop.Save;
 
+using Fablet.App.Tests.Support;
+
 namespace Fablet.App.Tests.Menu;
 
 /// <summary>
@@ -19,23 +21,13 @@ namespace Fablet.App.Tests.Menu;
 /// </summary>
 public sealed class StripGamesRunTests(Xunit.Abstractions.ITestOutputHelper Output)
 {
-    private static string ActiveScene => SceneManager.GetActiveScene()?.Name ?? "";
+    private static string ActiveScene => MenuWait.ActiveScene;
 
-    private static bool Busy() => Transition.Instance is { IsLoading: true } || GameManager.running;
+    private static bool Busy() => MenuWait.Busy();
 
-    private static void StartToMenu(HeadlessHost host)
-    {
-        Assert.True(AppBoot.OpenFirstScene());
-        Assert.True(host.StepUntil(() => EngineObject.FindObjectOfType<GameManager>() is { StartUpDone: true }, 60 * 10), "start-up did not finish");
-        WaitForMenu(host);
-    }
+    private static void StartToMenu(HeadlessHost host) => MenuWait.StartToMenu(host.StepUntil, host.Step);
 
-    private static void WaitForMenu(HeadlessHost host)
-    {
-        Assert.True(host.StepUntil(() => ActiveScene == "MainMenu" && !Busy(), 60 * 20), "the menu did not open");
-        Assert.True(host.StepUntil(() => EngineObject.FindObjectOfType<MenuDisplay>() is { IsAppearing: false } && !Busy(), 60 * 10), "the menu never settled");
-        host.Step(30);
-    }
+    private static void WaitForMenu(HeadlessHost host) => MenuWait.WaitForMenu(host.StepUntil, host.Step);
 
     private static Vector2 ScreenCentre(RectTransform rt)
     {

@@ -8,29 +8,21 @@ using Fablet.Engine.UI;
 using Vantok.Fablet.Workshop;
 using Transition = Vantok.Tools.Transition;
 
+using Fablet.App.Tests.Support;
+
 namespace Fablet.App.Tests.Tap;
 
 /// <summary>The menu as a child uses it: wait for it to settle, find a workshop's tile, tap it.</summary>
 public static class MenuVisit
 {
-    public static string ActiveScene => SceneManager.GetActiveScene()?.Name ?? "";
+    public static string ActiveScene => MenuWait.ActiveScene;
 
-    public static bool Busy() => Transition.Instance is { IsLoading: true } || GameManager.running;
+    public static bool Busy() => MenuWait.Busy();
 
     /// <summary>Starts the app and waits until the menu stands still after the splash.</summary>
-    public static void StartToMenu(Hands host)
-    {
-        Assert.True(AppBoot.OpenFirstScene());
-        Assert.True(host.StepUntil(() => EngineObject.FindObjectOfType<GameManager>() is { StartUpDone: true }, 60 * 10), "start-up did not finish");
-        WaitForMenu(host);
-    }
+    public static void StartToMenu(Hands host) => MenuWait.StartToMenu(host.StepUntil, host.Step);
 
-    public static void WaitForMenu(Hands host)
-    {
-        Assert.True(host.StepUntil(() => ActiveScene == "MainMenu" && !Busy(), 60 * 20), "the app is not on the menu");
-        Assert.True(host.StepUntil(() => EngineObject.FindObjectOfType<MenuDisplay>() is { IsAppearing: false } && !Busy(), 60 * 10), "the menu never settled");
-        host.Step(30);
-    }
+    public static void WaitForMenu(Hands host) => MenuWait.WaitForMenu(host.StepUntil, host.Step);
 
     /// <summary>The visible workshop tiles, by workshop name.</summary>
     public static Dictionary<string, WorkshopButtonSetup> Tiles() =>

@@ -1,0 +1,35 @@
+using Fablet.App.Startup;
+using Fablet.Engine.Core;
+using Fablet.Engine.Scenes;
+using Vantok.Fablet.Workshop;
+using Transition = Vantok.Tools.Transition;
+
+namespace Fablet.App.Tests.Support;
+
+/// <summary>
+/// Getting to a menu that stands still, for the whole-app runs: the app started and past its
+/// splash, no transition or scene load under way, the menu's appearing animation done.
+/// Written against a "step until" and a "step" so that a headless host and a window run share it.
+/// </summary>
+public static class MenuWait
+{
+    public static string ActiveScene => SceneManager.GetActiveScene()?.Name ?? "";
+
+    public static bool Busy() => Transition.Instance is { IsLoading: true } || GameManager.running;
+
+    /// <summary>Opens the first scene and waits until the menu stands still after the splash.</summary>
+    public static void StartToMenu(Func<Func<bool>, int, bool> stepUntil, Action<int> step)
+    {
+        Assert.True(AppBoot.OpenFirstScene());
+        Assert.True(stepUntil(() => EngineObject.FindObjectOfType<GameManager>() is { StartUpDone: true }, 60 * 10), "start-up did not finish");
+        WaitForMenu(stepUntil, step);
+    }
+
+    /// <summary>Waits until the menu is the active scene and stands still.</summary>
+    public static void WaitForMenu(Func<Func<bool>, int, bool> stepUntil, Action<int> step)
+    {
+        Assert.True(stepUntil(() => ActiveScene == "MainMenu" && !Busy(), 60 * 20), "the app is not on the menu");
+        Assert.True(stepUntil(() => EngineObject.FindObjectOfType<MenuDisplay>() is { IsAppearing: false } && !Busy(), 60 * 10), "the menu never settled");
+        step(30);
+    }
+}
