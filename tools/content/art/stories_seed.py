@@ -45,6 +45,18 @@ def seed(mood="happy"):
                   note="the hero: a little sunflower seed" + (" asleep" if mood == "sleep" else ""))
 
 
+def leaf_only():
+    o = path("M10 70 Q60 130 150 128 Q240 126 270 60 Q220 90 150 92 Q70 92 10 70 Z", GREEN, SW)
+    o += path("M30 80 Q150 110 250 70", "none", 4, stroke=DARK_GREEN)
+    o += path("M270 60 Q284 40 276 24", "none", 6, stroke=DARK_GREEN)
+    return o
+
+
+def leaf():
+    return Sprite("leaf", 290, 140, leaf_only(), pivot=(0.5, 0.7),
+                  note="the empty leaf on the river, before the seed lands on it")
+
+
 def leaf_boat():
     o = path("M10 70 Q60 130 150 128 Q240 126 270 60 Q220 90 150 92 Q70 92 10 70 Z", GREEN, SW)
     o += path("M30 80 Q150 110 250 70", "none", 4, stroke=DARK_GREEN)
@@ -349,7 +361,7 @@ def bg_underground():
 
 def sprites():
     del S[:]
-    S.extend([seed(), seed("sleep"), leaf_boat(),
+    S.extend([seed(), seed("sleep"), leaf_boat(), leaf(),
               Sprite("sunflower_head", 320, 320, sunflower_head(), note="sunflower head, happy"),
               Sprite("sunflower_head_sleep", 320, 320, sunflower_head("sleep"), note="sunflower head, dozing"),
               Sprite("sunflower_stem", 200, 600, sunflower_stem(), pivot=(0.5, 1.0), note="stem with two leaves; the head sits on its top"),

@@ -1,0 +1,151 @@
+using Fablet.App.Startup;
+using Fablet.App.Tests.Support;
+using Fablet.Engine.Core;
+using Fablet.Engine.Hosts;
+using Fablet.Engine.Rendering;
+using Fablet.Engine.UI;
+using Vantok.Fablet.Workshop;
+using Vantok.TamsuFablet;
+using SaveStore = Vantok.Fablet.Workshop.Save;
+
+namespace Fablet.App.Tests.Story;
+
+/// <summary>
+/// The whole app on the real content: "The Little Seed" from its cover in the menu, played to its
+/// end by a child who finds what to drag, tap or rub on the screen; then the way back, the played
+/// mark and a restart in the same data folder.
+/// </summary>
+public sealed class SeedStoryRunTests(Xunit.Abstractions.ITestOutputHelper Output)
+{
+    private const string StoryScene = "Story_Seed";
+
+    /// <summary>What a child has to finish an act in, in seconds of game time.</summary>
+    private const float ActLimit = 60;
+
+    private static string ActiveScene => MenuWait.ActiveScene;
+
+    private static bool Busy() => MenuWait.Busy() || EngineObject.FindObjectOfType<Vantok.TamsuFablet.Transition>() is { loading: true };
+
+    private static void StartToMenu(HeadlessHost host) => MenuWait.StartToMenu((c, n) => host.StepUntil(c, n), n => host.Step(n));
+
+    private static void WaitForMenu(HeadlessHost host) => MenuWait.WaitForMenu((c, n) => host.StepUntil(c, n), n => host.Step(n));
+
+    private static void TapOn(HeadlessHost host, Component c)
+    {
+        var rt = (RectTransform)c.Transform;
+        var corners = rt.GetWorldCorners();
+        var centre = (corners[0] + corners[2]) / 2;
+        var canvas = rt.GameObject.GetComponentInParent<Canvas>()!;
+        if (canvas.RootCanvas.RenderMode == RenderMode.ScreenSpaceOverlay) host.Tap(new System.Numerics.Vector2(centre.X, centre.Y));
+        else
+        {
+            var p = Camera.Main!.WorldToScreenPoint(centre);
+            host.Tap(new System.Numerics.Vector2(p.X, p.Y));
+        }
+    }
+
+    /// <summary>The child picks the stories with the category bar and waits for the seed's cover.</summary>
+    private static StoryButtonSetup ShowTheStories(HeadlessHost host)
+    {
+        var stories = EngineObject.FindObjectOfType<CategoryManager>()!.Buttons.Single(f => f.filter.GameObject.Name == "Stories");
+        TapOn(host, stories.filter);
+        Assert.True(host.StepUntil(() => SeedButton() is not null && !Busy(), 60 * 10), "the seed's cover did not come into view");
+        host.Step(30);
+        return SeedButton()!;
+    }
+
+    private static StoryButtonSetup? SeedButton() =>
+        EngineObject.FindObjectsOfType<StoryButtonSetup>().SingleOrDefault(b => b.Scene == StoryScene && b.IsVisible());
+
+    private static bool ShowsNewMark(StoryButtonSetup button) =>
+        button.GetComponentsInChildren<Image>().Any(i => i.Sprite?.Name == "new_mark" && i.IsActiveAndEnabled);
+
+    private static GameScenes OpenTheStory(HeadlessHost host)
+    {
+        var button = ShowTheStories(host);
+        TapOn(host, button.background ?? (Component)button.Transform);
+        Assert.True(host.StepUntil(() => ActiveScene == StoryScene && !Busy(), 60 * 15), $"the story did not open (scene {ActiveScene}, busy {Busy()})");
+        var story = EngineObject.FindObjectOfType<GameScenes>();
+        Assert.NotNull(story);
+        return story;
+    }
+
+    private static int Games() => RateMe_Manager.Instance is { } r ? r.Games : -1;
+
+    [Fact]
+    public void A_child_plays_the_little_seed_from_its_cover_to_the_end_and_after_a_restart_it_is_no_longer_new()
+    {
+        using var data = new Sandbox();
+        AppBoot.Prepare(new AppOptions { DataDirectory = data.DataFolder });
+        using (var host = new HeadlessHost())
+        {
+            using var log = Log.Capture();
+            StartToMenu(host);
+            Assert.True(ShowsNewMark(ShowTheStories(host)), "a story never played shows its new mark");
+            var gamesBefore = Games();
+            var story = OpenTheStory(host);
+            var child = new StoryChild(host);
+            Assert.InRange(story.acts.Count, 5, 8);
+            for (var act = 0; act < story.acts.Count; act++)
+            {
+                Assert.Equal(act, story.currentAct);
+                var name = story.acts[act].Name;
+                var started = Time.GameTime;
+                var before = child.Gestures;
+                Assert.True(child.PlayAct(story), $"{name}: the child got stuck after {child.Gestures - before} gestures");
+                var took = Time.GameTime - started;
+                Output.WriteLine($"{name}: {child.Gestures - before} gestures, {took:0.0} s of game time");
+                Assert.True(took <= ActLimit, $"{name} took {took:0.0} s of game time");
+            }
+            Assert.True(story.Ended);
+            WaitForMenu(host);
+            Assert.Equal(gamesBefore + 1, Games());
+            Assert.True(SaveStore.GetEntry<bool>(StoryScene + "_PLAYED"));
+            Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
+            Assert.Empty(EngineObject.FindObjectsOfType<Interractable>(true));
+            Assert.Empty(EngineObject.FindObjectsOfType<GameScenes>(true));
+        }
+
+        // A new run in the same data folder reads the mark back: the story is not new any more.
+        AppBoot.Prepare(new AppOptions { DataDirectory = data.DataFolder });
+        using (var host = new HeadlessHost())
+        {
+            StartToMenu(host);
+            Assert.True(SaveStore.GetEntry<bool>(StoryScene + "_PLAYED"));
+            Assert.False(ShowsNewMark(ShowTheStories(host)), "the story still shows its new mark after a restart");
+        }
+    }
+
+    [Fact]
+    public void The_back_key_in_the_middle_of_the_little_seed_returns_to_a_menu_with_nothing_left_behind()
+    {
+        using var data = new Sandbox();
+        AppBoot.Prepare(new AppOptions { DataDirectory = data.DataFolder });
+        using var host = new HeadlessHost();
+        using var log = Log.Capture();
+        StartToMenu(host);
+        var gamesBefore = Games();
+        var story = OpenTheStory(host);
+        var child = new StoryChild(host);
+        // Past the cinematic and the river, into the rain.
+        Assert.True(child.PlayAct(story));
+        Assert.True(child.PlayAct(story));
+        Assert.Equal(2, story.currentAct);
+        host.Step(20);
+
+        // The first back press shows the home button, the second leaves.
+        host.PressKey(Fablet.Engine.Input.Key.Escape);
+        Assert.Equal(StoryScene, ActiveScene);
+        host.PressKey(Fablet.Engine.Input.Key.Escape);
+        WaitForMenu(host);
+
+        Assert.Empty(EngineObject.FindObjectsOfType<Interractable>(true));
+        Assert.Empty(EngineObject.FindObjectsOfType<GameScenes>(true));
+        Assert.Null(EngineObject.FindObjectOfType<HomeButton>(true));
+        Assert.Equal(gamesBefore, Games());
+        Assert.True(Time.TimeScale > 0);
+        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
+        // The menu answers again: the story opens a second time, at its start.
+        Assert.Equal(0, OpenTheStory(host).currentAct);
+    }
+}
