@@ -6,6 +6,7 @@ using Fablet.Engine.Rendering;
 using Fablet.Engine.UI;
 using Vantok.Fablet.Workshop;
 using Vantok.TamsuFablet;
+using Vantok.Tools;
 using SaveStore = Vantok.Fablet.Workshop.Save;
 
 namespace Fablet.App.Tests.Story;

@@ -281,6 +281,19 @@ def drop_big():
 
 # ------------------------------------------------------------ backgrounds
 
+# The backgrounds reach EDGE px past each side of the reference screen, so that a 21:9 window,
+# or the camera looking around, still sees scenery: the picture goes on mirrored at its edges.
+EDGE = 320
+
+
+def wide_doc(body, defs, edges=None):
+    """The picture with its edges mirrored past both sides (only `edges`, the scenery, when given)."""
+    edges = body if edges is None else edges
+    mirrored = ('<g transform="matrix(-1 0 0 1 0 0)">%s</g>' % edges) + ('<g transform="matrix(-1 0 0 1 %d 0)">%s</g>' % (2 * W, edges))
+    return ('<?xml version="1.0" encoding="UTF-8"?>\n'
+            '<svg xmlns="http://www.w3.org/2000/svg" width="%d" height="%d" viewBox="%d 0 %d %d">'
+            '<defs>%s</defs>%s%s</svg>\n' % (W + 2 * EDGE, H, -EDGE, W + 2 * EDGE, H, defs, mirrored, body))
+
 def sky_and_hills(defs_id, ground_y=760):
     defs = lin_grad(defs_id, "#BFE6FB", "#F3FBFF")
     o = rect(0, 0, W, H, 0, "url(#%s)" % defs_id)
@@ -312,12 +325,14 @@ def bg_meadow():
     for x in (300, 800, 1300, 1700):
         o += path("M%d 990 q30 -14 60 0 t60 0" % x, "none", 6, 'opacity="0.7"', stroke=WHITE)
     o += meadow_flowers(random.Random(2), 730, 860, 30)
-    return doc(W, H, o, defs)
+    return wide_doc(o, defs)
 
 
 def bg_river():
     o, defs = sky_and_hills("seedsky2", 420)
     o += rect(0, 420, W, 660, 0, HILL)
+    # past the sides there is only meadow: one river, one beach
+    scenery = o + meadow_flowers(random.Random(3), 900, 1060, 24)
     o += tree(120, 560, 0.9) + tree(1800, 520, 1.0) + tree(1640, 420, 0.6)
     # the river banks and water along the curve, with a pond at the start and a beach at the end
     o += path(RIVER_D, "none", 230, stroke="#8FCF6B")
@@ -331,7 +346,7 @@ def bg_river():
     o += meadow_flowers(random.Random(3), 900, 1060, 24)
     for x, y in ((1500, 420), (300, 800), (1000, 1000)):
         o += group(flower_head(0, 0, 16, PINK, YELLOW, 0), "translate(%d %d)" % (x, y))
-    return doc(W, H, o, defs)
+    return wide_doc(o, defs, scenery)
 
 
 def bg_garden():
@@ -342,7 +357,7 @@ def bg_garden():
         o += rect(x + 10, 780, 30, 120, 10, CREAM) + rect(x, 810, 60, 14, 6, CREAM)
     o += rect(0, 900, W, 180, 0, HILL2)
     o += meadow_flowers(random.Random(4), 930, 1060, 30)
-    return doc(W, H, o, defs)
+    return wide_doc(o, defs)
 
 
 def bg_underground():
@@ -354,7 +369,7 @@ def bg_underground():
         o += circle(rnd.uniform(0, W), rnd.uniform(320, 1060), rnd.uniform(8, 20), "#B97C4C", 0, 'opacity="0.8"')
     for x in (120, 1800):
         o += path("M%d 290 q-30 200 10 400 q20 100 -10 250" % x, "none", 10, 'opacity="0.5"', stroke="#F3E1C7")
-    return doc(W, H, o, defs)
+    return wide_doc(o, defs)
 
 
 # ------------------------------------------------------------ build

@@ -109,9 +109,8 @@ class SeedAct(Act):
                                           {"$type": "CameraCoverFitter"}], z=5)
 
     def hint(self, at, oid, scale=1.0):
-        """A white pulse over the thing to do; what the child does first switches it off."""
-        self.order += 1
-        pulse = obj("Pulse", [0, 0], [{"$type": "SpriteRenderer", "Sprite": f"art/stories/{STORY}/hint", "SortingLayerName": "Foreground", "SortingOrder": self.order}]
+        """A white pulse around the thing to do, drawn behind it; what the child does first switches it off."""
+        pulse = obj("Pulse", [0, 0], [{"$type": "SpriteRenderer", "Sprite": f"art/stories/{STORY}/hint", "SortingLayerName": "Default", "SortingOrder": 0}]
                     + moving(oid + "_p", "pulse"), oid=oid + "_p")
         return obj("Hint", at, children=[pulse], oid=oid, scale=scale)
 
@@ -122,12 +121,12 @@ class SeedAct(Act):
                 "components": [{"$type": "Canvas", "sortingOrder": 5}, {"$type": "CanvasScaler", "MatchWidthOrHeight": 1}],
                 "children": [{
                     "name": "Band", "id": f"{self.key}_band",
-                    "transform": {"$type": "RectTransform", "anchorMin": [0.5, 0], "anchorMax": [0.5, 0], "pivot": [0.5, 0], "anchoredPosition": [0, 16], "sizeDelta": [1280, 118]},
+                    "transform": {"$type": "RectTransform", "anchorMin": [0.5, 0], "anchorMax": [0.5, 0], "pivot": [0.5, 0], "anchoredPosition": [0, 14], "sizeDelta": [1340, 136]},
                     "components": [{"$type": "Image", "sprite": "art/ui/panel_9slice", "type": "Sliced", "color": "#FFF6E5E8", "raycastTarget": False}],
                     "children": [{
                         "name": "Text", "id": f"{self.key}_caption",
-                        "transform": {"$type": "RectTransform", "anchorMin": [0, 0], "anchorMax": [1, 1], "sizeDelta": [-70, -14]},
-                        "components": [{"$type": "Text", "font": "Comfortaa", "fontSize": 46, "alignment": "MiddleCenter", "color": INK, "raycastTarget": False},
+                        "transform": {"$type": "RectTransform", "anchorMin": [0, 0], "anchorMax": [1, 1], "sizeDelta": [-76, -22]},
+                        "components": [{"$type": "Text", "font": "Comfortaa", "fontSize": 44, "alignment": "MiddleCenter", "color": INK, "raycastTarget": False},
                                        {"$type": "LocalizedText", "_localization": {"_reference": "Translations/TranslationsAsset", "_category": {"id": "stories"}, "_entry": {"id": key}}}],
                     }],
                 }]}
@@ -196,7 +195,7 @@ def act2_river():
     curve = a.objects["leaf_boat"]["curve"]
     kids = [a.background(),
             a.sprite("goal_ring", comps=[a.box("goal_ring", oid="a2_goal", shrink=0.8)]),
-            a.hint(a.pos("leaf_boat"), "a2_hint", 1.3)]
+            a.hint(a.pos("leaf_boat", dy=-20), "a2_hint", 1.9)]
     kids.append(a.sprite("leaf_boat", comps=[{"$type": "DragLine", "id": "a2_leaf", **drag_common(
         pickScale=[1.1, 1.1, 1], collWin=[{"item": ref("a2_goal")}], start=w(*curve["start"]), end=w(*curve["end"]),
         points=[w(*p) + [0] for p in curve["points"]], samples=curve["samples"], minP=1.0, maxP=1.5,
@@ -232,7 +231,7 @@ def act3_rain():
             obj("Dry", [0, 0], [a.sprite_comp("cloud_dry")], oid=oid + "_dry"),
             obj("Wet", [0, 0], [a.sprite_comp("cloud_rain")], oid=oid + "_wet", active=False),
             burst("Drops", "art/stories/seed/drop", oid + "_drops", "#7FC4F0", count=10, speed=(1, 2))]))
-    kids.append(a.hint(a.pos("cloud_2"), "a3_hint"))
+    kids.append(a.hint(a.pos("cloud_2"), "a3_hint", 1.9))
     kids.append(sparkle("Awake", a.pos("soil_mound", dy=-130), "a3_awake"))
     kids.append(win_script("Clouds", "a3_win", names, [("a3_mound_sleep", "Disable"), ("a3_mound", "Enable"), ("a3_seed", "Enable"), ("a3_awake", "Enable")]))
     kids.append(look_at_it("The seed wakes", "a3_look"))
@@ -244,7 +243,7 @@ def act4_roots():
     """The ground cut open: the child rubs the soil away and finds the seed's roots and a worm."""
     a = SeedAct(4)
     # The picture under the soil sits a little higher than drawn in the layout, clear of the caption.
-    at = a.pos("soil_cover", dy=-30)
+    at = a.pos("soil_cover", dy=-50)
     kids = [a.background(), a.sprite("roots_reveal", at=at), a.sprite("sprout_tip", oid="a4_tip", comps=moving("a4_tip", "wiggle", play=[]))]
     kids.append(a.sprite("soil_cover", at=at, comps=[{"$type": "TouchScratch", "id": "a4_cover", "threshold": 85, "radius": 30, "dontChangeLayer": True,
         "sounds": [sound(STORY, "dig_loop", "Draging")], "particles": [{"item": ref("a4_crumbs"), "type": "Draging"}]}, a.box("soil_cover")]))
@@ -278,7 +277,7 @@ def act5_sun():
         obj("Awake", [0, 0], [a.sprite_comp("sun_awake")], oid="a5_awake", active=False),
         obj("Asleep", [0, 0], [a.sprite_comp("sun_asleep")], oid="a5_asleep"),
         obj("Yawning", [0, 0], [a.sprite_comp("sun_yawning")], oid="a5_yawning", active=False)]))
-    kids.append(a.hint(a.pos("sun"), "a5_hint", 1.4))
+    kids.append(a.hint(a.pos("sun"), "a5_hint", 2.1))
     kids.append(source("Sun wakes", "stories/seed/sun_wake", "a5_wake"))
     kids.append(source("Grows", "stories/seed/grow", "a5_grow"))
     kids.append(sparkle("Sunshine", a.pos("sprout", dy=-120), "a5_shine"))
@@ -314,7 +313,7 @@ def act6_bee():
     flower("sprout_big", "sprout_big", "sunflower_head", head, [1.6, 1.4], "a6_sun", keep_bud=True, open_scale=0.42, open_at=head)
     flower("flower_3", "flower_bud_purple", "flower_open_purple", a.pos("flower_3", dy=-80), [1.6, 1.6], "a6_purple")
     bee_at = a.pos("bee_body")
-    kids.append(a.hint(bee_at, "a6_hint", 1.4))
+    kids.append(a.hint(bee_at, "a6_hint", 1.6))
     wing_back = [round(a.pos("bee_wing_back")[0] - bee_at[0], 3), round(a.pos("bee_wing_back")[1] - bee_at[1], 3)]
     wing_front = [round(a.pos("bee_wing_front")[0] - bee_at[0], 3), round(a.pos("bee_wing_front")[1] - bee_at[1], 3)]
     kids.append(obj("bee_body", bee_at, [
