@@ -153,8 +153,10 @@ public abstract class Behaviour : Component
     public void StopAllCoroutines()
     {
         if (Routines is null) return;
-        // Stopping never starts new routines, so a plain walk is safe.
-        for (var i = 0; i < Routines.Count; i++) Routines[i].Stop();
+        // Each stop takes its routine out of this list: walk from the end so that none is skipped
+        // (a skipped one would run on, with no owner to stop it, for the rest of the run).
+        for (var i = Routines.Count - 1; i >= 0; i--)
+            if (i < Routines.Count) Routines[i].Stop();
         Routines.Clear();
     }
 

@@ -351,12 +351,14 @@ def act7_sunflower():
     kids.append(bee)
     kids.append(source("Grow sound", "stories/seed/grow", "a7_grow_sound"))
     kids.append(source("Win sound", "workshop/win", "a7_win_sound"))
-    kids.append(obj("Confetti", w(960, 300), [{
-        "$type": "ParticleSystem", "SortingLayerName": "Foreground", "Sprite": "art/workshop/confetti", "PlayOnAwake": True,
-        "Looping": False, "Duration": 1.0, "RateOverTime": 0, "Bursts": [{"Time": 0, "Count": 40}],
-        "StartLifetime": {"Min": 1.2, "Max": 2.0}, "StartSpeed": {"Min": 3, "Max": 6}, "StartSize": {"Min": 0.25, "Max": 0.5},
-        "StartColor": {"Min": "#FFCB3D", "Max": "#FFFFFF"}, "EndColor": "#FFFFFF00", "Shape": "Circle", "ShapeRadius": 1.0, "GravityModifier": 0.4}],
-        active=False, oid="a7_confetti"))
+    # Two bursts of bright confetti: warm ones and cool ones.
+    for i, (low, high) in enumerate((("#FF5C8A", "#FFC93D"), ("#58B8F0", "#8BD86A"))):
+        kids.append(obj(f"Confetti {i + 1}", w(960, 300), [{
+            "$type": "ParticleSystem", "SortingLayerName": "Foreground", "Sprite": "art/workshop/confetti", "PlayOnAwake": True,
+            "Looping": False, "Duration": 1.0, "RateOverTime": 0, "Bursts": [{"Time": 0, "Count": 24}],
+            "StartLifetime": {"Min": 1.6, "Max": 2.4}, "StartSpeed": {"Min": 3, "Max": 6.5}, "StartSize": {"Min": 0.2, "Max": 0.36},
+            "StartColor": {"Min": low, "Max": high}, "EndColor": "#FFFFFF00", "Shape": "Circle", "ShapeRadius": 1.0, "GravityModifier": 0.5}],
+            active=False, oid=f"a7_confetti{i + 1}"))
     kids.append(sparkle("Sparkles", a.pos("sunflower_head"), "a7_sparkle"))
     kids.append(a.caption())
     seq = {"$type": "Vantok.TamsuFablet.TimedActivationAct", "objects": [
@@ -364,7 +366,7 @@ def act7_sunflower():
         {"obj": ref("a7_head"), "trigger": "Enable", "timer": 2.0}, {"obj": ref("a7_sparkle"), "trigger": "Enable", "timer": 2.1},
         {"obj": ref("a7_f4"), "trigger": "Enable", "timer": 2.3}, {"obj": ref("a7_f5"), "trigger": "Enable", "timer": 2.7},
         {"obj": ref("a7_seed"), "trigger": "Enable", "timer": 3.1},
-        {"obj": ref("a7_win_sound"), "trigger": "Enable", "timer": 3.4}, {"obj": ref("a7_confetti"), "trigger": "Enable", "timer": 3.4},
+        {"obj": ref("a7_win_sound"), "trigger": "Enable", "timer": 3.4}, {"obj": ref("a7_confetti1"), "trigger": "Enable", "timer": 3.4}, {"obj": ref("a7_confetti2"), "trigger": "Enable", "timer": 3.5},
         # The last step: the picture stays a moment for the child to enjoy before the menu comes back.
         {"obj": ref("a7_bee"), "trigger": "Enable", "timer": 6.4}]}
     return act_object(7, [seq], kids)
