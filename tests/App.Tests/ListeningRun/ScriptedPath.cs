@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Fablet.App.Tests.Support;
 using System.Numerics;
 using Fablet.Engine.Core;
 using Fablet.Engine.Desktop.Tests;
@@ -143,12 +144,9 @@ internal sealed class ScriptedPath : IDisposable
         _releaseAt = Now + 0.06;
     }
 
-    private static bool Busy() => Transition.Instance is { IsLoading: true } || GameManager.running;
+    private static bool Busy() => MenuState.Busy();
 
-    private static bool MenuSettled() =>
-        SceneManager.GetActiveScene()?.Name == "MainMenu" && !Busy()
-        && EngineObject.FindObjectOfType<GameManager>() is { StartUpDone: true }
-        && EngineObject.FindObjectOfType<MenuDisplay>() is { IsAppearing: false };
+    private static bool MenuSettled() => MenuState.StandsStill();
 
     private float _musicTime;
 

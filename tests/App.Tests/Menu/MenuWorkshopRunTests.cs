@@ -23,19 +23,11 @@ public sealed class MenuWorkshopRunTests(Xunit.Abstractions.ITestOutputHelper Ou
 {
     private static readonly string[] Memory = ["Memory_Animals", "Memory_Fruits", "Memory_Vehicles"];
 
-    private static string ActiveScene => SceneManager.GetActiveScene()?.Name ?? "";
+    private static string ActiveScene => MenuWait.ActiveScene;
 
-    /// <summary>Starts the app and waits until the menu stands still after the splash.</summary>
-    private static void StartToMenu(HeadlessHost host)
-    {
-        Assert.True(AppBoot.OpenFirstScene());
-        Assert.True(host.StepUntil(() => EngineObject.FindObjectOfType<GameManager>() is { StartUpDone: true }, 60 * 10), "start-up did not finish");
-        Assert.Equal("MainMenu", ActiveScene);
-        Assert.True(host.StepUntil(() => EngineObject.FindObjectOfType<MenuDisplay>() is { IsAppearing: false } && !Busy(), 60 * 10), "the menu never settled");
-        host.Step(30);
-    }
+    private static void StartToMenu(HeadlessHost host) => MenuWait.StartToMenu(host.StepUntil, host.Step);
 
-    private static bool Busy() => Transition.Instance is { IsLoading: true } || GameManager.running;
+    private static bool Busy() => MenuWait.Busy();
 
     /// <summary>The memory tiles a child sees in the menu, by the picture on them.</summary>
     private static Dictionary<string, WorkshopButtonSetup> TilesByPicture() =>
