@@ -170,15 +170,7 @@ internal sealed class ScriptedPath : IDisposable
         return tile is null ? null : ScreenCentre((RectTransform)tile.background!.Transform);
     }
 
-    private static Vector2 ScreenCentre(RectTransform rt)
-    {
-        var corners = rt.GetWorldCorners();
-        var canvas = rt.GameObject.GetComponentInParent<Canvas>()!;
-        var centre = (corners[0] + corners[2]) / 2;
-        if (canvas.RootCanvas.RenderMode == RenderMode.ScreenSpaceOverlay) return new Vector2(centre.X, centre.Y);
-        var p = Camera.Main!.WorldToScreenPoint(centre);
-        return new Vector2(p.X, p.Y);
-    }
+    private static Vector2 ScreenCentre(RectTransform rt) => MenuState.ScreenCentre(rt);
 
     private Vector3[]? _lastPositions;
 

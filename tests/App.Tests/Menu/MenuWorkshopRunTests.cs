@@ -39,15 +39,7 @@ public sealed class MenuWorkshopRunTests(Xunit.Abstractions.ITestOutputHelper Ou
     private static bool ShowsNewMark(WorkshopButtonSetup tile) =>
         tile.GetComponentsInChildren<Image>().Any(i => i.Sprite?.Name == "new_mark" && i.IsActiveAndEnabled);
 
-    private static Vector2 ScreenCentre(RectTransform rt)
-    {
-        var corners = rt.GetWorldCorners();
-        var canvas = rt.GameObject.GetComponentInParent<Canvas>()!;
-        var centre = (corners[0] + corners[2]) / 2;
-        if (canvas.RootCanvas.RenderMode == RenderMode.ScreenSpaceOverlay) return new Vector2(centre.X, centre.Y);
-        var p = Camera.Main!.WorldToScreenPoint(centre);
-        return new Vector2(p.X, p.Y);
-    }
+    private static Vector2 ScreenCentre(RectTransform rt) => MenuState.ScreenCentre(rt);
 
     private static void TapOn(HeadlessHost host, Component c) => host.Tap(ScreenCentre((RectTransform)c.Transform));
 

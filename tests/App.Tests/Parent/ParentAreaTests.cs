@@ -27,15 +27,7 @@ public sealed class ParentAreaTests
 
     private static bool Busy() => MenuWait.Busy();
 
-    private static Vector2 ScreenCentre(RectTransform rt)
-    {
-        var corners = rt.GetWorldCorners();
-        var canvas = rt.GameObject.GetComponentInParent<Canvas>()!;
-        var centre = (corners[0] + corners[2]) / 2;
-        if (canvas.RootCanvas.RenderMode == RenderMode.ScreenSpaceOverlay) return new Vector2(centre.X, centre.Y);
-        var p = Camera.Main!.WorldToScreenPoint(centre);
-        return new Vector2(p.X, p.Y);
-    }
+    private static Vector2 ScreenCentre(RectTransform rt) => MenuState.ScreenCentre(rt);
 
     private static void TapOn(HeadlessHost host, GameObject go) => host.Tap(ScreenCentre((RectTransform)go.Transform));
 

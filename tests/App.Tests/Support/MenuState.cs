@@ -1,4 +1,7 @@
+using System.Numerics;
 using Fablet.Engine.Core;
+using Fablet.Engine.Rendering;
+using Fablet.Engine.UI;
 using Fablet.Engine.Scenes;
 using Vantok.Fablet.Workshop;
 using Transition = Vantok.Tools.Transition;
@@ -21,4 +24,15 @@ public static class MenuState
         ActiveScene == "MainMenu" && !Busy()
         && EngineObject.FindObjectOfType<GameManager>() is { StartUpDone: true }
         && EngineObject.FindObjectOfType<MenuDisplay>() is { IsAppearing: false };
+
+    /// <summary>The centre of a user-interface rectangle in screen pixels, on an overlay canvas or one drawn by the main camera.</summary>
+    public static Vector2 ScreenCentre(RectTransform rt)
+    {
+        var corners = rt.GetWorldCorners();
+        var canvas = rt.GameObject.GetComponentInParent<Canvas>()!;
+        var centre = (corners[0] + corners[2]) / 2;
+        if (canvas.RootCanvas.RenderMode == RenderMode.ScreenSpaceOverlay) return new Vector2(centre.X, centre.Y);
+        var p = Camera.Main!.WorldToScreenPoint(centre);
+        return new Vector2(p.X, p.Y);
+    }
 }
