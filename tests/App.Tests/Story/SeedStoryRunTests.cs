@@ -2,7 +2,6 @@ using Fablet.App.Startup;
 using Fablet.App.Tests.Support;
 using Fablet.Engine.Core;
 using Fablet.Engine.Hosts;
-using Fablet.Engine.Rendering;
 using Fablet.Engine.UI;
 using Vantok.Fablet.Workshop;
 using Vantok.TamsuFablet;
@@ -31,19 +30,7 @@ public sealed class SeedStoryRunTests(Xunit.Abstractions.ITestOutputHelper Outpu
 
     private static void WaitForMenu(HeadlessHost host) => MenuWait.WaitForMenu((c, n) => host.StepUntil(c, n), n => host.Step(n));
 
-    private static void TapOn(HeadlessHost host, Component c)
-    {
-        var rt = (RectTransform)c.Transform;
-        var corners = rt.GetWorldCorners();
-        var centre = (corners[0] + corners[2]) / 2;
-        var canvas = rt.GameObject.GetComponentInParent<Canvas>()!;
-        if (canvas.RootCanvas.RenderMode == RenderMode.ScreenSpaceOverlay) host.Tap(new System.Numerics.Vector2(centre.X, centre.Y));
-        else
-        {
-            var p = Camera.Main!.WorldToScreenPoint(centre);
-            host.Tap(new System.Numerics.Vector2(p.X, p.Y));
-        }
-    }
+    private static void TapOn(HeadlessHost host, Component c) => host.Tap(MenuState.ScreenCentre((RectTransform)c.Transform));
 
     /// <summary>The child picks the stories with the category bar and waits for the seed's cover.</summary>
     private static StoryButtonSetup ShowTheStories(HeadlessHost host)
