@@ -58,6 +58,22 @@ public sealed class SeedStoryRunTests(Xunit.Abstractions.ITestOutputHelper Outpu
         return story;
     }
 
+    /// <summary>By act: the objects that show the outcome of the child's play (the leaf on the beach, the raining clouds, the seed awake, the grown plant, the open flowers).</summary>
+    private static readonly Dictionary<int, string[]> Outcome = new()
+    {
+        [1] = ["Leaf on the beach"],
+        [2] = ["Wet", "seed"],
+        [4] = ["sprout_big"],
+        [5] = ["Open"],
+    };
+
+    private static List<GameObject> Named(GameObject act, string name)
+    {
+        var found = act.GetComponentsInChildren<Transform>(true).Where(t => t.Name == name).Select(t => t.GameObject).ToList();
+        Assert.NotEmpty(found);
+        return found;
+    }
+
     private static int Games() => RateMe_Manager.Instance is { } r ? r.Games : -1;
 
     [Fact]
@@ -84,6 +100,9 @@ public sealed class SeedStoryRunTests(Xunit.Abstractions.ITestOutputHelper Outpu
                 var took = Time.GameTime - started;
                 Output.WriteLine($"{name}: {child.Gestures - before} gestures, {took:0.0} s of game time");
                 Assert.True(took <= ActLimit, $"{name} took {took:0.0} s of game time");
+                // What the child did stays in the picture while the act lingers on it.
+                foreach (var shown in Outcome.GetValueOrDefault(act, []))
+                    Assert.All(Named(story.acts[act], shown), o => Assert.True(o.ActiveSelf, $"{name}: '{shown}' is not shown after the play"));
             }
             Assert.True(story.Ended);
             WaitForMenu(host);

@@ -2,7 +2,10 @@ using Fablet.App.Startup;
 using Fablet.App.Tests.Tap;
 using Fablet.Engine.Core;
 using Fablet.Engine.Desktop;
+using Fablet.Engine.Physics2D;
 using Fablet.Engine.Platform;
+using Fablet.Engine.Rendering;
+using System.Numerics;
 using SkiaSharp;
 using Vantok.TamsuFablet;
 
@@ -12,8 +15,8 @@ namespace Fablet.App.Tests.Story;
 /// "The Little Seed" in a real window: a picture of every act, in English, French, Arabic and
 /// Chinese at 16:9, and in English and French at 4:3 and 21:9, for a person to look at (is the
 /// thing to do visible, is the caption whole). The story opens straight away and each act is
-/// pictured a moment after it starts, then the story is moved on. Runs when FABLET_SHOTS names
-/// the folder for the pictures.
+/// pictured a moment after it starts and, where the child plays, again once played (while the
+/// act lingers on what the play did). Runs when FABLET_SHOTS names the folder for the pictures.
 /// </summary>
 public sealed class SeedStoryWindowShots
 {
@@ -51,11 +54,74 @@ public sealed class SeedStoryWindowShots
                 var path = Path.Combine(folder, $"seed_act{act + 1}_{language}_{shape}.png");
                 Assert.True(window.StepAndCapture(path), "could not write " + path);
                 shots.Add(path);
-                if (story.currentAct == act) story.NextState();
-                window.Step();
+                if (PlayToTheWin(new Hands(window, () => window.Step(), 1 / 60f), story))
+                {
+                    for (var i = 0; i < 40; i++) window.Step();
+                    var won = Path.Combine(folder, $"seed_act{act + 1}_{language}_{shape}_played.png");
+                    Assert.True(window.StepAndCapture(won), "could not write " + won);
+                    shots.Add(won);
+                }
+                Assert.True(StepUntil(window, () => story.currentAct != act || story.Ended, 60 * 10), $"act {act + 1} did not end");
             }
         }
         Assert.All(shots, NotFlat);
+    }
+
+    /// <summary>Plays the act's puzzle as a child would, up to its win; false when the act has nothing to play.</summary>
+    private static bool PlayToTheWin(Hands hands, GameScenes story)
+    {
+        var act = story.currentAct;
+        var played = false;
+        for (var tries = 0; tries < 12 && story.currentAct == act; tries++)
+        {
+            var things = StoryChild.Playable(story);
+            if (things.Count == 0) break;
+            played = true;
+            var thing = things[0];
+            switch (thing)
+            {
+                case TouchScript t: hands.Tap(OnScreen(Centre(t))); break;
+                case DragLine leaf: Through(hands, leaf, leaf.line!.Points.Select(OnScreen).ToList(), 3); break;
+                case DragOver bee: Through(hands, bee, bee.collWin.Where(z => z.item is not null).Select(z => OnScreen(z.item!.Bounds.Center)).ToList(), 10); break;
+                case TouchScratch soil:
+                    var b = soil.GetComponent<SpriteRenderer>()!.Bounds;
+                    var rows = new List<Vector2>();
+                    for (var y = b.Min.Y + 0.15f; y < b.Max.Y; y += 0.3f)
+                        rows.AddRange(rows.Count % 4 == 0 ? [OnScreen(new Vector3(b.Min.X, y, 0)), OnScreen(new Vector3(b.Max.X, y, 0))] : [OnScreen(new Vector3(b.Max.X, y, 0)), OnScreen(new Vector3(b.Min.X, y, 0))]);
+                    Through(hands, soil, rows, 30);
+                    break;
+            }
+            hands.Step(12);
+        }
+        return played;
+    }
+
+    private static Vector3 Centre(Component c) => c.GetComponent<Collider2D>() is { } col ? col.Bounds.Center : c.Transform.Position;
+
+    private static Vector2 OnScreen(Vector3 world)
+    {
+        var p = Camera.Main!.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>A finger put on the thing and drawn through the given points, a few frames for each leg.</summary>
+    private static void Through(Hands hands, Component thing, List<Vector2> points, int framesPerLeg)
+    {
+        var at = OnScreen(Centre(thing));
+        hands.Press(at);
+        hands.Step();
+        foreach (var to in points)
+        {
+            for (var i = 1; i <= framesPerLeg; i++)
+            {
+                hands.Move(Vector2.Lerp(at, to, i / (float)framesPerLeg));
+                hands.Step();
+            }
+            at = to;
+        }
+        hands.Step(4);
+        hands.Release(at);
+        hands.Step();
     }
 
     private static bool StepUntil(DesktopHost window, Func<bool> condition, int frames)

@@ -80,6 +80,30 @@ def movements():
     }
 
 
+def write_bloom():
+    """A flower that opens on its "Open" trigger: the bud goes, the open flower pops up."""
+    folder = os.path.join(CONTENT, ANIM)
+    clip_data = {"length": 0.5, "curves": [
+        {"path": "Bud", "type": "GameObject", "property": "Active", "tangents": "Constant", "keys": [[0, 0], [0.5, 0]]},
+        {"path": "Open", "type": "GameObject", "property": "Active", "tangents": "Constant", "keys": [[0, 1], [0.5, 1]]},
+        {"path": "Open", "type": "Transform", "property": "LocalScale.X", "keys": [[0, 0.2], [0.3, 1.15], [0.5, 1]]},
+        {"path": "Open", "type": "Transform", "property": "LocalScale.Y", "keys": [[0, 0.2], [0.3, 1.15], [0.5, 1]]}]}
+    write(os.path.join(folder, "FlowerOpens.anim.json"), clip_data,
+          "A flower opens: its bud goes and the open flower pops up (made by tools/content/scenes/story_seed.py).")
+    # The open state holds the end of the opening: a state without a clip would put the bud back.
+    still = {"length": 0.5, "curves": [
+        {"path": "Bud", "type": "GameObject", "property": "Active", "tangents": "Constant", "keys": [[0, 0], [0.5, 0]]},
+        {"path": "Open", "type": "GameObject", "property": "Active", "tangents": "Constant", "keys": [[0, 1], [0.5, 1]]}]}
+    write(os.path.join(folder, "FlowerOpen.anim.json"), still,
+          "A flower once open (made by tools/content/scenes/story_seed.py).")
+    controller = {"parameters": [{"name": "Open", "type": "Trigger"}], "defaultState": "Bud", "states": [
+        {"name": "Bud", "transitions": [{"to": "Opening", "conditions": [{"mode": "If", "parameter": "Open"}]}]},
+        {"name": "Opening", "clip": ANIM + "FlowerOpens", "transitions": [{"to": "Open", "hasExitTime": True, "exitTime": 1}]},
+        {"name": "Open", "clip": ANIM + "FlowerOpen"}]}
+    write(os.path.join(folder, "Flower.controller.json"), controller,
+          "A flower that opens once, when the bee comes to it (made by tools/content/scenes/story_seed.py).")
+
+
 def write_movements():
     folder = os.path.join(CONTENT, ANIM)
     os.makedirs(folder, exist_ok=True)
@@ -130,6 +154,20 @@ class SeedAct(Act):
                                        {"$type": "LocalizedText", "_localization": {"_reference": "Translations/TranslationsAsset", "_category": {"id": "stories"}, "_entry": {"id": key}}}],
                     }],
                 }]}
+
+
+def named(name, o):
+    o["name"] = name
+    return o
+
+
+def popping(a, name, oid, sprite=None, at=None, extra=()):
+    """An object that pops up when switched on; its authored scale sits on a parent, the pop on the picture."""
+    o = a.objects.get(name, {})
+    a.order += 1
+    pic = obj("Picture", [0, 0], [{"$type": "SpriteRenderer", "Sprite": f"art/stories/{STORY}/{sprite or o['sprite']}", "SortingOrder": a.order}]
+              + moving(oid + "_p", "pop", *extra), oid=oid + "_p")
+    return obj(name, at or a.pos(name), children=[pic], active=False, oid=oid, scale=o.get("scale"))
 
 
 def sparkle(name, at, oid):
@@ -196,11 +234,13 @@ def act2_river():
     kids = [a.background(),
             a.sprite("goal_ring", comps=[a.box("goal_ring", oid="a2_goal", shrink=0.8)]),
             a.hint(a.pos("leaf_boat", dy=-20), "a2_hint", 1.9)]
+    # A released drag object glides home, so the leaf that reached the beach stays there as a picture of its own.
+    kids.append(named("Leaf on the beach", a.sprite("leaf_boat", oid="a2_landed", active=False, at=w(*curve["end"]), comps=moving("a2_landed", "hop"))))
     kids.append(a.sprite("leaf_boat", comps=[{"$type": "DragLine", "id": "a2_leaf", **drag_common(
-        pickScale=[1.1, 1.1, 1], collWin=[{"item": ref("a2_goal")}], start=w(*curve["start"]), end=w(*curve["end"]),
+        pickScale=[1.1, 1.1, 1], hideOnWin=True, collWin=[{"item": ref("a2_goal")}], start=w(*curve["start"]), end=w(*curve["end"]),
         points=[w(*p) + [0] for p in curve["points"]], samples=curve["samples"], minP=1.0, maxP=1.5,
         dragBegin=[{"item": ref("a2_hint"), "trigger": "Disable"}],
-        dragWin=[{"item": ref("a2_beach"), "trigger": "Enable"}],
+        dragWin=[{"item": ref("a2_beach"), "trigger": "Enable"}, {"item": ref("a2_landed"), "trigger": "Enable"}],
         sounds=[sound(STORY, "water_loop", "Draging"), sound(STORY, "bloom", "Win")])}, {"$type": "LayerSwitch"}, a.box("leaf_boat")]))
     kids.append(sparkle("Beach", a.pos("goal_ring"), "a2_beach"))
     kids.append(win_script("River", "a2_win", ["a2_leaf"]))
@@ -245,7 +285,7 @@ def act4_roots():
     # The picture under the soil sits a little higher than drawn in the layout, clear of the caption.
     at = a.pos("soil_cover", dy=-50)
     kids = [a.background(), a.sprite("roots_reveal", at=at), a.sprite("sprout_tip", oid="a4_tip", comps=moving("a4_tip", "wiggle", play=[]))]
-    kids.append(a.sprite("soil_cover", at=at, comps=[{"$type": "TouchScratch", "id": "a4_cover", "threshold": 85, "radius": 30, "dontChangeLayer": True,
+    kids.append(a.sprite("soil_cover", at=at, comps=[{"$type": "TouchScratch", "id": "a4_cover", "threshold": 85, "radius": 60, "dontChangeLayer": True,
         "sounds": [sound(STORY, "dig_loop", "Draging")], "particles": [{"item": ref("a4_crumbs"), "type": "Draging"}]}, a.box("soil_cover")]))
     kids.append(burst("Crumbs", "art/stories/seed/drop", "a4_crumbs", "#8A5A3A", looping=True, rate=14, speed=(0.6, 1.4)))
     kids.append(obj("Joy", comps=[on_enable([call("a4_tip_anim", "Play", "wiggle")])], active=False, oid="a4_joy"))
@@ -267,7 +307,7 @@ def act5_sun():
     big_at = w(a.objects["sprout"]["x"], a.objects["sprout"]["y"] + small[1] / 2 - big[1] / 2)
     kids = [a.background(),
             a.sprite("sprout", oid="a5_sprout"),
-            a.sprite("sprout", "sprout_big", oid="a5_big", active=False, at=big_at, comps=moving("a5_big", "pop")),
+            named("sprout_big", a.sprite("sprout", "sprout_big", oid="a5_big", active=False, at=big_at, comps=moving("a5_big", "pop"))),
             a.sprite("soil_mound")]
     kids.append(obj("sun", a.pos("sun"), [
         {"$type": "TouchSwitch", "id": "a5_sun", "squashOnce": True, "sd": {"frequency": 2, "bounciness": 0.3, "variation": [0.9, 0.9]},
@@ -293,25 +333,27 @@ def act6_bee():
     kids = [a.background(), a.sprite("sun"), a.sprite("soil_mound")]
     zones = []
 
-    def flower(name, bud, open_sprite, zone_at, zone_size, oid, keep_bud=False, open_scale=None, open_at=None):
-        kids.append(a.sprite(name, bud, oid=oid + "_bud"))
-        opening = [] if keep_bud else [{"item": ref(oid + "_bud"), "trigger": "Disable"}]
-        kids.append(a.sprite(name, open_sprite, oid=oid + "_open", active=False, scale=open_scale, at=open_at, comps=moving(oid + "_open", "pop")))
-        # The zone is its own object, so that the bud can go when the flower opens and the zone stays.
-        kids.append(obj("Zone " + name, zone_at, [{"$type": "BoxCollider2D", "id": oid, "Size": zone_size, "IsTrigger": True},
-            # The flower opens with its own bloom when the bee comes to it.
-            {"$type": "TargetEnter", "id": oid + "_near", "distances": 1.1, "interractable": False,
-             "targ": [{"item": ref("a6_bee_go")}],
-             "onEnter": opening + [{"item": ref(oid + "_open"), "trigger": "Enable"}],
-             "sounds": [sound(STORY, "bloom", "OnEnter")]}]))
+    def flower(name, bud, open_sprite, zone_at, zone_size, oid, keep_bud=False, open_scale=None):
+        """A flower the bee opens: the zone holds the bud and the open flower; the bee's count plays its "Open"."""
+        ox, oy = a.pos(name)
+        local = [round(ox - zone_at[0], 3), round(oy - zone_at[1], 3)]
+        a.order += 1
+        bud_kids = [] if keep_bud else [obj("Picture", local, [{"$type": "SpriteRenderer", "Sprite": f"art/stories/{STORY}/{bud}", "SortingOrder": a.order}])]
+        a.order += 1
+        opened = obj("Picture", [0, 0] if keep_bud else local, [{"$type": "SpriteRenderer", "Sprite": f"art/stories/{STORY}/{open_sprite}", "SortingOrder": a.order}], scale=open_scale)
+        kids.append(obj("Zone " + name, zone_at, [
+            {"$type": "BoxCollider2D", "id": oid, "Size": zone_size, "IsTrigger": True},
+            {"$type": "Animator", "_controller": ANIM + "Flower"}], [
+            obj("Bud", children=bud_kids),
+            obj("Open", [0, 0], [{"$type": "AudioSource", "Clip": f"sounds/stories/{STORY}/bloom", "PlayOnAwake": True}], [opened], active=False)]))
         zones.append({"item": ref(oid), "index": 1, "onEnter": True, "trigger": "Enable"})
 
-    flower("flower_1", "flower_bud_pink", "flower_open_pink", a.pos("flower_1", dy=-80), [1.6, 1.6], "a6_pink")
-    # The sunflower's bud is the top of the big plant: its zone sits there, and a little sunflower opens on it.
+    flower("flower_1", "flower_bud_pink", "flower_open_pink", a.pos("flower_1", dy=-80), [1.4, 1.4], "a6_pink")
+    # The sunflower's bud is the top of the big plant: the plant stays, a little sunflower opens on its top.
+    kids.append(a.sprite("sprout_big"))
     bx, by = a.pos("sprout_big")
-    head = [bx, round(by + 1.45, 3)]
-    flower("sprout_big", "sprout_big", "sunflower_head", head, [1.6, 1.4], "a6_sun", keep_bud=True, open_scale=0.42, open_at=head)
-    flower("flower_3", "flower_bud_purple", "flower_open_purple", a.pos("flower_3", dy=-80), [1.6, 1.6], "a6_purple")
+    flower("sprout_big", None, "sunflower_head", [bx, round(by + 1.45, 3)], [1.4, 1.2], "a6_sun", keep_bud=True, open_scale=0.42)
+    flower("flower_3", "flower_bud_purple", "flower_open_purple", a.pos("flower_3", dy=-80), [1.4, 1.4], "a6_purple")
     bee_at = a.pos("bee_body")
     kids.append(a.hint(bee_at, "a6_hint", 1.6))
     wing_back = [round(a.pos("bee_wing_back")[0] - bee_at[0], 3), round(a.pos("bee_wing_back")[1] - bee_at[1], 3)]
@@ -321,7 +363,7 @@ def act6_bee():
         {"$type": "DragOver", "id": "a6_bee", **drag_common(collWin=zones, pickScale=[1.15, 1.15, 1],
             sounds=[sound(STORY, "buzz_loop", "Draging")], particles=[{"item": ref("a6_pollen"), "type": "OnEnter"}],
             dragBegin=[{"item": ref("a6_hint"), "trigger": "Disable"}],
-            triggerOnEnter={"trigger": "Enable"}, triggerOnExit={"trigger": "Enable"})},
+            triggerOnEnter={"trigger": "Open"}, triggerOnExit={"trigger": "Enable"})},
         {"$type": "LayerSwitch"}, a.box("bee_body", shrink=0.8)], [
         obj("Wing back", wing_back, [{"$type": "SpriteRenderer", "Sprite": f"art/stories/{STORY}/bee_wing", "SortingLayerName": "Foreground", "SortingOrder": 49}] + moving("a6_wing_b", "flap"), oid="a6_wing_b"),
         obj("Wing front", wing_front, [{"$type": "SpriteRenderer", "Sprite": f"art/stories/{STORY}/bee_wing", "SortingLayerName": "Foreground", "SortingOrder": 51}] + moving("a6_wing_f", "flap"), oid="a6_wing_f"),
@@ -339,14 +381,14 @@ def act7_sunflower():
     sh = LAYOUT["sprites"]["sunflower_stem"]["size"][1]
     ground = w(stem["x"], stem["y"] + sh / 2)
     kids = [a.background(), a.sprite("sun"), a.sprite("flower_1"), a.sprite("flower_3")]
-    kids.append(a.sprite("flower_4", oid="a7_f4", active=False, comps=moving("a7_f4", "pop")))
-    kids.append(a.sprite("flower_5", oid="a7_f5", active=False, comps=moving("a7_f5", "pop")))
+    kids.append(popping(a, "flower_4", "a7_f4"))
+    kids.append(popping(a, "flower_5", "a7_f5"))
     # The stem grows from the ground up: it is scaled about its foot.
     a.order += 1
     kids.append(obj("Stem", ground, moving("a7_stem", "grow"), [
         obj("sunflower_stem", [0, sh / 2 / PPU], [{"$type": "SpriteRenderer", "Sprite": f"art/stories/{STORY}/sunflower_stem", "SortingOrder": a.order}])], oid="a7_stem"))
     kids.append(a.sprite("sunflower_head", oid="a7_head", active=False, comps=moving("a7_head", "pop")))
-    kids.append(a.sprite("seed", oid="a7_seed", active=False, comps=moving("a7_seed", "pop", "wave")))
+    kids.append(popping(a, "seed", "a7_seed", extra=("wave",)))
     bee = a.sprite("bee_body", oid="a7_bee", comps=moving("a7_bee", "buzz"))
     kids.append(bee)
     kids.append(source("Grow sound", "stories/seed/grow", "a7_grow_sound"))
@@ -414,6 +456,7 @@ def scene(acts):
 
 def main():
     write_movements()
+    write_bloom()
     write_sparkle()
     write_sounds()
     acts = [act1_wind(), act2_river(), act3_rain(), act4_roots(), act5_sun(), act6_bee(), act7_sunflower()]
