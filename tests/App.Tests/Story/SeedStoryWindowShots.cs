@@ -112,6 +112,8 @@ public sealed class SeedStoryWindowShots
         hands.Step();
         foreach (var to in points)
         {
+            // Won on the way (the soil mostly gone): the finger lifts, as a child's would.
+            if (thing is Interractable { win: true } or Interractable { interractable: false }) break;
             for (var i = 1; i <= framesPerLeg; i++)
             {
                 hands.Move(Vector2.Lerp(at, to, i / (float)framesPerLeg));

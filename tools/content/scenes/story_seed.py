@@ -285,13 +285,18 @@ def act4_roots():
     # The picture under the soil sits a little higher than drawn in the layout, clear of the caption.
     at = a.pos("soil_cover", dy=-50)
     kids = [a.background(), a.sprite("roots_reveal", at=at), a.sprite("sprout_tip", oid="a4_tip", comps=moving("a4_tip", "wiggle", play=[]))]
-    kids.append(a.sprite("soil_cover", at=at, comps=[{"$type": "TouchScratch", "id": "a4_cover", "threshold": 85, "radius": 60, "dontChangeLayer": True,
+    kids.append(a.sprite("soil_cover", at=at, oid="a4_soil", comps=[{"$type": "TouchScratch", "id": "a4_cover", "threshold": 85, "radius": 60, "dontChangeLayer": True,
+        "dragBegin": [{"item": ref("a4_hint"), "trigger": "Disable"}],
         "sounds": [sound(STORY, "dig_loop", "Draging")], "particles": [{"item": ref("a4_crumbs"), "type": "Draging"}]}, a.box("soil_cover")]))
+    # The pulse on the soil sits in front of it (behind, the soil would hide it).
+    hint = a.hint(at, "a4_hint", 1.6)
+    hint["children"][0]["components"][0].update({"SortingLayerName": "Foreground"})
+    kids.append(hint)
     kids.append(burst("Crumbs", "art/stories/seed/drop", "a4_crumbs", "#8A5A3A", looping=True, rate=14, speed=(0.6, 1.4)))
     kids.append(obj("Joy", comps=[on_enable([call("a4_tip_anim", "Play", "wiggle")])], active=False, oid="a4_joy"))
     kids.append(sparkle("Found", w(960, 640), "a4_found"))
     kids.append(source("Found sound", "stories/seed/bloom", "a4_found_sound"))
-    kids.append(win_script("Soil", "a4_win", ["a4_cover"], [("a4_joy", "Enable"), ("a4_found", "Enable"), ("a4_found_sound", "Enable")]))
+    kids.append(win_script("Soil", "a4_win", ["a4_cover"], [("a4_soil", "Disable"), ("a4_joy", "Enable"), ("a4_found", "Enable"), ("a4_found_sound", "Enable")]))
     kids.append(look_at_it("Roots", "a4_look"))
     kids.append(a.caption())
     return act_object(4, [with_pause("a4_win", "a4_look")], kids)
@@ -354,10 +359,12 @@ def act6_bee():
     bx, by = a.pos("sprout_big")
     flower("sprout_big", None, "sunflower_head", [bx, round(by + 1.45, 3)], [1.4, 1.2], "a6_sun", keep_bud=True, open_scale=0.42)
     flower("flower_3", "flower_bud_purple", "flower_open_purple", a.pos("flower_3", dy=-80), [1.4, 1.4], "a6_purple")
-    bee_at = a.pos("bee_body")
+    drawn_at = a.pos("bee_body")
+    wing_back = [round(a.pos("bee_wing_back")[0] - drawn_at[0], 3), round(a.pos("bee_wing_back")[1] - drawn_at[1], 3)]
+    wing_front = [round(a.pos("bee_wing_front")[0] - drawn_at[0], 3), round(a.pos("bee_wing_front")[1] - drawn_at[1], 3)]
+    # A little further in than drawn, so that its pulse is whole on a 4:3 screen too.
+    bee_at = a.pos("bee_body", dx=80)
     kids.append(a.hint(bee_at, "a6_hint", 1.6))
-    wing_back = [round(a.pos("bee_wing_back")[0] - bee_at[0], 3), round(a.pos("bee_wing_back")[1] - bee_at[1], 3)]
-    wing_front = [round(a.pos("bee_wing_front")[0] - bee_at[0], 3), round(a.pos("bee_wing_front")[1] - bee_at[1], 3)]
     kids.append(obj("bee_body", bee_at, [
         {"$type": "SpriteRenderer", "Sprite": f"art/stories/{STORY}/bee_body", "SortingLayerName": "Foreground", "SortingOrder": 50},
         {"$type": "DragOver", "id": "a6_bee", **drag_common(collWin=zones, pickScale=[1.15, 1.15, 1],
