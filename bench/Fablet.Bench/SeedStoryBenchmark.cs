@@ -156,9 +156,15 @@ public sealed class SeedStoryBenchmark : IBenchmark
             host.Step(10);
             var name = $"act {act + 1}";
             // The acts that play by themselves last a few seconds: fewer samples keep the measure inside them.
-            var samples = act is 0 or 6 ? 200 : 600;
-            var idle = Frame(report, $"{name}: frame, nothing touched", host, () => host.Step(), samples);
+            var samples = act is 0 or 6 ? 180 : 600;
+            var idle = Frame(report, act is 0 or 6 ? $"{name}: frame while its timeline switches things on" : $"{name}: frame, nothing touched", host, () => host.Step(), samples);
             worst = Math.Max(worst, idle.CpuMs);
+            if (act is 0 or 6)
+            {
+                // Once everything has come on, the rest of the act is its steady state.
+                var settled = Frame(report, $"{name}: frame once everything has come on", host, () => host.Step(), 40);
+                worst = Math.Max(worst, settled.CpuMs);
+            }
             if (Playing(host, story.acts[act]) is { } play)
             {
                 var busy = Frame(report, $"{name}: frame while the child {play.What}", host, play.Step, 600);
