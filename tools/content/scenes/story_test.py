@@ -480,12 +480,12 @@ CAPTIONS = [  # one per act, in the acts' order: English, French, Arabic, Chines
 
 def caption(n):
     """A short line at the top of the screen that says what to do in act n; it lets touches through."""
-    text = {"$type": "Text", "font": "Comfortaa", "fontSize": 44, "alignment": "MiddleCenter", "color": "#3B2A2A", "raycastTarget": False}
+    text = {"$type": "Text", "font": "Comfortaa", "fontSize": 40, "alignment": "MiddleCenter", "color": "#3B2A2A", "raycastTarget": False}
     loc = {"$type": "LocalizedText", "_localization": {"_reference": "Translations/TranslationsAsset", "_category": {"id": "stories"}, "_entry": {"id": f"test-act{n}"}}}
     return {"name": "Caption", "transform": {"$type": "RectTransform"},
             "components": [{"$type": "Canvas", "sortingOrder": 5}, {"$type": "CanvasScaler", "MatchWidthOrHeight": 1}],
             "children": [{"name": "Panel", "transform": {"$type": "RectTransform", "anchorMin": [0.5, 1], "anchorMax": [0.5, 1], "pivot": [0.5, 1],
-                                                          "anchoredPosition": [0, -28], "sizeDelta": [1180, 96]},
+                                                          "anchoredPosition": [0, -28], "sizeDelta": [1460, 96]},
                           "components": [{"$type": "Image", "sprite": "art/ui/panel_9slice", "type": "Sliced", "color": "#FFFFFFD9", "raycastTarget": False}],
                           "children": [{"name": "Text", "transform": {"$type": "RectTransform", "anchorMin": [0, 0], "anchorMax": [1, 1], "sizeDelta": [-48, -12]},
                                         "components": [text, loc]}]}]}
