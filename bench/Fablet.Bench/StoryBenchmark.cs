@@ -17,7 +17,8 @@ namespace Fablet.Bench;
 /// The story engine: a scratch stroke over a 1024 × 1024 mask (each frame's mask update, against
 /// rewriting the whole mask), a frame while one of 50 drag objects with 10 zones is dragged
 /// (against the same frame with nothing dragged), and loading the test story scene to its first
-/// interactive frame.
+/// interactive frame: first in a new process after the menu (as the app opens a story), and
+/// in a new process that shows nothing before it, then again and again in one process.
 /// </summary>
 public sealed class StoryBenchmark : IBenchmark
 {
@@ -122,34 +123,81 @@ public sealed class StoryBenchmark : IBenchmark
             $"drag frame {dragged.MedianMs:0.000} ms (budget 2 ms) {(dragged.MedianMs <= 2 ? "OK" : "OVER")}, {dragged.BytesPerRun:0} B allocated per frame; {dragged.MedianMs / Math.Max(idle.MedianMs, 1e-6):0.00} × the same frame with nothing dragged"));
     }
 
+    // Set in the child processes that measure a first load: "menu" shows the menu first, as the app does; "bare" does not.
+    private const string ColdVariable = "FABLET_BENCH_STORY_COLD";
+
     private static void Load(BenchReporter report)
     {
-        var data = Path.Combine(Path.GetTempPath(), "fablet-bench-story", Guid.NewGuid().ToString("N"));
-        DataDirectory.Override(data);
-        try
+        // A first load of the process is measured in a process of its own, whatever ran before in this one.
+        var menu = ColdInChild("menu");
+        var bare = ColdInChild("bare");
+        report.Line(string.Create(CultureInfo.InvariantCulture,
+            $"story load cold (new process, the menu shown first as in the app): {menu:0.0} ms to its first interactive frame (budget 300 ms) {(menu <= 300 ? "OK" : "OVER")}"));
+        report.Line(string.Create(CultureInfo.InvariantCulture,
+            $"story load cold (new process, nothing shown before: the engine, Skia and the pop-ups start in it too): {bare:0.0} ms"));
+        WithDataFolder(() =>
         {
             var times = new List<double>();
             for (var run = 0; run < 6; run++)
             {
-                using var host = new HeadlessHost();
-                host.Step(2);
-                var t0 = Stopwatch.GetTimestamp();
-                SceneManager.LoadScene("Story_Test");
-                host.Step();
-                while (EngineObject.FindObjectOfType<GameScenes>() is not { Started: true }) host.Step();
-                var ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                var ms = LoadOnce(showMenuFirst: false);
                 if (run > 0) times.Add(ms);
-                report.Line(string.Create(CultureInfo.InvariantCulture, $"story load {run + 1}{(run == 0 ? " (cold)" : "")}: {ms:0.0} ms to its first interactive frame"));
             }
             times.Sort();
             var median = times[times.Count / 2];
-            report.Line(string.Create(CultureInfo.InvariantCulture, $"story load median of runs 2-6: {median:0.0} ms (budget 300 ms) {(median <= 300 ? "OK" : "OVER")}"));
-        }
+            report.Line(string.Create(CultureInfo.InvariantCulture, $"story load warm, median of runs 2-6: {median:0.0} ms (budget 300 ms) {(median <= 300 ? "OK" : "OVER")}"));
+        });
+    }
+
+    /// <summary>In a child process started with <see cref="ColdVariable"/>: one first load, printed for the parent.</summary>
+    internal static bool RunColdChild()
+    {
+        var mode = Environment.GetEnvironmentVariable(ColdVariable);
+        if (string.IsNullOrEmpty(mode)) return false;
+        WithDataFolder(() => Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"cold-load-ms {LoadOnce(showMenuFirst: mode == "menu"):0.000}")));
+        return true;
+    }
+
+    private static double ColdInChild(string mode)
+    {
+        var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in Environment.GetCommandLineArgs().Skip(1)) start.ArgumentList.Add(a);
+        start.Environment[ColdVariable] = mode;
+        using var child = Process.Start(start)!;
+        var output = child.StandardOutput.ReadToEnd();
+        child.WaitForExit();
+        var line = output.Split('\n').FirstOrDefault(l => l.StartsWith("cold-load-ms ", StringComparison.Ordinal))
+                   ?? throw new InvalidOperationException("the cold load child printed no figure: " + output);
+        return double.Parse(line["cold-load-ms ".Length..], CultureInfo.InvariantCulture);
+    }
+
+    private static void WithDataFolder(Action body)
+    {
+        var data = Path.Combine(Path.GetTempPath(), "fablet-bench-story", Guid.NewGuid().ToString("N"));
+        DataDirectory.Override(data);
+        try { body(); }
         finally
         {
             DataDirectory.Override(null);
             try { Directory.Delete(data, recursive: true); }
             catch (IOException) { }
         }
+    }
+
+    /// <summary>Milliseconds from asking for the test story to its first interactive frame.</summary>
+    private static double LoadOnce(bool showMenuFirst)
+    {
+        using var host = new HeadlessHost();
+        host.Step(2);
+        if (showMenuFirst)
+        {
+            SceneManager.LoadScene("MainMenu");
+            host.Step(120);
+        }
+        var t0 = Stopwatch.GetTimestamp();
+        SceneManager.LoadScene("Story_Test");
+        host.Step();
+        while (EngineObject.FindObjectOfType<GameScenes>() is not { Started: true }) host.Step();
+        return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
     }
 }
