@@ -392,7 +392,7 @@ def act_orbit():
     perspective camera that the child turns round the scene with a finger."""
     a = Act("harbour", 5)
     sw, sh = svg_size(art("harbour", "bg_seal_rocks"))
-    kids = [obj("Far sea", [0, 0.6], [{"$type": "SpriteRenderer", "Sprite": art("harbour", "bg_seal_rocks"), "SortingLayerName": "Background"}], z=9, scale=2.6),
+    kids = [obj("Far sea", [0, 0.6], [{"$type": "SpriteRenderer", "Sprite": art("harbour", "bg_seal_rocks"), "SortingLayerName": "Background"}], z=9, scale=3.5),
             obj("Moon", [4.6, 3.2], [{"$type": "SpriteRenderer", "Sprite": art("harbour", "moon")}], z=7),
             obj("Lighthouse", [-5.2, 0.4], [{"$type": "SpriteRenderer", "Sprite": art("harbour", "lighthouse")}], z=5)]
     names = []
