@@ -392,7 +392,7 @@ def act_orbit():
     perspective camera that the child turns round the scene with a finger."""
     a = Act("harbour", 5)
     sw, sh = svg_size(art("harbour", "bg_seal_rocks"))
-    kids = [obj("Far sea", [0, 0.6], [{"$type": "SpriteRenderer", "Sprite": art("harbour", "bg_seal_rocks"), "SortingLayerName": "Background"}], z=9, scale=3.5),
+    kids = [obj("Far sea", [0, 0.6], [{"$type": "SpriteRenderer", "Sprite": art("harbour", "bg_seal_rocks"), "SortingLayerName": "Background"}], z=9, scale=4.6),
             obj("Moon", [4.6, 3.2], [{"$type": "SpriteRenderer", "Sprite": art("harbour", "moon")}], z=7),
             obj("Lighthouse", [-5.2, 0.4], [{"$type": "SpriteRenderer", "Sprite": art("harbour", "lighthouse")}], z=5)]
     names = []
@@ -480,12 +480,14 @@ CAPTIONS = [  # one per act, in the acts' order: English, French, Arabic, Chines
 
 def caption(n):
     """A short line at the top of the screen that says what to do in act n; it lets touches through."""
-    text = {"$type": "Text", "font": "Comfortaa", "fontSize": 40, "alignment": "MiddleCenter", "color": "#3B2A2A", "raycastTarget": False}
+    text = {"$type": "Text", "font": "Comfortaa", "fontSize": 40, "alignment": "MiddleCenter", "color": "#3B2A2A", "raycastTarget": False,
+            "resizeTextForBestFit": True, "resizeTextMinSize": 24}
     loc = {"$type": "LocalizedText", "_localization": {"_reference": "Translations/TranslationsAsset", "_category": {"id": "stories"}, "_entry": {"id": f"test-act{n}"}}}
     return {"name": "Caption", "transform": {"$type": "RectTransform"},
             "components": [{"$type": "Canvas", "sortingOrder": 5}, {"$type": "CanvasScaler", "MatchWidthOrHeight": 1}],
-            "children": [{"name": "Panel", "transform": {"$type": "RectTransform", "anchorMin": [0.5, 1], "anchorMax": [0.5, 1], "pivot": [0.5, 1],
-                                                          "anchoredPosition": [0, -28], "sizeDelta": [1460, 96]},
+            # Between the home button (top left) and the same margin on the right, on every window shape.
+            "children": [{"name": "Panel", "transform": {"$type": "RectTransform", "anchorMin": [0, 1], "anchorMax": [1, 1], "pivot": [0.5, 1],
+                                                          "anchoredPosition": [0, -24], "sizeDelta": [-440, 112]},
                           "components": [{"$type": "Image", "sprite": "art/ui/panel_9slice", "type": "Sliced", "color": "#FFFFFFD9", "raycastTarget": False}],
                           "children": [{"name": "Text", "transform": {"$type": "RectTransform", "anchorMin": [0, 0], "anchorMax": [1, 1], "sizeDelta": [-48, -12]},
                                         "components": [text, loc]}]}]}
