@@ -8,7 +8,6 @@ using Fablet.Engine.Rendering;
 using Fablet.Engine.Scenes;
 using SkiaSharp;
 using Vantok.TamsuFablet;
-using Vantok.Tools;
 
 namespace Fablet.App.Tests.Story;
 

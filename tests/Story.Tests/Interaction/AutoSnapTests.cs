@@ -5,7 +5,7 @@ namespace Fablet.Story.Tests.Interaction;
 /// <summary>The bar that wears another image's colour and fills the room left by a shrinking element.</summary>
 public sealed class AutoSnapTests
 {
-    private sealed class Bar
+    private sealed class Bar : IDisposable
     {
         public readonly HeadlessHost Host = new();
         public readonly Image Source, Own;
@@ -28,6 +28,8 @@ public sealed class AutoSnapTests
             Snap.toscall = Driver;
         }
 
+        public void Dispose() => Host.Dispose();
+
         private static GameObject Ui(string name, GameObject parent)
         {
             var go = new GameObject(name, typeof(RectTransform));
@@ -43,8 +45,8 @@ public sealed class AutoSnapTests
     [InlineData(false, 0f, 0.5f, 1f)]    // a driver shrunk to nothing leaves half on each side
     public void The_bar_fills_half_the_room_the_driver_leaves(bool horizontal, float driverScaleY, float x, float y)
     {
-        var bar = new Bar(horizontal);
-        using var host = bar.Host;
+        using var bar = new Bar(horizontal);
+        var host = bar.Host;
         bar.Driver.LocalScale = new Vector3(1, driverScaleY, 1);
 
         host.Step();
@@ -57,8 +59,8 @@ public sealed class AutoSnapTests
     [Fact]
     public void The_bar_wears_the_sources_colour_from_the_start_and_follows_it_when_it_changes()
     {
-        var bar = new Bar(true);
-        using var host = bar.Host;
+        using var bar = new Bar(true);
+        var host = bar.Host;
         host.Step();
         Assert.Equal(bar.Source.Color, bar.Own.Color);
 
@@ -73,8 +75,8 @@ public sealed class AutoSnapTests
     [Fact]
     public void Without_a_source_or_a_driver_the_bar_keeps_its_own_colour_and_the_scale_it_took_at_start()
     {
-        var bar = new Bar(false);
-        using var host = bar.Host;
+        using var bar = new Bar(false);
+        var host = bar.Host;
         bar.Snap.texture = null;
         bar.Snap.toscall = null;
         bar.Own.Color = Color.Red;
