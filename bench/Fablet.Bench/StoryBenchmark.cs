@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Fablet.Engine.Core;
+using Fablet.Engine.Desktop;
 using Fablet.Engine.EventSystems;
 using Fablet.Engine.Hosts;
 using Fablet.Engine.Physics2D;
@@ -130,10 +131,13 @@ public sealed class StoryBenchmark : IBenchmark
         // A first load of the process is measured in a process of its own, whatever ran before in this one.
         var menu = ColdInChild("menu");
         var bare = ColdInChild("bare");
+        var window = ColdInChild("window");
         report.Line(string.Create(CultureInfo.InvariantCulture,
             $"story load cold (new process, the menu shown first as in the app): {menu:0.0} ms to its first interactive frame (budget 300 ms) {(menu <= 300 ? "OK" : "OVER")}"));
         report.Line(string.Create(CultureInfo.InvariantCulture,
             $"story load cold (new process, nothing shown before: the engine, Skia and the pop-ups start in it too): {bare:0.0} ms"));
+        report.Line(window < 0 ? "story load cold in a window: skipped, no display" : string.Create(CultureInfo.InvariantCulture,
+            $"story load cold in a 1920 × 1080 window after the menu, to the first frame drawn on screen (pictures parsed and drawn into pixels): {window:0.0} ms"));
         WithDataFolder(() =>
         {
             var times = new List<double>();
@@ -153,7 +157,7 @@ public sealed class StoryBenchmark : IBenchmark
     {
         var mode = Environment.GetEnvironmentVariable(ColdVariable);
         if (string.IsNullOrEmpty(mode)) return false;
-        WithDataFolder(() => Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"cold-load-ms {LoadOnce(showMenuFirst: mode == "menu"):0.000}")));
+        WithDataFolder(() => Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"cold-load-ms {(mode == "window" ? LoadInWindow() : LoadOnce(showMenuFirst: mode == "menu")):0.000}")));
         return true;
     }
 
@@ -181,6 +185,23 @@ public sealed class StoryBenchmark : IBenchmark
             try { Directory.Delete(data, recursive: true); }
             catch (IOException) { }
         }
+    }
+
+    /// <summary>In a real window after the menu: milliseconds to the first story frame on screen, or −1 without a display.</summary>
+    private static double LoadInWindow()
+    {
+        using var display = VirtualDisplay.Open(out _);
+        if (display is null) return -1;
+        display.UseInThisProcess();
+        using var host = new DesktopHost(new DesktopRunOptions { VSync = false, Audio = false, Width = 1920, Height = 1080, FixedFrameTime = 1f / 60f });
+        SceneManager.LoadScene("MainMenu");
+        for (var i = 0; i < 120; i++) host.Step();
+        var t0 = Stopwatch.GetTimestamp();
+        SceneManager.LoadScene("Story_Test");
+        host.Step();
+        while (EngineObject.FindObjectOfType<GameScenes>() is not { Started: true }) host.Step();
+        host.Step(); // the first frame that shows the story is drawn
+        return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
     }
 
     /// <summary>Milliseconds from asking for the test story to its first interactive frame.</summary>
