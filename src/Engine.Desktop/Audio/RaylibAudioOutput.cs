@@ -34,7 +34,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         _mix = new MixingAudioOutput(device.SampleRate, tracePath);
         // The faded frames have been handed over; the device (and a sound server behind it) still has up to
         // its buffer of them to play, and a busy server plays late: twice the buffer and a little more.
-        _deviceBuffer = TimeSpan.FromSeconds(2 * (device.BufferFrames > 0 ? device.BufferFrames : 0.1 * device.SampleRate) / (double)device.SampleRate + 0.05);
+        _deviceBuffer = TimeSpan.FromSeconds(2 * (device.BufferFrames > 0 ? device.BufferFrames : 0.1 * device.SampleRate) / device.SampleRate + 0.05);
         _stream = Raylib.LoadAudioStream((uint)device.SampleRate, 32, 2);
         s_mix = _mix;
         Raylib.SetAudioStreamCallback(_stream, &OnDeviceWantsFrames);

@@ -1,9 +1,9 @@
 using System.Collections.Concurrent;
 using System.Runtime.InteropServices;
-using FFMpegCore;
-using FFMpegCore.Pipes;
 using Fablet.Engine.Rendering;
 using Fablet.Engine.Video;
+using FFMpegCore;
+using FFMpegCore.Pipes;
 
 namespace Fablet.Engine.Desktop.Video;
 

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Fablet.Engine.Scenes;
 using Fablet.Engine.Text;
 
 namespace Fablet.Engine.Content;

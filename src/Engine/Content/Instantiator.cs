@@ -21,19 +21,19 @@ public static class Instantiator
             case GameObject go:
                 return (T)(EngineObject)CopyLive(go, parent, position, rotation, worldPositionStays);
             case Component c:
-            {
-                var copy = CopyLive(c.GameObject, parent, position, rotation, worldPositionStays);
-                var index = c.GameObject.ComponentList.IndexOf(c);
-                return (T)(EngineObject)copy.ComponentList[index];
-            }
+                {
+                    var copy = CopyLive(c.GameObject, parent, position, rotation, worldPositionStays);
+                    var index = c.GameObject.ComponentList.IndexOf(c);
+                    return (T)(EngineObject)copy.ComponentList[index];
+                }
             case ScriptableObject so:
-            {
-                var clone = ScriptableObject.CreateUnloaded(so.GetType());
-                CopyFields(so, clone, new Dictionary<EngineObject, EngineObject>());
-                clone.Name = so.Name + CloneSuffix;
-                clone.Loaded();
-                return (T)(EngineObject)clone;
-            }
+                {
+                    var clone = ScriptableObject.CreateUnloaded(so.GetType());
+                    CopyFields(so, clone, new Dictionary<EngineObject, EngineObject>());
+                    clone.Name = so.Name + CloneSuffix;
+                    clone.Loaded();
+                    return (T)(EngineObject)clone;
+                }
             default:
                 throw new NotSupportedException($"{original.GetType().Name} cannot be instantiated");
         }

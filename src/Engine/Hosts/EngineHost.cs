@@ -1,7 +1,5 @@
-using Fablet.Engine.Content;
 using Fablet.Engine.Input;
 using Fablet.Engine.Platform;
-using Fablet.Engine.Rendering;
 
 namespace Fablet.Engine.Hosts;
 

@@ -1,4 +1,3 @@
-using Fablet.Engine.Core;
 namespace Vantok.Tools.Save;
 
 /// <summary>

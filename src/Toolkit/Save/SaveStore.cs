@@ -1,4 +1,3 @@
-using Fablet.Engine.Core;
 using Fablet.Engine.Platform;
 
 namespace Vantok.Tools.Save;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Fablet.App.Startup;
-using Fablet.App.Tests.Support;
 using Fablet.Engine.Content;
 using Fablet.Engine.Core;
 using Fablet.Engine.Hosts;
@@ -9,8 +8,8 @@ using Fablet.Engine.Scenes;
 using Fablet.Engine.UI;
 using Vantok.Fablet.Workshop;
 using Vantok.Tools;
-using Transition = Vantok.Tools.Transition;
 using SaveStore = Vantok.Fablet.Workshop.Save;
+using Transition = Vantok.Tools.Transition;
 
 namespace Fablet.App.Tests.Menu;
 
@@ -159,7 +158,7 @@ public sealed class MenuWorkshopRunTests(Xunit.Abstractions.ITestOutputHelper Ou
         // lies in the camera's area of the new window (grown by the menu's 2.5 % margin).
         var camera = Camera.Main!;
         var r = camera.PixelRect;
-        Assert.Equal((float)newWidth, r.Width, 1);
+        Assert.Equal(newWidth, r.Width, 1);
         var area = new Rect(r.X - r.Width * 0.025f, r.Y - r.Height * 0.025f, r.Width * 1.05f, r.Height * 1.05f);
         bool Inside(Vector3 world)
         {

@@ -1,9 +1,7 @@
 using System.Numerics;
 using Fablet.App.Startup;
 using Fablet.Engine.Core;
-using Fablet.Engine.Hosts;
 using Fablet.Engine.Desktop;
-using Fablet.Engine.Desktop.Tests;
 using Fablet.Engine.Rendering;
 using Fablet.Engine.Scenes;
 using Fablet.Engine.UI;

@@ -1,5 +1,4 @@
 using Fablet.App.Startup;
-using Fablet.App.Tests.Support;
 using Fablet.Engine.Core;
 using Fablet.Engine.Hosts;
 using Fablet.Engine.Rendering;

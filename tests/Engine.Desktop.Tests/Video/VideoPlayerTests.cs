@@ -1,7 +1,7 @@
 using System.Diagnostics;
+using Fablet.Engine.Core;
 using Fablet.Engine.Desktop.Video;
 using Fablet.Engine.Rendering;
-using Fablet.Engine.Core;
 using Fablet.Engine.Video;
 
 namespace Fablet.Engine.Desktop.Tests.Video;

@@ -1,5 +1,4 @@
 using Fablet.Engine.Content;
-using Fablet.Toolkit.Tests.Support;
 
 namespace Fablet.Toolkit.Tests.Core;
 

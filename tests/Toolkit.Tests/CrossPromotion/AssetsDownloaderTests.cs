@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.IO.Compression;
 using System.Text;
-using Fablet.Engine.Platform;
 using Vantok.TamsuPub;
 
 namespace Fablet.Toolkit.Tests.CrossPromotion;

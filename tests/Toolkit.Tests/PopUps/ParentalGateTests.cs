@@ -1,5 +1,4 @@
 using Fablet.Engine.UI;
-using Fablet.Tests.Shared;
 using EngineKey = Fablet.Engine.Input.Key;
 
 namespace Fablet.Toolkit.Tests.PopUps;

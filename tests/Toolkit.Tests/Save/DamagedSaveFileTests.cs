@@ -1,4 +1,3 @@
-using Fablet.Engine.Core;
 using Fablet.Engine.Platform;
 using Vantok.Tools.Save;
 
@@ -74,29 +73,29 @@ public class DamagedSaveFileTests
         switch (kind)
         {
             case "truncated":
-            {
-                var whole = SaveFileFormat.Encrypt(plain, SaveFileFormat.Key(identity, name));
-                File.WriteAllBytes(path, whole[..random.Next(1, whole.Length)]);
-                break;
-            }
+                {
+                    var whole = SaveFileFormat.Encrypt(plain, SaveFileFormat.Key(identity, name));
+                    File.WriteAllBytes(path, whole[..random.Next(1, whole.Length)]);
+                    break;
+                }
             case "flipped bits":
-            {
-                var bytes = SaveFileFormat.Encrypt(plain, SaveFileFormat.Key(identity, name));
-                var flips = random.Next(1, 9);
-                for (var f = 0; f < flips; f++) bytes[random.Next(bytes.Length)] ^= (byte)(1 << random.Next(8));
-                File.WriteAllBytes(path, bytes);
-                break;
-            }
+                {
+                    var bytes = SaveFileFormat.Encrypt(plain, SaveFileFormat.Key(identity, name));
+                    var flips = random.Next(1, 9);
+                    for (var f = 0; f < flips; f++) bytes[random.Next(bytes.Length)] ^= (byte)(1 << random.Next(8));
+                    File.WriteAllBytes(path, bytes);
+                    break;
+                }
             case "wrong key":
                 File.WriteAllBytes(path, SaveFileFormat.Encrypt(plain, SaveFileFormat.Key(identity + "-other", name)));
                 break;
             case "garbage":
-            {
-                var bytes = new byte[random.Next(1, 4096)];
-                random.NextBytes(bytes);
-                File.WriteAllBytes(path, bytes);
-                break;
-            }
+                {
+                    var bytes = new byte[random.Next(1, 4096)];
+                    random.NextBytes(bytes);
+                    File.WriteAllBytes(path, bytes);
+                    break;
+                }
             case "empty":
                 File.WriteAllBytes(path, []);
                 break;

@@ -1,4 +1,3 @@
-using Fablet.Engine.Core;
 using Vantok.Tools.Save;
 
 namespace Fablet.Toolkit.Tests.Save;

@@ -1,5 +1,3 @@
-using Fablet.Engine.Core;
-using Vantok.Tools;
 using Vantok.Tools.Save;
 
 namespace Fablet.Toolkit.Tests.Save;

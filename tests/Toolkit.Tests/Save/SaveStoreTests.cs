@@ -1,6 +1,5 @@
 using System.Text.RegularExpressions;
 using System.Xml;
-using Fablet.Engine.Core;
 using Fablet.Engine.Platform;
 using Vantok.Tools.Save;
 
