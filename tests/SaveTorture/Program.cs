@@ -28,7 +28,7 @@ public static class Program
         DataDirectory.Override(args[0]);
         Log.OpenFile(Path.Combine(args[0], "torture.log"));
 
-        var store = new SaveStore();
+        using var store = new SaveStore();
         store.Load();
         var round = store.GetEntry<int>(RoundEntry);
         for (var bit = 0; bit < Bits; bit++)

@@ -8,8 +8,9 @@ namespace Vantok.Tools.Save;
 /// kept in other folders. The workshop side and the story side each own one store over the
 /// same folder; each holds its own copy in memory. A store opens once per run (a new host
 /// starts a new run) and writes only on <see cref="SaveData"/> and <see cref="SaveClear"/>.
+/// Disposing it releases its cipher; the run that holds a store disposes it when it ends.
 /// </summary>
-public sealed class SaveStore
+public sealed class SaveStore : IDisposable
 {
     /// <summary>The setting holding the application identity text from which file keys are made.</summary>
     public const string IdentitySetting = "saveIdentityText";
@@ -29,6 +30,7 @@ public sealed class SaveStore
     private SaveFileWriter _writer = null!;
     private SaveFileOpener _opener = null!;
     private string? _identityProblem;
+    private bool _disposed;
 
     public SaveStore()
     {
@@ -165,8 +167,17 @@ public sealed class SaveStore
         return document;
     }
 
+    /// <summary>Releases the cipher; the store cannot be used afterwards.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _cipher.Dispose();
+    }
+
     private void BeginRunIfNew()
     {
+        ObjectDisposedException.ThrowIf(_disposed, this);
         if (_run == Application.RunNumber) return;
         _run = Application.RunNumber;
         _main = null;

@@ -17,7 +17,7 @@ public class DamagedSaveFileTests
         var marks = Enumerable.Range(0, 40).Select(i => $"Story{i}_PLAYED").ToArray();
 
         // One valid save to copy into every case.
-        var maker = new SaveStore();
+        using var maker = new SaveStore();
         foreach (var mark in marks) maker.SetEntry(mark, true);
         maker.SaveData();
         var validName = maker.FileName!;
@@ -43,7 +43,7 @@ public class DamagedSaveFileTests
             if (kind != "folder") File.SetLastWriteTimeUtc(damaged, DateTime.UtcNow.AddMinutes(random.Next(1, 100)));
 
             using var log = Log.Capture();
-            var store = new SaveStore();
+            using var store = new SaveStore();
             store.Load();
 
             Assert.True(store.IsOpen, $"case {i} ({kind}): the store did not open");
