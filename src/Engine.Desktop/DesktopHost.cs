@@ -303,6 +303,7 @@ public sealed class DesktopHost : EngineHost
             ?? throw new DisplayUnavailableException($"No display: {problem}. Fablet needs a graphical desktop, or a virtual one such as Xvfb.");
     }
 
+    /// <summary>Quits the run, then closes the sound device and the window.</summary>
     public override void Dispose()
     {
         base.Dispose();
