@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Fablet.App.Startup;
 using Fablet.Engine.Core;
@@ -58,7 +59,7 @@ public sealed class ParentAreaTests
     private static void TypeYear(HeadlessHost host, int year)
     {
         var gate = ParentalCheckManager.Instance!;
-        foreach (var c in year.ToString("D4")) TapOn(host, gate.rootButtons!.Transform.Find(c.ToString())!.GameObject);
+        foreach (var c in year.ToString("D4", CultureInfo.InvariantCulture)) TapOn(host, gate.rootButtons!.Transform.Find(c.ToString())!.GameObject);
     }
 
     [Fact]

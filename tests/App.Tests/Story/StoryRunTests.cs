@@ -46,7 +46,7 @@ public sealed class StoryRunTests(Xunit.Abstractions.ITestOutputHelper Output)
         }
     }
 
-    private GameScenes OpenTheStory(HeadlessHost host)
+    private static GameScenes OpenTheStory(HeadlessHost host)
     {
         // The child picks the stories with the category bar, then the story's cover.
         var stories = EngineObject.FindObjectOfType<CategoryManager>()!.Buttons.Single(f => f.filter.GameObject.Name == "Stories");

@@ -13,7 +13,7 @@ public sealed class VideoPlayerTests : IDisposable
 
     public void Dispose() => _box.Dispose();
 
-    private VideoPlayer Player(string path)
+    private static VideoPlayer Player(string path)
     {
         VideoDecoders.Use(FfmpegVideoDecoder.Open);
         var player = new GameObject("Video").AddComponent<VideoPlayer>();
