@@ -41,6 +41,9 @@ public sealed class SaveStore : IDisposable
     /// <summary>Where new file names come from (tests replace it).</summary>
     internal Func<string> NameSource { get; set; } = SaveFileNames.Draw;
 
+    /// <summary>Told each step of every file write as it is reached; a test may hold the writer there.</summary>
+    internal Action<SaveWriteStep>? WriteHold { get; set; }
+
     /// <summary>True once the main document has been opened in this run.</summary>
     public bool IsOpen => _run == Application.RunNumber && _main is not null;
 
@@ -187,7 +190,7 @@ public sealed class SaveStore : IDisposable
         var identity = AppSettings.Get(IdentitySetting);
         _identityProblem = identity.Length == 0 ? $"The setting '{IdentitySetting}' is missing, so save files cannot be read or written" : null;
         var codec = new SaveCodec(_cipher, identity);
-        _writer = new SaveFileWriter(codec, () => NameSource());
+        _writer = new SaveFileWriter(codec, () => NameSource(), step => WriteHold?.Invoke(step));
         _opener = new SaveFileOpener(codec, _writer);
     }
 
