@@ -6,6 +6,7 @@ namespace Fablet.Engine.Desktop.Native;
 internal static partial class LibC
 {
     private const string Lib = "libc";
+    private static readonly Lock StandardErrorGate = new();
 
     [LibraryImport(Lib, EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
     private static partial int SetEnv(string name, string value, int overwrite);
@@ -86,6 +87,12 @@ internal static partial class LibC
             action();
             return;
         }
+        // Standard error is the process's own: two callers at once would each put back the other's sink.
+        lock (StandardErrorGate) Silenced(action);
+    }
+
+    private static void Silenced(Action action)
+    {
         Console.Error.Flush();
         var saved = Dup(2);
         var sink = Open("/dev/null", 1 /* O_WRONLY */);

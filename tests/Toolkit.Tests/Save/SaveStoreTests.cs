@@ -31,6 +31,22 @@ public class SaveStoreTests
     }
 
     [Fact]
+    public void A_disposed_store_refuses_to_be_used_and_what_it_saved_stays()
+    {
+        using var box = new Sandbox(host: true);
+        var store = new SaveStore();
+        store.SetEntry("Memory_PLAYED", true);
+        Assert.True(store.SaveData());
+        store.Dispose();
+        store.Dispose();
+
+        Assert.Throws<ObjectDisposedException>(() => store.SetEntry("Puzzle_PLAYED", true));
+        Assert.Throws<ObjectDisposedException>(() => store.SaveData());
+        using var again = new SaveStore();
+        Assert.True(again.GetEntry<bool>("Memory_PLAYED"));
+    }
+
+    [Fact]
     public void A_bool_never_set_reads_false_and_a_saved_one_reads_back_after_a_restart()
     {
         using var box = new Sandbox(host: true);
