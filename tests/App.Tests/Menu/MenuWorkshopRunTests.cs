@@ -1,15 +1,14 @@
 using System.Numerics;
 using Fablet.App.Startup;
+using Fablet.App.Tests.Support;
 using Fablet.Engine.Content;
 using Fablet.Engine.Core;
 using Fablet.Engine.Hosts;
 using Fablet.Engine.Rendering;
-using Fablet.Engine.Scenes;
 using Fablet.Engine.UI;
 using Vantok.Fablet.Workshop;
 using Vantok.Tools;
 using SaveStore = Vantok.Fablet.Workshop.Save;
-using Transition = Vantok.Tools.Transition;
 
 namespace Fablet.App.Tests.Menu;
 

@@ -4,11 +4,8 @@ using Fablet.App.Tests.Support;
 using Fablet.Engine.Core;
 using Fablet.Engine.Desktop;
 using Fablet.Engine.Rendering;
-using Fablet.Engine.Scenes;
 using Fablet.Engine.UI;
 using SkiaSharp;
-using Vantok.Fablet.Workshop;
-using Transition = Vantok.Tools.Transition;
 
 namespace Fablet.App.Tests.Menu;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Fablet.App.Tests.Support;
 using Fablet.Engine.Core;
-using Fablet.Engine.Rendering;
 using Fablet.Engine.UI;
 using Vantok.Fablet.Workshop;
 
