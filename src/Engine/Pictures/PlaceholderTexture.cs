@@ -19,9 +19,8 @@ internal static class PlaceholderTexture
     public static void Checker(Color32[] pixels, int width, int height)
     {
         for (var y = 0; y < height; y++)
-        {
-            for (var x = 0; x < width; x++) pixels[y * width + x] = ((x / Cell) + (y / Cell)) % 2 == 0 ? Magenta : Black;
-        }
+            for (var x = 0; x < width; x++)
+                pixels[y * width + x] = ((x / Cell) + (y / Cell)) % 2 == 0 ? Magenta : Black;
     }
 
     public static bool IsPlaceholderColor(Color32 c) => c == Magenta || c == Black;
