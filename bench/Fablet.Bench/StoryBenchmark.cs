@@ -132,19 +132,26 @@ public sealed class StoryBenchmark : IBenchmark
         var menu = ColdInChild("menu");
         var bare = ColdInChild("bare");
         var window = ColdInChild("window");
+        var prefetched = ColdInChild("window-prefetch");
         report.Line(string.Create(CultureInfo.InvariantCulture,
-            $"story load cold (new process, the menu shown first as in the app): {menu:0.0} ms to its first interactive frame (budget 300 ms) {(menu <= 300 ? "OK" : "OVER")}"));
+            $"story load cold (new process, the menu shown first as in the app): {menu} to its first interactive frame (budget 300 ms) {(menu.Wall <= 300 ? "OK" : "OVER")}"));
         report.Line(string.Create(CultureInfo.InvariantCulture,
-            $"story load cold (new process, nothing shown before: the engine, Skia and the pop-ups start in it too): {bare:0.0} ms"));
-        report.Line(window < 0 ? "story load cold in a window: skipped, no display" : string.Create(CultureInfo.InvariantCulture,
-            $"story load cold in a 1920 × 1080 window after the menu, to the first frame drawn on screen (pictures parsed and drawn into pixels): {window:0.0} ms"));
+            $"story load cold (new process, nothing shown before: the engine, Skia and the pop-ups start in it too): {bare}"));
+        if (window.Wall < 0) report.Line("story load cold in a window: skipped, no display");
+        else
+        {
+            report.Line(string.Create(CultureInfo.InvariantCulture,
+                $"story load cold in a 1920 × 1080 window after the menu, to the first frame drawn on screen (pictures parsed and drawn into pixels): {window}"));
+            report.Line(string.Create(CultureInfo.InvariantCulture,
+                $"the same after the story button's prefetch ran for the transition's closing 0.45 s, as in the app: {prefetched} {(prefetched.Wall <= 300 ? "OK" : "OVER")}"));
+        }
         WithDataFolder(() =>
         {
             var times = new List<double>();
             for (var run = 0; run < 6; run++)
             {
-                var ms = LoadOnce(showMenuFirst: false);
-                if (run > 0) times.Add(ms);
+                var t = LoadOnce(showMenuFirst: false);
+                if (run > 0) times.Add(t.Wall);
             }
             times.Sort();
             var median = times[times.Count / 2];
@@ -152,16 +159,34 @@ public sealed class StoryBenchmark : IBenchmark
         });
     }
 
+    /// <summary>Wall-clock and process CPU milliseconds of one load (the CPU counts every thread, the JIT's too).</summary>
+    private readonly record struct LoadTime(double Wall, double Cpu)
+    {
+        public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"{Wall:0.0} ms ({Cpu:0.0} ms of CPU)");
+
+        public static LoadTime Since(long wallStart, TimeSpan cpuStart) =>
+            new(Stopwatch.GetElapsedTime(wallStart).TotalMilliseconds, (Process.GetCurrentProcess().TotalProcessorTime - cpuStart).TotalMilliseconds);
+    }
+
     /// <summary>In a child process started with <see cref="ColdVariable"/>: one first load, printed for the parent.</summary>
     internal static bool RunColdChild()
     {
         var mode = Environment.GetEnvironmentVariable(ColdVariable);
         if (string.IsNullOrEmpty(mode)) return false;
-        WithDataFolder(() => Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"cold-load-ms {(mode == "window" ? LoadInWindow() : LoadOnce(showMenuFirst: mode == "menu")):0.000}")));
+        WithDataFolder(() =>
+        {
+            var t = mode switch
+            {
+                "window" => LoadInWindow(prefetch: false),
+                "window-prefetch" => LoadInWindow(prefetch: true),
+                _ => LoadOnce(showMenuFirst: mode == "menu"),
+            };
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"cold-load-ms {t.Wall:0.000} {t.Cpu:0.000}"));
+        });
         return true;
     }
 
-    private static double ColdInChild(string mode)
+    private static LoadTime ColdInChild(string mode)
     {
         var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, UseShellExecute = false };
         foreach (var a in Environment.GetCommandLineArgs().Skip(1)) start.ArgumentList.Add(a);
@@ -171,7 +196,8 @@ public sealed class StoryBenchmark : IBenchmark
         child.WaitForExit();
         var line = output.Split('\n').FirstOrDefault(l => l.StartsWith("cold-load-ms ", StringComparison.Ordinal))
                    ?? throw new InvalidOperationException("the cold load child printed no figure: " + output);
-        return double.Parse(line["cold-load-ms ".Length..], CultureInfo.InvariantCulture);
+        var parts = line.Split(' ');
+        return new LoadTime(double.Parse(parts[1], CultureInfo.InvariantCulture), double.Parse(parts[2], CultureInfo.InvariantCulture));
     }
 
     private static void WithDataFolder(Action body)
@@ -187,25 +213,36 @@ public sealed class StoryBenchmark : IBenchmark
         }
     }
 
-    /// <summary>In a real window after the menu: milliseconds to the first story frame on screen, or −1 without a display.</summary>
-    private static double LoadInWindow()
+    /// <summary>
+    /// In a real window after the menu: the time to the first story frame on screen (Wall −1
+    /// without a display). With <paramref name="prefetch"/>, the story's files are first read for
+    /// the 27 frames the transition takes to close, as the story button has them read.
+    /// </summary>
+    private static LoadTime LoadInWindow(bool prefetch)
     {
         using var display = VirtualDisplay.Open(out _);
-        if (display is null) return -1;
+        if (display is null) return new LoadTime(-1, -1);
         display.UseInThisProcess();
         using var host = new DesktopHost(new DesktopRunOptions { VSync = false, Audio = false, Width = 1920, Height = 1080, FixedFrameTime = 1f / 60f });
         SceneManager.LoadScene("MainMenu");
         for (var i = 0; i < 120; i++) host.Step();
+        if (prefetch)
+        {
+            var path = SceneManager.BuildScenePaths.First(p => p.EndsWith("/Story_Test.scene.json", StringComparison.Ordinal));
+            Vantok.Fablet.Workshop.WorkshopPrefetch.Start(path[..^".scene.json".Length], []);
+            for (var i = 0; i < 27; i++) host.Step();
+        }
+        var cpu = Process.GetCurrentProcess().TotalProcessorTime;
         var t0 = Stopwatch.GetTimestamp();
         SceneManager.LoadScene("Story_Test");
         host.Step();
         while (EngineObject.FindObjectOfType<GameScenes>() is not { Started: true }) host.Step();
         host.Step(); // the first frame that shows the story is drawn
-        return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        return LoadTime.Since(t0, cpu);
     }
 
-    /// <summary>Milliseconds from asking for the test story to its first interactive frame.</summary>
-    private static double LoadOnce(bool showMenuFirst)
+    /// <summary>The time from asking for the test story to its first interactive frame.</summary>
+    private static LoadTime LoadOnce(bool showMenuFirst)
     {
         using var host = new HeadlessHost();
         host.Step(2);
@@ -214,10 +251,11 @@ public sealed class StoryBenchmark : IBenchmark
             SceneManager.LoadScene("MainMenu");
             host.Step(120);
         }
+        var cpu = Process.GetCurrentProcess().TotalProcessorTime;
         var t0 = Stopwatch.GetTimestamp();
         SceneManager.LoadScene("Story_Test");
         host.Step();
         while (EngineObject.FindObjectOfType<GameScenes>() is not { Started: true }) host.Step();
-        return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        return LoadTime.Since(t0, cpu);
     }
 }
