@@ -143,7 +143,7 @@ public sealed class SeedStoryBenchmark : IBenchmark
         var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
         cam.AddComponent<Camera>().OrthographicSize = 5.4f;
         host.Step(10);
-        var baseline = Frame(report, "baseline: a frame of an empty scene", host, () => host.Step(), 600);
+        var baseline = Frame(report, "baseline: a frame of an empty scene", () => host.Step(), 600);
 
         SceneManager.LoadScene(StoryScene);
         if (!StepUntil(host, () => EngineObject.FindObjectOfType<GameScenes>() is { Started: true }, 60 * 10))
@@ -157,17 +157,17 @@ public sealed class SeedStoryBenchmark : IBenchmark
             var name = $"act {act + 1}";
             // The acts that play by themselves last a few seconds: fewer samples keep the measure inside them.
             var samples = act is 0 or 6 ? 180 : 600;
-            var idle = Frame(report, act is 0 or 6 ? $"{name}: frame while its timeline switches things on" : $"{name}: frame, nothing touched", host, () => host.Step(), samples);
+            var idle = Frame(report, act is 0 or 6 ? $"{name}: frame while its timeline switches things on" : $"{name}: frame, nothing touched", () => host.Step(), samples);
             worst = Math.Max(worst, idle.CpuMs);
             if (act is 0 or 6)
             {
                 // Once everything has come on, the rest of the act is its steady state.
-                var settled = Frame(report, $"{name}: frame once everything has come on", host, () => host.Step(), 40);
+                var settled = Frame(report, $"{name}: frame once everything has come on", () => host.Step(), 40);
                 worst = Math.Max(worst, settled.CpuMs);
             }
             if (Playing(host, story.acts[act]) is { } play)
             {
-                var busy = Frame(report, $"{name}: frame while the child {play.What}", host, play.Step, 600);
+                var busy = Frame(report, $"{name}: frame while the child {play.What}", play.Step, 600);
                 play.End();
                 worst = Math.Max(worst, busy.CpuMs);
             }
@@ -179,9 +179,9 @@ public sealed class SeedStoryBenchmark : IBenchmark
     private readonly record struct FrameCost(double WallMs, double CpuMs, double BytesPerFrame);
 
     /// <summary>Median wall time (reporter) and this process's CPU time per frame over the same runs.</summary>
-    private static FrameCost Frame(BenchReporter report, string label, HeadlessHost host, Action step, int samples)
+    private static FrameCost Frame(BenchReporter report, string label, Action step, int samples)
     {
-        var process = Process.GetCurrentProcess();
+        using var process = Process.GetCurrentProcess();
         process.Refresh();
         var cpu0 = process.TotalProcessorTime;
         var stats = report.Measure(label, step, samples: samples, warmup: 20);

@@ -181,18 +181,14 @@ def source(name, clip_name, oid):
     return obj(name, comps=[{"$type": "AudioSource", "id": oid + "_src", "Clip": f"sounds/{clip_name}", "PlayOnAwake": True}], active=False, oid=oid)
 
 
-def look_at_it(name, oid):
-    """A pause in the act: complete as soon as the act switches it on, after its delay."""
-    return obj(name, comps=[{"$type": "WinOnStart", "id": oid}], active=False)
-
-
 def act_object(number, comps, children):
     return obj(f"Act {number}", comps=comps, children=children, oid=f"act{number}", active=False)
 
 
-def with_pause(main, pause, delay=0.3):
+def with_pause(main, delay=0.3):
+    """The act: its puzzle, then a moment on what the play did before the next act."""
     s = act_script([main], delay=delay)
-    s["winOrder"].append({"obj": ref(pause), "delay": LOOK})
+    s["nextActDelay"] = LOOK
     return s
 
 
@@ -244,9 +240,8 @@ def act2_river():
         sounds=[sound(STORY, "water_loop", "Draging"), sound(STORY, "bloom", "Win")])}, {"$type": "LayerSwitch"}, a.box("leaf_boat")]))
     kids.append(sparkle("Beach", a.pos("goal_ring"), "a2_beach"))
     kids.append(win_script("River", "a2_win", ["a2_leaf"]))
-    kids.append(look_at_it("On the beach", "a2_look"))
     kids.append(a.caption())
-    return act_object(2, [with_pause("a2_win", "a2_look")], kids)
+    return act_object(2, [with_pause("a2_win")], kids)
 
 
 def act3_rain():
@@ -274,9 +269,8 @@ def act3_rain():
     kids.append(a.hint(a.pos("cloud_2"), "a3_hint", 1.9))
     kids.append(sparkle("Awake", a.pos("soil_mound", dy=-130), "a3_awake"))
     kids.append(win_script("Clouds", "a3_win", names, [("a3_mound_sleep", "Disable"), ("a3_mound", "Enable"), ("a3_seed", "Enable"), ("a3_awake", "Enable")]))
-    kids.append(look_at_it("The seed wakes", "a3_look"))
     kids.append(a.caption())
-    return act_object(3, [with_pause("a3_win", "a3_look")], kids)
+    return act_object(3, [with_pause("a3_win")], kids)
 
 
 def act4_roots():
@@ -297,9 +291,8 @@ def act4_roots():
     kids.append(sparkle("Found", w(960, 640), "a4_found"))
     kids.append(source("Found sound", "stories/seed/bloom", "a4_found_sound"))
     kids.append(win_script("Soil", "a4_win", ["a4_cover"], [("a4_soil", "Disable"), ("a4_joy", "Enable"), ("a4_found", "Enable"), ("a4_found_sound", "Enable")]))
-    kids.append(look_at_it("Roots", "a4_look"))
     kids.append(a.caption())
-    return act_object(4, [with_pause("a4_win", "a4_look")], kids)
+    return act_object(4, [with_pause("a4_win")], kids)
 
 
 def act5_sun():
@@ -327,9 +320,8 @@ def act5_sun():
     kids.append(source("Grows", "stories/seed/grow", "a5_grow"))
     kids.append(sparkle("Sunshine", a.pos("sprout", dy=-120), "a5_shine"))
     kids.append(win_script("Sun", "a5_win", ["a5_sun"], [("a5_hint", "Disable"), ("a5_wake", "Enable"), ("a5_grow", "Enable"), ("a5_sprout", "Disable"), ("a5_big", "Enable"), ("a5_shine", "Enable")]))
-    kids.append(look_at_it("The plant grows", "a5_look"))
     kids.append(a.caption())
-    return act_object(5, [with_pause("a5_win", "a5_look")], kids)
+    return act_object(5, [with_pause("a5_win")], kids)
 
 
 def act6_bee():
@@ -376,9 +368,8 @@ def act6_bee():
         obj("Wing front", wing_front, [{"$type": "SpriteRenderer", "Sprite": f"art/stories/{STORY}/bee_wing", "SortingLayerName": "Foreground", "SortingOrder": 51}] + moving("a6_wing_f", "flap"), oid="a6_wing_f"),
         burst("Pollen", "art/stories/seed/pollen", "a6_pollen", "#FFE27A", count=8, speed=(1, 2.5))], oid="a6_bee_go"))
     kids.append(win_script("Flowers", "a6_win", ["a6_bee"]))
-    kids.append(look_at_it("In bloom", "a6_look"))
     kids.append(a.caption())
-    return act_object(6, [with_pause("a6_win", "a6_look")], kids)
+    return act_object(6, [with_pause("a6_win")], kids)
 
 
 def act7_sunflower():
