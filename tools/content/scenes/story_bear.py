@@ -241,6 +241,8 @@ def act2_ingredients():
     kids.append(obj("bowl_back", [bx, by], [a.sprite_comp("bowl_back")], [
         obj("Bowl zone", [0, 0.35], [{"$type": "BoxCollider2D", "id": a.id("zone"), "Size": [2.6, 1.2], "IsTrigger": True}]),
         burst("Sparkle", "art/workshop/sparkle", a.id("sparkle"), "#FFCB3D", count=10, pos=(0, 0.4))]))
+    # What went in shows in the bowl: the lumpy batter the next act stirs.
+    kids.append(obj("batter_lumpy", w(960, 650), [a.sprite_comp("batter_lumpy")], active=False, oid=a.id("batter")))
     kids.append(a.sprite("bowl_front"))
     names = []
     for n, clip in (("milk", "pour"), ("egg", "plop"), ("flour", "pour"), ("sugar", "plop")):
@@ -254,7 +256,7 @@ def act2_ingredients():
         # The puff stays in the bowl when the ingredient is gone.
         kids.append(burst(n + " puff", "art/stories/bear/flour_puff", a.id(n + "_puff"), "#FFF6E0", pos=a.pos("flour_puff")))
     kids.append(a.hint("milk", a.id("hint")))
-    kids.append(win_script("Ingredients", a.id("win"), names, [(a.id("head"), "Disable"), (a.id("wow"), "Enable")]))
+    kids.append(win_script("Ingredients", a.id("win"), names, [(a.id("head"), "Disable"), (a.id("wow"), "Enable"), (a.id("batter"), "Enable")]))
     kids.append(linger(a.id("linger"), [a.id("win")]))
     return act_object(2, "Ingredients", [act_script([(a.id("win"), 0.3), (a.id("linger"), 0)])], kids)
 
