@@ -19,9 +19,9 @@ SOUNDS = "stories/bear/BearSounds"
 MOVED = {
     (1, "wish_cake"): (560, 360),
     (1, "sparkle"): (380, 220),
-    (2, "milk"): (320, 590),
-    (2, "egg"): (460, 620),
-    (2, "flour"): (630, 590),
+    (2, "milk"): (370, 590),
+    (2, "egg"): (510, 620),
+    (2, "flour"): (660, 590),
     (8, "wish_rabbit"): (720, 300),
     (8, "wish_cat"): (1200, 300),
 }
