@@ -33,6 +33,8 @@ public sealed class WinAfterConditions : WinScript
         if (seconds > 0) yield return new WaitForSeconds(seconds);
         if (_reported) yield break;
         _reported = true;
+        // Complete like any condition, so that a later pause can wait for this one.
+        IsComplete = true;
         WinCallback();
     }
 

@@ -103,4 +103,31 @@ public sealed class WinAfterConditionsTests
         rig.Host.Advance(2f);
         Assert.Equal(1, story.currentAct);
     }
+
+    [Fact]
+    public void A_pause_can_wait_for_another_pause_so_that_an_act_plays_its_ending_before_it_lingers()
+    {
+        using var rig = new StoryRig();
+        var (story, act, _) = Story();
+        var (a, aThing) = Condition(act.Transform, "A", 0);
+        var ending = Pause(act.Transform, 0, a);
+        var shown = new GameObject("Confetti");
+        shown.SetActive(false);
+        ending.winObj = [new TriggerItem { item = shown, trigger = "Enable" }];
+        var linger = Pause(act.Transform, 2f, ending);
+        var script = act.AddComponent<ActScript>();
+        script.activateAllAtStart = true;
+        foreach (var w in new[] { a, ending, linger }) script.winOrder.Add(new ActScript.WinObjects { obj = w, delay = 0 });
+        rig.Host.Step(2);
+        rig.Host.Tap(rig.OnScreen(aThing.Transform.Position));
+        rig.Host.Step(3);
+        // The ending shows at once, while the act is still on screen.
+        Assert.True(shown.ActiveSelf);
+        Assert.True(ending.IsComplete);
+        Assert.True(act.ActiveSelf);
+        rig.Host.Advance(1.5f);
+        Assert.Equal(0, story.currentAct);
+        rig.Host.Advance(0.7f);
+        Assert.Equal(1, story.currentAct);
+    }
 }

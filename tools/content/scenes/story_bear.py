@@ -432,9 +432,11 @@ def act8_ice_creams():
     kids[-1]["active"] = False
     kids[-1]["id"] = a.id("confetti")
     kids.append(obj("Party", comps=[{"$type": "AudioSource", "Clip": "sounds/workshop/win", "PlayOnAwake": True}], active=False, oid=a.id("party")))
-    kids.append(linger(a.id("linger"), customers, [(a.id("confetti"), "Enable"), (a.id("party"), "Enable")], seconds=2.5))
+    # Both friends served: the party starts at once, and the story ends a little later.
+    kids.append(linger(a.id("party_on"), customers, [(a.id("confetti"), "Enable"), (a.id("party"), "Enable")], seconds=0))
+    kids.append(linger(a.id("linger"), [a.id("party_on")], seconds=2.5))
     # The customers are switched on by the act, after the stand has filled the places.
-    return act_object(8, "Ice creams", [act_script([(c, 0) for c in customers] + [(a.id("linger"), 0)], all_at_start=True)], kids)
+    return act_object(8, "Ice creams", [act_script([(c, 0) for c in customers] + [(a.id("party_on"), 0), (a.id("linger"), 0)], all_at_start=True)], kids)
 
 
 # ---------------------------------------------------------------- captions
