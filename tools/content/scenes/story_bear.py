@@ -68,14 +68,22 @@ def sound(name, kind):
 
 
 def burst(name, sprite, oid, color="#FFFFFF", count=14, speed=(2, 4), size=(0.25, 0.5), life=(0.5, 0.9),
-          looping=False, rate=0, awake=False, pos=(0, 0), gravity=0.2, radius=0.3):
+          looping=False, rate=0, awake=False, pos=(0, 0), gravity=0.2, radius=0.3, top="#FFFFFF"):
     return obj(name, list(pos), [{
         "$type": "ParticleSystem", "id": oid, "SortingLayerName": "Foreground", "Sprite": sprite, "PlayOnAwake": awake,
         "Looping": looping, "Duration": 0.8, "RateOverTime": rate, "Bursts": [] if looping else [{"Time": 0, "Count": count}],
         "StartLifetime": {"Min": life[0], "Max": life[1]}, "StartSpeed": {"Min": speed[0], "Max": speed[1]},
-        "StartSize": {"Min": size[0], "Max": size[1]}, "StartColor": {"Min": color, "Max": "#FFFFFF"},
+        "StartSize": {"Min": size[0], "Max": size[1]}, "StartColor": {"Min": color, "Max": top},
         "EndColor": "#FFFFFF00", "Shape": "Circle", "ShapeRadius": radius, "GravityModifier": gravity,
     }])
+
+
+def confetti(oid, count):
+    """A burst of confetti in the palette's party colours, switched on when the party starts."""
+    kids = [burst(f"Confetti {c}", "art/workshop/confetti", f"{oid}_{i}", c, count=count // 4, awake=True, top=c,
+                  speed=(3, 6), life=(1.2, 2.0), size=(0.25, 0.5), radius=4, gravity=0.6)
+            for i, c in enumerate(("#EE5A4F", "#F7943C", "#FFCB3D", "#F06A8A"))]
+    return obj("Confetti", w(960, 200), children=kids, active=False, oid=oid)
 
 
 def drag_common(**kw):
@@ -380,10 +388,7 @@ def act7_candles():
             obj("Fire", [0, 0], [a.sprite_comp("candle_flame")], oid=oid + "_fire"),
             burst("Smoke", "art/stories/bear/smoke_puff", oid + "_smoke", "#D8D0E0", count=6, speed=(0.6, 1.2), gravity=-0.3, size=(0.4, 0.7))]))
     kids.append(a.hint("flame_1", a.id("hint")))
-    kids.append(burst("Confetti", "art/workshop/confetti", a.id("confetti_fx"), "#EE5A4F", count=40, awake=True, pos=w(960, 200),
-                      speed=(3, 6), life=(1.2, 1.8), size=(0.3, 0.6), radius=4, gravity=0.6))
-    kids[-1]["active"] = False
-    kids[-1]["id"] = a.id("confetti")
+    kids.append(confetti(a.id("confetti"), 40))
     kids.append(obj("Cheer", comps=[{"$type": "AudioSource", "Clip": "sounds/stories/bear/yum", "PlayOnAwake": True}], active=False, oid=a.id("cheer")))
     kids.append(win_script("Candles", a.id("win"), names, [(a.id("confetti"), "Enable"), (a.id("cheer"), "Enable")]))
     kids.append(linger(a.id("linger"), [a.id("win")], seconds=2.0))
@@ -427,10 +432,7 @@ def act8_ice_creams():
         "instancedIceCream": [ref(a.id("place_0") + "_go"), ref(a.id("place_1") + "_go"), ref(a.id("place_2") + "_go"), ref(a.id("place_3") + "_go")]}]))
     kids.append(obj("Hint", a.pos("place_0", 0, -60), [a.sprite_comp("hint", "Foreground", "#F7943CC8"),
                 anim(a.id("hint_anim"), [("pulse", "hint_pulse", a.id("hint"))]), on_enable([call(a.id("hint_anim"), "Play", "pulse")])], oid=a.id("hint")))
-    kids.append(burst("Confetti", "art/workshop/confetti", a.id("confetti_fx"), "#FFCB3D", count=50, awake=True, pos=w(960, 200),
-                      speed=(3, 6), life=(1.2, 2.0), size=(0.3, 0.6), radius=4, gravity=0.6))
-    kids[-1]["active"] = False
-    kids[-1]["id"] = a.id("confetti")
+    kids.append(confetti(a.id("confetti"), 60))
     kids.append(obj("Party", comps=[{"$type": "AudioSource", "Clip": "sounds/workshop/win", "PlayOnAwake": True}], active=False, oid=a.id("party")))
     # Both friends served: the party starts at once, and the story ends a little later.
     kids.append(linger(a.id("party_on"), customers, [(a.id("confetti"), "Enable"), (a.id("party"), "Enable")], seconds=0))
