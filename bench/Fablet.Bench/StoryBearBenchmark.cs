@@ -40,7 +40,7 @@ public sealed class StoryBearBenchmark : IBenchmark
             host.Step(240);
             var atMenu = Resident();
             report.Line(string.Create(CultureInfo.InvariantCulture, $"at the menu: resident {atMenu:0.0} MB, managed heap {Heap():0.0} MB"));
-            var peak = ActFrames(report, host, floor, atMenu);
+            var peak = ActFrames(report, host, floor);
             report.Line(string.Create(CultureInfo.InvariantCulture, $"while the story plays: peak resident {peak:0.0} MB, {peak - atMenu:+0.0;-0.0} MB against the menu"));
             TenPlays(report, host);
         }
@@ -64,7 +64,7 @@ public sealed class StoryBearBenchmark : IBenchmark
         return cpu;
     }
 
-    private static double ActFrames(BenchReporter report, HeadlessHost host, double floor, double atMenu)
+    private static double ActFrames(BenchReporter report, HeadlessHost host, double floor)
     {
         var story = Open(host);
         var peak = Resident();

@@ -3,9 +3,9 @@ using Fablet.Engine.Core;
 
 /// <summary>
 /// A win condition with nothing to play: once it is on, it waits until the listed conditions are
-/// complete, then for a few seconds more, and then reports "Win". Placed last in an act, it lets
-/// the child see what the act's success did (a smooth batter, a full pot, waving friends) before
-/// the story moves on.
+/// complete, then for its seconds, and then completes, playing its win objects and reporting
+/// "Win". It gives an act whose conditions run side by side one ending when all of them are
+/// done (both friends served: the party starts).
 /// </summary>
 public sealed class WinAfterConditions : WinScript
 {
@@ -13,7 +13,7 @@ public sealed class WinAfterConditions : WinScript
     public List<WinScript> conditions = new();
 
     /// <summary>Seconds of game time between the last of them and the report.</summary>
-    public float seconds = 1.5f;
+    public float seconds;
 
     [NonSerialized] private bool _reported;
     [NonSerialized] private Coroutine? _wait;

@@ -26,7 +26,7 @@ MOVED = {
     (8, "wish_cat"): (1200, 300),
 }
 
-# Seconds each act lingers on its success before the story moves on.
+# Seconds each act that waits for the child stays on after its success, before the story moves on.
 LINGER = 1.6
 
 
@@ -102,14 +102,16 @@ def win_script(name, oid, triggers, win_obj=(), **kw):
     return obj(name, comps=[c], active=False)
 
 
-def linger(oid, after, win_obj=(), seconds=LINGER):
-    """The act's last condition: the moment to look at what the child made."""
+def after_all(oid, after, win_obj=(), seconds=0.0):
+    """A condition that completes once the others have (and a pause), playing its win objects."""
     return obj("Look at it", comps=[{"$type": "WinAfterConditions", "id": oid, "conditions": [ref(a) for a in after],
                                      "seconds": seconds, "winObj": [trig(i, t) for i, t in win_obj]}], active=False)
 
 
-def act_script(wins, all_at_start=False, delay=0.3):
-    return {"$type": "Vantok.TamsuFablet.ActScript", "winOrder": [{"obj": ref(x), "delay": d} for x, d in wins], "activateAllAtStart": all_at_start}
+def act_script(wins, all_at_start=False, linger=LINGER):
+    """The act: its win conditions in order; after the last it stays on for a moment so that its success is seen."""
+    return {"$type": "Vantok.TamsuFablet.ActScript", "winOrder": [{"obj": ref(x), "delay": d} for x, d in wins],
+            "activateAllAtStart": all_at_start, "nextActDelay": linger}
 
 
 def on_enable(calls):
@@ -265,8 +267,7 @@ def act2_ingredients():
         kids.append(burst(n + " puff", "art/stories/bear/flour_puff", a.id(n + "_puff"), "#FFF6E0", pos=a.pos("flour_puff")))
     kids.append(a.hint("milk", a.id("hint")))
     kids.append(win_script("Ingredients", a.id("win"), names, [(a.id("head"), "Disable"), (a.id("wow"), "Enable"), (a.id("batter"), "Enable")]))
-    kids.append(linger(a.id("linger"), [a.id("win")]))
-    return act_object(2, "Ingredients", [act_script([(a.id("win"), 0.3), (a.id("linger"), 0)])], kids)
+    return act_object(2, "Ingredients", [act_script([(a.id("win"), 0.3)])], kids)
 
 
 def act3_stir():
@@ -291,8 +292,7 @@ def act3_stir():
         children=[burst("Sparkle", "art/workshop/sparkle", a.id("stir_fx"), "#FFE27A", count=6)]))
     kids.append(a.hint("spoon", a.id("hint")))
     kids.append(win_script("Stir", a.id("win"), [a.id("spoon")], [(a.id("lumpy"), "Disable"), (a.id("smooth"), "Enable"), (a.id("done"), "Enable")]))
-    kids.append(linger(a.id("linger"), [a.id("win")]))
-    return act_object(3, "Stir", [act_script([(a.id("win"), 0.3), (a.id("linger"), 0)])], kids)
+    return act_object(3, "Stir", [act_script([(a.id("win"), 0.3)])], kids)
 
 
 def act4_strawberries():
@@ -319,8 +319,7 @@ def act4_strawberries():
             burst("Splash", "art/stories/bear/berry_splash", oid + "_splash", "#F06A8A", count=8)]))
     kids.append(a.hint("strawberry_1", a.id("hint")))
     kids.append(win_script("Strawberries", a.id("win"), names, [(a.id("pot"), "Disable"), (a.id("full"), "Enable"), (a.id("pot_done"), "Enable")]))
-    kids.append(linger(a.id("linger"), [a.id("win")]))
-    return act_object(4, "Strawberries", [act_script([(a.id("win"), 0.3), (a.id("linger"), 0)])], kids)
+    return act_object(4, "Strawberries", [act_script([(a.id("win"), 0.3)])], kids)
 
 
 def act5_oven():
@@ -361,8 +360,7 @@ def act6_window():
     # When the friends show, Bear waves to them.
     kids.append(a.sprite("bear_arm_r", "bear_arm_r_up", oid=a.id("arm_up"), active=False, at=a.pos("bear_arm_r", 10, -110)))
     kids.append(win_script("Window", a.id("win"), [a.id("cover")], [(a.id("done"), "Enable"), (a.id("arm_down"), "Disable"), (a.id("arm_up"), "Enable")]))
-    kids.append(linger(a.id("linger"), [a.id("win")], seconds=2.0))
-    return act_object(6, "The window", [act_script([(a.id("win"), 0.3), (a.id("linger"), 0)])], kids)
+    return act_object(6, "The window", [act_script([(a.id("win"), 0.3)], linger=2.0)], kids)
 
 
 def act7_candles():
@@ -391,8 +389,7 @@ def act7_candles():
     kids.append(confetti(a.id("confetti"), 40))
     kids.append(obj("Cheer", comps=[{"$type": "AudioSource", "Clip": "sounds/stories/bear/yum", "PlayOnAwake": True}], active=False, oid=a.id("cheer")))
     kids.append(win_script("Candles", a.id("win"), names, [(a.id("confetti"), "Enable"), (a.id("cheer"), "Enable")]))
-    kids.append(linger(a.id("linger"), [a.id("win")], seconds=2.0))
-    return act_object(7, "Candles", [act_script([(a.id("win"), 0.3), (a.id("linger"), 0)])], kids)
+    return act_object(7, "Candles", [act_script([(a.id("win"), 0.3)], linger=2.0)], kids)
 
 
 def act8_ice_creams():
@@ -435,10 +432,9 @@ def act8_ice_creams():
     kids.append(confetti(a.id("confetti"), 60))
     kids.append(obj("Party", comps=[{"$type": "AudioSource", "Clip": "sounds/workshop/win", "PlayOnAwake": True}], active=False, oid=a.id("party")))
     # Both friends served: the party starts at once, and the story ends a little later.
-    kids.append(linger(a.id("party_on"), customers, [(a.id("confetti"), "Enable"), (a.id("party"), "Enable")], seconds=0))
-    kids.append(linger(a.id("linger"), [a.id("party_on")], seconds=2.5))
+    kids.append(after_all(a.id("party_on"), customers, [(a.id("confetti"), "Enable"), (a.id("party"), "Enable")]))
     # The customers are switched on by the act, after the stand has filled the places.
-    return act_object(8, "Ice creams", [act_script([(c, 0) for c in customers] + [(a.id("party_on"), 0), (a.id("linger"), 0)], all_at_start=True)], kids)
+    return act_object(8, "Ice creams", [act_script([(c, 0) for c in customers] + [(a.id("party_on"), 0)], all_at_start=True, linger=2.5)], kids)
 
 
 # ---------------------------------------------------------------- captions
@@ -453,7 +449,8 @@ def captions(acts):
             "components": [{"$type": "Image", "sprite": "art/ui/panel_9slice", "type": "Sliced", "color": "#FFF6E5E6", "raycastTarget": False}],
             "children": [{"name": "Text", "transform": {"$type": "RectTransform", "anchorMin": [0, 0], "anchorMax": [1, 1], "sizeDelta": [-64, -16]},
                 "components": [
-                    {"$type": "Text", "font": "Comfortaa", "fontSize": 44, "alignment": "MiddleCenter", "color": "#3B2A2A", "raycastTarget": False},
+                    {"$type": "Text", "font": "Comfortaa", "fontSize": 44, "alignment": "MiddleCenter", "color": "#3B2A2A", "raycastTarget": False,
+                     "resizeTextForBestFit": True, "resizeTextMinSize": 30},
                     {"$type": "LocalizedText", "_localization": {"_reference": "Translations/TranslationsAsset",
                      "_category": {"id": "stories"}, "_entry": {"id": f"bear-act{i}"}}}]}]})
         # The act shows its own caption and hides the one before it.
