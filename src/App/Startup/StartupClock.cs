@@ -6,7 +6,7 @@ namespace Fablet.App.Startup;
 
 /// <summary>
 /// Logs how long start-up takes, counted from the start of the process: the first picture in
-/// the window, the end of the splash's minimum time, and the first frame on screen that shows
+/// the window, the first frame the engine drew, the end of the splash's minimum time, and the first frame on screen that shows
 /// the first scene while it takes touches. The benchmark reads these lines.
 /// </summary>
 public sealed class StartupClock : IDisposable
@@ -16,6 +16,7 @@ public sealed class StartupClock : IDisposable
 
     private readonly DateTime _processStart;
     private bool _firstFrame;
+    private bool _engineFrame;
     private string? _sceneShown;
     private bool _sceneDrawn;
 
@@ -51,6 +52,11 @@ public sealed class StartupClock : IDisposable
     {
         if (!presented) return;
         WindowShown();
+        if (!_engineFrame)
+        {
+            _engineFrame = true;
+            Mark("first engine frame (the splash) drawn");
+        }
         if (_sceneShown is null || _sceneDrawn) return;
         _sceneDrawn = true;
         Mark($"first scene '{_sceneShown}' takes input, on screen");
