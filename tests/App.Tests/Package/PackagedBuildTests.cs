@@ -46,7 +46,7 @@ public sealed class PackagedBuildTests : IDisposable
         Assert.True(File.Exists(Path.Combine(folder, "app", "libcoreclr.so")), "the runtime is inside: nothing to install");
         Assert.True(File.Exists(Path.Combine(folder, "app", "content", "build.json")), "the content comes along");
         Assert.Empty(Directory.GetFiles(Path.Combine(folder, "app"), "*.pdb"));
-        Assert.True((File.GetUnixFileMode(Path.Combine(folder, "fablet")) & UnixFileMode.UserExecute) != 0, "the launcher can be run");
+        Assert.True(OperatingSystem.IsLinux() && (File.GetUnixFileMode(Path.Combine(folder, "fablet")) & UnixFileMode.UserExecute) != 0, "the launcher can be run");
 
         var entry = File.ReadAllLines(Path.Combine(folder, "org.fablet.app.desktop"));
         Assert.Equal("[Desktop Entry]", entry[0]);
