@@ -67,6 +67,7 @@ public sealed class DesktopHost : EngineHost
         if (!Raylib.IsWindowReady())
             throw new DisplayUnavailableException($"The window could not be opened on display '{DisplayName}': the display refused it or has no OpenGL 3.3 support.");
         _windowOpen = true;
+        GlDriverPin.PinLoaded();
         X11Errors.Install();
         _xErrorsAtStart = X11Errors.Count;
         // Before anything else that takes time (the sound device, the first scene): the window shows a colour at once.
