@@ -53,6 +53,9 @@ public sealed partial class StartupBenchmark : IBenchmark
             var readme = Build(report, repo, Path.Combine("src", "App"), "Debug", Path.Combine("src", "App", "bin", "Debug", "net10.0", "Fablet"));
             var packaged = Package(report, repo, Path.Combine(work, "package"));
             if (bare is null) return;
+            // Another build to compare with (an earlier version's app, say): FABLET_STARTUP_OTHER=PROGRAM.
+            if (Environment.GetEnvironmentVariable("FABLET_STARTUP_OTHER") is { Length: > 0 } other)
+                Compare(report, display.Name, "other build", other, bare, Path.Combine(work, "other"));
             if (readme is not null) Compare(report, display.Name, "README run command's build", readme, bare, Path.Combine(work, "readme"));
             if (packaged is not null) Compare(report, display.Name, "packaged build", packaged, bare, Path.Combine(work, "packaged"));
         }
