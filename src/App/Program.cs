@@ -107,7 +107,12 @@ public static class Program
     /// <summary>The colour the window shows as soon as it exists; none when the setting is missing or not a colour.</summary>
     private static Color? SplashColor()
     {
-        var text = AppSettings.Get(SplashColorSetting);
+        string text;
+        try { text = AppSettings.Get(SplashColorSetting); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return null; // the settings are read again on the main thread, which reports what is wrong
+        }
         if (text.Length == 0) return null;
         if (Color.TryParseHex(text, out var color)) return color;
         Log.Warning($"The setting '{SplashColorSetting}' is not a colour like #F7943C: '{text}'; the window opens without it");
@@ -118,9 +123,11 @@ public static class Program
     {
         var automated = options.ScreenshotPath is not null;
         using var clock = new StartupClock();
+        // Read while the window opens: nothing else uses the settings until the window shows it.
+        var opening = Task.Run(SplashColor);
         var run = new DesktopRunOptions
         {
-            OpeningColor = SplashColor(),
+            OpeningColor = () => opening.Result,
             FirstPresent = clock.WindowShown,
             Fullscreen = options.Fullscreen ?? false,
             Width = options.WindowSize?.Width ?? 1280,

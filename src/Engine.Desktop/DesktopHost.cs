@@ -71,7 +71,7 @@ public sealed class DesktopHost : EngineHost
         X11Errors.Install();
         _xErrorsAtStart = X11Errors.Count;
         // Before anything else that takes time (the sound device, the first scene): the window shows a colour at once.
-        if (_options.OpeningColor is { } opening) PresentColor(opening);
+        if (_options.OpeningColor?.Invoke() is { } opening) PresentColor(opening);
 
         Raylib.SetExitKey(KeyboardKey.Null);
         if (_options.Icon is { } icon) SetIcon(icon);

@@ -40,9 +40,10 @@ public sealed class DesktopRunOptions
 
     /// <summary>
     /// The colour the window shows from the moment it exists, before the engine's first frame
-    /// (the splash's colour, so that the start looks instant); null shows nothing until then.
+    /// (the splash's colour, so that the start looks instant), asked for as soon as the window
+    /// is open (so it may be looked up meanwhile); null, or a null colour, shows nothing until then.
     /// </summary>
-    public Color? OpeningColor { get; init; }
+    public Func<Color?>? OpeningColor { get; init; }
 
     /// <summary>Called once, right after the window first showed a picture (the opening colour, else the engine's first frame).</summary>
     public Action? FirstPresent { get; init; }
