@@ -75,7 +75,7 @@ public sealed class AnimatorBenchmark : IBenchmark
     private static BenchReporter.Stats MeasureEmpty(BenchReporter report, int round)
     {
         using var host = new HeadlessHost();
-        for (var i = 0; i < Count; i++) new GameObject("still");
+        for (var i = 0; i < Count; i++) _ = new GameObject("still");
         host.Step(10);
         return report.Measure($"round {round}: {Count:N0} still objects (empty frame)", () => host.Step(), samples: 500);
     }
@@ -83,7 +83,7 @@ public sealed class AnimatorBenchmark : IBenchmark
     private static BenchReporter.Stats MeasureHand(BenchReporter report, int round)
     {
         using var host = new HeadlessHost();
-        for (var i = 0; i < Count; i++) new GameObject("hand").AddComponent<HandAnimated>();
+        for (var i = 0; i < Count; i++) _ = new GameObject("hand").AddComponent<HandAnimated>();
         host.Step(10);
         return report.Measure($"round {round}: {Count:N0} objects moved by hand-written updates", () => host.Step(), samples: 500);
     }
