@@ -64,11 +64,11 @@ public class MenuContentTests
         Assert.Equal(["Memory_Animals", "Memory_Fruits", "Memory_Vehicles"], memory.Select(t => t.workshop!.name));
         Assert.All(memory, t => Assert.True(t.IsVisible()));
         Assert.Equal(animals, memory[0].title!.GetComponent<Text>()!.Value);
-        // The test story's button stands with them.
-        Assert.Equal(["Story_Test"], EngineObject.FindObjectsOfType<StoryButtonSetup>(includeInactive: true).Select(s => s.Scene));
+        // The test story is a fixture of the tests, never a button of the shipped menu.
+        Assert.DoesNotContain("Story_Test", EngineObject.FindObjectsOfType<StoryButtonSetup>(includeInactive: true).Select(s => s.Scene));
 
         var filters = EngineObject.FindObjectOfType<CategoryManager>()!.Buttons.Where(f => f.filter.GameObject.ActiveSelf).ToArray();
-        Assert.Equal(["All", "Stories", "Memory", "Puzzle", "Shapes", "Counting", "Sorting", "Tidying", "Ordering", "Mixing", "Colouring", "Differences", "Dots"], filters.Select(f => f.filter.GameObject.Name));
+        Assert.Equal(["All", "Memory", "Puzzle", "Shapes", "Counting", "Sorting", "Tidying", "Ordering", "Mixing", "Colouring", "Differences", "Dots"], filters.Select(f => f.filter.GameObject.Name));
         Assert.Equal(all, filters[0].filter.GetComponentInChildren<Text>()!.Value);
     }
 
