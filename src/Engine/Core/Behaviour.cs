@@ -153,8 +153,7 @@ public abstract class Behaviour : Component
     public void StopAllCoroutines()
     {
         if (Routines is null) return;
-        // Each stop takes its routine out of this list: walk from the end so that none is skipped
-        // (a skipped one would run on, with no owner to stop it, for the rest of the run).
+        // Stopping a routine takes it out of this list: walked from the end, none is skipped.
         for (var i = Routines.Count - 1; i >= 0; i--)
             if (i < Routines.Count) Routines[i].Stop();
         Routines.Clear();
