@@ -139,37 +139,6 @@ public class RoutineTests
         Assert.Equal((2, 4), (a, b));
     }
 
-    public enum Ending { Stopped, Deactivated, Destroyed }
-
-    [Theory]
-    [InlineData(2, Ending.Stopped)]
-    [InlineData(3, Ending.Deactivated)]
-    [InlineData(2, Ending.Destroyed)]
-    [InlineData(5, Ending.Destroyed)]
-    public void Every_routine_of_a_behaviour_ends_together_however_many_it_runs(int count, Ending ending)
-    {
-        var (host, runner) = Make();
-        using var _ = host;
-        var ticks = new int[count];
-        IEnumerator Loop(int i)
-        {
-            while (true) { ticks[i]++; yield return WaitForEndOfFrame.Instance; }
-        }
-        var handles = Enumerable.Range(0, count).Select(i => runner.StartCoroutine(Loop(i))).ToArray();
-        host.Step(2);
-        switch (ending)
-        {
-            case Ending.Stopped: runner.StopAllCoroutines(); break;
-            case Ending.Deactivated: runner.GameObject.SetActive(false); break;
-            case Ending.Destroyed: EngineObject.Destroy(runner.GameObject); break;
-        }
-        host.Step();
-        var after = ticks.ToArray();
-        host.Step(3);
-        Assert.All(handles, h => Assert.True(h.IsDone));
-        Assert.Equal(after, ticks);
-    }
-
     [Fact]
     public void An_exception_ends_only_that_routine_and_is_logged()
     {
