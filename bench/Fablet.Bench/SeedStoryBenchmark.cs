@@ -145,50 +145,67 @@ public sealed class SeedStoryBenchmark : IBenchmark
         host.Step(10);
         var baseline = Frame(report, "baseline: a frame of an empty scene", () => host.Step(), 600);
 
-        SceneManager.LoadScene(StoryScene);
-        if (!StepUntil(host, () => EngineObject.FindObjectOfType<GameScenes>() is { Started: true }, 60 * 10))
-            throw new InvalidOperationException("the story did not open");
-        var story = EngineObject.FindObjectOfType<GameScenes>()!;
         var worst = 0.0;
-        for (var act = 0; act < story.acts.Count; act++)
+        for (var act = 0; ; act++)
         {
-            if (act > 0) story.NextState();
-            host.Step(10);
+            // Each act from a fresh load of the scene, reached at once: an act that plays by itself
+            // is measured inside its own few seconds, whatever the measures before it took.
+            SceneManager.LoadScene(StoryScene);
+            if (!StepUntil(host, () => EngineObject.FindObjectOfType<GameScenes>() is { Started: true }, 60 * 10))
+                throw new InvalidOperationException("the story did not open");
+            var story = EngineObject.FindObjectOfType<GameScenes>()!;
+            if (act >= story.acts.Count) break;
+            for (var k = 0; k < act; k++) story.NextState();
+            host.Step(5);
             var name = $"act {act + 1}";
-            // The acts that play by themselves last a few seconds: fewer samples keep the measure inside them.
-            var samples = act is 0 or 6 ? 180 : 600;
-            var idle = Frame(report, act is 0 or 6 ? $"{name}: frame while its timeline switches things on" : $"{name}: frame, nothing touched", () => host.Step(), samples);
-            worst = Math.Max(worst, idle.CpuMs);
-            if (act is 0 or 6)
+            if (story.acts[act].GetComponent<Cinematique>() is not null || story.acts[act].GetComponent<TimedActivation>() is not null)
             {
-                // Once everything has come on, the rest of the act is its steady state.
-                var settled = Frame(report, $"{name}: frame once everything has come on", () => host.Step(), 40);
-                worst = Math.Max(worst, settled.CpuMs);
+                // 2.5 s while the timeline switches things on, then a second from 4 s, when everything is on.
+                worst = Math.Max(worst, Timeline(report, $"{name}: frames while its timeline switches things on", host, 150));
+                host.Step(90);
+                worst = Math.Max(worst, Timeline(report, $"{name}: frames once everything has come on", host, 60));
+                continue;
             }
+            worst = Math.Max(worst, Frame(report, $"{name}: frame, nothing touched", () => host.Step(), 600).CpuMs);
             if (Playing(host, story.acts[act]) is { } play)
             {
-                var busy = Frame(report, $"{name}: frame while the child {play.What}", play.Step, 600);
+                worst = Math.Max(worst, Frame(report, $"{name}: frame while the child {play.What}", play.Step, 600).CpuMs);
                 play.End();
-                worst = Math.Max(worst, busy.CpuMs);
             }
         }
         report.Line(string.Create(CultureInfo.InvariantCulture,
-            $"worst act frame {worst:0.000} ms of CPU (budget {FrameBudgetMs} ms) {(worst <= FrameBudgetMs ? "OK" : "OVER")}; {worst / Math.Max(baseline.CpuMs, 1e-6):0.0} × the empty frame ({baseline.CpuMs:0.000} ms)"));
+            $"worst act frame {worst:0.000} ms of thread CPU, median (budget {FrameBudgetMs} ms) {(worst <= FrameBudgetMs ? "OK" : "OVER")}; {worst / Math.Max(baseline.CpuMs, 1e-6):0.0} × the empty frame ({baseline.CpuMs:0.000} ms)"));
+    }
+
+    /// <summary>Frames of an act that moves on by itself, each timed as it comes (no warm-up that would use the act up); the median thread CPU.</summary>
+    private static double Timeline(BenchReporter report, string label, HeadlessHost host, int frames)
+    {
+        var wall = new double[frames];
+        var cpu = new double[frames];
+        var alloc0 = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < frames; i++)
+        {
+            var c0 = ThreadCpu.Milliseconds();
+            var t0 = Stopwatch.GetTimestamp();
+            host.Step();
+            wall[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            cpu[i] = ThreadCpu.Milliseconds() - c0;
+        }
+        var perFrame = (GC.GetAllocatedBytesForCurrentThread() - alloc0) / (double)frames;
+        Array.Sort(wall);
+        Array.Sort(cpu);
+        report.Line(string.Create(CultureInfo.InvariantCulture,
+            $"{label,-48} median {wall[frames / 2],9:0.000} ms   max {wall[^1],9:0.000}   thread cpu {cpu[frames / 2],8:0.000} ms (max {cpu[^1]:0.000})   alloc/frame {perFrame,8:0} B"));
+        return cpu[frames / 2];
     }
 
     private readonly record struct FrameCost(double WallMs, double CpuMs, double BytesPerFrame);
 
-    /// <summary>Median wall time (reporter) and this process's CPU time per frame over the same runs.</summary>
+    /// <summary>Median wall time and median CPU time of the frame's own thread (the game loop has no other), from the reporter.</summary>
     private static FrameCost Frame(BenchReporter report, string label, Action step, int samples)
     {
-        using var process = Process.GetCurrentProcess();
-        process.Refresh();
-        var cpu0 = process.TotalProcessorTime;
         var stats = report.Measure(label, step, samples: samples, warmup: 20);
-        process.Refresh();
-        var cpu = (process.TotalProcessorTime - cpu0).TotalMilliseconds / (samples + 20);
-        report.Line(string.Create(CultureInfo.InvariantCulture, $"  {cpu:0.000} ms of CPU per frame"));
-        return new FrameCost(stats.MedianMs, cpu, stats.BytesPerRun);
+        return new FrameCost(stats.MedianMs, stats.MedianCpuMs, stats.BytesPerRun);
     }
 
     private sealed record Play(string What, Action Step, Action End);
