@@ -91,8 +91,16 @@ def popup_root(name, kind, fields, window, extra_children=(), reactions_extra=()
     }}
 
 
+def mirror(*targets):
+    """Mirrors the placement of the given children (all direct children when none) in a right-to-left language."""
+    m = {"$type": "RTLLayoutMirror"}
+    if targets:
+        m["_targets"] = [{"$ref": t} for t in targets]
+    return m
+
+
 def close_button():
-    return {"name": "Close", "transform": rt((-40, -40), (120, 120), anchorMin=[1, 1], anchorMax=[1, 1]),
+    return {"name": "Close", "transform": rt((-40, -40), (120, 120), anchorMin=[1, 1], anchorMax=[1, 1], id="closeCorner"),
             "components": [{"$type": "Image", "sprite": "art/parent/button_close"},
                            {"$type": "Button", "id": "close", "transition": "ColorTint|Scale"}]}
 
@@ -117,7 +125,7 @@ def info_menu():
         calls.append(call("confirm", "SetActive", b=False))
         tab_objects.append({
             "name": "Tab " + key, "transform": rt((0, 200 - i * 136), (400, 120)),
-            "components": [{"$type": "Image", "sprite": "art/parent/info_tab_9slice", "type": "Sliced"},
+            "components": [{"$type": "Image", "sprite": "art/parent/info_tab_9slice", "type": "Sliced"}, mirror(),
                            {"$type": "AudioSource", "id": "tab_" + key + "Tap", "_clip": "sounds/ui/tap", "_playOnAwake": False},
                            {"$type": "Button", "id": "tab_" + key, "transition": "ColorTint",
                             "OnClick": {"calls": [call("tab_" + key + "Tap", "Play")] + calls}}],
@@ -125,7 +133,7 @@ def info_menu():
                 image("Icon", "art/parent/" + icon, (-140, 0), (88, 88)),
                 text("Label", "info", entry, (45, 0), (270, 100), 30),
                 {"name": "Selected", "id": "selected_" + key, "active": False, "transform": fill(),
-                 "components": [{"$type": "Image", "sprite": "art/parent/info_tab_selected_9slice", "type": "Sliced", "raycastTarget": False}],
+                 "components": [{"$type": "Image", "sprite": "art/parent/info_tab_selected_9slice", "type": "Sliced", "raycastTarget": False}, mirror()],
                  "children": [image("Icon", "art/parent/" + icon, (-140, 0), (88, 88)),
                               text("Label", "info", entry, (45, 0), (270, 100), 30, color="#FFFFFF")]},
             ],
@@ -184,13 +192,14 @@ def info_menu():
                 text("No Label", "info", "info-reset-confirm-no", (180, -285), (380, 56), 34),
             ]}],
     }
+    # In a right-to-left language the tabs stand at the right, the pages at the left, the close corner at the top left.
     window = {
         "name": "Window", "transform": rt((0, -20), (1380, 940)),
-        "components": [{"$type": "Image", "sprite": "art/parent/panel_parent_9slice", "type": "Sliced"}],
+        "components": [{"$type": "Image", "sprite": "art/parent/panel_parent_9slice", "type": "Sliced"}, mirror("tabsPlace", "pagesPlace", "closeCorner")],
         "children": [
             text("Title", "info", "info-title", (0, 390), (1100, 90), 60, color=PURPLE),
-            {"name": "Tabs", "id": "tabs", "transform": rt((-455, -40), (400, 720)), "components": [], "children": tab_objects},
-            {"name": "Pages", "id": "pages", "transform": rt((215, -40), (880, 720)),
+            {"name": "Tabs", "id": "tabs", "transform": rt((-455, -40), (400, 720), id="tabsPlace"), "components": [], "children": tab_objects},
+            {"name": "Pages", "id": "pages", "transform": rt((215, -40), (880, 720), id="pagesPlace"),
              "components": [{"$type": "Image", "sprite": "art/parent/panel_inset_9slice", "type": "Sliced"}], "children": page_objects},
             close_button(),
             confirm,
@@ -231,7 +240,7 @@ def rate_me():
         text("Body", "rateme", "rateme-mail-body", (0, 90), (900, 150), 36),
     ] + labelled(mail, "rateme", "rateme-mail-button", -310) + labelled(later_mail, "rateme", "rateme-later", -310)}
     window = {"name": "Window", "transform": rt((0, -40), (1100, 800)),
-              "components": [{"$type": "Image", "sprite": "art/parent/panel_parent_9slice", "type": "Sliced"}],
+              "components": [{"$type": "Image", "sprite": "art/parent/panel_parent_9slice", "type": "Sliced"}, mirror("closeCorner")],
               "children": [image("Heart", "art/parent/rate_icon", (0, 400), (220, 220)), rate_panel, mail_panel,
                            {"name": "Requester", "id": "requesterPanel", "active": False, "transform": fill(), "components": []},
                            close_button()]}
