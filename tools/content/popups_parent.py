@@ -143,10 +143,14 @@ def info_menu():
                    extra=[{"$type": "ShareAppLink", "useParentalControl": False,
                            "copiedNote": {"$ref": "copiedNote"}, "failedNote": {"$ref": "failedNote"}}])
     rate = button("Rate", "art/parent/button_rate_now", (200, -150), (160, 160), "rate", extra=[{"$type": "RateMeCaller", "withControl": False}])
-    pages.append(("about", [page_text("info", "info-about-body", (0, 130), (800, 420), 30)]
+    version = text("Version", "info", "info-about-version", (0, -340), (800, 40), 24, color="#7A6A6A",
+                   extra=None)
+    version["components"].append({"$type": "TextReplacer_Version"})
+    pages.append(("about", [page_text("info", "info-about-body", (0, 130), (800, 420), 30), version]
                   + labelled(share, "info", "info-share-button", -270) + labelled(rate, "rateme", "rateme-now", -270)))
     mail = button("Mail", "art/parent/button_mail", (0, -120), (180, 180), "mail",
                   extra=[{"$type": "Vantok.Tools.SendMail", "subject": "Fablet support", "useParentalControl": False,
+                          "translatedSubject": {"_reference": "Translations/TranslationsAsset", "_category": {"id": "info"}, "_entry": {"id": "info-mail-subject"}},
                           "writingInstructions": {"_reference": "Translations/TranslationsAsset", "_category": {"id": "info"}, "_entry": {"id": "info-mail-instructions"}}}])
     pages.append(("support", [page_text("info", "info-support-body", (0, 150), (800, 380), 32)] + labelled(mail, "info", "info-support-button", -250)))
     reset = button("Reset", "art/parent/button_reset", (0, -120), (180, 180), "reset", calls=[call("confirm", "SetActive", b=True)])
@@ -224,15 +228,23 @@ def rate_me():
             "children": [{"name": "Full", "active": False, "transform": fill(),
                           "components": [{"$type": "Image", "sprite": "art/parent/rate_star_full", "preserveAspect": True, "raycastTarget": False}]}],
         })
-    later_rate = button("Later", "art/parent/button_later", (200, -230), (170, 170), "laterRate")
-    validate = button("Validate", "art/parent/button_validate", (-200, -230), (170, 170), "validate")
+    later_rate = button("Later", "art/parent/button_later", (200, -190), (170, 170), "laterRate")
+    validate = button("Validate", "art/parent/button_validate", (-200, -190), (170, 170), "validate")
+    # A quiet text link under the two buttons: the prompt never comes back on its own.
+    never = {"name": "Never", "transform": rt((0, -360), (640, 84)),
+             "components": [{"$type": "Image", "color": "#FFFFFF00"},
+                            {"$type": "AudioSource", "id": "neverTap", "_clip": "sounds/ui/tap", "_playOnAwake": False},
+                            {"$type": "Button", "id": "never", "transition": "ColorTint",
+                             "OnClick": {"calls": [call("neverTap", "Play"), call("popUp", "NeverAskAgain")]}}],
+             "children": [text("Label", "rateme", "rateme-never", (0, 0), (640, 60), 30, color="#7A6A6A")]}
     rate_panel = {"name": "Rate", "id": "ratePanel", "active": False, "transform": fill(), "components": [], "children": [
         text("Title", "rateme", "rateme-title", (0, 250), (1000, 90), 58, color=PURPLE),
         text("Ask", "rateme", "rateme-ask", (0, 170), (960, 70), 36),
         text("Stars", "rateme", "rateme-stars", (0, 95), (960, 60), 36),
-    ] + stars + labelled(validate, "rateme", "rateme-validate", -340) + labelled(later_rate, "rateme", "rateme-later", -340)}
+    ] + stars + labelled(validate, "rateme", "rateme-validate", -290) + labelled(later_rate, "rateme", "rateme-later", -290) + [never]}
     mail = button("Mail", "art/parent/button_mail", (-200, -200), (170, 170), "sendMail",
                   extra=[{"$type": "Vantok.Tools.SendMail", "subject": "Fablet suggestions", "useParentalControl": True,
+                          "translatedSubject": {"_reference": "Translations/TranslationsAsset", "_category": {"id": "rateme"}, "_entry": {"id": "rateme-mail-subject"}},
                           "writingInstructions": {"_reference": "Translations/TranslationsAsset", "_category": {"id": "info"}, "_entry": {"id": "info-mail-instructions"}}}])
     later_mail = button("Later", "art/parent/button_later", (200, -200), (170, 170), "laterMail", calls=[call("popUp", "RemindMeLater")])
     mail_panel = {"name": "Mail", "id": "mailPanel", "active": False, "transform": fill(), "components": [], "children": [
@@ -246,9 +258,13 @@ def rate_me():
                            close_button()]}
     root = popup_root("RateMeStore", "RateMeStore",
                       {"rateMePanel": {"$ref": "ratePanel"}, "mailPanel": {"$ref": "mailPanel"}, "requesterPanel": {"$ref": "requesterPanel"},
+                       "thanksNote": {"$ref": "thanksNote"}, "pageFailedNote": {"$ref": "pageFailedNote"},
                        "stars": [{"$ref": "star%d" % i} for i in range(5)], "contactStars": 3,
                        "validate": {"$ref": "validate"}, "remindMeLater": {"$ref": "laterRate"}, "sendMail": {"$ref": "sendMail"}},
                       window)
+    # The notes outlive the prompt's panel, which is already closed when the store page is opened.
+    root["root"]["children"] += [toast("Thanks", "thanksNote", "art/parent/icon_done", "rateme", "rateme-thanks"),
+                                 toast("Page Failed", "pageFailedNote", "art/parent/icon_warning", "rateme", "rateme-page-failed")]
     return root
 
 
