@@ -12,16 +12,7 @@ namespace Fablet.App.Tests.Parent;
 /// <summary>The parent area read right to left: in Arabic the gate's erase key, the info menu's tabs and the close corners change sides.</summary>
 public sealed class ParentAreaRightToLeftTests
 {
-    /// <summary>The screen point at the middle of a rectangle, on an overlay canvas or one seen through the camera.</summary>
-    private static Vector2 ScreenCentre(RectTransform rt)
-    {
-        var corners = rt.GetWorldCorners();
-        var canvas = rt.GameObject.GetComponentInParent<Canvas>()!;
-        var centre = (corners[0] + corners[2]) / 2;
-        if (canvas.RootCanvas.RenderMode == RenderMode.ScreenSpaceOverlay) return new Vector2(centre.X, centre.Y);
-        var p = Camera.Main!.WorldToScreenPoint(centre);
-        return new Vector2(p.X, p.Y);
-    }
+    private static Vector2 ScreenCentre(RectTransform rt) => MenuState.ScreenCentre(rt);
 
     private static float CentreX(GameObject go) => ScreenCentre((RectTransform)go.Transform).X;
 

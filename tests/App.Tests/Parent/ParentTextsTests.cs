@@ -14,15 +14,7 @@ namespace Fablet.App.Tests.Parent;
 /// <summary>What the parent area says reads in the family's language: mail subjects, the version line, and the rate-me prompt's "don't ask again", thanks and failure notes.</summary>
 public sealed class ParentTextsTests
 {
-    private static Vector2 ScreenCentre(RectTransform rt)
-    {
-        var corners = rt.GetWorldCorners();
-        var canvas = rt.GameObject.GetComponentInParent<Canvas>()!;
-        var centre = (corners[0] + corners[2]) / 2;
-        if (canvas.RootCanvas.RenderMode == RenderMode.ScreenSpaceOverlay) return new Vector2(centre.X, centre.Y);
-        var p = Camera.Main!.WorldToScreenPoint(centre);
-        return new Vector2(p.X, p.Y);
-    }
+    private static Vector2 ScreenCentre(RectTransform rt) => MenuState.ScreenCentre(rt);
 
     private static void TapOn(HeadlessHost host, GameObject go) => host.Tap(ScreenCentre((RectTransform)go.Transform));
 
