@@ -191,7 +191,7 @@ public sealed class IdleCpuBenchmark : IBenchmark
             $"{label,-48} CPU median {sampler.MedianCores,6:0.000} core   max {sampler.MaxCores,6:0.000}   {frames / sampler.Seconds,7:0.0} frames/s"));
         var server = double.IsNaN(sampler.ServerCores) ? "" : string.Create(CultureInfo.InvariantCulture, $", X server {sampler.ServerCores:0.000}");
         report.Line(string.Create(CultureInfo.InvariantCulture,
-            $"  mean: frame loop thread {sampler.LoopThreadCores:0.000}, other threads {sampler.OtherThreadCores:0.000}{server} core"));
+            $"  mean: frame loop thread {sampler.LoopThreadCores:0.000}, other threads {sampler.OtherThreadCores:0.000}{server} core; frame loop allocated {sampler.AllocatedBytes / (double)Math.Max(1, frames):0} B a frame"));
         return sampler.MedianCores;
     }
 
@@ -208,6 +208,8 @@ public sealed class IdleCpuBenchmark : IBenchmark
         private readonly TimeSpan _cpuAtStart = Cpu();
         private readonly TimeSpan _threadAtStart = ThreadCpu();
         private readonly TimeSpan? _serverAtStart = Server?.ServerCpu;
+        private readonly long _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+        private long _allocatedAtEnd;
         private TimeSpan _cpu;
         private double _sampleStart;
 
@@ -231,6 +233,9 @@ public sealed class IdleCpuBenchmark : IBenchmark
         /// <summary>Mean cores of the rest of the process (rasteriser workers, sound, collector).</summary>
         public double OtherThreadCores => ((_cpuAtEnd - _cpuAtStart) - (_threadAtEnd - _threadAtStart)).TotalSeconds / Seconds;
 
+        /// <summary>Bytes the frame loop's thread allocated over the phase.</summary>
+        public long AllocatedBytes => _allocatedAtEnd - _allocatedAtStart;
+
         /// <summary>Mean cores of the X server over the phase; NaN when not measured.</summary>
         public double ServerCores => _serverAtStart is { } a && _serverAtEnd is { } b ? (b - a).TotalSeconds / Seconds : double.NaN;
 
@@ -252,6 +257,7 @@ public sealed class IdleCpuBenchmark : IBenchmark
                 _cpuAtEnd = Cpu();
                 _threadAtEnd = ThreadCpu();
                 _serverAtEnd = Server?.ServerCpu;
+                _allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
             }
             return true;
         }

@@ -86,6 +86,7 @@ internal sealed class FrameDrawer : IDisposable
         _screenWidth = screenWidth;
         _screenHeight = screenHeight;
         ItemsDrawn = 0;
+        _textures.BeginFrame();
         var canvas = FitCanvas(screenWidth, screenHeight, ref damage);
         if (canvas is null && (!PresentsItself || swapFollows)) damage = FrameDamage.All; // the window's back buffer holds nothing after a swap
         _damageOnly = !damage.Whole;
