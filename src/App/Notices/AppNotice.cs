@@ -15,16 +15,40 @@ namespace Fablet.App.Notices;
 /// </summary>
 public sealed class AppNotice : Behaviour
 {
+    /// <summary>The template the notice is made from.</summary>
     public const string TemplatePath = "templates/shell/Notice";
+
+    /// <summary>The translations' category of the notices' texts.</summary>
     public const string Category = "notice";
 
-    public RectTransform? card;
-    public GameObject? backdrop;
-    public Text? title;
-    public Text? body;
-    public Text? detail;
-    public Text? okLabel;
-    public Button? ok;
+    [SerializeField] private RectTransform? card;
+    [SerializeField] private GameObject? backdrop;
+    [SerializeField] private Text? title;
+    [SerializeField] private Text? body;
+    [SerializeField] private Text? detail;
+    [SerializeField] private Text? okLabel;
+    [SerializeField] private Button? ok;
+
+    /// <summary>The card holding the texts and the button.</summary>
+    public RectTransform? Card => card;
+
+    /// <summary>What covers the window behind the card (shown only when the notice is all the window shows).</summary>
+    public GameObject? Backdrop => backdrop;
+
+    /// <summary>The title line.</summary>
+    public Text? Title => title;
+
+    /// <summary>The few lines under the title.</summary>
+    public Text? Body => body;
+
+    /// <summary>The folder the notice is about, as it is.</summary>
+    public Text? Detail => detail;
+
+    /// <summary>The OK button's label.</summary>
+    public Text? OkLabel => okLabel;
+
+    /// <summary>The OK button.</summary>
+    public Button? Ok => ok;
 
     [NonSerialized] private Action? _closed;
 

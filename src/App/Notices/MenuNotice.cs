@@ -27,12 +27,14 @@ public sealed class MenuNotice : Behaviour
         return keeper;
     }
 
+    /// <inheritdoc/>
     protected override void OnEnable()
     {
         SceneManager.SceneLoaded += Loaded;
         SceneManager.SceneUnloaded += Unloaded;
     }
 
+    /// <inheritdoc/>
     protected override void OnDisable()
     {
         SceneManager.SceneLoaded -= Loaded;
@@ -43,7 +45,7 @@ public sealed class MenuNotice : Behaviour
 
     private void Unloaded(Scene scene) => _dirty = true;
 
-    // Looked at once after scenes change, not every frame.
+    /// <summary>Shows the notice on the menu only; looked at once after scenes change, not every frame.</summary>
     protected override void Update()
     {
         if (!_dirty || !_notice.IsAlive()) return;

@@ -7,6 +7,7 @@ namespace Fablet.App.Startup;
 /// </summary>
 public sealed class DataFolderLock : IDisposable
 {
+    /// <summary>The lock file's name in the data folder.</summary>
     public const string FileName = "fablet.lock";
 
     private readonly FileStream _stream;
@@ -37,5 +38,6 @@ public sealed class DataFolderLock : IDisposable
     private static bool HeldByAnother(IOException ex) =>
         OperatingSystem.IsWindows() ? (ex.HResult & 0xFFFF) is 32 or 33 : ex.HResult is 11 or 35;
 
+    /// <summary>Frees the folder for another app.</summary>
     public void Dispose() => _stream.Dispose();
 }

@@ -47,6 +47,7 @@ public sealed class ScratchDataFolder : IDisposable
         yield return System.IO.Path.GetTempPath();
     }
 
+    /// <summary>Removes the folder and everything the run put in it.</summary>
     public void Dispose()
     {
         try { Directory.Delete(Path, recursive: true); }

@@ -71,7 +71,7 @@ internal sealed class DamageRegion
     }
 
     private static bool WorthJoining(RectInt a, RectInt b) =>
-        !a.Intersect(b).IsEmpty || (long)a.Union(b).Area <= (long)a.Area + b.Area + JoinSlack;
+        !a.Intersect(b).IsEmpty || a.Union(b).Area <= (long)a.Area + b.Area + JoinSlack;
 
     private void Insert(RectInt rect)
     {

@@ -177,7 +177,7 @@ public sealed class FfmpegAudioReader : AudioSampleReader
                     var frames = got / frameBytes;
                     if (frames == 0)
                     {
-                        owner._free.Add(block);
+                        owner._free.Add(block, CancellationToken.None);
                         break;
                     }
                     owner._ready.Enqueue((block, frames));

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Fablet.Engine.Scenes;
 using Fablet.Engine.Text;
 
 namespace Fablet.Engine.Content;
@@ -60,9 +59,12 @@ public static class ContentCheck
                 }
                 if (coverage is not null && relative.EndsWith(".json", StringComparison.OrdinalIgnoreCase)) CheckGlyphs(file, relative, coverage);
                 var before = ContentErrors.ReportedCount;
-                var loaded = Resources.Load(relative, typeof(EngineObject));
+                var loaded = Resources.Load<EngineObject>(relative);
                 if (loaded is null && ContentErrors.ReportedCount == before)
                     ContentErrors.Report(relative, "", "could not be read");
+                // Pictures are parsed when first drawn; the check draws nothing, so it parses them here.
+                if ((loaded as Texture2D ?? (loaded as Sprite)?.Texture)?.Vector is Pictures.SvgArt art && art.EnsureParsed() is { } problem)
+                    ContentErrors.Report(relative, "", problem);
                 if (loaded is GameObject template)
                     foreach (var rule in rules) rule(relative, [template]);
             }

@@ -109,8 +109,8 @@ public sealed class Texture2D : EngineObject
         var result = new Color[area.Area];
         var p = Pixels;
         for (var row = 0; row < area.Height; row++)
-        for (var col = 0; col < area.Width; col++)
-            result[row * area.Width + col] = p[(area.Y + row) * Width + area.X + col].ToColor();
+            for (var col = 0; col < area.Width; col++)
+                result[row * area.Width + col] = p[(area.Y + row) * Width + area.X + col].ToColor();
         return result;
     }
 
@@ -152,8 +152,8 @@ public sealed class Texture2D : EngineObject
         if (colors.Length < area.Area) throw new ArgumentException($"{area.Area} colours needed, {colors.Length} given", nameof(colors));
         var p = Writable();
         for (var row = 0; row < area.Height; row++)
-        for (var col = 0; col < area.Width; col++)
-            p[(area.Y + row) * Width + area.X + col] = Color32.FromColor(colors[row * area.Width + col]);
+            for (var col = 0; col < area.Width; col++)
+                p[(area.Y + row) * Width + area.X + col] = Color32.FromColor(colors[row * area.Width + col]);
         MarkPending(area);
     }
 
@@ -244,6 +244,15 @@ public sealed class Texture2D : EngineObject
     internal float WantedDensity { get; private set; }
 
     internal IVectorArt? Vector => _vector;
+
+    /// <summary>
+    /// For vector art: parses the picture now instead of in the first frame that draws it (a
+    /// transition that covers the screen can do this for what comes next). Nothing for a bitmap.
+    /// </summary>
+    public void PrepareToDraw() => _vector?.Prepare();
+
+    /// <summary>False while vector art is still to be parsed by the first frame that draws it; true for a bitmap.</summary>
+    public bool IsPreparedToDraw => _vector is not Pictures.SvgArt { IsParsed: false };
 
     internal void NoteDensity(float density)
     {

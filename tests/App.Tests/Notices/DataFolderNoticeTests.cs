@@ -59,11 +59,11 @@ public sealed class DataFolderNoticeTests
         host.Step(2);
         var notice = keeper.Notice!;
         Assert.True(notice.GameObject.ActiveInHierarchy, "the note is on the menu");
-        Assert.Equal(title, notice.title!.Value);
-        Assert.Equal(ok, notice.okLabel!.Value);
-        Assert.Equal("/media/ro/fablet", notice.detail!.Value);
-        Assert.Equal(language == "ar" ? TextDirection.RightToLeft : TextDirection.Auto, notice.body!.Direction);
-        Assert.Equal(language == "ar", notice.card!.GetComponent<Vantok.Tools.RTLLayoutMirror>()!.IsMirrored);
+        Assert.Equal(title, notice.Title!.Value);
+        Assert.Equal(ok, notice.OkLabel!.Value);
+        Assert.Equal("/media/ro/fablet", notice.Detail!.Value);
+        Assert.Equal(language == "ar" ? TextDirection.RightToLeft : TextDirection.Auto, notice.Body!.Direction);
+        Assert.Equal(language == "ar", notice.Card!.GetComponent<Vantok.Tools.RTLLayoutMirror>()!.IsMirrored);
 
         // Over a game it is out of the way; back on the menu it is there again.
         SceneManager.LoadScene("Workshop");
@@ -73,7 +73,7 @@ public sealed class DataFolderNoticeTests
         host.Step(3);
         Assert.True(notice.GameObject.ActiveSelf, "the note is back on the menu");
 
-        host.Tap(RectTransformUtility.ScreenRect((RectTransform)notice.ok!.Transform, null).Center);
+        host.Tap(RectTransformUtility.ScreenRect((RectTransform)notice.Ok!.Transform, null).Center);
         host.Step(2);
         Assert.False(notice.IsOpen);
         Assert.False(notice.GameObject.ActiveSelf);
@@ -93,10 +93,10 @@ public sealed class DataFolderNoticeTests
         host.Step(2);
 
         // The card covers the bottom middle only: the rest of the screen is the menu's.
-        var card = RectTransformUtility.ScreenRect(notice.card!, null);
+        var card = RectTransformUtility.ScreenRect(notice.Card!, null);
         Assert.True(card.Width < Screen.Width * 0.8f && card.Height < Screen.Height * 0.3f, $"the card {card} covers too much");
         Assert.True(card.Y < Screen.Height * 0.1f, $"the card {card} is not at the bottom");
         Assert.True(notice.GameObject.ActiveSelf);
-        Assert.False(notice.backdrop!.ActiveSelf, "no backdrop over the menu");
+        Assert.False(notice.Backdrop!.ActiveSelf, "no backdrop over the menu");
     }
 }

@@ -3,7 +3,6 @@ using Fablet.App.Startup;
 using Fablet.App.Tests.Support;
 using Fablet.Engine.Core;
 using Fablet.Engine.Hosts;
-using Fablet.Engine.Rendering;
 using Fablet.Engine.UI;
 using Vantok.Tools;
 

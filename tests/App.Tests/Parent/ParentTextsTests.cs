@@ -4,9 +4,7 @@ using Fablet.App.Tests.Support;
 using Fablet.Engine.Core;
 using Fablet.Engine.Hosts;
 using Fablet.Engine.Platform;
-using Fablet.Engine.Rendering;
 using Fablet.Engine.UI;
-using Vantok.Fablet.Workshop;
 using Vantok.Tools;
 
 namespace Fablet.App.Tests.Parent;

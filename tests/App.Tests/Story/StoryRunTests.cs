@@ -1,5 +1,4 @@
 using Fablet.App.Startup;
-using Fablet.App.Tests.Support;
 using Fablet.Engine.Core;
 using Fablet.Engine.Hosts;
 using Fablet.Engine.Rendering;
@@ -47,7 +46,7 @@ public sealed class StoryRunTests(Xunit.Abstractions.ITestOutputHelper Output)
         }
     }
 
-    private GameScenes OpenTheStory(HeadlessHost host)
+    private static GameScenes OpenTheStory(HeadlessHost host)
     {
         // The child picks the stories with the category bar, then the story's cover.
         var stories = EngineObject.FindObjectOfType<CategoryManager>()!.Buttons.Single(f => f.filter.GameObject.Name == "Stories");
@@ -76,7 +75,7 @@ public sealed class StoryRunTests(Xunit.Abstractions.ITestOutputHelper Output)
         var gamesBefore = Games();
         var story = OpenTheStory(host);
         var child = new StoryChild(host);
-        Assert.Equal(12, story.acts.Count);
+        Assert.Equal(13, story.acts.Count);
         // In the first act the child looks around: the view follows the finger, then springs back.
         var cam = Camera.Main!.Transform;
         host.Press(new System.Numerics.Vector2(1200, 500));

@@ -51,8 +51,9 @@ public sealed class DamageRegionTests
         foreach (var r in added) Assert.Contains(region.Rects.ToArray(), part => part.Intersect(r) == r);
         var parts = region.Rects.ToArray();
         for (var i = 0; i < parts.Length; i++)
-        for (var j = i + 1; j < parts.Length; j++)
-            Assert.True(parts[i].Intersect(parts[j]).IsEmpty, $"{parts[i]} overlaps {parts[j]}");
+        {
+            for (var j = i + 1; j < parts.Length; j++) Assert.True(parts[i].Intersect(parts[j]).IsEmpty, $"{parts[i]} overlaps {parts[j]}");
+        }
         Assert.True(region.Area < 20 * 20 * added.Count + 300 * 20, $"area {region.Area}: more was joined than needed");
     }
 

@@ -11,6 +11,7 @@ namespace Fablet.SmokeHost;
 /// or --scene NAME --probe-input SECONDS to print the input events the window receives;
 /// --paint adds a run-time painted texture and a material-masked sprite to the scene;
 /// --turned-camera moves and turns the camera and prints where two markers should appear;
+/// --perspective-camera does the same through a perspective camera;
 /// --pulse grows and shrinks two squares far apart around a still one and prints where to look.
 /// Exit codes: 0 done, 1 screenshot not written, 2 bad arguments, 3 no display.
 /// </summary>
@@ -23,12 +24,14 @@ public static class Program
         double probeSeconds = 0;
         var paint = false;
         var turned = false;
+        var perspective = false;
         var pulse = false;
         var rest = new List<string>();
         foreach (var a in args)
         {
             if (a == "--paint") paint = true;
             else if (a == "--turned-camera") turned = true;
+            else if (a == "--perspective-camera") perspective = true;
             else if (a == "--pulse") pulse = true;
             else rest.Add(a);
         }
@@ -71,6 +74,7 @@ public static class Program
                 SceneManager.LoadScene(scene);
                 if (paint) new GameObject("painter").AddComponent<Painter>();
                 if (turned) new GameObject("turned camera").AddComponent<TurnedCamera>();
+                if (perspective) new GameObject("perspective camera").AddComponent<PerspectiveCamera>();
                 if (pulse) new GameObject("pulser").AddComponent<Pulser>();
             });
         }
