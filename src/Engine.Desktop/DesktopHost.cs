@@ -88,6 +88,9 @@ public sealed class DesktopHost : EngineHost
     /// <summary>Draw items drawn in the last frame.</summary>
     public int ItemsDrawn => _drawer.ItemsDrawn;
 
+    /// <summary>Textures sent to the GPU whole since the window opened (for diagnostics: a steady screen sends none).</summary>
+    public int TextureUploads => _textures.FullUploads;
+
     /// <summary>Opens a window, calls <paramref name="start"/> (load the first scene there), runs until the app quits and closes it; the exit code.</summary>
     public static int Run(DesktopRunOptions options, Action? start = null)
     {

@@ -168,6 +168,11 @@ public sealed class DemoSceneSmokeTests : IDisposable
         }
         var still = Numbers("still");
         Assert.Equal(new SKColor(0, 255, 255), At(still[0], still[1]));
+        // Each picture went to the GPU once, at the size drawn: the two squares' and the vector mark
+        // the two small pictures share (drawn twice in a frame, and in two parts of it); none again after.
+        int Uploads(int frame) => int.Parse(run.Output.Split('\n').First(l => l.StartsWith($"uploads at {frame}: ", StringComparison.Ordinal)).Split(' ')[^1], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(3, Uploads(2));
+        Assert.Equal(3, Uploads(38));
     }
 
     [LinuxFact]

@@ -69,14 +69,13 @@ public static class Program
         try
         {
             var options = new DesktopRunOptions { Width = width, Height = height, Frames = frames, ScreenshotPath = screenshot, FixedFrameTime = 1f / 60f, VSync = false };
-            return DesktopHost.Run(options, () =>
-            {
-                SceneManager.LoadScene(scene);
-                if (paint) new GameObject("painter").AddComponent<Painter>();
-                if (turned) new GameObject("turned camera").AddComponent<TurnedCamera>();
-                if (perspective) new GameObject("perspective camera").AddComponent<PerspectiveCamera>();
-                if (pulse) new GameObject("pulser").AddComponent<Pulser>();
-            });
+            using var host = new DesktopHost(options);
+            SceneManager.LoadScene(scene);
+            if (paint) new GameObject("painter").AddComponent<Painter>();
+            if (turned) new GameObject("turned camera").AddComponent<TurnedCamera>();
+            if (perspective) new GameObject("perspective camera").AddComponent<PerspectiveCamera>();
+            if (pulse) new GameObject("pulser").AddComponent<Pulser>().Window = host;
+            return host.Run();
         }
         catch (DisplayUnavailableException ex)
         {
