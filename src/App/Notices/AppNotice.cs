@@ -97,8 +97,9 @@ public sealed class AppNotice : Behaviour
         Set(title, Translated(table, titleEntry), direction);
         Set(body, Translated(table, bodyEntry), direction);
         Set(okLabel, Translated(table, "notice-ok"), direction);
-        // A path reads left to right in every language.
+        // A path reads left to right in every language; it still sits at the line's start.
         Set(detail, folder, TextDirection.LeftToRight);
+        if (direction == TextDirection.RightToLeft && detail.IsAlive()) detail.Alignment = TextAnchor.MiddleRight;
         if (backdrop.IsAlive()) backdrop.SetActive(whole);
         if (whole && card.IsAlive())
         {
