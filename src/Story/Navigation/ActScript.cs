@@ -23,6 +23,8 @@ public sealed class ActScript : Behaviour, IMessagesReceiver, IAfterContentRead
     [NonSerialized] public int activeWin;
     /// <summary>Switch every win condition on at the start.</summary>
     public bool activateAllAtStart;
+    /// <summary>Seconds the act stays on screen after its last win, so that the child sees what the last move did.</summary>
+    public float endDelay;
 
     private bool _finished;
 
@@ -77,9 +79,16 @@ public sealed class ActScript : Behaviour, IMessagesReceiver, IAfterContentRead
         if (activeWin >= winOrder.Count)
         {
             _finished = true;
-            FindObjectOfType<GameScenes>()?.NextState();
+            if (endDelay > 0) StartCoroutine(NextActAfter(endDelay));
+            else FindObjectOfType<GameScenes>()?.NextState();
         }
         else if (!activateAllAtStart) StartCoroutine(WaitAndActivate(winOrder[activeWin].delay, activeWin));
+    }
+
+    private static IEnumerator NextActAfter(float seconds)
+    {
+        yield return new WaitForSeconds(seconds);
+        FindObjectOfType<GameScenes>()?.NextState();
     }
 
     /// <inheritdoc />
