@@ -12,8 +12,35 @@ namespace Fablet.App.Tests.Story;
 /// finger (what can be seen and touched in the act shown) and drags, taps, scratches or squashes
 /// them where they are drawn on the screen, until the story moves on.
 /// </summary>
-public sealed class StoryChild(HeadlessHost host)
+public sealed class StoryChild
 {
+    private readonly Hands host;
+
+    public StoryChild(HeadlessHost host) : this(host, () => host.Step()) { }
+
+    /// <summary>A child at any host (a real window too), which runs one frame with <paramref name="step"/>.</summary>
+    public StoryChild(EngineHost host, Action step) => this.host = new Hands(host, step);
+
+    /// <summary>The touches the child makes, over the host's injection verbs.</summary>
+    private sealed class Hands(EngineHost host, Action step)
+    {
+        public int FramesRun => host.FramesRun;
+        public void Step(int frames = 1)
+        {
+            for (var i = 0; i < frames; i++) step();
+        }
+        public void Press(Vector2 p) => host.Press(p);
+        public void Move(Vector2 p) => host.Move(p);
+        public void Release(Vector2 p) => host.Release(p);
+        public void Tap(Vector2 p)
+        {
+            host.Press(p);
+            step();
+            host.Release(p);
+            step();
+        }
+    }
+
     public int Gestures { get; private set; }
 
     private static Vector2 OnScreen(Vector3 world)
@@ -35,17 +62,26 @@ public sealed class StoryChild(HeadlessHost host)
             .ToList();
     }
 
-    /// <summary>Plays the act now shown until the story leaves it; false when it got stuck.</summary>
-    public bool PlayAct(GameScenes story, int maxFrames = 60 * 90)
+    /// <summary>
+    /// Plays the act now shown until the story leaves it; false when it got stuck. <paramref name="solved"/>
+    /// is called once when every win condition of the act is complete and the act still shows.
+    /// </summary>
+    public bool PlayAct(GameScenes story, int maxFrames = 60 * 90, Action? solved = null)
     {
         var act = story.currentAct;
         var start = host.FramesRun;
+        var root = story.acts[act];
         while (story.currentAct == act && !story.Ended)
         {
             if (host.FramesRun - start > maxFrames) return false;
             var playable = Playable(story);
             if (playable.Count == 0)
             {
+                if (solved is not null && root.GetComponentsInChildren<WinScript>(true) is { Length: > 0 } wins && wins.All(w => w.IsComplete))
+                {
+                    solved();
+                    solved = null;
+                }
                 host.Step();
                 continue;
             }

@@ -50,7 +50,6 @@ def cat_head_frame(mood="happy"):
 def cat_body_frame():
     o = shadow(180, 528, 120, 14)
     o += ellipse(130, 504, 46, 28, ORANGE, SW) + ellipse(230, 504, 46, 28, ORANGE, SW)
-    o += path("M300 430 Q360 420 350 360", "none", 34) + path("M300 430 Q360 420 350 360", "none", 25, stroke=ORANGE)
     o += ellipse(180, 410, 112, 110, WHITE, SW)
     for y in (350, 390, 430, 470):
         o += path("M%d %d L%d %d" % (90 if y in (350, 470) else 74, y, 270 if y in (350, 470) else 286, y), "none", 12,
@@ -63,12 +62,13 @@ def cat_body_frame():
 def cat_arm_frame(side, up=False):
     sx = -1 if side == "l" else 1
     x0 = 180 + sx * 100
+    # Each arm stays inside the part of the frame it is cut from (paw and outline included).
     if up:
-        d = "M%s 370 Q%s 300 %s 250" % (f(x0), f(x0 + sx * 60), f(x0 + sx * 70))
-        end = (x0 + sx * 70, 240)
+        d = "M%s 370 Q%s 300 %s 250" % (f(x0), f(x0 + sx * 50), f(x0 + sx * 40))
+        end = (x0 + sx * 40, 240)
     else:
-        d = "M%s 360 Q%s 410 %s 460" % (f(x0), f(x0 + sx * 30), f(x0 + sx * 20))
-        end = (x0 + sx * 20, 466)
+        d = "M%s 360 Q%s 410 %s 460" % (f(x0), f(x0 + sx * 25), f(x0 + sx * 10))
+        end = (x0 + sx * 10, 466)
     o = path(d, "none", 46) + path(d, "none", 37, stroke=WHITE)
     o += path(d, "none", 12, 'opacity="0.9"', stroke=BLUE)
     o += circle(end[0], end[1], 26, ORANGE, SW)

@@ -15,6 +15,29 @@ ROPE = LAYOUT[STORY]["rope"]
 COLOURS = ("red", "yellow", "teal")
 
 
+# Places that differ from the layout, as seen on screen: the sun set over the houses and the moon
+# rose behind the caption; the lit boats of the last act hid behind Captain Cat. (x, y, scale)
+MOVED = {
+    (1, "sun_setting"): (1590, 190, 0.75),
+    (6, "moon"): (1540, 330, None),
+    (6, "boat_red"): (985, 690, 0.75),
+    (6, "boat_yellow"): (1265, 720, 0.75),
+    (6, "boat_teal"): (1540, 690, 0.75),
+}
+
+
+class HarbourAct(Act):
+    """An act of the layout, with the places above applied."""
+
+    def __init__(self, story, number):
+        super().__init__(story, number)
+        for (act, name), (x, y, scale) in MOVED.items():
+            if act != number: continue
+            o = self.objects[name] = dict(self.objects[name])
+            o["x"], o["y"] = x, y
+            if scale is not None: o["scale"] = scale
+
+
 # ---------------------------------------------------------------- helpers
 
 def sprite_size(name):
@@ -115,14 +138,14 @@ def turning(a, name, sprite, scale, oid=None, anim=None, rot=None, at=None, comp
     return obj(name, [round(cx + dx, 3), round(cy + dy, 3)], ([animator(anim)] if anim else []) + (comps or []), [pic], oid=oid, scale=scale, rot=rot)
 
 
-def cat(a, head_ids=None, arm_anim=None, arm_sprite=None):
+def cat(a, head_ids=None, arm_anim=None, arm_sprite=None, arm_id=None):
     """Captain Cat in its parts; the right arm waves about its shoulder when given a motion."""
     kids = [a.sprite("cat_arm_l"), a.sprite("cat_body")]
     heads = head_ids or [(a.objects["cat_head"]["sprite"], None, True)]
     for sprite, oid, on in heads:
         kids.append(a.sprite("cat_head", sprite, oid=oid, active=on))
     arm = a.objects["cat_arm_r"]
-    kids.append(turning(a, "cat_arm_r", arm_sprite or arm["sprite"], arm.get("scale", 1), anim=arm_anim))
+    kids.append(turning(a, "cat_arm_r", arm_sprite or arm["sprite"], arm.get("scale", 1), anim=arm_anim, oid=arm_id))
     return kids
 
 
@@ -140,9 +163,9 @@ def motions():
     m = {}
     wave = clip("cat_wave", 1.2, [curve("LocalRotation.Z", [[0, -12], [0.6, 14], [1.2, -12]])], loop=True, note="Captain Cat waves: the raised arm swings about its shoulder.")
     m["wave"] = controller("cat_wave", wave)
-    a1 = Act(STORY, 1)
+    a1 = HarbourAct(STORY, 1)
     sx, sy = a1.pos("sun_setting")
-    _, low = a1.pos("sun_setting", dy=90)
+    _, low = a1.pos("sun_setting", dy=60)
     sun = clip("sun_sets", 4.0, [curve("LocalPosition.Y", [[0, sy], [4.0, low]], tangents="Linear"),
                                  curve("Color.A", [[0, 1], [2.5, 0.9], [4.0, 0]], kind="SpriteRenderer")],
                note="The evening sun sinks into the sea and fades.")
@@ -157,7 +180,7 @@ def motions():
         m[f"sail_{c}"] = controller(f"boat_{c}_sails_in", k)
     rock = clip("boat_rocks", 2.4, [curve("LocalRotation.Z", [[0, -3], [1.2, 3], [2.4, -3]])], loop=True, note="A moored boat rocks gently on the night sea.")
     m["rock"] = controller("boat_rocks", rock)
-    a6 = Act(STORY, 6)
+    a6 = HarbourAct(STORY, 6)
     mx, my = a6.pos("moon")
     _, mlow = a6.pos("moon", dy=300)
     moon = clip("moon_rises", 3.0, [curve("LocalPosition.Y", [{"time": 0, "value": mlow, "inTangent": 0, "outTangent": 0}, {"time": 3, "value": my, "inTangent": 0, "outTangent": 0}])],
@@ -191,7 +214,7 @@ def motions():
 
 def act1(m):
     """Evening: the sun sets, the boats sail home, Captain Cat waves and then yawns."""
-    a = Act(STORY, 1)
+    a = HarbourAct(STORY, 1)
     kids = backdrop(a)
     kids.append(a.sprite("sun_setting", comps=[animator(m["sun"])]))
     kids.append(a.sprite("lighthouse"))
@@ -210,9 +233,9 @@ def act1(m):
 
 def act2(m):
     """Dusk on the quay: the child taps the three lamps until they all shine."""
-    a = Act(STORY, 2)
+    a = HarbourAct(STORY, 2)
     kids = backdrop(a)
-    kids += cat(a, arm_sprite="cat_arm_r")
+    kids += cat(a, arm_sprite="cat_arm_r", arm_id="s_arm_rest")
     names = []
     for i in (1, 2, 3):
         oid = f"s_lamp{i}"
@@ -231,14 +254,14 @@ def act2(m):
     up["active"] = False
     kids.append(up)
     kids.append(cue("All lit", "sounds/stories/harbour/lamp_on", "s_lit"))
-    kids.append(win_script("Lamps", "s_win", names, [("s_lit", "Enable"), ("s_arm_up", "Enable")]))
+    kids.append(win_script("Lamps", "s_win", names, [("s_lit", "Enable"), ("s_arm_rest", "Disable"), ("s_arm_up", "Enable")]))
     kids.append(caption(2))
     return act_object("Act 2 Lamps", [act_end(["s_win"])], kids)
 
 
 def act3(m):
     """Night sea: the child turns the lighthouse beam onto each boat lost in the fog and holds it there."""
-    a = Act(STORY, 3)
+    a = HarbourAct(STORY, 3)
     kids = backdrop(a) + [a.sprite("lighthouse"), a.sprite("lighthouse_lamp_on")]
     zones = []
     for i, c in enumerate(COLOURS, 1):
@@ -248,9 +271,10 @@ def act3(m):
         fx, fy = a.pos(f"fog_{i}")
         bx, by = a.pos(n)
         scale = a.objects[n]["scale"]
-        kids.append(a.sprite(n, comps=[a.box(n, oid=oid, shrink=0.8), animator(m["found"])], children=[
-            obj("Lit", [0, 0], [a.sprite_comp(n + "_lit"), source("sounds/stories/harbour/horn", 0.8)], active=False),
-            obj("Fog", [round((fx - bx) / scale, 3), round((fy - by) / scale, 3)], [a.sprite_comp("fog")], scale=round(1 / scale, 3))]))
+        boat = a.sprite_comp(n)
+        lit = obj("Lit", [0, 0], [a.sprite_comp(n + "_lit"), source("sounds/stories/harbour/horn", 0.8)], active=False)
+        cloud = obj("Fog", [round((fx - bx) / scale, 3), round((fy - by) / scale, 3)], [a.sprite_comp("fog")], scale=round(1 / scale, 3))
+        kids.append(obj(n, [bx, by], [boat, a.box(n, oid=oid, shrink=0.8), animator(m["found"])], [lit, cloud], scale=scale))
     px, py = w(*a.objects["beam"]["pivot_on_picture"])
     bw, bh = a.size("beam")
     beam = obj("Beam", [px, py], [
@@ -268,7 +292,7 @@ def act3(m):
 
 def act4(m):
     """At the quay: the child takes each boat's rope loop to the post with the boat's colour."""
-    a = Act(STORY, 4)
+    a = HarbourAct(STORY, 4)
     kids = backdrop(a)
     names = []
     # Where the rope leaves the boat, from the boat picture's centre (the layout gives it on the picture).
@@ -278,8 +302,9 @@ def act4(m):
         px, py = a.pos(post)
         pscale = a.objects[post]["scale"]
         top = [px, round(py + (90 - 60) / PPU * pscale, 3)]
-        kids.append(a.sprite(post, comps=[a.box(post, oid=f"l_post_{c}", shrink=0.9)],
-                             children=[obj("Tied", [0, 0.3], [a.sprite_comp(f"rope_{c}")], active=False, oid=f"l_tied_{c}")]))
+        picture = a.sprite_comp(post)
+        tied = obj("Tied", [0, 0.45], [a.sprite_comp(f"rope_{c}")], active=False, oid=f"l_tied_{c}", scale=0.8)
+        kids.append(obj(post, [px, py], [picture, a.box(post, oid=f"l_post_{c}", shrink=0.9)], [tied], scale=pscale))
         kids.append(a.sprite(f"boat_{c}", comps=[animator(m["rock"])]))
         bx, by = a.pos(f"boat_{c}")
         rx, ry = a.pos(f"rope_{c}")
@@ -305,7 +330,7 @@ def act4(m):
 
 def act5(m):
     """The seal rocks: the child drags a fish from the bucket into each hungry seal's mouth."""
-    a = Act(STORY, 5)
+    a = HarbourAct(STORY, 5)
     kids = backdrop(a) + [a.sprite("bucket")]
     mouths, fed = [], []
     for i in (1, 2, 3):
@@ -337,7 +362,7 @@ def act5(m):
 
 def act6(m):
     """Good night: the moon rises, the beam sweeps, the lit boats rock and Captain Cat falls asleep."""
-    a = Act(STORY, 6)
+    a = HarbourAct(STORY, 6)
     kids = backdrop(a)
     kids.append(a.sprite("moon", comps=[animator(m["moon"])]))
     kids.append(a.sprite("lighthouse"))
