@@ -152,10 +152,12 @@ public abstract class Behaviour : Component
 
     public void StopAllCoroutines()
     {
-        if (Routines is null) return;
-        // Stopping never starts new routines, so a plain walk is safe.
-        for (var i = 0; i < Routines.Count; i++) Routines[i].Stop();
-        Routines.Clear();
+        if (Routines is not { Count: > 0 } list) return;
+        // Each stop forgets its routine from the list: detached first, the walk meets every one.
+        Routines = null;
+        for (var i = 0; i < list.Count; i++) list[i].Stop();
+        list.Clear();
+        Routines ??= list;
     }
 
     internal void ForgetRoutine(Coroutine routine) => Routines?.Remove(routine);
