@@ -85,6 +85,12 @@ public sealed class HarbourScreenshotTour
                 Wait(30);
             }
             Shoot(host, Name($"act{act + 1}"));
+            // Where the child waits, a pulse comes over the thing to do.
+            if (!cinematic && story.acts[act].GetComponentsInChildren<SpriteRenderer>().Any(r => r.Sprite?.Name == "hint"))
+            {
+                Wait(60 * 3 + 20);
+                Shoot(host, Name($"act{act + 1}_hint"));
+            }
             var n = act + 1;
             Assert.True(child.PlayAct(story, 60 * 60, solved: () =>
             {

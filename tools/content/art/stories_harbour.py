@@ -134,7 +134,8 @@ def lamp_post(on):
     o = rect(86, 150, 28, 260, 12, "#5C5470", SW)
     o += rect(60, 396, 80, 24, 10, "#5C5470", SW)
     if on:
-        o = glow(100, 90, 100, "#FFF3B0", 0.9) + o
+        # The halo stays inside the picture, so it is round on every side.
+        o = glow(100, 100, 94, "#FFF3B0", 0.9) + o
     o += path("M60 150 L140 150 L128 60 L72 60 Z", YELLOW if on else "#E4E0EC", SW)
     o += path("M56 60 Q100 18 144 60 Z", "#5C5470", SW)
     if on:

@@ -78,6 +78,26 @@ def controller(name, clip_path, note="", trigger=None):
     return f"{ANIM}/{name}"
 
 
+def hint_controller(m):
+    """The touch pulse: nothing for a few seconds, then it swells and fades over and over."""
+    wait = clip("hint_wait", 3.0, [curve("Color.A", [[0, 0], [3.0, 0]], kind="SpriteRenderer", tangents="Constant")], note="The hint waits unseen while the child may find the thing alone.")
+    pulse = clip("hint_pulse", 1.2, [curve("LocalScale.X", [[0, 0.7], [1.2, 1.25]]), curve("LocalScale.Y", [[0, 0.7], [1.2, 1.25]]),
+                                     curve("Color.A", [[0, 0.95], [0.8, 0.6], [1.2, 0]], kind="SpriteRenderer")], loop=True,
+                 note="A white ring swells and fades over the thing to do.")
+    data = {"defaultState": "Wait", "states": [
+        {"name": "Wait", "clip": wait, "transitions": [{"to": "Pulse", "hasExitTime": True, "exitTime": 1}]},
+        {"name": "Pulse", "clip": pulse}]}
+    write_text(os.path.join(CONTENT, ANIM, "hint.controller.json"), data, "The touch pulse over the thing to do, shown when the child waits (made by tools/content/scenes/story_harbour.py).")
+    m["hint"] = f"{ANIM}/hint"
+
+
+def hint(m, at, oid):
+    """A pulse over the thing to do; any drag of the act takes it away."""
+    h = obj("Hint", at, [{"$type": "SpriteRenderer", "Sprite": f"art/stories/{STORY}/hint", "SortingLayerName": "Foreground", "SortingOrder": 90,
+                          "Color": "#FFFFFF00"}, animator(m["hint"])], oid=oid)
+    return h
+
+
 def animator(controller_path):
     return {"$type": "Animator", "_controller": controller_path}
 
@@ -122,11 +142,11 @@ def pop(effect):
 
 
 def backdrop(a):
-    """The act's picture, and behind it the same picture stretched sideways so that wide screens show no bare edges."""
-    pic = a.layout["background"]
-    wide = obj("Backdrop", [0, 0], [{"$type": "SpriteRenderer", "Sprite": f"art/stories/{STORY}/{pic}", "SortingLayerName": "Background", "SortingOrder": -1}], z=6)
-    wide["transform"]["scale"] = [1.5, 1, 1]
-    return [wide, a.background()]
+    """The act's picture, with a mirrored copy on each side so that wide screens show no bare edges (the seams match)."""
+    pic = f"art/stories/{STORY}/{a.layout['background']}"
+    sides = [obj(f"Backdrop {side}", [x, 0], [{"$type": "SpriteRenderer", "Sprite": pic, "SortingLayerName": "Background", "SortingOrder": -1, "FlipX": True}], z=6)
+             for side, x in (("left", -19.2), ("right", 19.2))]
+    return sides + [a.background()]
 
 
 def turning(a, name, sprite, scale, oid=None, anim=None, rot=None, at=None, comps=None):
@@ -167,7 +187,7 @@ def motions():
     sx, sy = a1.pos("sun_setting")
     _, low = a1.pos("sun_setting", dy=60)
     sun = clip("sun_sets", 4.0, [curve("LocalPosition.Y", [[0, sy], [4.0, low]], tangents="Linear"),
-                                 curve("Color.A", [[0, 1], [2.5, 0.9], [4.0, 0]], kind="SpriteRenderer")],
+                                 curve("Color.A", [[0, 1], [2.5, 0.85], [4.0, 0.35]], kind="SpriteRenderer")],
                note="The evening sun sinks into the sea and fades.")
     m["sun"] = controller("sun_sets", sun)
     for c, start in zip(COLOURS, (2100, 2300, 2500)):
@@ -207,6 +227,7 @@ def motions():
     glow = clip("lamp_glow", 1.6, [curve("LocalScale.X", [[0, 1], [0.8, 1.04], [1.6, 1]]), curve("LocalScale.Y", [[0, 1], [0.8, 1.04], [1.6, 1]])], loop=True,
                 note="A lit quay lamp breathes a little.")
     m["glow"] = controller("lamp_glow", glow)
+    hint_controller(m)
     return m
 
 
@@ -283,7 +304,9 @@ def act3(m):
         {"$type": "LayerSwitch"},
         {"$type": "BoxCollider2D", "Size": [bw, bh * 0.5], "Offset": [bw / 2, 0], "IsTrigger": True}],
         [obj("Beam picture", [bw / 2, 0], [a.sprite_comp("beam", "Foreground")])], rot=12, oid="t_beam_go")
+    beam["components"][0]["dragBegin"] = [{"item": ref("t_hint"), "trigger": "Disable"}]
     kids.append(beam)
+    kids.append(hint(m, [round(px + bw * 0.45 * 0.978, 3), round(py + bw * 0.45 * 0.208, 3)], "t_hint"))
     kids.append(cue("All found", "sounds/stories/harbour/lamp_on", "t_done"))
     kids.append(win_script("Boats", "t_win", ["t_beam"], [("t_done", "Enable")]))
     kids.append(caption(3))
@@ -320,9 +343,11 @@ def act4(m):
             lines=[{"lineBase": [round(start[0] - rx, 3), round(start[1] - ry, 3), 0], "lineOffset": [0, 0, 0], "color": ROPE["colour"], "width": ROPE["width"] / PPU}],
             sounds=[sound(STORY, "rope_loop", "Draging"), sound(STORY, "knot", "Win")],
             particles=[{"item": ref(oid + "_fx"), "type": "Win"}],
+            dragBegin=[{"item": ref("l_hint"), "trigger": "Disable"}],
             dragWin=[{"item": ref(f"l_tied_{c}"), "trigger": "Enable"}, {"item": ref(f"l_line_{c}"), "trigger": "Enable"}])},
             {"$type": "LayerSwitch"}, a.box(f"rope_{c}", shrink=1.2)]))
         kids.append(obj(f"Knot {c}", top, children=[burst("Sparkle", "art/workshop/sparkle", oid + "_fx", "#FFE27A", count=10)]))
+    kids.append(hint(m, a.pos("rope_red"), "l_hint"))
     kids.append(win_script("Ropes", "l_win", names))
     kids.append(caption(4))
     return act_object("Act 4 Ropes", [act_end(["l_win"])], kids)
@@ -351,8 +376,10 @@ def act5(m):
         oid = f"f_fish{i}"
         names.append(oid)
         kids.append(a.sprite(f"fish_{i}", comps=[{"$type": "DragScript", "id": oid, **drag_common(
-            hideOnWin=True, collWin=mouths, sounds=[sound(STORY, "seal_bark", "Win"), sound(STORY, "splash", "Win")])},
+            hideOnWin=True, collWin=mouths, sounds=[sound(STORY, "seal_bark", "Win"), sound(STORY, "splash", "Win")],
+            dragBegin=[{"item": ref("f_hint"), "trigger": "Disable"}])},
             {"$type": "LayerSwitch"}, a.box("fish", shrink=1.3)]))
+    kids.append(hint(m, a.pos("fish_2"), "f_hint"))
     cond = {"$type": "WinMultiple", "id": "f_win", "triggers": [{"obj": ref(n)} for n in names],
             "collection": [{"script": ref(n), "list": [{"coll": ref(z), "collection": r} for z, r in fed]} for n in names]}
     kids.append(obj("Seals", comps=[cond], active=False))
