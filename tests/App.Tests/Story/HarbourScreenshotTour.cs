@@ -86,9 +86,9 @@ public sealed class HarbourScreenshotTour
             }
             Shoot(host, Name($"act{act + 1}"));
             // Where the child waits, a pulse comes over the thing to do.
-            if (!cinematic && story.acts[act].GetComponentsInChildren<SpriteRenderer>().Any(r => r.Sprite?.Name == "hint"))
+            if (!cinematic && story.acts[act].GetComponentsInChildren<SpriteRenderer>().FirstOrDefault(r => r.Sprite?.Name == "hint") is { } pulse)
             {
-                Wait(60 * 3 + 20);
+                Assert.True(Until(() => pulse.Color.A > 0.7f, 60 * 6), "the pulse never showed");
                 Shoot(host, Name($"act{act + 1}_hint"));
             }
             var n = act + 1;

@@ -80,6 +80,8 @@ public sealed class harbourStoryRunTests(Xunit.Abstractions.ITestOutputHelper Ou
     /// <summary>What the child should see once each act is done (the act is switched off by then, its objects keep their state).</summary>
     private static void AssertActOutcome(int act, GameObject root)
     {
+        // The pulse over the thing to drag goes at the first drag.
+        if (act is >= 2 and <= 4) Assert.False(Part(root, "Hint").ActiveSelf, $"{root.Name}: the hint is still shown");
         switch (act)
         {
             case 0:

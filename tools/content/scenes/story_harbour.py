@@ -82,7 +82,7 @@ def hint_controller(m):
     """The touch pulse: nothing for a few seconds, then it swells and fades over and over."""
     wait = clip("hint_wait", 3.0, [curve("Color.A", [[0, 0], [3.0, 0]], kind="SpriteRenderer", tangents="Constant")], note="The hint waits unseen while the child may find the thing alone.")
     pulse = clip("hint_pulse", 1.2, [curve("LocalScale.X", [[0, 0.7], [1.2, 1.25]]), curve("LocalScale.Y", [[0, 0.7], [1.2, 1.25]]),
-                                     curve("Color.A", [[0, 0.95], [0.8, 0.6], [1.2, 0]], kind="SpriteRenderer")], loop=True,
+                                     curve("Color.A", [[0, 1], [0.9, 0.85], [1.2, 0]], kind="SpriteRenderer")], loop=True,
                  note="A white ring swells and fades over the thing to do.")
     data = {"defaultState": "Wait", "states": [
         {"name": "Wait", "clip": wait, "transitions": [{"to": "Pulse", "hasExitTime": True, "exitTime": 1}]},
