@@ -141,6 +141,12 @@ def pop(effect):
     return effect
 
 
+def under(comp):
+    """A picture drawn under everything but the background (the beam lights the sea, not the boats)."""
+    comp["SortingOrder"] = 0
+    return comp
+
+
 def backdrop(a):
     """The act's picture, with a mirrored copy on each side so that wide screens show no bare edges (the seams match)."""
     pic = f"art/stories/{STORY}/{a.layout['background']}"
@@ -303,7 +309,7 @@ def act3(m):
          sounds=[sound(STORY, "beam_loop", "Draging")], triggerTimerEnd={"trigger": "Found"})},
         {"$type": "LayerSwitch"},
         {"$type": "BoxCollider2D", "Size": [bw, bh * 0.5], "Offset": [bw / 2, 0], "IsTrigger": True}],
-        [obj("Beam picture", [bw / 2, 0], [a.sprite_comp("beam", "Foreground")])], rot=12, oid="t_beam_go")
+        [obj("Beam picture", [bw / 2, 0], [under(a.sprite_comp("beam"))])], rot=12, oid="t_beam_go")
     beam["components"][0]["dragBegin"] = [{"item": ref("t_hint"), "trigger": "Disable"}]
     kids.append(beam)
     kids.append(hint(m, [round(px + bw * 0.45 * 0.978, 3), round(py + bw * 0.45 * 0.208, 3)], "t_hint"))
@@ -396,7 +402,7 @@ def act6(m):
     scale = a.objects["beam"]["scale"]
     px, py = w(*a.objects["beam"]["pivot_on_picture"])
     bw, _ = a.size("beam")
-    kids.append(obj("Beam", [px, py], [animator(m["sweep"])], [obj("Beam picture", [bw / 2, 0], [a.sprite_comp("beam", "Foreground")])], scale=scale))
+    kids.append(obj("Beam", [px, py], [animator(m["sweep"])], [obj("Beam picture", [bw / 2, 0], [under(a.sprite_comp("beam"))])], scale=scale))
     kids.append(a.sprite("lighthouse_lamp_on"))
     for c in COLOURS:
         kids.append(a.sprite(f"boat_{c}", comps=[animator(m["rock"])]))
