@@ -94,7 +94,8 @@ public sealed class HarbourScreenshotTour
             var n = act + 1;
             Assert.True(child.PlayAct(story, 60 * 60, solved: () =>
             {
-                Wait(40);
+                // Once the last reaction has played (the fog takes 0.8 s to clear).
+                Wait(60);
                 Shoot(host, Name($"act{n}_done"));
             }), $"act {n} was not finished");
         }
