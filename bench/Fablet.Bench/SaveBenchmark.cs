@@ -39,7 +39,7 @@ public sealed class SaveBenchmark : IBenchmark
     private static void Measure(BenchReporter report, string root, int entries)
     {
         DataDirectory.Override(Path.Combine(root, "data-" + entries));
-        var store = new SaveStore();
+        using var store = new SaveStore();
         store.Load();
         var fill = Stopwatch.StartNew();
         for (var i = 0; i < entries; i++) store.SetEntry($"Workshop{i}_PLAYED", i % 3 != 0);

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Fablet.Engine.Scenes;
 using Fablet.Engine.Text;
 
 namespace Fablet.Engine.Content;
@@ -60,7 +59,7 @@ public static class ContentCheck
                 }
                 if (coverage is not null && relative.EndsWith(".json", StringComparison.OrdinalIgnoreCase)) CheckGlyphs(file, relative, coverage);
                 var before = ContentErrors.ReportedCount;
-                var loaded = Resources.Load(relative, typeof(EngineObject));
+                var loaded = Resources.Load<EngineObject>(relative);
                 if (loaded is null && ContentErrors.ReportedCount == before)
                     ContentErrors.Report(relative, "", "could not be read");
                 if (loaded is GameObject template)
