@@ -10,7 +10,6 @@ using Vantok.Fablet.Workshop;
 using Vantok.TamsuFablet;
 using Vantok.Tools;
 using SaveStore = Vantok.Fablet.Workshop.Save;
-using Transition = Vantok.Tools.Transition;
 
 namespace Fablet.App.Tests.Story;
 
