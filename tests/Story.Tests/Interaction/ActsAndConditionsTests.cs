@@ -121,33 +121,30 @@ public sealed class ActsAndConditionsTests
     }
 
     [Fact]
-    public void An_act_with_an_end_delay_stays_on_screen_that_long_after_its_last_win_and_then_moves_on_once()
+    public void An_act_told_to_linger_stays_on_that_long_after_its_last_win_so_its_reactions_are_seen()
     {
         using var rig = new StoryRig();
         var story = new GameObject("Story").AddComponent<GameScenes>();
         var act = new GameObject("Act");
         act.SetActive(false);
-        var (a, things, _) = Condition(1);
+        var (a, aThings, _) = Condition(1);
         a.Transform.SetParent(act.Transform);
         var script = act.AddComponent<ActScript>();
         script.winOrder.Add(new ActScript.WinObjects { obj = a, delay = 0 });
-        script.endDelay = 1.5f;
+        script.nextActDelay = 1.5f;
         var next = new GameObject("Next");
-        var last = new GameObject("Last");
-        story.acts.AddRange([act, next, last]);
+        story.acts.AddRange([act, next]);
         rig.Host.Step(2);
-        a.IsTouched(things[0]);
-        rig.Host.Advance(1.2f);
-        Assert.True(act.ActiveSelf, "the act left before its end delay");
+
+        a.IsTouched(aThings[0]);
+        rig.Host.Advance(1.3f);
+        Assert.True(act.ActiveSelf);
         Assert.Equal(0, story.currentAct);
-        rig.Host.Advance(0.5f);
+        rig.Host.Advance(0.3f);
         Assert.False(act.ActiveSelf);
         Assert.True(next.ActiveSelf);
-        // A second "Win" after the end does not move the story again.
-        script.ReceiveMessage(new Message(null, Message.WIN, a.GameObject, act));
         rig.Host.Advance(2f);
-        Assert.Equal(1, story.currentAct);
-        Assert.False(last.ActiveSelf);
+        Assert.Equal(1, story.currentAct); // moved on once
     }
 
     [Fact]

@@ -180,7 +180,7 @@ def cat(a, head_ids=None, arm_anim=None, arm_sprite=None, arm_id=None):
 def act_end(wins, delay=0.3, linger=1.8):
     """An act's win order; after the last win the act stays a moment, so the child sees the last reaction."""
     a = act_script(wins, delay=delay)
-    a["endDelay"] = linger
+    a["nextActDelay"] = linger
     return a
 
 
