@@ -152,12 +152,11 @@ public abstract class Behaviour : Component
 
     public void StopAllCoroutines()
     {
-        if (Routines is not { Count: > 0 } list) return;
-        // Each stop forgets its routine from the list: detached first, the walk meets every one.
-        Routines = null;
-        for (var i = 0; i < list.Count; i++) list[i].Stop();
-        list.Clear();
-        Routines ??= list;
+        if (Routines is null) return;
+        // Stopping a routine takes it out of this list: walked from the end, none is skipped.
+        for (var i = Routines.Count - 1; i >= 0; i--)
+            if (i < Routines.Count) Routines[i].Stop();
+        Routines.Clear();
     }
 
     internal void ForgetRoutine(Coroutine routine) => Routines?.Remove(routine);

@@ -149,17 +149,16 @@ public sealed class MenuWorkshopRunTests(Xunit.Abstractions.ITestOutputHelper Ou
             return p.X >= area.X && p.X < area.X + area.Width && p.Y >= area.Y && p.Y < area.Y + area.Height;
         }
         // Workshop tiles and story covers alike.
-        var tiles = EngineObject.FindObjectsOfType<ButtonSetup>();
+        var tiles = EngineObject.FindObjectsOfType<WorkshopButtonSetup>().Cast<ButtonSetup>().Concat(EngineObject.FindObjectsOfType<StoryButtonSetup>());
         var shown = 0;
         foreach (var t in tiles)
         {
             var corners = ((RectTransform)t.Transform).GetWorldCorners();
             var expected = Inside(corners[0]) || Inside(corners[2]);
-            var name = t is WorkshopButtonSetup w ? w.workshop?.name : (t as StoryButtonSetup)?.Scene;
-            Assert.True(expected == t.IsVisible(), $"{name}: on screen {expected}, shown {t.IsVisible()} at {newWidth}×{newHeight}");
+            Assert.True(expected == t.IsVisible(), $"{t.GameObject.Name}: on screen {expected}, shown {t.IsVisible()} at {newWidth}×{newHeight}");
             if (expected) shown++;
         }
-        Assert.True(shown >= 4, $"only {shown} tiles on screen at {newWidth}×{newHeight}");
+        Assert.True(shown >= 4, $"only {shown} tiles and covers on screen at {newWidth}×{newHeight}");
     }
 
     [Theory]

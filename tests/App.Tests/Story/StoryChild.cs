@@ -16,18 +16,18 @@ public sealed class StoryChild
 {
     private readonly Hands host;
 
-    public StoryChild(HeadlessHost host) : this(host, () => host.Step()) { }
+    public StoryChild(HeadlessHost host) => this.host = new Hands(host, () => host.Step());
 
-    /// <summary>A child at any host (a real window too), which runs one frame with <paramref name="step"/>.</summary>
-    public StoryChild(EngineHost host, Action step) => this.host = new Hands(host, step);
+    /// <summary>A child in a window run: <paramref name="frame"/> runs one frame of that host.</summary>
+    public StoryChild(EngineHost host, Action frame) => this.host = new Hands(host, frame);
 
-    /// <summary>The touches the child makes, over the host's injection verbs.</summary>
-    private sealed class Hands(EngineHost host, Action step)
+    /// <summary>The verbs the child uses, over any host: frames are run by the host's own step.</summary>
+    private sealed class Hands(EngineHost host, Action frame)
     {
         public int FramesRun => host.FramesRun;
         public void Step(int frames = 1)
         {
-            for (var i = 0; i < frames; i++) step();
+            for (var i = 0; i < frames && !host.IsShutDown; i++) frame();
         }
         public void Press(Vector2 p) => host.Press(p);
         public void Move(Vector2 p) => host.Move(p);
@@ -35,9 +35,9 @@ public sealed class StoryChild
         public void Tap(Vector2 p)
         {
             host.Press(p);
-            step();
+            Step();
             host.Release(p);
-            step();
+            Step();
         }
     }
 
@@ -79,20 +79,19 @@ public sealed class StoryChild
 
     /// <summary>
     /// Plays the act now shown until the story leaves it; false when it got stuck. <paramref name="solved"/>
-    /// is called once when every win condition of the act is complete and the act still shows.
+    /// is called once when every interactive object of the act has been won (for a picture of the act done).
     /// </summary>
     public bool PlayAct(GameScenes story, int maxFrames = 60 * 90, Action? solved = null)
     {
         var act = story.currentAct;
         var start = host.FramesRun;
-        var root = story.acts[act];
         while (story.currentAct == act && !story.Ended)
         {
             if (host.FramesRun - start > maxFrames) return false;
             var playable = Playable(story);
             if (playable.Count == 0)
             {
-                if (solved is not null && root.GetComponentsInChildren<WinScript>(true) is { Length: > 0 } wins && wins.All(w => w.IsComplete))
+                if (solved is not null && story.acts[act].GetComponentsInChildren<Interractable>(true) is { Length: > 0 } all && all.Any(i => i.win) && all.All(i => i.win || !i.interractable))
                 {
                     solved();
                     solved = null;
