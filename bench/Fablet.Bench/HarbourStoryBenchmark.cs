@@ -13,7 +13,7 @@ using Vantok.TamsuFablet;
 namespace Fablet.Bench;
 
 /// <summary>
-/// "Night at the Harbour" in the whole app, headless: a frame of every act (wall and process CPU
+/// "Night at the Harbour" in the whole app, headless: a frame of every act (wall and thread CPU
 /// time, bytes allocated) against the idle menu frame of the same run, the peak resident size
 /// while the story plays against the size at the menu, and ten plays in one run (managed heap,
 /// resident size and live objects at the menu after each).
@@ -36,7 +36,6 @@ public sealed class HarbourStoryBenchmark : IBenchmark
             if (!AppBoot.OpenFirstScene()) throw new InvalidOperationException("the app did not start");
             AtMenu(host);
             var menu = report.Measure("baseline: idle menu frame", () => host.Step(), samples: 300, warmup: 30);
-            var menuCpu = CpuPerFrame(host, 300);
             Settle();
             var menuRss = ResidentMb();
             report.Line(string.Create(CultureInfo.InvariantCulture, $"at the menu: resident {menuRss:0.0} MB, peak so far {PeakResidentMb():0.0} MB, managed heap {GC.GetTotalMemory(false) / 1048576.0:0.0} MB"));
@@ -48,8 +47,8 @@ public sealed class HarbourStoryBenchmark : IBenchmark
             var peak = PeakResidentMb();
             foreach (var (act, stats, cpu) in frames)
                 report.Line(string.Create(CultureInfo.InvariantCulture,
-                    $"  {act,-34} {stats.MedianMs:0.000} ms wall, {cpu:0.000} ms CPU (budget 2 ms) {(Math.Max(stats.MedianMs, cpu) <= 2 ? "OK" : "OVER")}, {stats.BytesPerRun:0} B/frame, {stats.MedianMs / Math.Max(menu.MedianMs, 1e-6):0.00} × the menu frame"));
-            report.Line(string.Create(CultureInfo.InvariantCulture, $"menu frame {menu.MedianMs:0.000} ms wall, {menuCpu:0.000} ms CPU"));
+                    $"  {act,-34} {stats.MedianMs:0.000} ms wall, {cpu:0.000} ms thread CPU (budget 2 ms) {(Math.Max(stats.MedianMs, cpu) <= 2 ? "OK" : "OVER")}, {stats.BytesPerRun:0} B/frame, {stats.MedianMs / Math.Max(menu.MedianMs, 1e-6):0.00} × the menu frame"));
+            report.Line(string.Create(CultureInfo.InvariantCulture, $"menu frame {menu.MedianMs:0.000} ms wall, {menu.MedianCpuMs:0.000} ms thread CPU"));
             report.Line(string.Create(CultureInfo.InvariantCulture,
                 $"peak resident while the story played: {peak:0.0} MB against {menuRss:0.0} MB at the menu (+{peak - menuRss:0.0} MB){(peakReset ? "" : " (peak not resettable here: the process's peak so far)")}"));
 
@@ -100,10 +99,8 @@ public sealed class HarbourStoryBenchmark : IBenchmark
                 // A cinematic is measured while it plays (it is shorter than the samples and warm-up); an act to play while it waits and while a finger moves its thing.
                 var samples = cinematic ? 200 : 300;
                 var warmup = cinematic ? 20 : 30;
-                var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
                 var stats = report.Measure(root.Name + ": frame", () => host.Step(), samples: samples, warmup: warmup);
-                var cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / (samples + warmup);
-                frames.Add((root.Name + (cinematic ? " (playing)" : " (waiting)"), stats, cpu));
+                frames.Add((root.Name + (cinematic ? " (playing)" : " (waiting)"), stats, stats.MedianCpuMs));
                 if (!cinematic && Playable(story).FirstOrDefault(p => p is DragScript) is DragScript thing)
                 {
                     var at = OnScreen(Centre(thing));
@@ -117,9 +114,7 @@ public sealed class HarbourStoryBenchmark : IBenchmark
                         host.Step();
                     }
                     var dragged = report.Measure(root.Name + ": frame while dragged", Wiggle, samples: 300, warmup: 30);
-                    var before = Process.GetCurrentProcess().TotalProcessorTime;
-                    for (var i = 0; i < 300; i++) Wiggle();
-                    frames.Add((root.Name + " (dragged)", dragged, (Process.GetCurrentProcess().TotalProcessorTime - before).TotalMilliseconds / 300));
+                    frames.Add((root.Name + " (dragged)", dragged, dragged.MedianCpuMs));
                     host.Release(at);
                     host.Step(30);
                 }
@@ -135,13 +130,6 @@ public sealed class HarbourStoryBenchmark : IBenchmark
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
-    }
-
-    private static double CpuPerFrame(HeadlessHost host, int frames)
-    {
-        var before = Process.GetCurrentProcess().TotalProcessorTime;
-        host.Step(frames);
-        return (Process.GetCurrentProcess().TotalProcessorTime - before).TotalMilliseconds / frames;
     }
 
     // ---- a quick child: taps the switches, aims the beam at each boat, drops each thing on an open zone ----
