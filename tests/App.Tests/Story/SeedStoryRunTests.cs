@@ -32,11 +32,24 @@ public sealed class SeedStoryRunTests(Xunit.Abstractions.ITestOutputHelper Outpu
 
     private static void TapOn(HeadlessHost host, Component c) => host.Tap(MenuState.ScreenCentre((RectTransform)c.Transform));
 
-    /// <summary>The child picks the stories with the category bar and waits for the seed's cover.</summary>
+    /// <summary>The child picks the stories with the category bar and swipes the strip until the seed's cover is well in view.</summary>
     private static StoryButtonSetup ShowTheStories(HeadlessHost host)
     {
         var stories = EngineObject.FindObjectOfType<CategoryManager>()!.Buttons.Single(f => f.filter.GameObject.Name == "Stories");
         TapOn(host, stories.filter);
+        var cover = EngineObject.FindObjectsOfType<StoryButtonSetup>(includeInactive: true).SingleOrDefault(b => b.Scene == StoryScene);
+        Assert.True(cover is not null, "the menu has no cover for the seed");
+        Assert.True(host.StepUntil(() => !Busy(), 60 * 10));
+        host.Step(60);
+        for (var i = 0; i < 12; i++)
+        {
+            var at = MenuState.ScreenCentre((RectTransform)(cover.background ?? (Component)cover.Transform).Transform);
+            if (cover.IsVisible() && at.X > 300 && at.X < Screen.Width - 300) break;
+            var y = Screen.Height / 2f;
+            var dx = at.X > Screen.Width / 2f ? -600f : 600f;
+            host.Drag(new System.Numerics.Vector2(Screen.Width / 2f, y), new System.Numerics.Vector2(Screen.Width / 2f + dx, y), 20);
+            host.Step(90);
+        }
         Assert.True(host.StepUntil(() => SeedButton() is not null && !Busy(), 60 * 10), "the seed's cover did not come into view");
         host.Step(30);
         return SeedButton()!;
