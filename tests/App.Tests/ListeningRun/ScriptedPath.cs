@@ -32,7 +32,7 @@ internal sealed class ScriptedPath : IDisposable
     private int _gcs;
     private double _jit;
 
-    private enum Step { Menu, Filter, Tile, Cards, Turning, Won, Home, Seam, Closing, Done }
+    private enum Step { Menu, Tile, Cards, Turning, Won, Home, Seam, Closing, Done }
 
     public ScriptedPath(string display) => _x = new FakeX11(display);
 
@@ -85,16 +85,7 @@ internal sealed class ScriptedPath : IDisposable
         switch (_step)
         {
             case Step.Menu when MenuSettled():
-                Wait(1.0, Step.Filter);
-                break;
-            case Step.Filter:
-                // The stories' covers can fill the first screen: the child then picks the memory games in the category bar.
-                if (TileCentre("cat") is null && EngineObject.FindObjectOfType<CategoryManager>()?.Buttons.FirstOrDefault(f => f.filter.GameObject.Name == "Memory") is { } memory)
-                {
-                    Tap(ScreenCentre((RectTransform)memory.filter.Transform), "filter");
-                    Wait(1.5, Step.Tile);
-                }
-                else _step = Step.Tile;
+                Wait(1.0, Step.Tile);
                 break;
             case Step.Tile when TileCentre("cat") is { } tile:
                 Tap(tile, "tile");

@@ -28,27 +28,11 @@ public sealed class MenuWorkshopRunTests(Xunit.Abstractions.ITestOutputHelper Ou
     private static bool Busy() => MenuWait.Busy();
 
     /// <summary>The memory tiles a child sees in the menu, by the picture on them.</summary>
-    private static Dictionary<string, WorkshopButtonSetup> ShownTiles() =>
+    private static Dictionary<string, WorkshopButtonSetup> TilesByPicture() =>
         EngineObject.FindObjectsOfType<WorkshopButtonSetup>()
             .Where(t => t.workshop?.name.StartsWith("Memory_", StringComparison.Ordinal) == true)
             .Where(t => t.IsVisible() && t.icon is { IsActiveAndEnabled: true, Sprite: not null })
             .ToDictionary(t => t.icon!.Sprite!.Name);
-
-    /// <summary>
-    /// The memory tiles by their picture, once in view: when the stories' covers fill the first
-    /// screen, the child picks the memory games in the category bar.
-    /// </summary>
-    private static Dictionary<string, WorkshopButtonSetup> TilesByPicture(HeadlessHost host)
-    {
-        if (ShownTiles().Count < Memory.Length)
-        {
-            var filter = EngineObject.FindObjectOfType<CategoryManager>()!.Buttons.Single(f => f.filter.GameObject.Name == "Memory");
-            TapOn(host, filter.filter);
-            host.StepUntil(() => ShownTiles().Count == Memory.Length && !Busy(), 60 * 10);
-            host.Step(30);
-        }
-        return ShownTiles();
-    }
 
     private static bool ShowsNewMark(WorkshopButtonSetup tile) =>
         tile.GetComponentsInChildren<Image>().Any(i => i.Sprite?.Name == "new_mark" && i.IsActiveAndEnabled);
@@ -60,7 +44,7 @@ public sealed class MenuWorkshopRunTests(Xunit.Abstractions.ITestOutputHelper Ou
     /// <summary>Taps the tile with the cat and waits until the first game's cards can be seen.</summary>
     private static void OpenAnimalsFromTheMenu(HeadlessHost host)
     {
-        var tiles = TilesByPicture(host);
+        var tiles = TilesByPicture();
         Assert.Equal(["apple", "car", "cat"], tiles.Keys.Order());
         TapOn(host, tiles["cat"].background!);
         Assert.True(host.StepUntil(() => ActiveScene == "Workshop" && !Busy(), 60 * 15), "the workshop scene did not open");
@@ -76,7 +60,7 @@ public sealed class MenuWorkshopRunTests(Xunit.Abstractions.ITestOutputHelper Ou
         {
             using var log = Log.Capture();
             StartToMenu(host);
-            var tiles = TilesByPicture(host);
+            var tiles = TilesByPicture();
             Assert.All(tiles.Values, t => Assert.True(ShowsNewMark(t), t.workshop!.name + " should show its new mark"));
             Assert.All(Memory, m => Assert.False(SaveStore.GetEntry<bool>(m + "_PLAYED")));
 
@@ -98,7 +82,7 @@ public sealed class MenuWorkshopRunTests(Xunit.Abstractions.ITestOutputHelper Ou
             Assert.True(host.StepUntil(() => ActiveScene == "MainMenu" && !Busy(), 60 * 20), "the app did not come back to the menu");
             Assert.True(host.StepUntil(() => EngineObject.FindObjectOfType<MenuDisplay>() is { IsAppearing: false }, 60 * 10));
             host.Step(30);
-            Assert.Equal(["apple", "car", "cat"], TilesByPicture(host).Keys.Order());
+            Assert.Equal(["apple", "car", "cat"], TilesByPicture().Keys.Order());
             Assert.All(Memory, m => Assert.True(SaveStore.GetEntry<bool>(m + "_PLAYED"), m + " is not marked played"));
             Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
         }
@@ -109,7 +93,7 @@ public sealed class MenuWorkshopRunTests(Xunit.Abstractions.ITestOutputHelper Ou
         {
             StartToMenu(host);
             Assert.All(Memory, m => Assert.True(SaveStore.GetEntry<bool>(m + "_PLAYED")));
-            var tiles = TilesByPicture(host);
+            var tiles = TilesByPicture();
             Assert.Equal(3, tiles.Count);
             Assert.All(tiles.Values, t => Assert.False(ShowsNewMark(t), t.workshop!.name + " still shows its new mark"));
         }
@@ -134,7 +118,7 @@ public sealed class MenuWorkshopRunTests(Xunit.Abstractions.ITestOutputHelper Ou
         Assert.True(host.StepUntil(() => EngineObject.FindObjectOfType<MenuDisplay>() is { IsAppearing: false }, 60 * 10));
         host.Step(30);
 
-        var tiles = TilesByPicture(host);
+        var tiles = TilesByPicture();
         Assert.False(ShowsNewMark(tiles["cat"]), "the animals still show new");
         Assert.False(ShowsNewMark(tiles["apple"]), "the fruits, played through the playlist, still show new");
         Assert.True(ShowsNewMark(tiles["car"]), "the vehicles were never played");
@@ -174,8 +158,7 @@ public sealed class MenuWorkshopRunTests(Xunit.Abstractions.ITestOutputHelper Ou
             Assert.True(expected == t.IsVisible(), $"{t.GameObject.Name}: on screen {expected}, shown {t.IsVisible()} at {newWidth}×{newHeight}");
             if (expected) shown++;
         }
-        // Three stories' covers fill a 16:9 screen on their own.
-        Assert.True(shown >= 3, $"only {shown} tiles and covers on screen at {newWidth}×{newHeight}");
+        Assert.True(shown >= 4, $"only {shown} tiles and covers on screen at {newWidth}×{newHeight}");
     }
 
     [Theory]
@@ -231,7 +214,7 @@ public sealed class MenuWorkshopRunTests(Xunit.Abstractions.ITestOutputHelper Ou
         // Nothing is stuck: no game left behind, nothing parked shows, every tile answers.
         Assert.Empty(EngineObject.FindObjectsOfType<Workshop_GameManager>());
         Assert.Empty(EngineObject.FindObjectsOfType<Workshop_Player>());
-        var tiles = TilesByPicture(host);
+        var tiles = TilesByPicture();
         Assert.Equal(["apple", "car", "cat"], tiles.Keys.Order());
         Assert.All(tiles.Values, t => Assert.False(t.IsWaitingForTransition));
         Assert.True(SaveStore.GetEntry<bool>("Memory_Animals_PLAYED"));
@@ -253,7 +236,7 @@ public sealed class MenuWorkshopRunTests(Xunit.Abstractions.ITestOutputHelper Ou
         AppBoot.Prepare(new AppOptions { DataDirectory = data.DataFolder });
         using var host = new HeadlessHost();
         StartToMenu(host);
-        TapOn(host, TilesByPicture(host)["cat"].background!);
+        TapOn(host, TilesByPicture()["cat"].background!);
         var most = 0L;
         var whileBuilding = -1L;
         for (var frame = 0; frame < 60 * 15 && ActiveScene != "Workshop"; frame++)
