@@ -31,6 +31,9 @@ public sealed class GameObject : EngineObject
 
     public Transform Transform => _transform;
 
+    /// <summary>Where this object sits among its scene's roots (−1 when it is not a root).</summary>
+    internal int RootSlot { get; set; } = -1;
+
     /// <summary>The scene this object belongs to (its root's scene).</summary>
     public Scene Scene { get; internal set; }
 
