@@ -41,6 +41,7 @@ public sealed class PooledAudioManager : MonoSingleton<PooledAudioManager>
     private readonly Dictionary<string, GameObject> _poolSource = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AudioPlayer?> _speakers = new(StringComparer.Ordinal);
     private readonly Dictionary<AudioPlayer, string> _speakerReverseLookup = new();
+    private readonly Dictionary<string, int> _speakerStartFrame = new(StringComparer.Ordinal);
     private Action<Player>? _released;
 
     /// <summary>Idle sources per pool (tests and diagnostics).</summary>
@@ -54,6 +55,7 @@ public sealed class PooledAudioManager : MonoSingleton<PooledAudioManager>
         _poolSource.Clear();
         _speakers.Clear();
         _speakerReverseLookup.Clear();
+        _speakerStartFrame.Clear();
         defaultSource = Resources.Load<GameObject>(RESOURCE_PATH);
         if (defaultSource is null || defaultSource.GetComponentInChildren<AudioSource>(includeInactive: true) is null)
         {
@@ -170,6 +172,7 @@ public sealed class PooledAudioManager : MonoSingleton<PooledAudioManager>
             }
             _speakers[speaker] = player;
             _speakerReverseLookup[player] = speaker;
+            _speakerStartFrame[speaker] = Time.FrameCount;
         }
         player.Hold();
         return player;
@@ -205,6 +208,14 @@ public sealed class PooledAudioManager : MonoSingleton<PooledAudioManager>
         source.GameObject.SetActive(false);
         source.Transform.SetParent(Transform, false);
         if (_pool.TryGetValue(poolName, out var stack)) stack.Push(source);
+    }
+
+    /// <summary>The player that started <paramref name="clip"/> on <paramref name="speaker"/> in this very frame and still plays it; null otherwise.</summary>
+    public AudioPlayer? StartedThisFrame(string speaker, AudioClip clip)
+    {
+        if (!_speakers.TryGetValue(speaker, out var current) || current?.elements is not { } source) return null;
+        if (!_speakerStartFrame.TryGetValue(speaker, out var frame) || frame != Time.FrameCount) return null;
+        return source.IsAlive() && ReferenceEquals(source.Clip, clip) ? current : null;
     }
 
     /// <summary>The player speaking on <paramref name="speaker"/>, or null.</summary>
