@@ -52,7 +52,8 @@ public sealed class MemoryGameBenchmark : IBenchmark
         var b = game.Cards.First(c => c.Id == 1);
         var cam = Fablet.Engine.Rendering.Camera.Main!;
         Vector2 At(Workshop_Card c) { var p = cam.WorldToScreenPoint(c.Transform.Position); return new Vector2(p.X, p.Y); }
-        var times = new List<double>();
+        // Sized up front: the list must not grow (and allocate) inside the measured frames.
+        var times = new List<double>(20 * 90);
         long bytes = 0;
         var frames = 0;
         for (var round = 0; round < 20; round++)

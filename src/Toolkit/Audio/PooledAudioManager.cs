@@ -9,7 +9,7 @@ namespace Vantok.Tools;
 /// template, a source taken for each sound and put back when it ends. A speaker identifier makes
 /// sounds exclusive: a new sound on a speaker aborts the one still playing on it.
 /// </summary>
-public sealed class PooledAudioManager : MonoSingleton<PooledAudioManager>
+public sealed class PooledAudioManager : MonoSingleton<PooledAudioManager>, IPlayerPool
 {
     /// <summary>Resource path of the default source template (in this run).</summary>
     public static string RESOURCE_PATH
@@ -42,6 +42,7 @@ public sealed class PooledAudioManager : MonoSingleton<PooledAudioManager>
     private readonly Dictionary<string, AudioPlayer?> _speakers = new(StringComparer.Ordinal);
     private readonly Dictionary<AudioPlayer, string> _speakerReverseLookup = new();
     private readonly Dictionary<string, int> _speakerStartFrame = new(StringComparer.Ordinal);
+    private readonly Stack<AudioPlayer> _freePlayers = new();
     private Action<Player>? _released;
 
     /// <summary>Idle sources per pool (tests and diagnostics).</summary>
@@ -161,7 +162,11 @@ public sealed class PooledAudioManager : MonoSingleton<PooledAudioManager>
         with ??= play.Item.defaultPrefab;
         var source = TakeFor(play, with);
         Place(source, clip, pitch, loop, position, parent);
-        var player = new AudioPlayer { elements = source, audioId = source.GameObject.Name, loop = loop };
+        var player = _freePlayers.Count > 0 ? _freePlayers.Pop() : new AudioPlayer();
+        player.elements = source;
+        player.audioId = source.GameObject.Name;
+        player.loop = loop;
+        player.Pool = this;
         player.onRelease += _released ??= OnPlayerReleased;
         if (!string.IsNullOrEmpty(speaker))
         {
@@ -216,6 +221,16 @@ public sealed class PooledAudioManager : MonoSingleton<PooledAudioManager>
         if (!_speakers.TryGetValue(speaker, out var current) || current?.elements is not { } source) return null;
         if (!_speakerStartFrame.TryGetValue(speaker, out var frame) || frame != Time.FrameCount) return null;
         return source.IsAlive() && ReferenceEquals(source.Clip, clip) ? current : null;
+    }
+
+    // A released player comes back once its subscribers have heard of the release.
+    void IPlayerPool.Return(Player player)
+    {
+        if (player is not AudioPlayer audio || IsDestroyed) return;
+        audio.ClearState();
+        audio.loop = false;
+        audio.audioId = "";
+        _freePlayers.Push(audio);
     }
 
     /// <summary>The player speaking on <paramref name="speaker"/>, or null.</summary>

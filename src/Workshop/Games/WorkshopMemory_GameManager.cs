@@ -21,6 +21,11 @@ public sealed class WorkshopMemory_GameManager : WorkshopCard_GameManager
     private WorkshopMemory_GameManager_Data? _data;
     private Transform? _root;
 
+    // The record's pauses, made once: a pair is answered many times in a game.
+    private WaitForSeconds _waitFlip = new(0);
+    private WaitForSeconds _waitResult = new(0);
+    private WaitForSeconds _waitUnlock = new(0);
+
     public WorkshopMemory_GameManager_Data? MemoryData => _data;
 
     public override void InitializeWorkshop(Workshop_Data workshopData)
@@ -29,6 +34,9 @@ public sealed class WorkshopMemory_GameManager : WorkshopCard_GameManager
         _data = workshopData as WorkshopMemory_GameManager_Data;
         indexCardUp = -1;
         if (!TryReadContent(out var columns, out var rows)) return;
+        _waitFlip = new WaitForSeconds(_data!.delayCardFlip);
+        _waitResult = new WaitForSeconds(_data.delayCardPairResult);
+        _waitUnlock = new WaitForSeconds(_data.delayBeforeUnlockInput);
         var template = _data!.card!;
         var box = template.GetComponent<BoxCollider2D>();
         var scale = template.Transform.LossyScale;
@@ -186,7 +194,7 @@ public sealed class WorkshopMemory_GameManager : WorkshopCard_GameManager
     private IEnumerator Flip(Workshop_Card card)
     {
         card.Animation_Verso2Recto();
-        yield return new WaitForSeconds(_data!.delayCardFlip);
+        yield return _waitFlip;
     }
 
     private IEnumerator MatchingPair(int indexA, int indexB, bool resultMatch)
@@ -196,29 +204,29 @@ public sealed class WorkshopMemory_GameManager : WorkshopCard_GameManager
         var d = _data!;
         LockInput();
         b.Animation_Verso2Recto();
-        yield return new WaitForSeconds(d.delayCardFlip);
+        yield return _waitFlip;
         if (resultMatch)
         {
             var pitch = d.cardMatchPitchMin + (d.cardMatchPitchMax - d.cardMatchPitchMin) * Mathf.Clamp01(PercentResult(2));
             a.Animation_Right(pitch);
             b.Animation_Right(pitch);
             UnLockInput();
-            yield return new WaitForSeconds(d.delayBeforeUnlockInput);
+            yield return _waitUnlock;
             Check_Win();
             yield break;
         }
         a.Animation_Wrong();
         b.Animation_Wrong();
-        yield return new WaitForSeconds(d.delayCardPairResult);
+        yield return _waitResult;
         UnLockInput();
         a.SetTouchable(false);
         b.SetTouchable(false);
         a.Animation_Recto2Verso();
         b.Animation_Recto2Verso();
-        yield return new WaitForSeconds(d.delayCardFlip);
+        yield return _waitFlip;
         a.SetTouchable(true);
         b.SetTouchable(true);
-        yield return new WaitForSeconds(d.delayBeforeUnlockInput);
+        yield return _waitUnlock;
     }
 
     protected override void OnCardRelease(Workshop_Card card) { }
