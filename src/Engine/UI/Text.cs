@@ -23,6 +23,8 @@ public class Text : Graphic, ILayoutElement
     [SerializeField] private bool richText = true;
     [SerializeField] private float lineSpacing = 1;
     [SerializeField] private TextDirection direction = TextDirection.Auto;
+    [SerializeField] private bool resizeTextForBestFit;
+    [SerializeField] private float resizeTextMinSize = 10;
 
     private Texture2D? _texture;
     private TextSettings _rendered;
@@ -33,6 +35,8 @@ public class Text : Graphic, ILayoutElement
     private bool _measured;
     private Vector2 _preferred;
     private float _preferredHeightWidth = float.NaN;
+    private TextSettings _fitFor;
+    private float _fitSize = float.NaN;
 
     public Text() => Color = Color.Black;
 
@@ -72,6 +76,23 @@ public class Text : Graphic, ILayoutElement
 
     /// <summary>The paragraph direction; automatic finds it from the first letter with a direction.</summary>
     public TextDirection Direction { get => direction; set => Set(ref direction, value); }
+
+    /// <summary>
+    /// Shrink the font (down to <see cref="ResizeTextMinSize"/>) until the text fits its rectangle:
+    /// one line within the width, or wrapped lines within the height without cutting a word.
+    /// Names and labels of every language then fit the same button.
+    /// </summary>
+    public bool ResizeTextForBestFit { get => resizeTextForBestFit; set => Set(ref resizeTextForBestFit, value); }
+
+    /// <summary>The smallest size best fit may choose, in canvas units.</summary>
+    public float ResizeTextMinSize
+    {
+        get => resizeTextMinSize;
+        set => Set(ref resizeTextMinSize, value > 0 && float.IsFinite(value) ? value : 1);
+    }
+
+    /// <summary>The size the text is drawn at: the font size, or smaller when best fit shrank it.</summary>
+    public float DrawnFontSize => _drawnLayout is { } l && _renderScale > 0 ? l.Settings.Size / _renderScale : fontSize;
 
     public override Texture2D? MainTexture => _texture is { IsDestroyed: false } t ? t : null;
 
@@ -162,7 +183,9 @@ public class Text : Graphic, ILayoutElement
 
     protected override bool NeedsRebuild => _hasRendered && PixelScale() != _renderScale;
 
-    private TextSettings Settings(float scale, float width, float height, TextOverflow overflow) => new(text, fontSize * scale, font)
+    private TextSettings Settings(float scale, float width, float height, TextOverflow overflow) => SettingsAt(fontSize * scale, width, height, overflow);
+
+    private TextSettings SettingsAt(float size, float width, float height, TextOverflow overflow) => new(text, size, font)
     {
         Color = Color,
         MaxWidth = width,
@@ -192,8 +215,44 @@ public class Text : Graphic, ILayoutElement
             VerticalWrapMode.Ellipsis => (Math.Max(0, rect.Height * scale), TextOverflow.Ellipsis),
             _ => (float.PositiveInfinity, TextOverflow.Overflow),
         };
-        return Settings(scale, width, height, overflow);
+        var settings = Settings(scale, width, height, overflow);
+        return resizeTextForBestFit ? BestFit(settings, rect, scale) : settings;
     }
+
+    /// <summary>The largest size from the font size down, in steps of one canvas unit, at which the text fits; remembered until the text, its look or its rectangle change.</summary>
+    private TextSettings BestFit(TextSettings full, Rect rect, float scale)
+    {
+        if (!full.Equals(_fitFor) || float.IsNaN(_fitSize))
+        {
+            _fitFor = full;
+            _fitSize = full.Size;
+            var min = Math.Min(resizeTextMinSize, fontSize) * scale;
+            for (var size = full.Size; size >= min; size -= scale)
+            {
+                _fitSize = size;
+                if (Fits(TextEngine.Layout(full with { Size = size }), rect.Width * scale, rect.Height * scale)) break;
+            }
+        }
+        return full with { Size = _fitSize };
+    }
+
+    private bool Fits(TextLayout layout, float width, float height)
+    {
+        if (horizontalOverflow != HorizontalWrapMode.Wrap) return layout.Width <= width + 0.5f;
+        if (layout.Height > height + 0.5f) return false;
+        var shown = layout.Text;
+        for (var i = 0; i + 1 < layout.Lines.Count; i++)
+        {
+            var end = layout.Lines[i].End;
+            if (end <= 0 || end >= shown.Length) continue;
+            if (CutsWord(shown[end - 1], shown[end])) return false;
+        }
+        return true;
+    }
+
+    /// <summary>A line break between two letters of a script that spaces its words cut a word in two (ideographs may break anywhere).</summary>
+    private static bool CutsWord(char before, char after) =>
+        char.IsLetterOrDigit(before) && char.IsLetterOrDigit(after) && before < '\u2E80' && after < '\u2E80';
 
     private TextLayout CurrentLayout() => _drawnLayout ?? TextEngine.Layout(DrawSettings(RectTransform.Rect, PixelScale()));
 

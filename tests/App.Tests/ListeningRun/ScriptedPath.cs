@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Fablet.App.Tests.Support;
 using System.Numerics;
 using Fablet.Engine.Core;
 using Fablet.Engine.Desktop.Tests;
@@ -143,12 +144,9 @@ internal sealed class ScriptedPath : IDisposable
         _releaseAt = Now + 0.06;
     }
 
-    private static bool Busy() => Transition.Instance is { IsLoading: true } || GameManager.running;
+    private static bool Busy() => MenuState.Busy();
 
-    private static bool MenuSettled() =>
-        SceneManager.GetActiveScene()?.Name == "MainMenu" && !Busy()
-        && EngineObject.FindObjectOfType<GameManager>() is { StartUpDone: true }
-        && EngineObject.FindObjectOfType<MenuDisplay>() is { IsAppearing: false };
+    private static bool MenuSettled() => MenuState.StandsStill();
 
     private float _musicTime;
 
@@ -172,15 +170,7 @@ internal sealed class ScriptedPath : IDisposable
         return tile is null ? null : ScreenCentre((RectTransform)tile.background!.Transform);
     }
 
-    private static Vector2 ScreenCentre(RectTransform rt)
-    {
-        var corners = rt.GetWorldCorners();
-        var canvas = rt.GameObject.GetComponentInParent<Canvas>()!;
-        var centre = (corners[0] + corners[2]) / 2;
-        if (canvas.RootCanvas.RenderMode == RenderMode.ScreenSpaceOverlay) return new Vector2(centre.X, centre.Y);
-        var p = Camera.Main!.WorldToScreenPoint(centre);
-        return new Vector2(p.X, p.Y);
-    }
+    private static Vector2 ScreenCentre(RectTransform rt) => MenuState.ScreenCentre(rt);
 
     private Vector3[]? _lastPositions;
 

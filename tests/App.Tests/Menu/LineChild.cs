@@ -11,7 +11,7 @@ namespace Fablet.App.Tests.Menu;
 /// reads where each belongs from what it shows (which part of the picture, which stage) and
 /// drags one piece at a time along the line to its place. It knows nothing of the game's insides.
 /// </summary>
-public sealed class LineChild(EngineHost host, Action step)
+public sealed class LineChild(EngineHost host, Action step) : ScreenChild(host, step)
 {
     public LineChild(HeadlessHost headless) : this(headless, () => headless.Step()) { }
 
@@ -25,17 +25,9 @@ public sealed class LineChild(EngineHost host, Action step)
     /// <summary>The visible pieces of the subjects, in no order.</summary>
     public static List<Piece> Pieces(IReadOnlyCollection<string> subjects)
     {
-        var camera = Camera.Main!;
         var found = new List<Piece>();
-        foreach (var r in EngineObject.FindObjectsOfType<SpriteRenderer>())
-        {
-            if (!r.IsVisible || r.Sprite is not { } s || r.Color.A < 0.5f) continue;
-            var rank = RankOf(s, subjects);
-            if (rank is null) continue;
-            var p = camera.WorldToScreenPoint(r.Bounds.Center);
-            if (p.X < 0 || p.Y < 0 || p.X > Screen.Width || p.Y > Screen.Height) continue;
-            found.Add(new Piece(new Vector2(MathF.Round(p.X), MathF.Round(p.Y)), rank.Value));
-        }
+        foreach (var (screen, sprite) in VisibleSprites(minAlpha: 0.5f))
+            if (RankOf(sprite, subjects) is { } rank) found.Add(new Piece(screen, rank));
         return found;
     }
 
@@ -96,44 +88,22 @@ public sealed class LineChild(EngineHost host, Action step)
     private void DragAlong(Vector2 from, Vector2 to)
     {
         Drags++;
-        host.Press(from);
-        step();
+        Host.Press(from);
+        StepOnce();
         for (var i = 1; i <= DragSteps; i++)
         {
-            host.Move(Vector2.Lerp(from, to, i / (float)DragSteps));
-            step();
+            Host.Move(Vector2.Lerp(from, to, i / (float)DragSteps));
+            StepOnce();
         }
         for (var i = 0; i < 20; i++)
         {
-            host.Move(to + new Vector2(i % 2, i % 2));
-            step();
+            Host.Move(to + new Vector2(i % 2, i % 2));
+            StepOnce();
         }
-        host.Release(to);
+        Host.Release(to);
         Step(45);
     }
 
-    private void Step(int frames)
-    {
-        for (var i = 0; i < frames; i++) step();
-    }
-
-    private bool StepUntil(Func<bool> condition, int maxFrames)
-    {
-        for (var i = 0; i < maxFrames; i++)
-        {
-            if (condition()) return true;
-            step();
-        }
-        return condition();
-    }
-
     /// <summary>The pieces, once none of them is moving (the same ones two frames in a row).</summary>
-    private bool Settled(IReadOnlyCollection<string> subjects, out List<Piece> pieces)
-    {
-        var before = Pieces(subjects);
-        Step(2);
-        pieces = Pieces(subjects);
-        var after = pieces;
-        return before.Count == after.Count && before.All(after.Contains);
-    }
+    private bool Settled(IReadOnlyCollection<string> subjects, out List<Piece> pieces) => Still(() => Pieces(subjects), out pieces);
 }

@@ -23,19 +23,11 @@ public sealed class MenuWorkshopRunTests(Xunit.Abstractions.ITestOutputHelper Ou
 {
     private static readonly string[] Memory = ["Memory_Animals", "Memory_Fruits", "Memory_Vehicles"];
 
-    private static string ActiveScene => SceneManager.GetActiveScene()?.Name ?? "";
+    private static string ActiveScene => MenuWait.ActiveScene;
 
-    /// <summary>Starts the app and waits until the menu stands still after the splash.</summary>
-    private static void StartToMenu(HeadlessHost host)
-    {
-        Assert.True(AppBoot.OpenFirstScene());
-        Assert.True(host.StepUntil(() => EngineObject.FindObjectOfType<GameManager>() is { StartUpDone: true }, 60 * 10), "start-up did not finish");
-        Assert.Equal("MainMenu", ActiveScene);
-        Assert.True(host.StepUntil(() => EngineObject.FindObjectOfType<MenuDisplay>() is { IsAppearing: false } && !Busy(), 60 * 10), "the menu never settled");
-        host.Step(30);
-    }
+    private static void StartToMenu(HeadlessHost host) => MenuWait.StartToMenu(host.StepUntil, host.Step);
 
-    private static bool Busy() => Transition.Instance is { IsLoading: true } || GameManager.running;
+    private static bool Busy() => MenuWait.Busy();
 
     /// <summary>The memory tiles a child sees in the menu, by the picture on them.</summary>
     private static Dictionary<string, WorkshopButtonSetup> TilesByPicture() =>
@@ -47,15 +39,7 @@ public sealed class MenuWorkshopRunTests(Xunit.Abstractions.ITestOutputHelper Ou
     private static bool ShowsNewMark(WorkshopButtonSetup tile) =>
         tile.GetComponentsInChildren<Image>().Any(i => i.Sprite?.Name == "new_mark" && i.IsActiveAndEnabled);
 
-    private static Vector2 ScreenCentre(RectTransform rt)
-    {
-        var corners = rt.GetWorldCorners();
-        var canvas = rt.GameObject.GetComponentInParent<Canvas>()!;
-        var centre = (corners[0] + corners[2]) / 2;
-        if (canvas.RootCanvas.RenderMode == RenderMode.ScreenSpaceOverlay) return new Vector2(centre.X, centre.Y);
-        var p = Camera.Main!.WorldToScreenPoint(centre);
-        return new Vector2(p.X, p.Y);
-    }
+    private static Vector2 ScreenCentre(RectTransform rt) => MenuState.ScreenCentre(rt);
 
     private static void TapOn(HeadlessHost host, Component c) => host.Tap(ScreenCentre((RectTransform)c.Transform));
 

@@ -10,7 +10,7 @@ namespace Fablet.App.Tests.Menu;
 /// characters it was told about, the row without arrows is the one to match, and it taps the
 /// "next" arrow beside every other row until the row shows the same character.
 /// </summary>
-public sealed class MixChild(EngineHost host, Action step)
+public sealed class MixChild(EngineHost host, Action step) : ScreenChild(host, step)
 {
     public MixChild(HeadlessHost headless) : this(headless, () => headless.Step()) { }
 
@@ -22,23 +22,11 @@ public sealed class MixChild(EngineHost host, Action step)
     public readonly record struct Band(float Y, string Character);
 
     public static List<Band> Bands(IReadOnlyCollection<string> characters) =>
-        Visible(s => characters.Contains(s.Name) && s.Rect.Height < s.Texture.Height - 0.5f)
-            .Select(v => new Band(v.Screen.Y, v.Name)).ToList();
+        VisibleSprites().Where(v => characters.Contains(v.Sprite.Name) && v.Sprite.Rect.Height < v.Sprite.Texture.Height - 0.5f)
+            .Select(v => new Band(v.Screen.Y, v.Sprite.Name)).ToList();
 
     /// <summary>The "next" arrows that can be seen.</summary>
-    public static List<Vector2> NextArrows() => Visible(s => s.Name == Next).Select(v => v.Screen).ToList();
-
-    private static IEnumerable<(Vector2 Screen, string Name)> Visible(Func<Sprite, bool> what)
-    {
-        var camera = Camera.Main!;
-        foreach (var r in EngineObject.FindObjectsOfType<SpriteRenderer>())
-        {
-            if (!r.IsVisible || r.Sprite is not { } s || !what(s)) continue;
-            var p = camera.WorldToScreenPoint(r.Bounds.Center);
-            if (p.X < 0 || p.Y < 0 || p.X > Screen.Width || p.Y > Screen.Height) continue;
-            yield return (new Vector2(MathF.Round(p.X), MathF.Round(p.Y)), s.Name);
-        }
-    }
+    public static List<Vector2> NextArrows() => VisibleSprites().Where(v => v.Sprite.Name == Next).Select(v => v.Screen).ToList();
 
     /// <summary>Waits for the rows to stand still, then flips them to the fixed row's character until the board is whole; false when it gave up.</summary>
     public bool PlayToTheEnd(IReadOnlyCollection<string> characters, int maxTaps = 40, Action? solved = null)
@@ -58,37 +46,15 @@ public sealed class MixChild(EngineHost host, Action step)
             var wrong = bands.Where(b => b.Character != target.Character).ToList();
             if (wrong.Count == 0) return StepUntil(() => Bands(characters).Count == 0, 60 * 5);
             var arrow = arrows.OrderBy(a => MathF.Abs(a.Y - wrong[0].Y)).First();
-            host.Press(arrow);
-            step();
-            host.Release(arrow);
-            step();
+            Host.Press(arrow);
+            StepOnce();
+            Host.Release(arrow);
+            StepOnce();
             Taps++;
             Step(24);
         }
         return false;
     }
 
-    private void Step(int frames)
-    {
-        for (var i = 0; i < frames; i++) step();
-    }
-
-    private bool StepUntil(Func<bool> condition, int maxFrames)
-    {
-        for (var i = 0; i < maxFrames; i++)
-        {
-            if (condition()) return true;
-            step();
-        }
-        return condition();
-    }
-
-    private bool Still(IReadOnlyCollection<string> characters, out List<Band> bands)
-    {
-        var before = Bands(characters);
-        Step(2);
-        bands = Bands(characters);
-        var after = bands;
-        return before.Count == after.Count && before.All(after.Contains);
-    }
+    private bool Still(IReadOnlyCollection<string> characters, out List<Band> bands) => Still(() => Bands(characters), out bands);
 }

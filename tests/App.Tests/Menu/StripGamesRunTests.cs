@@ -29,15 +29,7 @@ public sealed class StripGamesRunTests(Xunit.Abstractions.ITestOutputHelper Outp
 
     private static void WaitForMenu(HeadlessHost host) => MenuWait.WaitForMenu(host.StepUntil, host.Step);
 
-    private static Vector2 ScreenCentre(RectTransform rt)
-    {
-        var corners = rt.GetWorldCorners();
-        var canvas = rt.GameObject.GetComponentInParent<Canvas>()!;
-        var centre = (corners[0] + corners[2]) / 2;
-        if (canvas.RootCanvas.RenderMode == RenderMode.ScreenSpaceOverlay) return new Vector2(centre.X, centre.Y);
-        var p = Camera.Main!.WorldToScreenPoint(centre);
-        return new Vector2(p.X, p.Y);
-    }
+    private static Vector2 ScreenCentre(RectTransform rt) => MenuState.ScreenCentre(rt);
 
     /// <summary>Taps the visible image that shows the picture (a category icon or a tile's picture).</summary>
     private static void TapPicture(HeadlessHost host, string picture)

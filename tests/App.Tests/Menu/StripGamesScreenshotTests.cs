@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fablet.App.Startup;
+using Fablet.App.Tests.Support;
 using Fablet.Engine.Core;
 using Fablet.Engine.Hosts;
 using Fablet.Engine.Desktop;
@@ -21,9 +22,9 @@ namespace Fablet.App.Tests.Menu;
 [Collection(WindowPrograms.Name)]
 public sealed class StripGamesScreenshotTests
 {
-    private static string ActiveScene => SceneManager.GetActiveScene()?.Name ?? "";
+    private static string ActiveScene => MenuWait.ActiveScene;
 
-    private static bool Busy() => Transition.Instance is { IsLoading: true } || GameManager.running;
+    private static bool Busy() => MenuWait.Busy();
 
     [ScreenshotTourFact]
     public void Each_game_is_pictured_at_its_start_and_solved_at_a_screen_shape()
@@ -68,8 +69,7 @@ public sealed class StripGamesScreenshotTests
         var mixer = new MixChild(host, () => host.Step());
         foreach (var (category, tile, subjects) in games)
         {
-            Assert.True(Until(() => ActiveScene == "MainMenu" && !Busy() && EngineObject.FindObjectOfType<MenuDisplay>() is { IsAppearing: false }, 60 * 20));
-            Until(() => false, 30);
+            MenuWait.WaitForMenu(Until, frames => Until(() => false, frames));
             Tap(host, category);
             Until(() => false, 60);
             Tap(host, tile);

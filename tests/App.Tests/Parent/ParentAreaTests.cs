@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fablet.App.Startup;
+using Fablet.App.Tests.Support;
 using Fablet.Engine.Core;
 using Fablet.Engine.Hosts;
 using Fablet.Engine.Platform;
@@ -22,26 +23,11 @@ public sealed class ParentAreaTests
 {
     private static readonly string[] Memory = ["Memory_Animals", "Memory_Fruits", "Memory_Vehicles"];
 
-    private static void StartToMenu(HeadlessHost host)
-    {
-        Assert.True(AppBoot.OpenFirstScene());
-        Assert.True(host.StepUntil(() => EngineObject.FindObjectOfType<GameManager>() is { StartUpDone: true }, 60 * 10), "start-up did not finish");
-        Assert.Equal("MainMenu", SceneManager.GetActiveScene()?.Name);
-        Assert.True(host.StepUntil(() => EngineObject.FindObjectOfType<MenuDisplay>() is { IsAppearing: false } && !Busy(), 60 * 10), "the menu never settled");
-        host.Step(30);
-    }
+    private static void StartToMenu(HeadlessHost host) => MenuWait.StartToMenu(host.StepUntil, host.Step);
 
-    private static bool Busy() => Transition.Instance is { IsLoading: true } || GameManager.running;
+    private static bool Busy() => MenuWait.Busy();
 
-    private static Vector2 ScreenCentre(RectTransform rt)
-    {
-        var corners = rt.GetWorldCorners();
-        var canvas = rt.GameObject.GetComponentInParent<Canvas>()!;
-        var centre = (corners[0] + corners[2]) / 2;
-        if (canvas.RootCanvas.RenderMode == RenderMode.ScreenSpaceOverlay) return new Vector2(centre.X, centre.Y);
-        var p = Camera.Main!.WorldToScreenPoint(centre);
-        return new Vector2(p.X, p.Y);
-    }
+    private static Vector2 ScreenCentre(RectTransform rt) => MenuState.ScreenCentre(rt);
 
     private static void TapOn(HeadlessHost host, GameObject go) => host.Tap(ScreenCentre((RectTransform)go.Transform));
 

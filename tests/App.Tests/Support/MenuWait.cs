@@ -13,9 +13,9 @@ namespace Fablet.App.Tests.Support;
 /// </summary>
 public static class MenuWait
 {
-    public static string ActiveScene => SceneManager.GetActiveScene()?.Name ?? "";
+    public static string ActiveScene => MenuState.ActiveScene;
 
-    public static bool Busy() => Transition.Instance is { IsLoading: true } || GameManager.running;
+    public static bool Busy() => MenuState.Busy();
 
     /// <summary>Opens the first scene and waits until the menu stands still after the splash.</summary>
     public static void StartToMenu(Func<Func<bool>, int, bool> stepUntil, Action<int> step)
@@ -29,7 +29,7 @@ public static class MenuWait
     public static void WaitForMenu(Func<Func<bool>, int, bool> stepUntil, Action<int> step)
     {
         Assert.True(stepUntil(() => ActiveScene == "MainMenu" && !Busy(), 60 * 20), "the app is not on the menu");
-        Assert.True(stepUntil(() => EngineObject.FindObjectOfType<MenuDisplay>() is { IsAppearing: false } && !Busy(), 60 * 10), "the menu never settled");
+        Assert.True(stepUntil(MenuState.StandsStill, 60 * 10), "the menu never settled");
         step(30);
     }
 }

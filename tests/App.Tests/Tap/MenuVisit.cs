@@ -30,15 +30,7 @@ public static class MenuVisit
             .Where(t => t.IsVisible() && t.workshop is not null)
             .ToDictionary(t => t.workshop!.name);
 
-    public static Vector2 ScreenCentre(RectTransform rt)
-    {
-        var corners = rt.GetWorldCorners();
-        var canvas = rt.GameObject.GetComponentInParent<Canvas>()!;
-        var centre = (corners[0] + corners[2]) / 2;
-        if (canvas.RootCanvas.RenderMode == RenderMode.ScreenSpaceOverlay) return new Vector2(centre.X, centre.Y);
-        var p = Camera.Main!.WorldToScreenPoint(centre);
-        return new Vector2(p.X, p.Y);
-    }
+    public static Vector2 ScreenCentre(RectTransform rt) => MenuState.ScreenCentre(rt);
 
     /// <summary>Taps the category filter named <paramref name="filter"/> (the button's object name) and lets the strip settle.</summary>
     public static void Filter(Hands host, string filter)

@@ -150,6 +150,46 @@ public class TextTests
         else Assert.True(lines >= 4, $"{lines} lines");
     }
 
+    [Theory]
+    // one line: a long title shrinks to the width, a short one keeps its size
+    [InlineData("Count the apples", 200, 60, HorizontalWrapMode.Overflow, true)]
+    [InlineData("Fruits", 200, 60, HorizontalWrapMode.Overflow, false)]
+    // wrapped: a long word shrinks rather than being cut in two; two short words take two lines
+    [InlineData("Differences", 142, 70, HorizontalWrapMode.Wrap, true)]
+    [InlineData("Dot to dot", 142, 120, HorizontalWrapMode.Wrap, false)]
+    public void Best_fit_shrinks_a_label_until_it_fits_without_cutting_a_word(string value, float width, float height, HorizontalWrapMode wrap, bool shrinks)
+    {
+        using var host = new HeadlessHost();
+        var canvas = MakeCanvas();
+        var t = Label(canvas.Transform, value, new Vector2(width, height), fontSize: 40);
+        t.HorizontalOverflow = wrap;
+        t.ResizeTextForBestFit = true;
+        t.ResizeTextMinSize = 12;
+        host.Step();
+        if (shrinks) Assert.InRange(t.DrawnFontSize, 12, 39);
+        else Near(40, t.DrawnFontSize, "fits at its own size");
+        var layout = t.Layout;
+        Assert.True(layout.Width <= width + 0.5f, $"widest line {layout.Width} in {width}");
+        for (var i = 0; i + 1 < layout.Lines.Count; i++)
+            Assert.False(char.IsLetter(layout.Text[layout.Lines[i].End - 1]) && char.IsLetter(layout.Text[layout.Lines[i].End]), "a word cut in two");
+    }
+
+    [Fact]
+    public void Best_fit_grows_back_when_the_text_gets_shorter_and_never_goes_below_its_minimum()
+    {
+        using var host = new HeadlessHost();
+        var canvas = MakeCanvas();
+        var t = Label(canvas.Transform, "A very long name for a small button", new Vector2(120, 50), fontSize: 40);
+        t.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        t.ResizeTextForBestFit = true;
+        t.ResizeTextMinSize = 20;
+        host.Step();
+        Near(20, t.DrawnFontSize, "stops at the minimum");
+        t.Value = "Go";
+        host.Step();
+        Near(40, t.DrawnFontSize, "a short text is drawn at its full size again");
+    }
+
     [Fact]
     public void A_smaller_window_draws_the_picture_at_its_own_pixel_density()
     {
