@@ -25,6 +25,7 @@ public sealed class MenuBenchmark : IBenchmark
     private const int WorkshopsPerPlaylist = 9;
     private const string BenchScene = "MenuBench";
     private const string EmptyScene = "MenuBenchEmpty";
+    private const string DistinctScene = "MenuBenchDistinct";
     private const double FrameBudgetMs = 1000.0 / 60;
 
     public string Name => "menu";
@@ -50,7 +51,11 @@ public sealed class MenuBenchmark : IBenchmark
             {
                 Headless(report);
                 // The app's window size (1280 × 720).
-                if (display is not null) WindowScroll(report, 1280, 720);
+                if (display is not null)
+                {
+                    WindowScroll(report, 1280, 720, BenchScene, "3 pictures shared");
+                    WindowScroll(report, 1280, 720, DistinctScene, "500 distinct pictures, each drawn when it first comes into view");
+                }
             }
             try { Directory.Delete(root, recursive: true); }
             catch (IOException) { }
@@ -124,19 +129,30 @@ public sealed class MenuBenchmark : IBenchmark
         // with the 500 items and the same menu with none, so that a noisy machine slows both.
         var full = new List<double>();
         var empty = new List<double>();
+        var distinct = new List<double>();
+        var distinctFirstFrames = new List<double>();
         for (var run = 0; run < 9; run++)
         {
             full.Add(ColdOpen(BenchScene));
             empty.Add(ColdOpen(EmptyScene));
+            distinct.Add(ColdOpen(DistinctScene, distinctFirstFrames));
         }
         full.Sort();
         empty.Sort();
+        distinct.Sort();
+        distinctFirstFrames.Sort();
         report.Line(string.Create(CultureInfo.InvariantCulture,
             $"{"cold menu scene with 500 items",-48} median {full[full.Count / 2],9:0.000} ms   min {full[0],9:0.000}   max {full[^1],9:0.000}"));
         report.Line(string.Create(CultureInfo.InvariantCulture,
             $"{"cold menu scene with no item",-48} median {empty[empty.Count / 2],9:0.000} ms   min {empty[0],9:0.000}   max {empty[^1],9:0.000}"));
         report.Line(string.Create(CultureInfo.InvariantCulture,
             $"strip of 500 items built (difference of the medians): {full[full.Count / 2] - empty[empty.Count / 2]:0.0} ms, of the minimums {full[0] - empty[0]:0.0} ms (target ≤ 50 ms)"));
+        report.Line(string.Create(CultureInfo.InvariantCulture,
+            $"{"cold menu scene, 500 items, 500 distinct pictures",-48} median {distinct[distinct.Count / 2],9:0.000} ms   min {distinct[0],9:0.000}   max {distinct[^1],9:0.000}"));
+        report.Line(string.Create(CultureInfo.InvariantCulture,
+            $"strip of 500 items with 500 distinct pictures built (difference of the medians): {distinct[distinct.Count / 2] - empty[empty.Count / 2]:0.0} ms, of the minimums {distinct[0] - empty[0]:0.0} ms (target ≤ 50 ms)"));
+        report.Line(string.Create(CultureInfo.InvariantCulture,
+            $"  its next 120 frames (buttons popping in): frame median {distinctFirstFrames[distinctFirstFrames.Count / 2]:0.00} ms, max {distinctFirstFrames[^1]:0.00} ms, {distinctFirstFrames.Count(t => t > FrameBudgetMs)} of {distinctFirstFrames.Count} over {FrameBudgetMs:0.0} ms"));
 
         using var host = new HeadlessHost();
         Save.Load();
@@ -182,27 +198,37 @@ public sealed class MenuBenchmark : IBenchmark
             : $"STEADY MENU FRAMES ALLOCATE {drag.BytesPerRun:0} B (dragging) and {idle.BytesPerRun:0} B (idle) PER FRAME");
     }
 
-    private static double ColdOpen(string scene)
+    private static double ColdOpen(string scene, List<double>? nextFrames = null)
     {
         using var fresh = new HeadlessHost();
         Save.Load();
         var t0 = Stopwatch.GetTimestamp();
         SceneManager.LoadScene(scene);
         fresh.Step();
-        return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        var first = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        if (nextFrames is not null)
+        {
+            for (var i = 0; i < 120; i++)
+            {
+                var f0 = Stopwatch.GetTimestamp();
+                fresh.Step();
+                nextFrames.Add(Stopwatch.GetElapsedTime(f0).TotalMilliseconds);
+            }
+        }
+        return first;
     }
 
-    private static void WindowScroll(BenchReporter report, int width, int height)
+    private static void WindowScroll(BenchReporter report, int width, int height, string scene, string what)
     {
         using var host = new DesktopHost(new DesktopRunOptions { VSync = false, Audio = false, Width = width, Height = height, FixedFrameTime = 1f / 60f });
         Save.Load();
-        SceneManager.LoadScene(BenchScene);
+        SceneManager.LoadScene(scene);
         host.Step();
         var menu = EngineObject.FindObjectOfType<MenuDisplay>()!;
         for (var i = 0; i < 6000 && menu.IsAppearing; i++) host.Step();
         for (var i = 0; i < 30; i++) host.Step();
         var view = menu.GetComponentInParent<ScrollRect>()!;
-        report.Line($"window {width}×{height}:");
+        report.Line($"window {width}×{height}, {what}:");
         report.Measure("window frame, 500-item strip at rest", () => host.Step(), samples: 300, warmup: 30);
         var floor = RawFloor(report);
 
@@ -251,12 +277,35 @@ public sealed class MenuBenchmark : IBenchmark
         }
         order.Append("] }");
         File.WriteAllText(Path.Combine(root, "playlists", "BenchOrder.asset.json"), order.ToString());
+
+        // The same strip with a picture of its own for every workshop, as a real menu has:
+        // copies of one picture, each made distinct by a comment.
+        var cat = File.ReadAllText(Path.Combine(root, images[0] + ".svg"));
+        Directory.CreateDirectory(Path.Combine(root, "art", "bench"));
+        var distinctOrder = new StringBuilder("{ \"$type\": \"Vantok.Fablet.Workshop.PlaylistOrderer\", \"playlists\": [");
+        for (var p = 0; p < Playlists; p++)
+        {
+            var items = new StringBuilder();
+            items.Append($$"""{ "$type": "Vantok.Fablet.Workshop.StoryItem", "scene": "Story_{{p}}", "iconTemplate": "templates/menu/StoryIcon_1", "tags": { "raw": 1048576 } }""");
+            for (var w = 0; w < WorkshopsPerPlaylist; w++)
+            {
+                var picture = $"art/bench/picture_{p}_{w}";
+                File.WriteAllText(Path.Combine(root, picture + ".svg"), cat.Replace("</svg>", $"<!-- {p} {w} --></svg>", StringComparison.Ordinal));
+                items.Append($$""", { "$type": "Vantok.Fablet.Workshop.WorkshopItem", "name": "Distinct_{{p}}_{{w}}", "workshopType": "Vantok.Fablet.Workshop.WorkshopMemory_GameManager_Data", "assetPath": "workshops/Memory_Animals", "image": "{{picture}}" }""");
+            }
+            File.WriteAllText(Path.Combine(root, "playlists", $"BenchDistinct{p}.asset.json"),
+                $$"""{ "$type": "Vantok.Fablet.Workshop.Playlist", "globalTags": { "raw": 2 }, "items": [ {{items}} ] }""");
+            distinctOrder.Append(p == 0 ? "" : ", ").Append($"\"playlists/BenchDistinct{p}\"");
+        }
+        distinctOrder.Append("] }");
+        File.WriteAllText(Path.Combine(root, "playlists", "BenchDistinctOrder.asset.json"), distinctOrder.ToString());
         var scene = File.ReadAllText(Path.Combine(root, "scenes", "MainMenu.scene.json")).Replace("\"playlists/Playlists\"", "\"playlists/BenchOrder\"", StringComparison.Ordinal);
         File.WriteAllText(Path.Combine(root, "scenes", BenchScene + ".scene.json"), scene);
         File.WriteAllText(Path.Combine(root, "playlists", "BenchNone.asset.json"), "{ \"$type\": \"Vantok.Fablet.Workshop.PlaylistOrderer\", \"playlists\": [] }");
         File.WriteAllText(Path.Combine(root, "scenes", EmptyScene + ".scene.json"), scene.Replace("\"playlists/BenchOrder\"", "\"playlists/BenchNone\"", StringComparison.Ordinal));
+        File.WriteAllText(Path.Combine(root, "scenes", DistinctScene + ".scene.json"), scene.Replace("\"playlists/BenchOrder\"", "\"playlists/BenchDistinctOrder\"", StringComparison.Ordinal));
         File.WriteAllText(Path.Combine(root, "build.json"),
-            $$"""{ "scenes": ["scenes/{{BenchScene}}.scene.json", "scenes/{{EmptyScene}}.scene.json", "scenes/MainMenu.scene.json"] }""");
+            $$"""{ "scenes": ["scenes/{{BenchScene}}.scene.json", "scenes/{{EmptyScene}}.scene.json", "scenes/{{DistinctScene}}.scene.json", "scenes/MainMenu.scene.json"] }""");
         return root;
     }
 

@@ -61,6 +61,8 @@ public static class ContentCheck
                 if (coverage is not null && relative.EndsWith(".json", StringComparison.OrdinalIgnoreCase)) CheckGlyphs(file, relative, coverage);
                 var before = ContentErrors.ReportedCount;
                 var loaded = Resources.Load(relative, typeof(EngineObject));
+                // A picture read as a sprite waits for its first use: the check reads it now.
+                if (loaded is Rendering.Sprite sprite) sprite.Resolve();
                 if (loaded is null && ContentErrors.ReportedCount == before)
                     ContentErrors.Report(relative, "", "could not be read");
                 if (loaded is GameObject template)

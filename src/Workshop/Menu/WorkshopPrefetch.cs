@@ -95,6 +95,8 @@ public static partial class WorkshopPrefetch
                 var asset = ending == ".svg" ? Resources.Load(path, typeof(Sprite))
                     : ending is ".wav" or ".ogg" ? Resources.Load(path, typeof(AudioClip))
                     : Resources.Load(path, typeof(EngineObject));
+                // A sprite reads its picture when first used: using it here reads it now, within the budget.
+                if (asset is Sprite sprite) _ = sprite.Texture;
                 if (asset is not null) held.Add(asset);
             }
             while (next < order.Count && (read < AtLeast || clock.Elapsed.TotalMilliseconds < BudgetMs));

@@ -85,6 +85,35 @@ public class PictureLoadingTests
     }
 
     [Theory]
+    [InlineData("art/box.svg", false)]
+    [InlineData("art/broken.svg", true)]
+    public void A_sprite_reads_its_picture_when_first_used_and_says_then_if_it_is_damaged(string path, bool damaged)
+    {
+        using var content = new Sandbox(ownContent: true);
+        using var host = new HeadlessHost();
+        content.Write(path, damaged ? "<svg xmlns='http://www.w3.org/2000/svg' width='10' height='10'><rect " : Box);
+        using var log = Log.Capture();
+        var before = Resources.FilesRead;
+
+        var sprite = Resources.Load<Sprite>(path)!;
+
+        Assert.Equal(Path.GetFileNameWithoutExtension(path), sprite.Name);
+        Assert.True(sprite.IsDeferred);
+        Assert.Equal(before + 1, Resources.FilesRead); // the sprite's own entry, not the picture
+        Assert.Equal(0, log.Count(LogLevel.Error, path));
+
+        var size = sprite.Rect.Size;
+
+        Assert.False(sprite.IsDeferred);
+        Assert.Equal(before + 2, Resources.FilesRead);
+        Assert.Same(Resources.Load<Texture2D>(path), sprite.Texture);
+        Assert.Equal(damaged, sprite.Texture.IsPlaceholder);
+        Assert.Equal(damaged ? 1 : 0, log.Count(LogLevel.Error, path));
+        if (!damaged) Assert.Equal(new Vector2(120, 60), size);
+        Assert.Same(sprite, Resources.Load<Sprite>(path));
+    }
+
+    [Theory]
     [InlineData("art/broken.png", "this is not a png")]
     [InlineData("art/broken.jpg", "\u00ff\u00d8\u00ff garbage")]
     [InlineData("art/broken.svg", "<svg xmlns='http://www.w3.org/2000/svg' width='10' height='10'><rect ")]
