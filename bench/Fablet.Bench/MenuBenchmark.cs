@@ -259,7 +259,7 @@ public sealed class MenuBenchmark : IBenchmark
     // ---- content ----
 
     /// <summary>A copy of the real content with 500 generated items and a menu scene showing them.</summary>
-    private static string MakeContent(string realRoot)
+    internal static string MakeContent(string realRoot)
     {
         var root = Path.Combine(Path.GetTempPath(), "fablet-bench-menu-content", Guid.NewGuid().ToString("N"));
         Copy(realRoot, root);

@@ -35,6 +35,7 @@ public sealed class Animator : Behaviour
     private AnimatorDurationUnit _transitionUnit;
     private bool _holdTime;
     private bool _resetOnEnable;
+    private bool _resetPending;
 
     /// <summary>The graph this animator plays; changing it starts over in the new default state.</summary>
     public AnimatorController? Controller
@@ -264,7 +265,9 @@ public sealed class Animator : Behaviour
 
     internal override void EngineEnable()
     {
-        if (_resetOnEnable && !_keepStateOnDisable) _builtController = null;
+        // Back to the default state and parameters when next evaluated; the clips stay bound, so
+        // an animator switched on and off as its object scrolls in and out of view allocates nothing.
+        if (_resetOnEnable && !_keepStateOnDisable) _resetPending = true;
         _resetOnEnable = false;
         World.Current.Service<AnimatorSystem>().Add(this);
     }
@@ -290,8 +293,13 @@ public sealed class Animator : Behaviour
         var c = _controller;
         if (c is null || c.IsDestroyed) return false;
         c.Prepare();
-        if (ReferenceEquals(_builtController, c) && _builtVersion == c.Version) return c.DefaultStateIndex >= 0;
-        var sameController = ReferenceEquals(_builtController, c);
+        if (ReferenceEquals(_builtController, c) && _builtVersion == c.Version)
+        {
+            if (_resetPending) ResetToDefaults(c);
+            return c.DefaultStateIndex >= 0;
+        }
+        var sameController = ReferenceEquals(_builtController, c) && !_resetPending;
+        _resetPending = false;
         var old = _values;
         _values = new AnimatorParameterValue[c.Parameters.Count];
         for (var i = 0; i < _values.Length; i++)
@@ -313,6 +321,21 @@ public sealed class Animator : Behaviour
         }
         else if (_inTransition && _next.State >= c.States.Count) _inTransition = false;
         return true;
+    }
+
+    /// <summary>The default state from its start and every parameter at its default, in place.</summary>
+    private void ResetToDefaults(AnimatorController c)
+    {
+        _resetPending = false;
+        for (var i = 0; i < _values.Length && i < c.Parameters.Count; i++)
+        {
+            var p = c.Parameters[i];
+            _values[i] = new AnimatorParameterValue { Float = p.DefaultFloat, Int = p.DefaultInt, Bool = p.Type != AnimatorControllerParameterType.Trigger && p.DefaultBool };
+        }
+        if (c.DefaultStateIndex < 0) return;
+        _current = new StatePlayback(c.DefaultStateIndex, 0f);
+        _inTransition = false;
+        _holdTime = true;
     }
 
     private void EnsureBound()
