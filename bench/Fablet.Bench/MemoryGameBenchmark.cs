@@ -56,6 +56,13 @@ public sealed class MemoryGameBenchmark : IBenchmark
         var times = new List<double>(20 * 90);
         long bytes = 0;
         var frames = 0;
+        // Two rounds first, not counted: the first wrong pair fills the sound and reaction pools.
+        for (var round = 0; round < 2; round++)
+        {
+            host.Tap(At(a));
+            host.Tap(At(b));
+            host.Step(90);
+        }
         for (var round = 0; round < 20; round++)
         {
             host.Tap(At(a));

@@ -84,24 +84,28 @@ public sealed class OpeningBenchmark : IBenchmark
         host.Press(Centre((RectTransform)button.background.Transform));
         step();
         host.Release(Centre((RectTransform)button.background.Transform));
-        var frames = new List<(double Ms, string Phase)>();
+        var frames = new List<(double Ms, double Cpu, string Phase, long Files)>();
         Workshop_Player? player = null;
         var after = -1;
         for (var i = 0; i < 60 * 20 && after != 0; i++)
         {
             var scene = SceneManager.GetActiveScene()?.Name ?? "";
+            var files0 = Fablet.Engine.Content.Resources.FilesRead;
+            var cpu0 = ThreadCpu.NowMs();
             var ms = Time(step);
+            var cpu = ThreadCpu.NowMs() - cpu0;
             var now = SceneManager.GetActiveScene()?.Name ?? "";
             player ??= now == "Workshop" ? EngineObject.FindObjectOfType<Workshop_Player>() : null;
             var phase = now != scene ? "scene built" : now != "Workshop" ? "transition closing" : player?.gameManager is { IsInputLocked: false } ? "playing" : "opening";
-            frames.Add((ms, phase));
+            frames.Add((ms, cpu, phase, Fablet.Engine.Content.Resources.FilesRead - files0));
             if (after > 0) after--;
             else if (after < 0 && phase == "playing") after = 30;
         }
-        var over = frames.Where(f => f.Ms > Limit).ToList();
-        var worst = frames.OrderByDescending(f => f.Ms).Take(3).Select(f => string.Create(CultureInfo.InvariantCulture, $"{f.Ms:0.0} ms ({f.Phase})"));
+        var over = frames.Count(f => f.Ms > Limit);
+        var overCpu = frames.Count(f => f.Cpu > Limit);
+        var worst = frames.OrderByDescending(f => f.Cpu).Take(3).Select(f => string.Create(CultureInfo.InvariantCulture, $"{f.Cpu:0.0} ms CPU / {f.Ms:0.0} ms wall ({f.Phase}, {f.Files} files read)"));
         report.Line(string.Create(CultureInfo.InvariantCulture,
-            $"{where,-8} {game,-16} menu idle frame {idle[idle.Count / 2],6:0.00} ms; {frames.Count} frames to play + 30: {over.Count} over {Limit:0} ms; worst {string.Join(", ", worst)}"));
+            $"{where,-8} {game,-16} menu idle frame {idle[idle.Count / 2],6:0.00} ms; {frames.Count} frames to play + 30: {overCpu} over {Limit:0} ms of main-thread CPU ({over} by the wall clock); worst {string.Join(", ", worst)}"));
     }
 
     private static void BringIntoView(WorkshopButtonSetup button, Action step)

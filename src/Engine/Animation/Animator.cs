@@ -129,7 +129,7 @@ public sealed class Animator : Behaviour
             WarnOnce("nocontroller", $"Animator on '{Name}' has no controller; {caller}(\"{name}\") is ignored");
             return -1;
         }
-        return Checked(_controller!.ParameterIndex(name ?? ""), name ?? "", type, caller);
+        return Checked(_controller!.ParameterIndex(name ?? ""), name ?? "", 0, type, caller);
     }
 
     private int Find(int id, AnimatorControllerParameterType type, string caller)
@@ -139,13 +139,15 @@ public sealed class Animator : Behaviour
             WarnOnce("nocontroller", $"Animator on '{Name}' has no controller; {caller}({id}) is ignored");
             return -1;
         }
-        return Checked(_controller!.ParameterIndex(id), "#" + id, type, caller);
+        return Checked(_controller!.ParameterIndex(id), null, id, type, caller);
     }
 
-    private int Checked(int index, string name, AnimatorControllerParameterType type, string caller)
+    // A parameter asked for by hash is named "#hash" in warnings; the name is made only for one.
+    private int Checked(int index, string? byName, int id, AnimatorControllerParameterType type, string caller)
     {
         if (index < 0)
         {
+            var name = byName ?? "#" + id;
             WarnOnce("param:" + name, $"Animator on '{Name}': parameter '{name}' does not exist in '{_controller!.Name}'; {caller} is ignored");
             return -1;
         }
@@ -154,6 +156,7 @@ public sealed class Animator : Behaviour
                     actual is AnimatorControllerParameterType.Bool or AnimatorControllerParameterType.Trigger;
         if (actual != type && !bools)
         {
+            var name = byName ?? "#" + id;
             WarnOnce("type:" + name + caller, $"Animator on '{Name}': parameter '{name}' is a {actual}; {caller} is ignored");
             return -1;
         }

@@ -84,6 +84,35 @@ public class PictureLoadingTests
         Assert.Equal(new Vector2(0.5f, 0.5f), sprite.Pivot);
     }
 
+    /// <summary>A data asset naming a picture, as a list of menu items does.</summary>
+    public sealed class PictureRecord : ScriptableObject
+    {
+        public Sprite? picture;
+    }
+
+    [Fact]
+    public void Data_assets_leave_their_pictures_for_later_while_templates_and_renderers_read_them_at_once()
+    {
+        using var content = new Sandbox(ownContent: true);
+        using var host = new HeadlessHost();
+        content.Write("art/a.svg", Box);
+        content.Write("art/b.svg", Box.Replace("#FF0000", "#00FF00", StringComparison.Ordinal));
+        content.Write("art/c.svg", Box.Replace("#FF0000", "#FFFF00", StringComparison.Ordinal));
+        content.Write("data/record.asset.json", """{ "$type": "PictureRecord", "picture": "art/a" }""");
+        content.Write("templates/t.template.json", """{ "root": { "name": "T", "components": [ { "$type": "SpriteRenderer", "Sprite": "art/b" } ] } }""");
+
+        var record = Resources.Load<PictureRecord>("data/record")!;
+        var template = Resources.Load<GameObject>("templates/t")!;
+
+        Assert.True(record.picture!.IsDeferred);
+        Assert.False(template.GetComponent<SpriteRenderer>()!.Sprite!.IsDeferred);
+        var later = Resources.Load<Sprite>("art/c")!;
+        Assert.True(later.IsDeferred);
+        new GameObject("shown").AddComponent<SpriteRenderer>().Sprite = later;
+        Assert.False(later.IsDeferred);
+        Assert.Equal(new Vector2(120, 60), record.picture.Rect.Size);
+    }
+
     [Theory]
     [InlineData("art/box.svg", false)]
     [InlineData("art/broken.svg", true)]
