@@ -60,11 +60,11 @@ public sealed class GameStatesBenchmark : IBenchmark
         host.Step(120);
         var waiting = Allocated(300, () => host.Step());
 
-        // Taps on a grid over the board; the frames after each are measured (two rounds, so
-        // that first uses of a pool or a reaction are behind us in the second).
+        // Taps on a grid over the board; the frames after each are measured (three rounds, so
+        // that first uses of a pool or a reaction are behind us in the last).
         long tapBytes = 0;
         var tapFrames = 0;
-        for (var round = 0; round < 2; round++)
+        for (var round = 0; round < 3; round++)
         {
             for (var gx = 1; gx <= 4; gx++)
             {
@@ -73,7 +73,7 @@ public sealed class GameStatesBenchmark : IBenchmark
                     host.Tap(new Vector2(1920 * gx / 5f, 1080 * gy / 4f));
                     var before = GC.GetAllocatedBytesForCurrentThread();
                     host.Step(90);
-                    if (round == 1)
+                    if (round == 2)
                     {
                         tapBytes += GC.GetAllocatedBytesForCurrentThread() - before;
                         tapFrames += 90;
