@@ -51,7 +51,7 @@ public sealed class AnimatorBenchmark : IBenchmark
         BenchReporter.Stats empty, hand, animated;
         using (var host = new HeadlessHost())
         {
-            for (var i = 0; i < Count; i++) new GameObject("still");
+            for (var i = 0; i < Count; i++) _ = new GameObject("still");
             host.Step(10);
             empty = report.Measure($"{Count:N0} still objects (empty frame)", () => host.Step(), samples: 500);
         }

@@ -4,7 +4,6 @@ using Fablet.Engine.Core;
 using Fablet.Engine.Hosts;
 using Fablet.Engine.Physics2D;
 using Fablet.Engine.Rendering;
-using Fablet.Engine.Scenes;
 using Vantok.Fablet.Workshop;
 using Vantok.Tools;
 

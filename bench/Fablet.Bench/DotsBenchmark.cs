@@ -3,7 +3,6 @@ using Fablet.Engine.Content;
 using Fablet.Engine.Core;
 using Fablet.Engine.Hosts;
 using Fablet.Engine.Rendering;
-using Fablet.Engine.Scenes;
 using Vantok.Fablet.Workshop;
 using Vantok.Tools;
 

@@ -32,7 +32,7 @@ public sealed class FrameBenchmark : IBenchmark
 
         protected override void Start() => StartCoroutine(Loop());
 
-        private IEnumerator Loop()
+        private static IEnumerator Loop()
         {
             while (true) yield return Wait;
         }

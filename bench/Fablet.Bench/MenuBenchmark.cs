@@ -268,12 +268,12 @@ public sealed class MenuBenchmark : IBenchmark
         for (var p = 0; p < Playlists; p++)
         {
             var items = new StringBuilder();
-            items.Append($$"""{ "$type": "Vantok.Fablet.Workshop.StoryItem", "scene": "Story_{{p}}", "iconTemplate": "templates/menu/StoryIcon_1", "tags": { "raw": 1048576 } }""");
+            items.Append(CultureInfo.InvariantCulture, $$"""{ "$type": "Vantok.Fablet.Workshop.StoryItem", "scene": "Story_{{p}}", "iconTemplate": "templates/menu/StoryIcon_1", "tags": { "raw": 1048576 } }""");
             for (var w = 0; w < WorkshopsPerPlaylist; w++)
-                items.Append($$""", { "$type": "Vantok.Fablet.Workshop.WorkshopItem", "name": "Bench_{{p}}_{{w}}", "workshopType": "Vantok.Fablet.Workshop.WorkshopMemory_GameManager_Data", "assetPath": "workshops/Memory_Animals", "image": "{{images[w % 3]}}" }""");
+                items.Append(CultureInfo.InvariantCulture, $$""", { "$type": "Vantok.Fablet.Workshop.WorkshopItem", "name": "Bench_{{p}}_{{w}}", "workshopType": "Vantok.Fablet.Workshop.WorkshopMemory_GameManager_Data", "assetPath": "workshops/Memory_Animals", "image": "{{images[w % 3]}}" }""");
             File.WriteAllText(Path.Combine(root, "playlists", $"Bench{p}.asset.json"),
                 $$"""{ "$type": "Vantok.Fablet.Workshop.Playlist", "globalTags": { "raw": 2 }, "items": [ {{items}} ] }""");
-            order.Append(p == 0 ? "" : ", ").Append($"\"playlists/Bench{p}\"");
+            order.Append(p == 0 ? "" : ", ").Append(CultureInfo.InvariantCulture, $"\"playlists/Bench{p}\"");
         }
         order.Append("] }");
         File.WriteAllText(Path.Combine(root, "playlists", "BenchOrder.asset.json"), order.ToString());
@@ -286,16 +286,16 @@ public sealed class MenuBenchmark : IBenchmark
         for (var p = 0; p < Playlists; p++)
         {
             var items = new StringBuilder();
-            items.Append($$"""{ "$type": "Vantok.Fablet.Workshop.StoryItem", "scene": "Story_{{p}}", "iconTemplate": "templates/menu/StoryIcon_1", "tags": { "raw": 1048576 } }""");
+            items.Append(CultureInfo.InvariantCulture, $$"""{ "$type": "Vantok.Fablet.Workshop.StoryItem", "scene": "Story_{{p}}", "iconTemplate": "templates/menu/StoryIcon_1", "tags": { "raw": 1048576 } }""");
             for (var w = 0; w < WorkshopsPerPlaylist; w++)
             {
                 var picture = $"art/bench/picture_{p}_{w}";
                 File.WriteAllText(Path.Combine(root, picture + ".svg"), cat.Replace("</svg>", $"<!-- {p} {w} --></svg>", StringComparison.Ordinal));
-                items.Append($$""", { "$type": "Vantok.Fablet.Workshop.WorkshopItem", "name": "Distinct_{{p}}_{{w}}", "workshopType": "Vantok.Fablet.Workshop.WorkshopMemory_GameManager_Data", "assetPath": "workshops/Memory_Animals", "image": "{{picture}}" }""");
+                items.Append(CultureInfo.InvariantCulture, $$""", { "$type": "Vantok.Fablet.Workshop.WorkshopItem", "name": "Distinct_{{p}}_{{w}}", "workshopType": "Vantok.Fablet.Workshop.WorkshopMemory_GameManager_Data", "assetPath": "workshops/Memory_Animals", "image": "{{picture}}" }""");
             }
             File.WriteAllText(Path.Combine(root, "playlists", $"BenchDistinct{p}.asset.json"),
                 $$"""{ "$type": "Vantok.Fablet.Workshop.Playlist", "globalTags": { "raw": 2 }, "items": [ {{items}} ] }""");
-            distinctOrder.Append(p == 0 ? "" : ", ").Append($"\"playlists/BenchDistinct{p}\"");
+            distinctOrder.Append(p == 0 ? "" : ", ").Append(CultureInfo.InvariantCulture, $"\"playlists/BenchDistinct{p}\"");
         }
         distinctOrder.Append("] }");
         File.WriteAllText(Path.Combine(root, "playlists", "BenchDistinctOrder.asset.json"), distinctOrder.ToString());

@@ -1,5 +1,5 @@
-using System.Numerics;
 using System.Globalization;
+using System.Numerics;
 using Fablet.Engine.Core;
 using Fablet.Engine.EventSystems;
 using Fablet.Engine.Hosts;

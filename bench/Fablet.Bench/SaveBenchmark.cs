@@ -42,7 +42,7 @@ public sealed class SaveBenchmark : IBenchmark
     private static void Measure(BenchReporter report, string root, int entries)
     {
         DataDirectory.Override(Path.Combine(root, "data-" + Guid.NewGuid().ToString("N")));
-        var store = new SaveStore();
+        using var store = new SaveStore();
         store.Load();
         var fill = Stopwatch.StartNew();
         for (var i = 0; i < entries; i++) store.SetEntry($"Workshop{i}_PLAYED", i % 3 != 0);

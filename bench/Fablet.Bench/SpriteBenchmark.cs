@@ -7,7 +7,6 @@ using Fablet.Engine.Desktop.Drawing;
 using Fablet.Engine.Hosts;
 using Fablet.Engine.Rendering;
 using Raylib_cs;
-using Color = Fablet.Engine.Core.Color;
 
 namespace Fablet.Bench;
 

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using Fablet.Engine.Content;
 using Fablet.Engine.Core;
 using Fablet.Engine.EventSystems;
 using Fablet.Engine.Hosts;

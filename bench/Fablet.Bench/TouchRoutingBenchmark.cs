@@ -30,14 +30,14 @@ public sealed class TouchRoutingBenchmark : IBenchmark
         const int side = 100;
         var tiles = new Tile[side * side];
         for (var y = 0; y < side; y++)
-        for (var x = 0; x < side; x++)
-        {
-            var go = new GameObject("tile");
-            go.Transform.Position = new Vector3(x - side / 2f, y - side / 2f, (x + y) % 7);
-            go.AddComponent<BoxCollider2D>().Size = new Vector2(0.9f, 0.9f);
-            go.AddComponent<BoxCollider>().Size = new Vector3(0.9f, 0.9f, 0.5f);
-            tiles[y * side + x] = go.AddComponent<Tile>();
-        }
+            for (var x = 0; x < side; x++)
+            {
+                var go = new GameObject("tile");
+                go.Transform.Position = new Vector3(x - side / 2f, y - side / 2f, (x + y) % 7);
+                go.AddComponent<BoxCollider2D>().Size = new Vector2(0.9f, 0.9f);
+                go.AddComponent<BoxCollider>().Size = new Vector3(0.9f, 0.9f, 0.5f);
+                tiles[y * side + x] = go.AddComponent<Tile>();
+            }
         var manager = TouchEventManager.Instance!;
         manager.range = TouchEventManager.TouchRange.Both;
         host.Step(3);

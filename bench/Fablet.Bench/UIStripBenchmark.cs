@@ -57,7 +57,7 @@ public sealed class UIStripBenchmark : IBenchmark
             host.Move(start + new Vector2(x - 300, 0));
             host.Step();
         }, samples: 600, warmup: 300);
-        if (view.IsDragging == false) report.Line("warning: the strip was not being dragged");
+        if (!view.IsDragging) report.Line("warning: the strip was not being dragged");
 
         host.Move(start - new Vector2(330, 0));
         host.Step();

@@ -13,6 +13,7 @@ public static class Program
     /// <summary>Exit code when there is no display to open the window on.</summary>
     public const int NoDisplayExitCode = 3;
 
+    /// <summary>Runs the app as the command line asks; returns the process exit code (0 when all went well).</summary>
     public static int Main(string[] args)
     {
         if (Array.IndexOf(args, "--help") < 0 && Array.IndexOf(args, "--version") < 0) StartupWarmUp.Begin();

@@ -1,9 +1,9 @@
+using System.Diagnostics;
 using Fablet.Engine.Desktop.Audio;
 using Fablet.Engine.Desktop.Drawing;
 using Fablet.Engine.Desktop.Input;
 using Fablet.Engine.Desktop.Native;
 using Fablet.Engine.Desktop.Pacing;
-using System.Diagnostics;
 using Fablet.Engine.Hosts;
 using Fablet.Engine.Platform;
 using Raylib_cs;
@@ -107,7 +107,7 @@ public sealed class DesktopHost : EngineHost
     public int Run(Action? afterFrame = null)
     {
         var exitCode = 0;
-        var target = _options.Frames ?? (_options.ScreenshotPath is null ? (int?)null : 1);
+        var target = _options.Frames ?? (_options.ScreenshotPath is null ? null : 1);
         var frames = 0;
         var pacer = new FramePacer(_options.VSync ? RefreshRate() : 60);
         try
@@ -303,6 +303,7 @@ public sealed class DesktopHost : EngineHost
             ?? throw new DisplayUnavailableException($"No display: {problem}. Fablet needs a graphical desktop, or a virtual one such as Xvfb.");
     }
 
+    /// <summary>Quits the run, then closes the sound device and the window.</summary>
     public override void Dispose()
     {
         base.Dispose();

@@ -3,15 +3,21 @@ namespace Fablet.Engine.Desktop;
 /// <summary>How the desktop window is opened and how long it runs.</summary>
 public sealed class DesktopRunOptions
 {
+    /// <summary>The smallest width the window can be made, in pixels.</summary>
     public const int MinimumWidth = 800;
+    /// <summary>The smallest height the window can be made, in pixels.</summary>
     public const int MinimumHeight = 450;
 
+    /// <summary>The window's title.</summary>
     public string Title { get; init; } = "Fablet";
 
     /// <summary>The window's icon (task bar, window switcher); null keeps the desktop's default.</summary>
     public WindowIcon? Icon { get; init; }
+    /// <summary>The window's width in pixels when it opens (windowed).</summary>
     public int Width { get; init; } = 1280;
+    /// <summary>The window's height in pixels when it opens (windowed).</summary>
     public int Height { get; init; } = 720;
+    /// <summary>Opens full screen instead of in a window.</summary>
     public bool Fullscreen { get; init; }
 
     /// <summary>
@@ -24,7 +30,7 @@ public sealed class DesktopRunOptions
     public bool VSync { get; init; } = true;
 
     /// <summary>
-    /// Paces <see cref="DesktopHost.Run"/> to the display's rate when vsync does not hold it (and
+    /// Paces <see cref="DesktopHost.Run(DesktopRunOptions, Action?)"/> to the display's rate when vsync does not hold it (and
     /// slower when unfocused or hidden). Off for runs that want their frames as fast as they come.
     /// </summary>
     public bool Paced { get; init; } = true;

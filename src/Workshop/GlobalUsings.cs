@@ -1,4 +1,4 @@
 global using System.Numerics;
 global using Fablet.Engine.Core;
-global using Fablet.Engine.Scenes;
 global using Fablet.Engine.Rendering;
+global using Fablet.Engine.Scenes;

@@ -1,4 +1,3 @@
-using Fablet.App.Tests.Support;
 using Fablet.Engine.Animation;
 using Fablet.Engine.Core;
 using Fablet.Engine.Hosts;

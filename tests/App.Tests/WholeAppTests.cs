@@ -1,6 +1,4 @@
-using System.Numerics;
 using Fablet.App.Startup;
-using Fablet.App.Tests.Support;
 using Fablet.Engine.Core;
 using Fablet.Engine.Hosts;
 using Fablet.Engine.Platform;

@@ -23,7 +23,8 @@ public sealed class DemoSceneSmokeTests : IDisposable
     private Dictionary<string, string?> Environment(string display) => new()
     {
         ["DISPLAY"] = display,
-        ["XDG_DATA_HOME"] = Path.Combine(_folder, "data"), ["FABLET_CONTENT"] = Content,
+        ["XDG_DATA_HOME"] = Path.Combine(_folder, "data"),
+        ["FABLET_CONTENT"] = Content,
     };
 
     [DisplayTheory]
@@ -43,11 +44,11 @@ public sealed class DemoSceneSmokeTests : IDisposable
         Assert.NotNull(bitmap);
         var colours = new HashSet<int>();
         for (var y = 0; y < bitmap.Height; y += 3)
-        for (var x = 0; x < bitmap.Width; x += 3)
-        {
-            var c = bitmap.GetPixel(x, y);
-            colours.Add((c.Red >> 3) << 10 | (c.Green >> 3) << 5 | c.Blue >> 3);
-        }
+            for (var x = 0; x < bitmap.Width; x += 3)
+            {
+                var c = bitmap.GetPixel(x, y);
+                colours.Add((c.Red >> 3) << 10 | (c.Green >> 3) << 5 | c.Blue >> 3);
+            }
         Assert.True(colours.Count > 100, $"only {colours.Count} distinct colours");
     }
 
@@ -69,11 +70,11 @@ public sealed class DemoSceneSmokeTests : IDisposable
         // Not blank: a real picture has many colours.
         var colours = new HashSet<int>();
         for (var y = 0; y < bitmap.Height; y += 3)
-        for (var x = 0; x < bitmap.Width; x += 3)
-        {
-            var c = bitmap.GetPixel(x, y);
-            colours.Add((c.Red >> 3) << 10 | (c.Green >> 3) << 5 | c.Blue >> 3);
-        }
+            for (var x = 0; x < bitmap.Width; x += 3)
+            {
+                var c = bitmap.GetPixel(x, y);
+                colours.Add((c.Red >> 3) << 10 | (c.Green >> 3) << 5 | c.Blue >> 3);
+            }
         Assert.True(colours.Count > 200, $"only {colours.Count} distinct colours");
 
         // 1280×720 over 10.8 world units: 66.7 pixels a unit, the world origin at the centre.
@@ -92,8 +93,8 @@ public sealed class DemoSceneSmokeTests : IDisposable
         bool Inked(int y0, int y1, Func<SKColor, bool> ink)
         {
             for (var y = y0; y < y1; y++)
-            for (var x = 110; x < 450; x++)
-                if (ink(bitmap.GetPixel(x, y))) return true;
+                for (var x = 110; x < 450; x++)
+                    if (ink(bitmap.GetPixel(x, y))) return true;
             return false;
         }
         Assert.True(Inked(180, 235, c => c.Red > 190 && c.Green < 110 && c.Blue < 90), "no Arabic text on the panel");

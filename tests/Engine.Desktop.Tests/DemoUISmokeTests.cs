@@ -50,8 +50,8 @@ public sealed class DemoUISmokeTests : IDisposable
     {
         var n = 0;
         for (var y = y0; y < y1; y++)
-        for (var x = x0; x < x1; x++)
-            if (wanted(bitmap.GetPixel(x, y))) n++;
+            for (var x = x0; x < x1; x++)
+                if (wanted(bitmap.GetPixel(x, y))) n++;
         return n;
     }
 }

@@ -19,22 +19,22 @@ internal sealed partial class FakeX11 : IDisposable
 
     public void MoveTo(int x, int y)
     {
-        XTestFakeMotionEvent(_display, -1, x, y, 0);
-        XFlush(_display);
+        Sent(XTestFakeMotionEvent(_display, -1, x, y, 0), "pointer move");
+        Flush();
     }
 
     /// <summary>Button 1 is left, 2 middle, 3 right.</summary>
     public void Button(int button, bool down)
     {
-        XTestFakeButtonEvent(_display, (uint)button, down ? 1 : 0, 0);
-        XFlush(_display);
+        Sent(XTestFakeButtonEvent(_display, (uint)button, down ? 1 : 0, 0), "button " + button);
+        Flush();
     }
 
     public void Key(ulong keysym, bool down)
     {
-        var code = XKeysymToKeycode(_display, (UIntPtr)keysym);
-        XTestFakeKeyEvent(_display, code, down ? 1 : 0, 0);
-        XFlush(_display);
+        var code = XKeysymToKeycode(_display, checked((UIntPtr)keysym));
+        Sent(XTestFakeKeyEvent(_display, code, down ? 1 : 0, 0), "key " + keysym);
+        Flush();
     }
 
     /// <summary>Destroys the window titled <paramref name="title"/> from outside, as a crashed window manager or a tool may.</summary>
@@ -49,17 +49,17 @@ internal sealed partial class FakeX11 : IDisposable
                 var w = ((UIntPtr*)children)[i];
                 if (XFetchName(_display, w, out var namePtr) == 0 || namePtr == IntPtr.Zero) continue;
                 var name = Marshal.PtrToStringUTF8(namePtr);
-                XFree(namePtr);
+                _ = XFree(namePtr);
                 if (name != title) continue;
-                XDestroyWindow(_display, w);
-                XFlush(_display);
+                _ = XDestroyWindow(_display, w); // always 1: a bad window comes back as an X error, not a result
+                Flush();
                 return true;
             }
             return false;
         }
         finally
         {
-            if (children != IntPtr.Zero) XFree(children);
+            if (children != IntPtr.Zero) _ = XFree(children);
         }
     }
 
@@ -75,7 +75,7 @@ internal sealed partial class FakeX11 : IDisposable
                 var w = ((UIntPtr*)children)[i];
                 if (XFetchName(_display, w, out var namePtr) == 0 || namePtr == IntPtr.Zero) continue;
                 var name = Marshal.PtrToStringUTF8(namePtr);
-                XFree(namePtr);
+                _ = XFree(namePtr);
                 if (name != title) continue;
                 var protocols = XInternAtom(_display, "WM_PROTOCOLS", 0);
                 var delete = XInternAtom(_display, "WM_DELETE_WINDOW", 0);
@@ -86,29 +86,37 @@ internal sealed partial class FakeX11 : IDisposable
                 *(UIntPtr*)(ev + 40) = protocols;
                 *(int*)(ev + 48) = 32;
                 *(UIntPtr*)(ev + 56) = delete;
-                XSendEvent(_display, w, 0, 0, ev);
-                XFlush(_display);
+                Sent(XSendEvent(_display, w, 0, 0, ev), "close request");
+                Flush();
                 return true;
             }
             return false;
         }
         finally
         {
-            if (children != IntPtr.Zero) XFree(children);
+            if (children != IntPtr.Zero) _ = XFree(children);
         }
     }
 
     /// <summary>Makes the server know an atom by this name (atoms last until the server resets).</summary>
     public void MakeAtom(string name)
     {
-        XInternAtom(_display, name, 0);
-        XSync(_display, 0);
+        if (XInternAtom(_display, name, 0) == UIntPtr.Zero) throw new InvalidOperationException("the X server made no atom " + name);
+        _ = XSync(_display, 0); // always 1; errors come back as X errors
     }
 
     /// <summary>True when the server knows an atom by this name.</summary>
     public bool HasAtom(string name) => XInternAtom(_display, name, 1) != UIntPtr.Zero;
 
-    public void Dispose() => XCloseDisplay(_display);
+    public void Dispose() => _ = XCloseDisplay(_display); // always 0
+
+    /// <summary>Xlib answers 0 when a request could not be made (XTest missing, an event it cannot send): a test must not go on as if it had been.</summary>
+    private static void Sent(int result, string what)
+    {
+        if (result == 0) throw new InvalidOperationException("the X server refused the " + what);
+    }
+
+    private void Flush() => _ = XFlush(_display); // always 1
 
     [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)] private static partial IntPtr XOpenDisplay(string name);
     [LibraryImport(X11)] private static partial int XCloseDisplay(IntPtr display);

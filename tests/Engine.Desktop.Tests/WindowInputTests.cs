@@ -39,6 +39,20 @@ public sealed class WindowInputTests : IDisposable
     /// <summary>Waits for the app's answer to what was just sent, before sending more: no fixed pause to outlast a slow frame.</summary>
     private void Answer(string line) => WaitUntil(l => l == line, $"'{line}'", Patience);
 
+    /// <summary>
+    /// Waits for answers that come in either order: the window's new size may arrive before or
+    /// after the release of the key that changed it.
+    /// </summary>
+    private void AnswerInAnyOrder(string what, params Func<string, bool>[] matches)
+    {
+        var open = new List<Func<string, bool>>(matches);
+        WaitUntil(l =>
+        {
+            open.RemoveAll(m => m(l));
+            return open.Count == 0;
+        }, what, Patience);
+    }
+
     private void WaitUntil(Func<string, bool> match, string what, TimeSpan timeout)
     {
         var clock = Stopwatch.StartNew();
@@ -113,14 +127,6 @@ public sealed class WindowInputTests : IDisposable
         Assert.Equal(0, process.ExitCode);
     }
 
-    private void Press(FakeX11 x, ulong keysym, string name)
-    {
-        x.Key(keysym, true);
-        Answer("key down " + name);
-        x.Key(keysym, false);
-        Answer("key up " + name);
-    }
-
     [DisplayFact(NeedsInputInjection = true)]
     public void F11_toggles_full_screen_and_F12_writes_a_screenshot_into_the_data_folder()
     {
@@ -132,15 +138,23 @@ public sealed class WindowInputTests : IDisposable
         {
             x.MoveTo(300, 300);
             Answer("mouse at 110 310"); // the 900 × 500 window sits in the middle of the 1280 × 720 display
-            Press(x, XkF11, "F11");
-            WaitUntil(l => l.StartsWith("size ", StringComparison.Ordinal) && l.EndsWith("full screen True", StringComparison.Ordinal), "with the full screen size", Patience);
+            x.Key(XkF11, true);
+            Answer("key down F11");
+            x.Key(XkF11, false);
+            AnswerInAnyOrder("'key up F11' and the full screen size",
+                l => l == "key up F11",
+                l => l.StartsWith("size ", StringComparison.Ordinal) && l.EndsWith("full screen True", StringComparison.Ordinal));
             x.Key(XkF12, true);
             Answer("key down F12");
             WaitUntil(l => l.Contains("Screenshot written: ", StringComparison.Ordinal), "saying the screenshot was written", Patience); // at the end of that frame
             x.Key(XkF12, false);
             Answer("key up F12");
-            Press(x, XkF11, "F11");
-            Answer("size 900x500 full screen False");
+            x.Key(XkF11, true);
+            Answer("key down F11");
+            x.Key(XkF11, false);
+            AnswerInAnyOrder("'key up F11' and 'size 900x500 full screen False'",
+                l => l == "key up F11",
+                l => l == "size 900x500 full screen False");
         }
         Stop(process);
 

@@ -9,7 +9,9 @@ namespace Fablet.SaveTorture;
 /// Saves in a loop until killed. Each round stores its number as an entry and, spread over
 /// sixteen bool marks, its bits, so a reader can tell a whole save from a mixed one. Prints
 /// "start N" after reading the save it found and "saved N" after every save that returned.
-/// Usage: Fablet.SaveTorture DATA_DIR
+/// Given a write step and a count, the save of that count (1 for the first of this start) stops
+/// at that step, prints "held STEP N" and waits there to be killed.
+/// Usage: Fablet.SaveTorture DATA_DIR [STEP COUNT]
 /// </summary>
 public static class Program
 {
@@ -19,18 +21,29 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        if (args.Length != 1)
+        SaveWriteStep holdAt = default;
+        var holdCount = 0;
+        if (args.Length is not (1 or 3)
+            || (args.Length == 3 && (!Enum.TryParse(args[1], out holdAt) || !int.TryParse(args[2], CultureInfo.InvariantCulture, out holdCount) || holdCount < 1)))
         {
-            Console.Error.WriteLine("usage: Fablet.SaveTorture DATA_DIR");
+            Console.Error.WriteLine("usage: Fablet.SaveTorture DATA_DIR [STEP COUNT]");
             return 2;
         }
         Log.ConsoleEnabled = false;
         DataDirectory.Override(args[0]);
         Log.OpenFile(Path.Combine(args[0], "torture.log"));
 
-        var store = new SaveStore();
+        using var store = new SaveStore();
+        var saves = 0;
+        var round = 0;
+        store.WriteHold = step =>
+        {
+            if (holdCount == 0 || saves != holdCount || step != holdAt) return;
+            Console.WriteLine($"held {step} {round.ToString(CultureInfo.InvariantCulture)}");
+            Thread.Sleep(Timeout.Infinite);
+        };
         store.Load();
-        var round = store.GetEntry<int>(RoundEntry);
+        round = store.GetEntry<int>(RoundEntry);
         for (var bit = 0; bit < Bits; bit++)
         {
             if (store.GetEntry<bool>(BitName(bit)) != ((round >> bit & 1) == 1))
@@ -48,6 +61,7 @@ public static class Program
             round++;
             store.SetEntry(RoundEntry, round);
             for (var bit = 0; bit < Bits; bit++) store.SetEntry(BitName(bit), (round >> bit & 1) == 1);
+            saves++;
             if (!store.SaveData())
             {
                 Console.WriteLine("failed " + round.ToString(CultureInfo.InvariantCulture));

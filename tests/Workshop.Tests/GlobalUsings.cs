@@ -3,5 +3,5 @@ global using Fablet.Engine.Core;
 global using Fablet.Engine.Hosts;
 global using Fablet.Engine.Rendering;
 global using Fablet.Engine.Scenes;
-global using Vantok.Fablet.Workshop;
 global using Fablet.Tests.Shared;
+global using Vantok.Fablet.Workshop;

@@ -265,6 +265,21 @@ outlines (the ignored colour) and the true-colour details. Its reaction on a win
     return data
 
 
+def game_data(kind, root, intro=1.4, win=2.2):
+    """What every tap game's template data starts with: its kind, its root, the win interactions,
+    the wall colour behind it and the speeds and waits of its way in and out."""
+    return {
+        "$type": kind,
+        "gameManagerObject": f"{TEMPLATES}/{root}",
+        "interactionTypeOnWin": {"value": "Win"},
+        "interractionWinPlaylist": {"value": "WinPlaylist"},
+        "cameraBackgroundColor": "#FFE9D6",
+        "moveInSpeed": 24, "moveOutSpeed": 24,
+        "transition_workshop_intro": intro, "transition_workshop_outro": 0.8,
+        "transition_workshop_win": win, "transition_workshop_win_playlist": 3,
+    }
+
+
 def colouring():
     colouring_pen()
     game_root("colouring_game", "The root of a colouring game: the win star and the win tune.")
@@ -273,14 +288,7 @@ What the colouring workshops share; each names this as its template and keeps it
 picture and palette (its overrides).""", {
         "$type": "Workshop_Asset", "isWorkshop": False,
         "data": {
-            "$type": "WorkshopColorier_GameManager_Data",
-            "gameManagerObject": f"{TEMPLATES}/colouring_game",
-            "interactionTypeOnWin": {"value": "Win"},
-            "interractionWinPlaylist": {"value": "WinPlaylist"},
-            "cameraBackgroundColor": "#FFE9D6",
-            "moveInSpeed": 24, "moveOutSpeed": 24,
-            "transition_workshop_intro": 1.4, "transition_workshop_outro": 0.8,
-            "transition_workshop_win": 2.2, "transition_workshop_win_playlist": 3,
+            **game_data("WorkshopColorier_GameManager_Data", "colouring_game"),
             "colorpenPrefab": f"{TEMPLATES}/colouring/pen",
             "toIgnore": [INK],
             # The pens hang from the top edge; the picture sits below them.
@@ -394,14 +402,7 @@ What the spot-the-difference workshops share; each names this as its template an
 own picture (its override).""", {
         "$type": "Workshop_Asset", "isWorkshop": False,
         "data": {
-            "$type": "WorkshopDifference_GameManager_Data",
-            "gameManagerObject": f"{TEMPLATES}/differences_game",
-            "interactionTypeOnWin": {"value": "Win"},
-            "interractionWinPlaylist": {"value": "WinPlaylist"},
-            "cameraBackgroundColor": "#FFE9D6",
-            "moveInSpeed": 24, "moveOutSpeed": 24,
-            "transition_workshop_intro": 1.4, "transition_workshop_outro": 0.8,
-            "transition_workshop_win": 2.2, "transition_workshop_win_playlist": 3,
+            **game_data("WorkshopDifference_GameManager_Data", "differences_game"),
             "circle": f"{TEMPLATES}/differences/ring",
             "progressionBar": f"{TEMPLATES}/differences/progress",
             "progressionBarVerticalposition": 4.25,
@@ -515,15 +516,8 @@ What the connect-the-dots workshops share; each names this as its template and k
 board (its override).""", {
         "$type": "Workshop_Asset", "isWorkshop": False,
         "data": {
-            "$type": "WorkshopRelier_GameManager_Data",
-            "gameManagerObject": f"{TEMPLATES}/dots_game",
-            "interactionTypeOnWin": {"value": "Win"},
-            "interractionWinPlaylist": {"value": "WinPlaylist"},
-            "cameraBackgroundColor": "#FFE9D6",
-            "moveInSpeed": 24, "moveOutSpeed": 24,
-            "transition_workshop_intro": 1.2, "transition_workshop_outro": 0.8,
-            # The picture fades in over the first half of this wait.
-            "transition_workshop_win": 2.4, "transition_workshop_win_playlist": 3,
+            # The picture fades in over the first half of the win wait.
+            **game_data("WorkshopRelier_GameManager_Data", "dots_game", intro=1.2, win=2.4),
             "lineRenderer": f"{TEMPLATES}/dots/line",
             "nodePaths": "Dots", "spriteComplet": "Picture",
             "animationLineRendererTime": 0.35,

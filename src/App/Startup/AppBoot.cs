@@ -8,6 +8,7 @@ namespace Fablet.App.Startup;
 /// <summary>Prepares a run (data folder, log file, settings from the command line) and opens the first scene of the build.</summary>
 public static class AppBoot
 {
+    /// <summary>The log file's name in the data folder.</summary>
     public const string LogFileName = "fablet.log";
 
     /// <summary>Applies the options that must be in place before any engine work.</summary>

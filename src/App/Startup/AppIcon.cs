@@ -8,6 +8,7 @@ namespace Fablet.App.Startup;
 /// <summary>The app's icon, drawn from its picture in the content (art/app/icon).</summary>
 public static class AppIcon
 {
+    /// <summary>The content path of the icon's picture.</summary>
     public const string PicturePath = "art/app/icon";
 
     /// <summary>The icon as the window wants it; null (logged) when the picture is missing.</summary>

@@ -6,6 +6,7 @@ public sealed record AppOptions
     /// <summary>Full screen (true), windowed (false) or the saved choice (null).</summary>
     public bool? Fullscreen { get; init; }
 
+    /// <summary>The folder for saves, preferences and logs instead of the user's own (--data-dir).</summary>
     public string? DataDirectory { get; init; }
 
     /// <summary>The content folder to read instead of the one beside the program.</summary>
@@ -14,8 +15,10 @@ public sealed record AppOptions
     /// <summary>A language code ("en", "fr", "ar", "zh") replacing the system's.</summary>
     public string? Language { get; init; }
 
+    /// <summary>Plays no sound (--mute).</summary>
     public bool Mute { get; init; }
 
+    /// <summary>Reads every content file and lists each problem instead of running the app (--check-content).</summary>
     public bool CheckContent { get; init; }
 
     /// <summary>Run without a window for <see cref="Frames"/> frames (automation).</summary>

@@ -7,6 +7,7 @@ namespace Fablet.App.Startup;
 /// </summary>
 public sealed class DataFolderLock : IDisposable
 {
+    /// <summary>The lock file's name in the data folder.</summary>
     public const string FileName = "fablet.lock";
 
     private readonly FileStream _stream;
@@ -30,5 +31,6 @@ public sealed class DataFolderLock : IDisposable
         }
     }
 
+    /// <summary>Frees the folder for another app.</summary>
     public void Dispose() => _stream.Dispose();
 }

@@ -11,11 +11,13 @@ namespace Fablet.App.Startup;
 /// </summary>
 public sealed class StartupClock : IDisposable
 {
+    /// <summary>What every line of the clock starts with in the log.</summary>
     public const string Prefix = "Start-up: ";
 
     private readonly DateTime _processStart;
     private bool _firstFrame;
 
+    /// <summary>Starts listening for the start-up moments of the app.</summary>
     public StartupClock()
     {
         using var self = Process.GetCurrentProcess();
@@ -42,6 +44,7 @@ public sealed class StartupClock : IDisposable
     private void Mark(string what) =>
         Log.Info(Prefix + what + " at " + Elapsed.ToString("0", CultureInfo.InvariantCulture) + " ms");
 
+    /// <summary>Stops listening.</summary>
     public void Dispose()
     {
         GameManager.SplashTimeOver -= OnSplashOver;

@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.RegularExpressions;
 using Fablet.Engine.Content;
 using Fablet.Engine.Core;
@@ -43,6 +42,7 @@ public static partial class StartupWarmUp
     }
 
     /// <summary>The save store is opened in the first frame: its XML and cipher code is compiled here first.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Security", "CA5351", Justification = "Compiles the save cipher's own key digest, which the save file format fixes.")]
     private static void WarmSaveCode()
     {
         var doc = new System.Xml.XmlDocument();

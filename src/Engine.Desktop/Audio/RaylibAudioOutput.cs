@@ -34,7 +34,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         _mix = new MixingAudioOutput(device.SampleRate, tracePath);
         // The faded frames have been handed over; the device (and a sound server behind it) still has up to
         // its buffer of them to play, and a busy server plays late: twice the buffer and a little more.
-        _deviceBuffer = TimeSpan.FromSeconds(2 * (device.BufferFrames > 0 ? device.BufferFrames : 0.1 * device.SampleRate) / (double)device.SampleRate + 0.05);
+        _deviceBuffer = TimeSpan.FromSeconds(2 * (device.BufferFrames > 0 ? device.BufferFrames : 0.1 * device.SampleRate) / device.SampleRate + 0.05);
         _stream = Raylib.LoadAudioStream((uint)device.SampleRate, 32, 2);
         s_mix = _mix;
         Raylib.SetAudioStreamCallback(_stream, &OnDeviceWantsFrames);
@@ -54,21 +54,34 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     /// <summary>The mix the device plays (tests read its frame count).</summary>
     public MixingAudioOutput Mix => _mix;
 
+    /// <inheritdoc />
     public bool IsAvailable => !_disposed && _mix.IsAvailable;
 
+    /// <inheritdoc />
     public int Start(AudioClip clip, double startSeconds, float gain, float pitch, bool loop) =>
         _disposed ? -1 : _mix.Start(clip, startSeconds, gain, pitch, loop);
 
+    /// <inheritdoc />
     public void SetGain(int voice, float gain) => _mix.SetGain(voice, gain);
+    /// <inheritdoc />
     public void SetPitch(int voice, float pitch) => _mix.SetPitch(voice, pitch);
+    /// <inheritdoc />
     public void SetLoop(int voice, bool loop) => _mix.SetLoop(voice, loop);
+    /// <inheritdoc />
     public void Pause(int voice) => _mix.Pause(voice);
+    /// <inheritdoc />
     public void Resume(int voice) => _mix.Resume(voice);
+    /// <inheritdoc />
     public void Seek(int voice, double seconds) => _mix.Seek(voice, seconds);
+    /// <inheritdoc />
     public void Stop(int voice) => _mix.Stop(voice);
+    /// <inheritdoc />
     public bool IsPlaying(int voice) => _mix.IsPlaying(voice);
+    /// <inheritdoc />
     public void Update() => _mix.Update();
+    /// <inheritdoc />
     public void Release(AudioClip clip) => _mix.Release(clip);
+    /// <inheritdoc />
     public void StopAll() => _mix.StopAll();
 
     /// <summary>Fades the mix out, lets the device play the fade, then frees the stream; call before closing the device.</summary>

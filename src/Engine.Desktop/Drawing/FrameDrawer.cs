@@ -172,7 +172,7 @@ internal sealed class FrameDrawer : IDisposable
         int x = (int)MathF.Round(r.X), y = (int)MathF.Round(r.Y), w = Math.Max(1, (int)MathF.Round(r.Width)), h = Math.Max(1, (int)MathF.Round(r.Height));
         Rlgl.Viewport(x, y, w, h);
 
-        if (list.Background is { } bg || (_stencil && !list.IsOverlay))
+        if (list.Background is not null || (_stencil && !list.IsOverlay))
         {
             ScissorTo(x, y, w, h);
             if (list.Background is { } background)

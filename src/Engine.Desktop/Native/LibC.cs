@@ -6,14 +6,15 @@ namespace Fablet.Engine.Desktop.Native;
 internal static partial class LibC
 {
     private const string Lib = "libc";
+    private static readonly Lock StandardErrorGate = new();
 
-    [LibraryImport(Lib, EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
+    [LibraryImport(Lib, EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
     private static partial int SetEnv(string name, string value, int overwrite);
 
     [LibraryImport(Lib, EntryPoint = "dup")]
     private static partial int Dup(int fd);
 
-    [LibraryImport(Lib, EntryPoint = "dup2")]
+    [LibraryImport(Lib, EntryPoint = "dup2", SetLastError = true)]
     private static partial int Dup2(int from, int to);
 
     [LibraryImport(Lib, EntryPoint = "close")]
@@ -70,10 +71,15 @@ internal static partial class LibC
     public static void SetEnvironment(string name, string value)
     {
         Environment.SetEnvironmentVariable(name, value);
-        if (OperatingSystem.IsLinux() || OperatingSystem.IsMacOS()) SetEnv(name, value, 1);
+        if ((OperatingSystem.IsLinux() || OperatingSystem.IsMacOS()) && SetEnv(name, value, 1) != 0)
+            Log.Warning($"Could not set {name} for the native libraries (errno {Marshal.GetLastPInvokeError()}): they may not see it");
     }
 
-    /// <summary>Runs <paramref name="action"/> with native standard error sent to /dev/null (noisy driver libraries).</summary>
+    /// <summary>
+    /// Runs <paramref name="action"/> with native standard error sent to /dev/null (noisy driver
+    /// libraries). When the redirection cannot be made the action runs with standard error as it
+    /// was; when standard error cannot be put back, the log says so.
+    /// </summary>
     public static void WithoutNativeStandardError(Action action)
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS())
@@ -81,26 +87,33 @@ internal static partial class LibC
             action();
             return;
         }
+        // Standard error is the process's own: two callers at once would each put back the other's sink.
+        lock (StandardErrorGate) Silenced(action);
+    }
+
+    private static void Silenced(Action action)
+    {
         Console.Error.Flush();
         var saved = Dup(2);
         var sink = Open("/dev/null", 1 /* O_WRONLY */);
-        if (saved < 0 || sink < 0)
+        var redirected = saved >= 0 && sink >= 0 && Dup2(sink, 2) >= 0;
+        // A failed close of a spare descriptor leaves nothing to undo: it is released either way.
+        if (sink >= 0) _ = Close(sink);
+        if (!redirected)
         {
-            if (saved >= 0) Close(saved);
-            if (sink >= 0) Close(sink);
+            if (saved >= 0) _ = Close(saved);
             action();
             return;
         }
-        Dup2(sink, 2);
-        Close(sink);
         try
         {
             action();
         }
         finally
         {
-            Dup2(saved, 2);
-            Close(saved);
+            if (Dup2(saved, 2) < 0)
+                Log.Warning($"Could not restore native standard error (errno {Marshal.GetLastPInvokeError()}): native messages are lost from here on");
+            _ = Close(saved);
         }
     }
 }

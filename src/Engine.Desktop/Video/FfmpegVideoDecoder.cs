@@ -1,9 +1,9 @@
 using System.Collections.Concurrent;
 using System.Runtime.InteropServices;
-using FFMpegCore;
-using FFMpegCore.Pipes;
 using Fablet.Engine.Rendering;
 using Fablet.Engine.Video;
+using FFMpegCore;
+using FFMpegCore.Pipes;
 
 namespace Fablet.Engine.Desktop.Video;
 
@@ -139,7 +139,8 @@ public sealed class FfmpegVideoDecoder : IVideoDecoder
                     var got = await inputStream.ReadAtLeastAsync(buffer, buffer.Length, throwOnEndOfStream: false, token).ConfigureAwait(false);
                     if (got < buffer.Length)
                     {
-                        owner._free.Add(buffer);
+                        // Handing the buffer back is never cancelled: it would be lost to the pool.
+                        owner._free.Add(buffer, CancellationToken.None);
                         break;
                     }
                     owner._ready.Enqueue(buffer);

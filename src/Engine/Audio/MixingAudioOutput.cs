@@ -10,7 +10,7 @@ namespace Fablet.Engine.Audio;
 /// pauses and gain changes are ramped over a few milliseconds, and <see cref="FadeOut"/>
 /// brings everything down before the device closes.
 /// </summary>
-public sealed class MixingAudioOutput : IAudioOutput
+public sealed class MixingAudioOutput : IAudioOutput, IDisposable
 {
     /// <summary>Ramps (gain, stop, pause) take this long from full to silent.</summary>
     public const double RampSeconds = 0.005;
@@ -249,6 +249,9 @@ public sealed class MixingAudioOutput : IAudioOutput
         }
         return false;
     }
+
+    /// <summary>The same as <see cref="Close"/>.</summary>
+    public void Dispose() => Close();
 
     /// <summary>No voice plays from now on; the trace is closed.</summary>
     public void Close()

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Fablet.Engine.Scenes;
 using Fablet.Engine.Text;
 
 namespace Fablet.Engine.Content;
@@ -60,7 +59,7 @@ public static class ContentCheck
                 }
                 if (coverage is not null && relative.EndsWith(".json", StringComparison.OrdinalIgnoreCase)) CheckGlyphs(file, relative, coverage);
                 var before = ContentErrors.ReportedCount;
-                var loaded = Resources.Load(relative, typeof(EngineObject));
+                var loaded = Resources.Load<EngineObject>(relative);
                 // A picture read as a sprite waits for its first use: the check reads it now.
                 if (loaded is Rendering.Sprite sprite) sprite.Resolve();
                 if (loaded is null && ContentErrors.ReportedCount == before)

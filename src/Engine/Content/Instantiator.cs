@@ -19,19 +19,19 @@ public static class Instantiator
             case GameObject go:
                 return (T)(EngineObject)CopyLive(go, parent, position, rotation, worldPositionStays);
             case Component c:
-            {
-                var copy = CopyLive(c.GameObject, parent, position, rotation, worldPositionStays);
-                var index = c.GameObject.ComponentList.IndexOf(c);
-                return (T)(EngineObject)copy.ComponentList[index];
-            }
+                {
+                    var copy = CopyLive(c.GameObject, parent, position, rotation, worldPositionStays);
+                    var index = c.GameObject.ComponentList.IndexOf(c);
+                    return (T)(EngineObject)copy.ComponentList[index];
+                }
             case ScriptableObject so:
-            {
-                var clone = ScriptableObject.CreateUnloaded(so.GetType());
-                CopyFields(so, clone, new Dictionary<EngineObject, EngineObject>());
-                clone.Name = so.Name + CloneSuffix;
-                clone.Loaded();
-                return (T)(EngineObject)clone;
-            }
+                {
+                    var clone = ScriptableObject.CreateUnloaded(so.GetType());
+                    CopyFields(so, clone, new Dictionary<EngineObject, EngineObject>());
+                    clone.Name = so.Name + CloneSuffix;
+                    clone.Loaded();
+                    return (T)(EngineObject)clone;
+                }
             default:
                 throw new NotSupportedException($"{original.GetType().Name} cannot be instantiated");
         }
@@ -43,7 +43,7 @@ public static class Instantiator
         GameObject copy;
         using (world.BuildInto(parent?.GameObject.Scene ?? world.DefaultSceneForNewObjects()))
         {
-            copy = CopyTree(source, null, null);
+            copy = CopyTree(source, null);
             copy.Name = source.Name + CloneSuffix;
             if (parent is not null) copy.Transform.SetParent(parent, worldPositionStays);
             if (position is { } p) copy.Transform.Position = p;
@@ -54,7 +54,7 @@ public static class Instantiator
     }
 
     /// <summary>Copies a tree as dormant objects (the caller wakes it); ids of the source are not exported.</summary>
-    internal static GameObject CopyTree(GameObject source, Transform? parent, Dictionary<string, EngineObject>? ids)
+    internal static GameObject CopyTree(GameObject source, Transform? parent)
     {
         var map = new Dictionary<EngineObject, EngineObject>();
         var pairs = new List<(Component Src, Component Dst)>();

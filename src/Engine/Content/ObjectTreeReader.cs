@@ -34,7 +34,7 @@ internal sealed class ObjectTreeReader(ReadContext ctx)
         {
             var template = Resources.LoadForContent(tpl.GetString()!, typeof(GameObject), ctx, objPath + ".template") as GameObject;
             if (template is null) return null;
-            go = Instantiator.CopyTree(template, parent, ctx.Ids);
+            go = Instantiator.CopyTree(template, parent);
             if (node.TryGetProperty("name", out _)) go.Name = name;
         }
         else

@@ -1,5 +1,3 @@
-using Fablet.Engine.Scenes;
-
 namespace Fablet.Engine.Core;
 
 /// <summary>

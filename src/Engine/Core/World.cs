@@ -93,17 +93,36 @@ internal sealed class World
     public bool IsEnded { get; private set; }
 
     /// <summary>
-    /// Drops this world. When it is the flow's current one, the world it replaced comes back
-    /// (skipping ones already ended), as before the host started.
+    /// Drops this world and disposes its services that hold resources, newest first. When it is
+    /// the flow's current one, the world it replaced comes back (skipping ones already ended),
+    /// as before the host started.
     /// </summary>
     public void End()
     {
         if (IsEnded) return;
         IsEnded = true;
+        DisposeServices();
         if (!ReferenceEquals(_onThisThread, this)) return;
         var back = _previous;
         while (back is { IsEnded: true }) back = back._previous;
         Flow.Value = back;
+    }
+
+    private void DisposeServices()
+    {
+        var services = _services.All();
+        for (var i = services.Length - 1; i >= 0; i--)
+        {
+            if (services[i] is not IDisposable owned) continue;
+            try
+            {
+                owned.Dispose();
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, $"Engine service {services[i].GetType().Name} failed to close: ");
+            }
+        }
     }
 
     public bool InFrame { get; private set; }

@@ -1,7 +1,5 @@
-using Fablet.Engine.Content;
 using Fablet.Engine.Input;
 using Fablet.Engine.Platform;
-using Fablet.Engine.Rendering;
 
 namespace Fablet.Engine.Hosts;
 
@@ -19,6 +17,8 @@ public abstract class EngineHost : IDisposable
     private readonly World _world;
 
     /// <summary>Starts a fresh run on a screen of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
+    /// <param name="width">The screen's width in pixels.</param>
+    /// <param name="height">The screen's height in pixels.</param>
     /// <param name="headless">True for a host without a window, GPU or sound device: sound stays silent and links are not opened.</param>
     protected EngineHost(int width, int height, bool headless)
     {
@@ -35,6 +35,7 @@ public abstract class EngineHost : IDisposable
     /// <summary>Frames run so far by this host.</summary>
     public int FramesRun { get; private set; }
 
+    /// <summary>True once <see cref="Shutdown"/> ran: no more frames run.</summary>
     public bool IsShutDown { get; private set; }
 
     /// <summary>
@@ -67,11 +68,17 @@ public abstract class EngineHost : IDisposable
 
     // ---- input injection: positions are pixels from the bottom-left corner ----
 
+    /// <summary>A pointer (finger or mouse button) goes down at a screen point, in pixels from the bottom-left.</summary>
     public void Press(Vector2 screen, int pointerId = 0) => Input.Add(new RawInputEvent(RawInputKind.PointerDown, pointerId, screen));
+    /// <summary>A pointer moves to a screen point.</summary>
     public void Move(Vector2 screen, int pointerId = 0) => Input.Add(new RawInputEvent(RawInputKind.PointerMove, pointerId, screen));
+    /// <summary>A pointer comes up at a screen point.</summary>
     public void Release(Vector2 screen, int pointerId = 0) => Input.Add(new RawInputEvent(RawInputKind.PointerUp, pointerId, screen));
+    /// <summary>The system takes a pointer away (a gesture of its own): no click follows.</summary>
     public void Cancel(Vector2 screen, int pointerId = 0) => Input.Add(new RawInputEvent(RawInputKind.PointerCancel, pointerId, screen));
+    /// <summary>A key goes down.</summary>
     public void KeyDown(Key key) => Input.Add(new RawInputEvent(RawInputKind.KeyDown, 0, default, key));
+    /// <summary>A key comes up.</summary>
     public void KeyUp(Key key) => Input.Add(new RawInputEvent(RawInputKind.KeyUp, 0, default, key));
 
     /// <summary>A scroll of the mouse wheel or trackpad by (x, y) notches; positive y scrolls up.</summary>
@@ -88,6 +95,7 @@ public abstract class EngineHost : IDisposable
             world.RemoveScene(scene);
     }
 
+    /// <summary>Shuts the run down and ends its world: the static facades read the world from before this host.</summary>
     public virtual void Dispose()
     {
         Shutdown();

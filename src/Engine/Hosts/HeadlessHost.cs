@@ -10,8 +10,10 @@ namespace Fablet.Engine.Hosts;
 /// </summary>
 public sealed class HeadlessHost : EngineHost
 {
+    /// <summary>Seconds a frame lasts unless the host is told otherwise: a 60 Hz display.</summary>
     public const float DefaultFrameTime = 1f / 60f;
 
+    /// <summary>Starts a fresh run on a screen of <paramref name="width"/> × <paramref name="height"/> pixels whose frames last <paramref name="frameTime"/> seconds.</summary>
     public HeadlessHost(int width = 1920, int height = 1080, float frameTime = DefaultFrameTime) : base(width, height, headless: true)
     {
         FrameTime = frameTime;
@@ -68,6 +70,7 @@ public sealed class HeadlessHost : EngineHost
         Step();
     }
 
+    /// <summary>Presses <paramref name="key"/> for one frame, then lets it go.</summary>
     public void PressKey(Key key)
     {
         KeyDown(key);

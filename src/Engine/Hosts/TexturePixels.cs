@@ -7,6 +7,8 @@ namespace Fablet.Engine.Hosts;
 /// </summary>
 public readonly ref struct TexturePixels
 {
+    /// <summary>The first <paramref name="width"/> × <paramref name="height"/> values of <paramref name="pixels"/>.</summary>
+    /// <exception cref="ArgumentException">A size is negative or <paramref name="pixels"/> holds too few values.</exception>
     public TexturePixels(ReadOnlySpan<Color32> pixels, int width, int height, bool premultiplied)
     {
         if (width < 0 || height < 0 || pixels.Length < width * height)
@@ -17,8 +19,11 @@ public readonly ref struct TexturePixels
         Premultiplied = premultiplied;
     }
 
+    /// <summary>The pixels, row by row from the bottom.</summary>
     public ReadOnlySpan<Color32> Pixels { get; }
+    /// <summary>Pixels in a row.</summary>
     public int Width { get; }
+    /// <summary>Rows.</summary>
     public int Height { get; }
 
     /// <summary>True when colours are already multiplied by their alpha (vector rasters); false for straight alpha (bitmaps).</summary>

@@ -33,7 +33,6 @@ internal sealed class AabbTree<T> where T : class
     private Node[] _nodes;
     private int _root = Null;
     private int _free;
-    private int _count;
     private int[] _stack = new int[128];
 
     public AabbTree(int capacity = 64)
@@ -222,7 +221,6 @@ internal sealed class AabbTree<T> where T : class
         n.Child2 = Null;
         n.Height = 0;
         n.Item = null;
-        _count++;
         return id;
     }
 
@@ -233,7 +231,6 @@ internal sealed class AabbTree<T> where T : class
         n.Height = -1;
         n.Parent = _free;
         _free = id;
-        _count--;
     }
 
     private void LinkFree(int from)

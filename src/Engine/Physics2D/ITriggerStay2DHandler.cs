@@ -2,7 +2,7 @@ namespace Fablet.Engine.Physics2D;
 
 /// <summary>
 /// Implemented by components on an object with a 2D collider. Called after a physics step
-/// when a 2D trigger overlap with <paramref name="other"/> went on through another physics step. Both objects of the pair are told; at least one of the two colliders is a trigger.
+/// when a 2D trigger overlap with another collider went on through another physics step. Both objects of the pair are told; at least one of the two colliders is a trigger.
 /// </summary>
 /// <remarks>Delivered to every live component of the object that implements it, switched on or not (so a handler can switch itself on).</remarks>
 public interface ITriggerStay2DHandler

@@ -140,7 +140,7 @@ internal sealed class Physics3DWorld : IWorldService
             var t = t0;
             if (!(t <= max)) return max;
             var localPoint = o + d * t;
-            var localNormal = FaceNormal(localPoint, t == 0 ? -d : d);
+            var localNormal = FaceNormal(localPoint);
             var worldNormal = Vector3.TransformNormal(localNormal, Matrix4x4.Transpose(c.WorldToLocal));
             var len = worldNormal.Length();
             worldNormal = len > 0 && float.IsFinite(len) ? worldNormal / len : -Direction;
@@ -154,7 +154,7 @@ internal sealed class Physics3DWorld : IWorldService
             return t > 0 ? t : 1e-30f;
         }
 
-        private static Vector3 FaceNormal(Vector3 p, Vector3 d)
+        private static Vector3 FaceNormal(Vector3 p)
         {
             // The face the point lies on is the axis where it is farthest out; a ray starting inside gets the face it faces back to.
             var a = Vector3.Abs(p);

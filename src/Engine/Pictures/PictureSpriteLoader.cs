@@ -22,7 +22,7 @@ internal sealed class PictureSpriteLoader : IAssetLoader, IMissingAssetFallback
     public EngineObject? Load(string fullPath, string contentPath) =>
         Sprite.Deferred(() => Make(fullPath, contentPath), Resources.AssetNameOf(contentPath));
 
-    private Sprite Make(string fullPath, string contentPath)
+    private static Sprite Make(string fullPath, string contentPath)
     {
         var texture = Resources.Load<Texture2D>(contentPath) ?? PlaceholderTexture.Create(Resources.AssetNameOf(contentPath));
         if (texture.IsPlaceholder) return Sprite.Create(texture, PictureSidecar.Default.Pivot);

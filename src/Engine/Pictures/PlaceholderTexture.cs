@@ -12,8 +12,8 @@ internal static class PlaceholderTexture
     {
         var pixels = new Color32[Size * Size];
         for (var y = 0; y < Size; y++)
-        for (var x = 0; x < Size; x++)
-            pixels[y * Size + x] = ((x / Cell) + (y / Cell)) % 2 == 0 ? Magenta : Black;
+            for (var x = 0; x < Size; x++)
+                pixels[y * Size + x] = ((x / Cell) + (y / Cell)) % 2 == 0 ? Magenta : Black;
         return new Texture2D(Size, Size, pixels, FilterMode.Point) { Name = name, IsPlaceholder = true };
     }
 

@@ -73,7 +73,7 @@ internal static class NetworkStatus
         return result;
     }
 
-    private static IEnumerable<NetworkInterfaceFacts> SystemInterfaces()
+    private static List<NetworkInterfaceFacts> SystemInterfaces()
     {
         NetworkInterface[] all;
         try { all = NetworkInterface.GetAllNetworkInterfaces(); }

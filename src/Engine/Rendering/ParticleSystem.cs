@@ -365,14 +365,14 @@ public sealed class ParticleSystem : Renderer
             const int size = 32;
             var pixels = new Color32[size * size];
             for (var y = 0; y < size; y++)
-            for (var x = 0; x < size; x++)
-            {
-                var dx = (x + 0.5f) / size * 2 - 1;
-                var dy = (y + 0.5f) / size * 2 - 1;
-                var d = MathF.Sqrt(dx * dx + dy * dy);
-                var a = Mathf.Clamp01((1f - d) * 2.5f);
-                pixels[y * size + x] = new Color32(255, 255, 255, Color32.ToByte(a * a * (3 - 2 * a)));
-            }
+                for (var x = 0; x < size; x++)
+                {
+                    var dx = (x + 0.5f) / size * 2 - 1;
+                    var dy = (y + 0.5f) / size * 2 - 1;
+                    var d = MathF.Sqrt(dx * dx + dy * dy);
+                    var a = Mathf.Clamp01((1f - d) * 2.5f);
+                    pixels[y * size + x] = new Color32(255, 255, 255, Color32.ToByte(a * a * (3 - 2 * a)));
+                }
             made.Particle = new Texture2D(size, size, pixels) { Name = "Default-Particle" };
             return made.Particle;
         }

@@ -109,8 +109,8 @@ public sealed class Texture2D : EngineObject
         var result = new Color[area.Area];
         var p = Pixels;
         for (var row = 0; row < area.Height; row++)
-        for (var col = 0; col < area.Width; col++)
-            result[row * area.Width + col] = p[(area.Y + row) * Width + area.X + col].ToColor();
+            for (var col = 0; col < area.Width; col++)
+                result[row * area.Width + col] = p[(area.Y + row) * Width + area.X + col].ToColor();
         return result;
     }
 
@@ -152,8 +152,8 @@ public sealed class Texture2D : EngineObject
         if (colors.Length < area.Area) throw new ArgumentException($"{area.Area} colours needed, {colors.Length} given", nameof(colors));
         var p = Writable();
         for (var row = 0; row < area.Height; row++)
-        for (var col = 0; col < area.Width; col++)
-            p[(area.Y + row) * Width + area.X + col] = Color32.FromColor(colors[row * area.Width + col]);
+            for (var col = 0; col < area.Width; col++)
+                p[(area.Y + row) * Width + area.X + col] = Color32.FromColor(colors[row * area.Width + col]);
         MarkPending(area);
     }
 

@@ -19,7 +19,7 @@ internal static class SceneFile
         return ContentJson.Parse(contentPath, File.ReadAllText(full));
     }
 
-    /// <summary>Builds the objects of <paramref name="doc"/> into <paramref name="scene"/>; they stay dormant until <paramref name="wake"/>.</summary>
+    /// <summary>Builds the objects of <paramref name="doc"/> into <paramref name="scene"/>; they stay dormant until the caller wakes them.</summary>
     public static List<GameObject> Build(JsonDocument doc, Scene scene, string contentPath)
     {
         var ctx = new ReadContext(contentPath) { ReadsPicturesNow = true };

@@ -176,38 +176,38 @@ internal static class BidiResolver
             switch (c)
             {
                 case BidiClass.RLE or BidiClass.LRE or BidiClass.RLO or BidiClass.LRO:
-                {
-                    levels[i] = stackLevel[top];
-                    var rtl = c is BidiClass.RLE or BidiClass.RLO;
-                    var next = NextLevel(stackLevel[top], rtl);
-                    if (next <= MaxDepth && overflowIsolates == 0 && overflowEmbeddings == 0)
                     {
-                        top++;
-                        stackLevel[top] = (byte)next;
-                        stackOverride[top] = c == BidiClass.RLO ? BidiClass.R : c == BidiClass.LRO ? BidiClass.L : BidiClass.ON;
-                        stackIsolate[top] = false;
+                        levels[i] = stackLevel[top];
+                        var rtl = c is BidiClass.RLE or BidiClass.RLO;
+                        var next = NextLevel(stackLevel[top], rtl);
+                        if (next <= MaxDepth && overflowIsolates == 0 && overflowEmbeddings == 0)
+                        {
+                            top++;
+                            stackLevel[top] = (byte)next;
+                            stackOverride[top] = c == BidiClass.RLO ? BidiClass.R : c == BidiClass.LRO ? BidiClass.L : BidiClass.ON;
+                            stackIsolate[top] = false;
+                        }
+                        else if (overflowIsolates == 0) overflowEmbeddings++;
+                        break;
                     }
-                    else if (overflowIsolates == 0) overflowEmbeddings++;
-                    break;
-                }
                 case BidiClass.RLI or BidiClass.LRI or BidiClass.FSI:
-                {
-                    levels[i] = stackLevel[top];
-                    if (stackOverride[top] != BidiClass.ON) types[i] = stackOverride[top];
-                    var rtl = c == BidiClass.RLI ||
-                              (c == BidiClass.FSI && FirstStrongLevel(original, i + 1, Math.Min(s.MatchingPdi[i], n), s.MatchingPdi, 0) == 1);
-                    var next = NextLevel(stackLevel[top], rtl);
-                    if (next <= MaxDepth && overflowIsolates == 0 && overflowEmbeddings == 0)
                     {
-                        validIsolates++;
-                        top++;
-                        stackLevel[top] = (byte)next;
-                        stackOverride[top] = BidiClass.ON;
-                        stackIsolate[top] = true;
+                        levels[i] = stackLevel[top];
+                        if (stackOverride[top] != BidiClass.ON) types[i] = stackOverride[top];
+                        var rtl = c == BidiClass.RLI ||
+                                  (c == BidiClass.FSI && FirstStrongLevel(original, i + 1, Math.Min(s.MatchingPdi[i], n), s.MatchingPdi, 0) == 1);
+                        var next = NextLevel(stackLevel[top], rtl);
+                        if (next <= MaxDepth && overflowIsolates == 0 && overflowEmbeddings == 0)
+                        {
+                            validIsolates++;
+                            top++;
+                            stackLevel[top] = (byte)next;
+                            stackOverride[top] = BidiClass.ON;
+                            stackIsolate[top] = true;
+                        }
+                        else overflowIsolates++;
+                        break;
                     }
-                    else overflowIsolates++;
-                    break;
-                }
                 case BidiClass.PDI:
                     if (overflowIsolates > 0) overflowIsolates--;
                     else if (validIsolates > 0)

@@ -126,7 +126,7 @@ internal sealed class TextShaper
         if (open) runs.Add(Shape(text, rich, start, end, itemStart, end, itemFace, baseSize, itemLevel, itemSpan));
     }
 
-    private ShapedRun Shape(string text, RichText rich, int paragraphStart, int paragraphEnd, int itemStart, int itemEnd,
+    private static ShapedRun Shape(string text, RichText rich, int paragraphStart, int paragraphEnd, int itemStart, int itemEnd,
         FontFace? face, float baseSize, byte level, int spanIndex)
     {
         var spanSize = spanIndex >= 0 && spanIndex < rich.Spans.Length ? rich.Spans[spanIndex].Style.Size : 0;

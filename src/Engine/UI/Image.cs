@@ -129,12 +129,12 @@ public class Image : Graphic, ILayoutElement
                 AddTiled(mesh, rect, uv);
                 break;
             case ImageType.Filled:
-            {
-                if (preserveAspect) rect = Fitted(rect);
-                var part = FillPart(rect, uv, out var partUv);
-                mesh.AddQuad(part.Min, part.Max, partUv);
-                break;
-            }
+                {
+                    if (preserveAspect) rect = Fitted(rect);
+                    var part = FillPart(rect, uv, out var partUv);
+                    mesh.AddQuad(part.Min, part.Max, partUv);
+                    break;
+                }
             default:
                 if (preserveAspect) rect = Fitted(rect);
                 mesh.AddQuad(rect.Min, rect.Max, uv);

@@ -32,7 +32,7 @@ public static class LayoutUtility
     {
         var comps = rect.GameObject.Components;
         for (var i = 0; i < comps.Count; i++)
-            if (comps[i] is ILayoutIgnorer { IgnoreLayout: true } ignorer && IsLive(comps[i]))
+            if (comps[i] is ILayoutIgnorer { IgnoreLayout: true } && IsLive(comps[i]))
                 return true;
         return false;
     }

@@ -6,6 +6,6 @@ internal static class UIRect
     public static RectTransform Of(Component c)
     {
         if (c.Transform is RectTransform rt) return rt;
-        return (RectTransform)c.GameObject.AddComponent(typeof(RectTransform));
+        return c.GameObject.AddComponent<RectTransform>();
     }
 }

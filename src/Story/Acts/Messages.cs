@@ -1,5 +1,4 @@
 using System.Collections;
-using Fablet.Engine.Core;
 
 /// <summary>
 /// The story message bus: registered receivers get the messages addressed to their object.

@@ -65,7 +65,6 @@ public class DragScript : Interractable, IPointerDownHandler, IPointerUpHandler,
     [NonSerialized] public bool posReset;
 
     private Coroutine? _slide;
-    private Coroutine? _wobble;
 
     /// <inheritdoc />
     protected override void Start()
@@ -85,7 +84,7 @@ public class DragScript : Interractable, IPointerDownHandler, IPointerUpHandler,
             c.GameObject.Layer = DRAG_LAYER;
             c.Enabled = true;
         }
-        _wobble = StartCoroutine(Rotating());
+        StartCoroutine(Rotating());
         if (!isTrail) return;
         var forwardZ = Camera.Main?.Transform.Forward.Z ?? 1f;
         for (var i = 0; i < lines.Length; i++)
@@ -112,7 +111,7 @@ public class DragScript : Interractable, IPointerDownHandler, IPointerUpHandler,
     protected override void OnEnable()
     {
         if (!Started) return;
-        _wobble = StartCoroutine(Rotating());
+        StartCoroutine(Rotating());
         // A slide-back cut short by the switch-off leaves the object at rest where it was sent.
         if (trans)
         {

@@ -141,7 +141,7 @@ internal static class GameActions
     }
 
     private static bool NameEquals(string a, string b, bool caseSensitive) =>
-        caseSensitive ? a == b : a.ToLowerInvariant() == b.ToLowerInvariant();
+        string.Equals(a, b, caseSensitive ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase);
 
     /// <summary>True when the value is the type's default.</summary>
     public static bool IsNull<T>(T value) => EqualityComparer<T>.Default.Equals(value, default!);

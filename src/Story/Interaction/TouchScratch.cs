@@ -95,24 +95,24 @@ public class TouchScratch : DragScript
         uncovered = 0;
         total = 0;
         for (var cy = 0; cy < textPrecisionY; cy++)
-        for (var cx = 0; cx < textPrecisionX; cx++)
-        {
-            var sum = 0;
-            var count = 0;
-            for (var y = cy * _blockH; y < Math.Min(height, (cy + 1) * _blockH); y++)
-            for (var x = cx * _blockW; x < Math.Min(width, (cx + 1) * _blockW); x++)
+            for (var cx = 0; cx < textPrecisionX; cx++)
             {
-                sum += pixels[y * width + x].A;
-                count++;
+                var sum = 0;
+                var count = 0;
+                for (var y = cy * _blockH; y < Math.Min(height, (cy + 1) * _blockH); y++)
+                    for (var x = cx * _blockW; x < Math.Min(width, (cx + 1) * _blockW); x++)
+                    {
+                        sum += pixels[y * width + x].A;
+                        count++;
+                    }
+                var i = cy * textPrecisionX + cx;
+                if (count > 0 && sum > 0)
+                {
+                    total++;
+                    cache[i] = reverse ? fullTransparent : full;
+                }
+                else cache[i] = transparent;
             }
-            var i = cy * textPrecisionX + cx;
-            if (count > 0 && sum > 0)
-            {
-                total++;
-                cache[i] = reverse ? fullTransparent : full;
-            }
-            else cache[i] = transparent;
-        }
     }
 
     /// <summary>The mask cell under a world point, turned back about the pivot by the object's rotation.</summary>

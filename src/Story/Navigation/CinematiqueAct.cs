@@ -1,5 +1,3 @@
-using Fablet.Engine.Core;
-
 namespace Vantok.TamsuFablet;
 
 /// <summary>An act that is a cinematic: when its sequence has played, the story moves on (once).</summary>

@@ -1,5 +1,4 @@
 using Fablet.Engine.Core;
-using Fablet.Engine.Rendering;
 using Fablet.Engine.Platform;
 using Vantok.Tools;
 

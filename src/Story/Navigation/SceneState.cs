@@ -1,5 +1,4 @@
 using Fablet.Engine.Core;
-using Fablet.Engine.Rendering;
 
 namespace Vantok.TamsuFablet;
 

@@ -8,9 +8,11 @@ using Vantok.Tools.Save;
 public static class SaveScripts
 {
     // Each run opens its own copy of the store.
-    private sealed class Held : Fablet.Engine.Core.IWorldService
+    private sealed class Held : Fablet.Engine.Core.IWorldService, IDisposable
     {
         public readonly SaveStore Store = new();
+
+        public void Dispose() => Store.Dispose();
 
         public void Attach(Fablet.Engine.Core.WorldHooks hooks) { }
     }

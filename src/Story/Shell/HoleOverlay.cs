@@ -96,15 +96,15 @@ public sealed class HoleOverlay : Graphic
         // The rim stays inside the picture, so that the picture's edge shows no seam.
         var radius = TextureSize / 2f - rim - 2;
         for (var y = 0; y < TextureSize; y++)
-        for (var x = 0; x < TextureSize; x++)
-        {
-            var d = MathF.Sqrt((x - c) * (x - c) + (y - c) * (y - c)) - radius;
-            var alpha = Mathf.Clamp01(d + 0.5f);
-            // Darker just outside the edge, back to full brightness over the rim's width.
-            var shade = d < 0 ? 0.72f : Mathf.Lerp(0.72f, 1f, d / rim);
-            var v = (byte)MathF.Round(255 * shade);
-            pixels[y * TextureSize + x] = new Color32(v, v, v, (byte)MathF.Round(255 * alpha));
-        }
+            for (var x = 0; x < TextureSize; x++)
+            {
+                var d = MathF.Sqrt((x - c) * (x - c) + (y - c) * (y - c)) - radius;
+                var alpha = Mathf.Clamp01(d + 0.5f);
+                // Darker just outside the edge, back to full brightness over the rim's width.
+                var shade = d < 0 ? 0.72f : Mathf.Lerp(0.72f, 1f, d / rim);
+                var v = (byte)MathF.Round(255 * shade);
+                pixels[y * TextureSize + x] = new Color32(v, v, v, (byte)MathF.Round(255 * alpha));
+            }
         texture.SetPixels32(pixels);
         texture.Apply();
         return texture;

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Tools;
 
 /// <summary>The axes of a point.</summary>

@@ -1,5 +1,3 @@
-using Fablet.Engine.Rendering;
-
 namespace Vantok.Tools;
 
 /// <summary>Plays pooled copies of one particle-effect template until they have run their length or are aborted.</summary>

@@ -1,5 +1,3 @@
-using Fablet.Engine.Rendering;
-
 namespace Vantok.Tools;
 
 /// <summary>

@@ -183,7 +183,7 @@ public sealed class PooledAudioManager : MonoSingleton<PooledAudioManager>, IPla
         return player;
     }
 
-    private void Place(AudioSource source, AudioClip clip, float pitch, bool loop, Vector3 position, Transform? parent)
+    private static void Place(AudioSource source, AudioClip clip, float pitch, bool loop, Vector3 position, Transform? parent)
     {
         source.Clip = clip;
         source.Pitch = pitch;

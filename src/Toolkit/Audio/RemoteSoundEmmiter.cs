@@ -1,5 +1,4 @@
 using Fablet.Engine.Audio;
-using Fablet.Engine.Content;
 
 namespace Vantok.Tools;
 

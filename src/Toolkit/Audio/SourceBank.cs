@@ -1,4 +1,3 @@
-using Fablet.Engine.Audio;
 using Fablet.Engine.Content;
 
 namespace Vantok.Tools;

@@ -23,10 +23,10 @@ public class DataEnum_Animation : DataEnum<GameObject>
         init = true;
         if (item.IsAlive() && !animator.IsAlive()) animator = item.GetComponent<Animator>();
         if (!animator.IsAlive()) return;
-        var wanted = (trigger ?? "").ToLowerInvariant();
+        var wanted = trigger ?? "";
         foreach (var p in animator.Parameters)
         {
-            if (p.Name.ToLowerInvariant() != wanted) continue;
+            if (!string.Equals(p.Name, wanted, StringComparison.OrdinalIgnoreCase)) continue;
             trigger = p.Name;
             type = p.Type;
             return;

@@ -1,5 +1,3 @@
-using Fablet.Engine.Content;
-
 namespace Vantok.Tools;
 
 /// <summary>

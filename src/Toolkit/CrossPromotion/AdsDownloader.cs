@@ -2,7 +2,6 @@ using System.Collections;
 using Fablet.Engine.Platform;
 using Fablet.Engine.UI;
 using Vantok.Tools;
-using Application = Fablet.Engine.Platform.Application;
 
 namespace Vantok.Ads;
 

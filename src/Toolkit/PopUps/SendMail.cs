@@ -14,7 +14,7 @@ namespace Vantok.Tools;
 public class SendMail : Behaviour
 {
     /// <summary>The text resource appended to the body.</summary>
-    public static string infoLocation = "mailinfo";
+    public const string infoLocation = "mailinfo";
 
     /// <summary>The setting holding the support address.</summary>
     public const string EmailSetting = "supportEmail";

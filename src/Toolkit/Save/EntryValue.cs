@@ -27,8 +27,17 @@ internal static class EntryValue
     /// <summary>Reads a value back; throws <see cref="InvalidOperationException"/> when the text is not a <typeparamref name="T"/>.</summary>
     public static T Read<T>(string text)
     {
+        // Read as the serializer reads a text itself, except that a document type is refused: a
+        // save file holds none, and its entities could make one small entry expand without end.
         using var reader = new StringReader(text);
-        return (T)SerializerFor(typeof(T)).Deserialize(reader)!;
+        using var xml = new XmlTextReader(reader)
+        {
+            WhitespaceHandling = WhitespaceHandling.Significant,
+            Normalization = true,
+            XmlResolver = null,
+            DtdProcessing = DtdProcessing.Prohibit,
+        };
+        return (T)SerializerFor(typeof(T)).Deserialize(xml)!;
     }
 
     private static XmlSerializer SerializerFor(Type type)

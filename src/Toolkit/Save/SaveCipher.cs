@@ -23,6 +23,7 @@ internal sealed class SaveCipher : IDisposable
     }
 
     /// <summary>The key of the file called <paramref name="fileName"/>: MD5 of the identity's first half, the name, the identity's second half.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Security", "CA5351", Justification = "The save file format keys files with this digest; another one could not read the files children already have.")]
     public static byte[] KeyFor(string identity, string fileName)
     {
         var half = identity.Length / 2;

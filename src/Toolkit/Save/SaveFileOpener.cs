@@ -1,4 +1,3 @@
-using Fablet.Engine.Core;
 using System.Security.Cryptography;
 using System.Text;
 using System.Xml;

@@ -1,12 +1,12 @@
-using Fablet.Engine.Core;
 namespace Vantok.Tools.Save;
 
 /// <summary>
 /// Writes save documents. The new file is written completely under a part name, flushed to
 /// the disk and only then moved to its final name; the old file is removed last. A crash or a
 /// failed write at any moment leaves the old save, the new one, or both, never neither.
+/// <paramref name="hold"/> is told each step as it is reached (tests stop a write there).
 /// </summary>
-internal sealed class SaveFileWriter(SaveCodec codec, Func<string> drawName)
+internal sealed class SaveFileWriter(SaveCodec codec, Func<string> drawName, Action<SaveWriteStep>? hold = null)
 {
     private const int NameAttempts = 64;
 
@@ -30,7 +30,9 @@ internal sealed class SaveFileWriter(SaveCodec codec, Func<string> drawName)
                 return false;
             }
             document.FileName = WriteNew(document, listing);
+            hold?.Invoke(SaveWriteStep.Moved);
             Remove(document.Folder, old);
+            hold?.Invoke(SaveWriteStep.OldRemoved);
             return true;
         }
         catch (Exception ex)
@@ -52,11 +54,16 @@ internal sealed class SaveFileWriter(SaveCodec codec, Func<string> drawName)
         {
             using (var stream = new FileStream(part, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
-                stream.Write(bytes);
+                hold?.Invoke(SaveWriteStep.PartCreated);
+                var half = bytes.Length / 2;
+                stream.Write(bytes[..half]);
+                hold?.Invoke(SaveWriteStep.PartHalfWritten);
+                stream.Write(bytes[half..]);
                 // The newest file wins when an interrupted save leaves two; file clocks can be coarse or go back.
                 File.SetLastWriteTimeUtc(stream.SafeFileHandle, Later(listing.NewestWriteUtc));
                 stream.Flush(flushToDisk: true);
             }
+            hold?.Invoke(SaveWriteStep.PartFlushed);
             File.Move(part, folder + name, overwrite: false);
         }
         catch

@@ -1,4 +1,3 @@
-using Fablet.Engine.Core;
 using Fablet.Engine.Platform;
 
 namespace Vantok.Tools.Save;
@@ -9,8 +8,9 @@ namespace Vantok.Tools.Save;
 /// kept in other folders. The workshop side and the story side each own one store over the
 /// same folder; each holds its own copy in memory. A store opens once per run (a new host
 /// starts a new run) and writes only on <see cref="SaveData"/> and <see cref="SaveClear"/>.
+/// Disposing it releases its cipher; the run that holds a store disposes it when it ends.
 /// </summary>
-public sealed class SaveStore
+public sealed class SaveStore : IDisposable
 {
     /// <summary>The setting holding the application identity text from which file keys are made.</summary>
     public const string IdentitySetting = "saveIdentityText";
@@ -30,6 +30,7 @@ public sealed class SaveStore
     private SaveFileWriter _writer = null!;
     private SaveFileOpener _opener = null!;
     private string? _identityProblem;
+    private bool _disposed;
 
     public SaveStore()
     {
@@ -39,6 +40,9 @@ public sealed class SaveStore
 
     /// <summary>Where new file names come from (tests replace it).</summary>
     internal Func<string> NameSource { get; set; } = SaveFileNames.Draw;
+
+    /// <summary>Told each step of every file write as it is reached; a test may hold the writer there.</summary>
+    internal Action<SaveWriteStep>? WriteHold { get; set; }
 
     /// <summary>True once the main document has been opened in this run.</summary>
     public bool IsOpen => _run == Application.RunNumber && _main is not null;
@@ -166,8 +170,17 @@ public sealed class SaveStore
         return document;
     }
 
+    /// <summary>Releases the cipher; the store cannot be used afterwards.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _cipher.Dispose();
+    }
+
     private void BeginRunIfNew()
     {
+        ObjectDisposedException.ThrowIf(_disposed, this);
         if (_run == Application.RunNumber) return;
         _run = Application.RunNumber;
         _main = null;
@@ -177,7 +190,7 @@ public sealed class SaveStore
         var identity = AppSettings.Get(IdentitySetting);
         _identityProblem = identity.Length == 0 ? $"The setting '{IdentitySetting}' is missing, so save files cannot be read or written" : null;
         var codec = new SaveCodec(_cipher, identity);
-        _writer = new SaveFileWriter(codec, () => NameSource());
+        _writer = new SaveFileWriter(codec, () => NameSource(), step => WriteHold?.Invoke(step));
         _opener = new SaveFileOpener(codec, _writer);
     }
 

@@ -134,7 +134,7 @@ public sealed class WorkshopDifference_GameManager : Workshop_GameManager
     /// <summary>Checks the content rules; a broken record builds no game, says why, and ends at once.</summary>
     private bool TryReadContent()
     {
-        Transform? areas = null;
+        Transform? areas;
         string? problem = null;
         var d = _data;
         if (d is null) problem = $"it was given a {rawData?.GetType().Name ?? "missing"} record";

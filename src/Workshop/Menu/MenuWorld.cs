@@ -1,5 +1,3 @@
-using Fablet.Engine.Core;
-
 namespace Vantok.Fablet.Workshop;
 
 /// <summary>

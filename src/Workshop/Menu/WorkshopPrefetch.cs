@@ -3,7 +3,6 @@ using System.Diagnostics;
 using System.Text.RegularExpressions;
 using Fablet.Engine.Audio;
 using Fablet.Engine.Content;
-using Fablet.Engine.Rendering;
 using Vantok.Tools;
 
 namespace Vantok.Fablet.Workshop;

@@ -10,9 +10,11 @@ namespace Vantok.Fablet.Workshop;
 public static class Save
 {
     // Each run opens its own copy of the store.
-    private sealed class Held : global::Fablet.Engine.Core.IWorldService
+    private sealed class Held : global::Fablet.Engine.Core.IWorldService, IDisposable
     {
         public readonly SaveStore Store = new();
+
+        public void Dispose() => Store.Dispose();
 
         public void Attach(global::Fablet.Engine.Core.WorldHooks hooks) { }
     }

@@ -1,6 +1,6 @@
+using System.Collections;
 using Fablet.Engine.Animation;
 using Fablet.Engine.Audio;
-using System.Collections;
 using Vantok.Tools;
 
 namespace Vantok.Fablet.Workshop;

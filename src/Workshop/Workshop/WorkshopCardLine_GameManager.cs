@@ -165,9 +165,9 @@ public abstract class WorkshopCardLine_GameManager : WorkshopCard_GameManager
 
     protected override void OnCardRelease(Workshop_Card card) { }
 
-    /// <summary>The card now in slot <paramref name="index"/> glides to its new home.</summary>
-    public override void CardSwaped(int index)
+    /// <summary>The card now in slot <paramref name="id"/> glides to its new home.</summary>
+    public override void CardSwaped(int id)
     {
-        if (index >= 0 && index < _cards.Length) _cards[index].Animation_CardSwaped();
+        if (id >= 0 && id < _cards.Length) _cards[id].Animation_CardSwaped();
     }
 }

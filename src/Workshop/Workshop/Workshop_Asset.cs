@@ -100,7 +100,7 @@ public sealed class Workshop_Asset : ScriptableOverride<Workshop_Asset>
         foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
         {
             if (field.IsInitOnly) continue;
-            var useOwn = false;
+            bool useOwn;
             object? value;
             try
             {

@@ -348,7 +348,7 @@ public sealed class Workshop_Card : Behaviour, ITouchableAndRelease
 
     // ---- touch ----
 
-    public void OnPress(PointerData pe)
+    public void OnPress(PointerData data)
     {
         _touchManager = TouchEventManager.Instance;
         if (manager.IsAlive() && manager!.IsInputLocked)
@@ -359,7 +359,7 @@ public sealed class Workshop_Card : Behaviour, ITouchableAndRelease
         }
         if (_pressed) return; // a second finger is ignored
         _pressed = !noRelease;
-        IdInterraction = pe.idPointer;
+        IdInterraction = data.idPointer;
         callBackOnTouch?.Invoke(this);
         StopGlide();
         if (lockOnAxies == EOrientationLock.nonMoveable) return;
@@ -369,9 +369,9 @@ public sealed class Workshop_Card : Behaviour, ITouchableAndRelease
         if (TouchManager() is { } tm) tm.OnDrag += _dragHandler;
     }
 
-    public void OnDrag(PointerData pe)
+    public void OnDrag(PointerData data)
     {
-        if (pe.idPointer != IdInterraction || !_pressed) return;
+        if (data.idPointer != IdInterraction || !_pressed) return;
         if (_rendererRoot.IsAlive())
         {
             _rendererRoot!.LocalScale = Vector3.One;
@@ -380,7 +380,7 @@ public sealed class Workshop_Card : Behaviour, ITouchableAndRelease
         var cam = Camera.Main;
         if (cam is null) return;
         var current = Transform.Position;
-        var target = cam.ScreenToWorldPoint(new Vector3(pe.pointerPos, 0));
+        var target = cam.ScreenToWorldPoint(new Vector3(data.pointerPos, 0));
         if (lockOnAxies == EOrientationLock.lockVerical) target.X = current.X;
         else if (lockOnAxies == EOrientationLock.lockHorizontal) target.Y = current.Y;
         target.Z = current.Z;
@@ -404,11 +404,11 @@ public sealed class Workshop_Card : Behaviour, ITouchableAndRelease
         }
     }
 
-    public void OnRelease(PointerData pe)
+    public void OnRelease(PointerData data)
     {
-        if (pe.type == PointerData.TypeEvent.Cancel)
+        if (data.type == PointerData.TypeEvent.Cancel)
         {
-            OnCancel(pe);
+            OnCancel(data);
             return;
         }
         if (noRelease)
@@ -417,7 +417,7 @@ public sealed class Workshop_Card : Behaviour, ITouchableAndRelease
             WithdrawRelease();
             return;
         }
-        if (pe.idPointer != IdInterraction || !_pressed) return;
+        if (data.idPointer != IdInterraction || !_pressed) return;
         _pressed = false;
         Withdraw();
         callBackOnRelease?.Invoke(this);
@@ -436,14 +436,14 @@ public sealed class Workshop_Card : Behaviour, ITouchableAndRelease
     /// the hold: the card lets go and returns to its slot without a release reaction, so that it
     /// can be pressed again.
     /// </summary>
-    private void OnCancel(PointerData pe)
+    private void OnCancel(PointerData data)
     {
         if (noRelease)
         {
             WithdrawRelease();
             return;
         }
-        if (!_pressed || (pe.idPointer != IdInterraction && pe.idPointer != -1)) return;
+        if (!_pressed || (data.idPointer != IdInterraction && data.idPointer != -1)) return;
         _pressed = false;
         Withdraw();
         SetLayer(0);

@@ -273,7 +273,7 @@ public sealed class Workshop_ItemToCollect : Behaviour, ITouchableAndRelease
 
     // ---- touch ----
 
-    public void OnPress(PointerData pe)
+    public void OnPress(PointerData data)
     {
         _touchManager = TouchEventManager.Instance;
         if (isPressed)
@@ -282,13 +282,13 @@ public sealed class Workshop_ItemToCollect : Behaviour, ITouchableAndRelease
             WithdrawRelease();
             return;
         }
-        if ((manager.IsAlive() && manager!.IsInputLocked) || (_collector.IsAlive() && !_collector!.CanBeRelease(this, pe)))
+        if ((manager.IsAlive() && manager!.IsInputLocked) || (_collector.IsAlive() && !_collector!.CanBeRelease(this, data)))
         {
             WithdrawRelease();
             return;
         }
         isPressed = true;
-        IdInterraction = pe.idPointer;
+        IdInterraction = data.idPointer;
         callBackOnTouch?.Invoke(this);
         StopGlide();
         if (_collector.IsAlive())
@@ -306,24 +306,24 @@ public sealed class Workshop_ItemToCollect : Behaviour, ITouchableAndRelease
         if (TouchManager() is { } tm) tm.OnDrag += _dragHandler;
     }
 
-    public void OnDrag(PointerData pe)
+    public void OnDrag(PointerData data)
     {
-        if (!isPressed || pe.idPointer != IdInterraction) return;
+        if (!isPressed || data.idPointer != IdInterraction) return;
         var cam = Camera.Main;
         if (cam is null) return;
-        var target = cam.ScreenToWorldPoint(new Vector3(pe.pointerPos, 0));
+        var target = cam.ScreenToWorldPoint(new Vector3(data.pointerPos, 0));
         target.Z = Transform.Position.Z;
         Utils.StickCloseToPosition(Transform, target, DRAG_FOLLOW);
     }
 
-    public void OnRelease(PointerData pe)
+    public void OnRelease(PointerData data)
     {
-        if (pe.type == PointerData.TypeEvent.Cancel)
+        if (data.type == PointerData.TypeEvent.Cancel)
         {
-            OnCancel(pe);
+            OnCancel(data);
             return;
         }
-        if (!isPressed || pe.idPointer != IdInterraction) return;
+        if (!isPressed || data.idPointer != IdInterraction) return;
         Withdraw();
         isPressed = false;
         SetLayer(0);
@@ -334,9 +334,9 @@ public sealed class Workshop_ItemToCollect : Behaviour, ITouchableAndRelease
     /// A cancelled touch (its own pointer, or the release-all record with pointer id −1) lets the
     /// item go: it glides home without the game's release reaction, so it is never left held.
     /// </summary>
-    private void OnCancel(PointerData pe)
+    private void OnCancel(PointerData data)
     {
-        if (!isPressed || (pe.idPointer != IdInterraction && pe.idPointer != -1)) return;
+        if (!isPressed || (data.idPointer != IdInterraction && data.idPointer != -1)) return;
         Withdraw();
         isPressed = false;
         SetLayer(0);

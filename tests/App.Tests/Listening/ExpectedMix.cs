@@ -60,10 +60,10 @@ public sealed class ExpectedMix
         float gain = v.Gain, target = v.Gain, fade = 1f, pitch = v.Pitch;
         var loop = v.Loop;
         var silenced = false;
-        long next = 0;
-        double frac = 0;
-        float l0 = 0, r0 = 0, l1 = 0, r1 = 0;
-        bool real0 = false, real1 = false;
+        long next;
+        double frac;
+        float l0, r0, l1, r1;
+        bool real0, real1;
 
         bool Pull(out float l, out float r)
         {

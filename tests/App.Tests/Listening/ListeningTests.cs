@@ -3,7 +3,6 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Reflection;
 using Fablet.Engine.Desktop;
-using Fablet.Tests.Shared;
 
 namespace Fablet.App.Tests.Listening;
 

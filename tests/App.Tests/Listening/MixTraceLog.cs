@@ -51,8 +51,14 @@ public sealed class MixTraceLog
                 case "start":
                     var v = new Voice
                     {
-                        Handle = int.Parse(f[1], CultureInfo.InvariantCulture), StartFrame = L(2), StartStamp = L(3),
-                        StartSeconds = double.Parse(f[4], CultureInfo.InvariantCulture), Pitch = F(5), Gain = F(6), Loop = f[7] == "1", Path = f[8],
+                        Handle = int.Parse(f[1], CultureInfo.InvariantCulture),
+                        StartFrame = L(2),
+                        StartStamp = L(3),
+                        StartSeconds = double.Parse(f[4], CultureInfo.InvariantCulture),
+                        Pitch = F(5),
+                        Gain = F(6),
+                        Loop = f[7] == "1",
+                        Path = f[8],
                     };
                     byHandle[v.Handle] = v;
                     log.Voices.Add(v);

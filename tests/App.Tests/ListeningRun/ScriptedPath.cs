@@ -8,7 +8,6 @@ using Fablet.Engine.Rendering;
 using Fablet.Engine.Scenes;
 using Fablet.Engine.UI;
 using Vantok.Fablet.Workshop;
-using Transition = Vantok.Tools.Transition;
 
 namespace Fablet.ListeningRun;
 

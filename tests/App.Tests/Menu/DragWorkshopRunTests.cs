@@ -3,12 +3,9 @@ using Fablet.App.Startup;
 using Fablet.App.Tests.Support;
 using Fablet.Engine.Core;
 using Fablet.Engine.Hosts;
-using Fablet.Engine.Rendering;
-using Fablet.Engine.Scenes;
 using Fablet.Engine.UI;
 using Vantok.Fablet.Workshop;
 using SaveStore = Vantok.Fablet.Workshop.Save;
-using Transition = Vantok.Tools.Transition;
 
 namespace Fablet.App.Tests.Menu;
 
@@ -109,20 +106,45 @@ public sealed class DragWorkshopRunTests(Xunit.Abstractions.ITestOutputHelper Ou
 
     private static readonly Dictionary<string, string> Things = new()
     {
-        ["apple"] = "box_fruit", ["banana"] = "box_fruit", ["pear"] = "box_fruit", ["grapes"] = "box_fruit",
-        ["dog"] = "box_animals", ["rabbit"] = "box_animals", ["owl"] = "box_animals", ["frog"] = "box_animals",
-        ["car"] = "box_vehicles", ["bus"] = "box_vehicles", ["boat"] = "box_vehicles", ["plane"] = "box_vehicles",
-        ["sock"] = "box_clothes", ["hat"] = "box_clothes", ["boot"] = "box_clothes", ["dress"] = "box_clothes",
-        ["ball"] = "box_toys", ["blocks"] = "box_toys", ["kite"] = "box_toys", ["drum"] = "box_toys",
+        ["apple"] = "box_fruit",
+        ["banana"] = "box_fruit",
+        ["pear"] = "box_fruit",
+        ["grapes"] = "box_fruit",
+        ["dog"] = "box_animals",
+        ["rabbit"] = "box_animals",
+        ["owl"] = "box_animals",
+        ["frog"] = "box_animals",
+        ["car"] = "box_vehicles",
+        ["bus"] = "box_vehicles",
+        ["boat"] = "box_vehicles",
+        ["plane"] = "box_vehicles",
+        ["sock"] = "box_clothes",
+        ["hat"] = "box_clothes",
+        ["boot"] = "box_clothes",
+        ["dress"] = "box_clothes",
+        ["ball"] = "box_toys",
+        ["blocks"] = "box_toys",
+        ["kite"] = "box_toys",
+        ["drum"] = "box_toys",
     };
 
     private static readonly Dictionary<string, string> Colours = new()
     {
-        ["apple"] = "box_red", ["strawberry"] = "box_red", ["car"] = "box_red",
-        ["banana"] = "box_yellow", ["duck"] = "box_yellow", ["bus"] = "box_yellow",
-        ["pear"] = "box_green", ["frog"] = "box_green", ["tractor"] = "box_green",
-        ["fish"] = "box_blue", ["train"] = "box_blue", ["ball_blue"] = "box_blue",
-        ["orange"] = "box_orange", ["cat"] = "box_orange", ["plane"] = "box_orange",
+        ["apple"] = "box_red",
+        ["strawberry"] = "box_red",
+        ["car"] = "box_red",
+        ["banana"] = "box_yellow",
+        ["duck"] = "box_yellow",
+        ["bus"] = "box_yellow",
+        ["pear"] = "box_green",
+        ["frog"] = "box_green",
+        ["tractor"] = "box_green",
+        ["fish"] = "box_blue",
+        ["train"] = "box_blue",
+        ["ball_blue"] = "box_blue",
+        ["orange"] = "box_orange",
+        ["cat"] = "box_orange",
+        ["plane"] = "box_orange",
     };
 
     [Fact]

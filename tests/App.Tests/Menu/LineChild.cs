@@ -1,5 +1,4 @@
 using System.Numerics;
-using Fablet.Engine.Core;
 using Fablet.Engine.Hosts;
 using Fablet.Engine.Rendering;
 

@@ -5,11 +5,9 @@ using Fablet.Engine.Content;
 using Fablet.Engine.Core;
 using Fablet.Engine.Hosts;
 using Fablet.Engine.Rendering;
-using Fablet.Engine.Scenes;
 using Fablet.Engine.UI;
 using Vantok.Fablet.Workshop;
 using Vantok.Tools;
-using Transition = Vantok.Tools.Transition;
 using SaveStore = Vantok.Fablet.Workshop.Save;
 
 namespace Fablet.App.Tests.Menu;
@@ -143,7 +141,7 @@ public sealed class MenuWorkshopRunTests(Xunit.Abstractions.ITestOutputHelper Ou
         // lies in the camera's area of the new window (grown by the menu's 2.5 % margin).
         var camera = Camera.Main!;
         var r = camera.PixelRect;
-        Assert.Equal((float)newWidth, r.Width, 1);
+        Assert.Equal(newWidth, r.Width, 1);
         var area = new Rect(r.X - r.Width * 0.025f, r.Y - r.Height * 0.025f, r.Width * 1.05f, r.Height * 1.05f);
         bool Inside(Vector3 world)
         {

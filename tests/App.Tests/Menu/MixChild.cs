@@ -1,7 +1,5 @@
 using System.Numerics;
-using Fablet.Engine.Core;
 using Fablet.Engine.Hosts;
-using Fablet.Engine.Rendering;
 
 namespace Fablet.App.Tests.Menu;
 

@@ -2,15 +2,10 @@ using System.Numerics;
 using Fablet.App.Startup;
 using Fablet.App.Tests.Support;
 using Fablet.Engine.Core;
-using Fablet.Engine.Hosts;
 using Fablet.Engine.Desktop;
-using Fablet.Engine.Desktop.Tests;
 using Fablet.Engine.Rendering;
-using Fablet.Engine.Scenes;
 using Fablet.Engine.UI;
 using SkiaSharp;
-using Vantok.Fablet.Workshop;
-using Transition = Vantok.Tools.Transition;
 
 namespace Fablet.App.Tests.Menu;
 

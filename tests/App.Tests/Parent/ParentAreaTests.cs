@@ -1,16 +1,14 @@
+using System.Globalization;
 using System.Numerics;
 using Fablet.App.Startup;
 using Fablet.App.Tests.Support;
 using Fablet.Engine.Core;
 using Fablet.Engine.Hosts;
 using Fablet.Engine.Platform;
-using Fablet.Engine.Rendering;
-using Fablet.Engine.Scenes;
 using Fablet.Engine.UI;
 using Vantok.Fablet.Workshop;
 using Vantok.Tools;
 using SaveStore = Vantok.Fablet.Workshop.Save;
-using Transition = Vantok.Tools.Transition;
 
 namespace Fablet.App.Tests.Parent;
 
@@ -24,8 +22,6 @@ public sealed class ParentAreaTests
     private static readonly string[] Memory = ["Memory_Animals", "Memory_Fruits", "Memory_Vehicles"];
 
     private static void StartToMenu(HeadlessHost host) => MenuWait.StartToMenu(host.StepUntil, host.Step);
-
-    private static bool Busy() => MenuWait.Busy();
 
     private static Vector2 ScreenCentre(RectTransform rt) => MenuState.ScreenCentre(rt);
 
@@ -44,7 +40,7 @@ public sealed class ParentAreaTests
     private static void TypeYear(HeadlessHost host, int year)
     {
         var gate = ParentalCheckManager.Instance!;
-        foreach (var c in year.ToString("D4")) TapOn(host, gate.rootButtons!.Transform.Find(c.ToString())!.GameObject);
+        foreach (var c in year.ToString("D4", CultureInfo.InvariantCulture)) TapOn(host, gate.rootButtons!.Transform.Find(c.ToString())!.GameObject);
     }
 
     [Fact]

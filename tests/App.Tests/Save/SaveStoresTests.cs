@@ -1,5 +1,4 @@
 using Fablet.Engine.Core;
-using Vantok.Fablet.Workshop;
 using Vantok.Tools.Save;
 
 namespace Fablet.App.Tests.Save;

@@ -1,5 +1,4 @@
 using Fablet.App.Startup;
-using Fablet.App.Tests.Support;
 using Fablet.Engine.Core;
 using Fablet.Engine.Hosts;
 using Fablet.Engine.Rendering;
@@ -47,7 +46,7 @@ public sealed class StoryRunTests(Xunit.Abstractions.ITestOutputHelper Output)
         }
     }
 
-    private GameScenes OpenTheStory(HeadlessHost host)
+    private static GameScenes OpenTheStory(HeadlessHost host)
     {
         // The child picks the stories with the category bar, then the story's cover.
         var stories = EngineObject.FindObjectOfType<CategoryManager>()!.Buttons.Single(f => f.filter.GameObject.Name == "Stories");

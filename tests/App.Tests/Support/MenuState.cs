@@ -1,8 +1,8 @@
 using System.Numerics;
 using Fablet.Engine.Core;
 using Fablet.Engine.Rendering;
-using Fablet.Engine.UI;
 using Fablet.Engine.Scenes;
+using Fablet.Engine.UI;
 using Vantok.Fablet.Workshop;
 using Transition = Vantok.Tools.Transition;
 

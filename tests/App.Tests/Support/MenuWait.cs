@@ -1,8 +1,5 @@
 using Fablet.App.Startup;
 using Fablet.Engine.Core;
-using Fablet.Engine.Scenes;
-using Vantok.Fablet.Workshop;
-using Transition = Vantok.Tools.Transition;
 
 namespace Fablet.App.Tests.Support;
 

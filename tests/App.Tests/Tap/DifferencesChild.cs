@@ -1,5 +1,4 @@
 using System.Numerics;
-using Fablet.Engine.Hosts;
 using Fablet.Engine.Rendering;
 
 namespace Fablet.App.Tests.Tap;

@@ -1,14 +1,8 @@
 using System.Numerics;
-using Fablet.App.Startup;
+using Fablet.App.Tests.Support;
 using Fablet.Engine.Core;
-using Fablet.Engine.Hosts;
-using Fablet.Engine.Rendering;
-using Fablet.Engine.Scenes;
 using Fablet.Engine.UI;
 using Vantok.Fablet.Workshop;
-using Transition = Vantok.Tools.Transition;
-
-using Fablet.App.Tests.Support;
 
 namespace Fablet.App.Tests.Tap;
 

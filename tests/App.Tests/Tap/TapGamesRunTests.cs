@@ -19,16 +19,39 @@ public sealed class TapGamesRunTests(Xunit.Abstractions.ITestOutputHelper Output
 
     private static readonly string[] Dots = ["Dots_Star", "Dots_Boat"];
 
+    /// <summary>A fresh data folder, the app started on a headless host with the games' draws fixed, and the menu standing still.</summary>
+    private sealed class Run : IDisposable
+    {
+        private readonly Sandbox _data = new();
+        private readonly HeadlessHost _headless;
+
+        public Run()
+        {
+            AppBoot.Prepare(new AppOptions { DataDirectory = _data.DataFolder });
+            _headless = new HeadlessHost();
+            Hands = Hands.Of(_headless);
+            Log = Fablet.Engine.Core.Log.Capture();
+            RandomSource.Seed(Seed);
+            MenuVisit.StartToMenu(Hands);
+        }
+
+        public Hands Hands { get; }
+
+        public LogCapture Log { get; }
+
+        public void Dispose()
+        {
+            Log.Dispose();
+            _headless.Dispose();
+            _data.Dispose();
+        }
+    }
+
     [Fact]
     public void A_child_colours_both_pictures_from_the_menu_with_a_wrong_crayon_first_and_they_are_marked_played()
     {
-        using var data = new Sandbox();
-        AppBoot.Prepare(new AppOptions { DataDirectory = data.DataFolder });
-        using var headless = new HeadlessHost();
-        var host = Hands.Of(headless);
-        using var log = Log.Capture();
-        RandomSource.Seed(Seed);
-        MenuVisit.StartToMenu(host);
+        using var run = new Run();
+        var host = run.Hands;
         Assert.All(Colouring, m => Assert.False(SaveStore.GetEntry<bool>(m + "_PLAYED")));
 
         MenuVisit.Filter(host, "Colouring");
@@ -45,19 +68,14 @@ public sealed class TapGamesRunTests(Xunit.Abstractions.ITestOutputHelper Output
         }
         MenuVisit.WaitForMenu(host);
         Assert.All(Colouring, m => Assert.True(SaveStore.GetEntry<bool>(m + "_PLAYED"), m + " is not marked played"));
-        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
+        Assert.DoesNotContain(run.Log.Entries, e => e.Level == LogLevel.Error);
     }
 
     [Fact]
     public void A_child_spots_every_difference_of_both_scenes_on_either_copy_with_misses_between_and_they_are_marked_played()
     {
-        using var data = new Sandbox();
-        AppBoot.Prepare(new AppOptions { DataDirectory = data.DataFolder });
-        using var headless = new HeadlessHost();
-        var host = Hands.Of(headless);
-        using var log = Log.Capture();
-        RandomSource.Seed(Seed);
-        MenuVisit.StartToMenu(host);
+        using var run = new Run();
+        var host = run.Hands;
         MenuVisit.Filter(host, "Differences");
         Assert.Equal(Differences.Order(), MenuVisit.Tiles().Keys.Order());
         MenuVisit.Open(host, Differences[0]);
@@ -72,19 +90,14 @@ public sealed class TapGamesRunTests(Xunit.Abstractions.ITestOutputHelper Output
             host.Advance(3f);
         }
         MenuVisit.WaitForMenu(host);
-        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
+        Assert.DoesNotContain(run.Log.Entries, e => e.Level == LogLevel.Error);
     }
 
     [Fact]
     public void A_child_joins_the_star_dot_by_dot_and_the_boat_in_one_stroke_and_both_are_marked_played()
     {
-        using var data = new Sandbox();
-        AppBoot.Prepare(new AppOptions { DataDirectory = data.DataFolder });
-        using var headless = new HeadlessHost();
-        var host = Hands.Of(headless);
-        using var log = Log.Capture();
-        RandomSource.Seed(Seed);
-        MenuVisit.StartToMenu(host);
+        using var run = new Run();
+        var host = run.Hands;
         MenuVisit.Filter(host, "Dots");
         Assert.Equal(Dots.Order(), MenuVisit.Tiles().Keys.Order());
         MenuVisit.Open(host, Dots[0]);
@@ -105,6 +118,6 @@ public sealed class TapGamesRunTests(Xunit.Abstractions.ITestOutputHelper Output
         Output.WriteLine($"boat: rubber band on {boat.FramesWithRubberBand} frames, at {Time.GameTime:0.0} s");
         Assert.True(host.StepUntil(() => SaveStore.GetEntry<bool>(Dots[1] + "_PLAYED"), 60 * 10));
         MenuVisit.WaitForMenu(host);
-        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
+        Assert.DoesNotContain(run.Log.Entries, e => e.Level == LogLevel.Error);
     }
 }

@@ -7,7 +7,6 @@ using Fablet.Engine.Input;
 using Fablet.Engine.Physics2D;
 using Fablet.Engine.Platform;
 using Fablet.Engine.Rendering;
-using Fablet.Engine.Scenes;
 
 namespace Fablet.Engine.Desktop.Tests.Hosts;
 

@@ -28,7 +28,8 @@ internal static class InputProbe
             new Thread(() =>
             {
                 if (Console.In.ReadLine() == "stop") Volatile.Write(ref told, 1);
-            }) { IsBackground = true }.Start();
+            })
+            { IsBackground = true }.Start();
             var clock = Stopwatch.StartNew();
             var ready = false;
             var closedByApp = false;

@@ -1,7 +1,7 @@
 using System.Diagnostics;
+using Fablet.Engine.Core;
 using Fablet.Engine.Desktop.Video;
 using Fablet.Engine.Rendering;
-using Fablet.Engine.Core;
 using Fablet.Engine.Video;
 
 namespace Fablet.Engine.Desktop.Tests.Video;
@@ -13,7 +13,7 @@ public sealed class VideoPlayerTests : IDisposable
 
     public void Dispose() => _box.Dispose();
 
-    private VideoPlayer Player(string path)
+    private static VideoPlayer Player(string path)
     {
         VideoDecoders.Use(FfmpegVideoDecoder.Open);
         var player = new GameObject("Video").AddComponent<VideoPlayer>();

@@ -18,6 +18,7 @@ public sealed class AnimatedProbe : Behaviour
     /// <summary>What <see cref="Alpha"/> held when each event arrived.</summary>
     public readonly List<float> AlphaAtCall = new();
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("CodeQuality", "IDE0051", Justification = "Animation events call it by name.")]
     private void Ping()
     {
         Calls.Add("Ping");

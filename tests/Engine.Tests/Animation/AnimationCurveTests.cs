@@ -124,7 +124,10 @@ public class AnimationCurveTests
     {
         var curve = new AnimationCurve(new Keyframe(0, 0, KeyTangentMode.Smooth), new Keyframe(0.5f, 2, KeyTangentMode.Smooth), new Keyframe(1, 1, KeyTangentMode.Smooth));
         curve.PostWrapMode = WrapMode.PingPong;
-        var sum = curve.Evaluate(0.3f);
+        // One pass first: the wrapping path and the types it uses are set up once per process, on
+        // whichever thread meets them first (here, or in a test beside this one).
+        var sum = 0f;
+        for (var i = 0; i < 10_000; i++) sum += curve.Evaluate(i * 0.001f);
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 10_000; i++) sum += curve.Evaluate(i * 0.001f);
         Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());

@@ -102,6 +102,8 @@ public class AnimationEventTests
 
     private sealed class Thrower : Behaviour
     {
+        [System.Diagnostics.CodeAnalysis.SuppressMessage("CodeQuality", "IDE0051", Justification = "Animation events call it by name.")]
+        [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Animation events call it on the component.")]
         private void TakeText(string s) => throw new InvalidOperationException("boom");
     }
 }

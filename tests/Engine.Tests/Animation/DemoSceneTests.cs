@@ -5,7 +5,7 @@ using Fablet.Engine.Rendering;
 
 namespace Fablet.Engine.Tests.Animation;
 
-public class DemoSceneTests : IDisposable
+public sealed class DemoSceneTests : IDisposable
 {
     // The demo scenes are test fixtures, not part of the shipped build.
     private readonly Sandbox _box = new(fixtureScenes: true);

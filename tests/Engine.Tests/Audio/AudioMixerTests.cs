@@ -1,6 +1,5 @@
 using Fablet.Engine.Audio;
 using Fablet.Engine.Content;
-using Fablet.Engine.Tests.Animation;
 
 namespace Fablet.Engine.Tests.Audio;
 

@@ -109,7 +109,7 @@ public class ContentFormatTests
         using var log = Log.Capture();
         SceneManager.LoadScene("Broken");
         var errors = log.Messages(LogLevel.Error).ToList();
-        Assert.Contains(errors, e => e.StartsWith("scenes/Broken.scene.json:") && e.Contains("NoSuchComponent") && e.Contains("unknown type"));
+        Assert.Contains(errors, e => e.StartsWith("scenes/Broken.scene.json:", StringComparison.Ordinal) && e.Contains("NoSuchComponent") && e.Contains("unknown type"));
         Assert.Contains(errors, e => e.Contains("objects[1](B).components[0]<FixtureLink>.target") && e.Contains("broken reference"));
         Assert.Contains(errors, e => e.Contains("objects[2](C)") && e.Contains(".asset") && e.Contains("missing asset 'data/Missing'"));
         Assert.Contains(errors, e => e.Contains("objects[3](D)") && e.Contains(".count"));
@@ -137,10 +137,10 @@ public class ContentFormatTests
         using var content = FixtureContent.Use();
         using var quiet = Log.Capture();
         var problems = ContentCheck.Run();
-        Assert.Contains(problems, p => p.StartsWith("bad/Malformed.asset.json"));
+        Assert.Contains(problems, p => p.StartsWith("bad/Malformed.asset.json", StringComparison.Ordinal));
         Assert.Contains(problems, p => p.Contains("NoSuchComponent"));
-        Assert.DoesNotContain(problems, p => p.StartsWith("data/Palette"));
-        Assert.DoesNotContain(problems, p => p.StartsWith("scenes/First"));
+        Assert.DoesNotContain(problems, p => p.StartsWith("data/Palette", StringComparison.Ordinal));
+        Assert.DoesNotContain(problems, p => p.StartsWith("scenes/First", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -102,7 +102,7 @@ public class LifecycleTests
         EngineObject.Destroy(parent);
         EngineObject.Destroy(parent);
         host.Step();
-        var teardown = Recorder.Calls.Where(c => c.EndsWith("disable") || c.EndsWith("destroy")).ToList();
+        var teardown = Recorder.Calls.Where(c => c.EndsWith("disable", StringComparison.Ordinal) || c.EndsWith("destroy", StringComparison.Ordinal)).ToList();
         Assert.Equal(["c:disable", "c:destroy", "p:disable", "p:destroy"], teardown);
         Assert.True(child.IsDestroyed);
     }

@@ -1,6 +1,5 @@
 using Fablet.Engine.EventSystems;
 using Fablet.Engine.Physics2D;
-using Fablet.Engine.Rendering;
 
 namespace Fablet.Engine.Tests.EventSystems;
 

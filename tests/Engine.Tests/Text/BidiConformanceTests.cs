@@ -1,4 +1,3 @@
-using Fablet.Engine.Text;
 using Xunit.Abstractions;
 
 namespace Fablet.Engine.Tests.Text;

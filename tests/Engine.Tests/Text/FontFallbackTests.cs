@@ -49,7 +49,7 @@ public class FontFallbackTests
     {
         using var host = new HeadlessHost();
         var layout = TextEngine.Layout(new TextSettings("Hi สวัสดี you", 40));
-        var latin = layout.Lines[0].Runs.First();
+        var latin = layout.Lines[0].Runs[0];
 
         Assert.DoesNotContain((ushort)0, latin.Glyphs.ToArray()[..2]);
         Assert.Equal("NotoSans-Regular.ttf", latin.Face!.FileName);

@@ -73,7 +73,7 @@ public class LineBreakConformanceTests(ITestOutputHelper output)
     {
         var cps = new List<int>();
         var breaks = new List<bool>();
-        var tokens = line.Split((char[])[' ', '\t'], StringSplitOptions.RemoveEmptyEntries);
+        var tokens = line.Split([' ', '\t'], StringSplitOptions.RemoveEmptyEntries);
         for (var t = 1; t < tokens.Length - 1; t += 2)
         {
             cps.Add(int.Parse(tokens[t], NumberStyles.HexNumber, CultureInfo.InvariantCulture));

@@ -7,7 +7,7 @@ namespace Fablet.Engine.Tests.UI;
 using Text = Fablet.Engine.UI.Text;
 
 /// <summary>The demo scene of the UI toolkit, from the real content, played with injected touches.</summary>
-public class DemoUITests : IDisposable
+public sealed class DemoUITests : IDisposable
 {
     // The demo scenes are test fixtures, not part of the shipped build.
     private readonly Sandbox _box = new(fixtureScenes: true);

@@ -1,4 +1,3 @@
-using Fablet.Engine.Audio;
 using Fablet.Engine.Rendering;
 
 namespace Fablet.Story.Tests.Interaction;

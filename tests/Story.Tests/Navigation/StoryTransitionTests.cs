@@ -10,7 +10,7 @@ public sealed class StoryTransitionTests
     public const float OutLength = 0.3f;
 
     /// <summary>An overlay template whose in, paused and out animations report their end by animation events.</summary>
-    private static string OverlayTemplate(bool withEvents = true) => $$"""
+    private static string OverlayTemplate() => $$"""
         {
           "root": {
             "name": "Story Transition",
@@ -45,7 +45,7 @@ public sealed class StoryTransitionTests
               ]
             }
             """);
-        content.Write("templates/StoryTransition.template.json", OverlayTemplate(withEvents));
+        content.Write("templates/StoryTransition.template.json", OverlayTemplate());
         content.Write("ResourcesBank.asset.json", """{ "$type": "Vantok.TamsuFablet.ResourcesLoader", "transitionPrefab": "templates/StoryTransition" }""");
         return content;
     }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Fablet.Engine.UI;
 
 namespace Fablet.Story.Tests.Shell;

@@ -1,5 +1,3 @@
-using Fablet.Engine.Scenes;
-
 namespace Fablet.Story.Tests.Support;
 
 public static class SceneNames

@@ -1,7 +1,4 @@
-using Fablet.Engine.Core;
 using Fablet.Engine.EventSystems;
-using Fablet.Engine.Hosts;
-using Fablet.Engine.Scenes;
 
 namespace Fablet.Story.Tests.Support;
 

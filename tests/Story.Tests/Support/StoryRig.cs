@@ -48,8 +48,8 @@ public sealed class StoryRig : IDisposable
         var tex = new Texture2D(width, height);
         var raw = tex.GetRawPixels();
         for (var y = 0; y < height; y++)
-        for (var x = 0; x < width; x++)
-            raw[y * width + x] = visible is null || visible(x, y) ? new Color32(200, 100, 50, 255) : new Color32(0, 0, 0, 0);
+            for (var x = 0; x < width; x++)
+                raw[y * width + x] = visible is null || visible(x, y) ? new Color32(200, 100, 50, 255) : new Color32(0, 0, 0, 0);
         tex.Apply();
         return Sprite.Create(tex, new Vector2(0.5f, 0.5f));
     }

@@ -3,7 +3,7 @@ namespace Fablet.Toolkit.Tests.Animation;
 /// <summary>The camera rig: following, limits, steering.</summary>
 public sealed class CameraRigTests
 {
-    private static (CameraManned rig, Transform target) Rig(float frameTime = 1 / 60f)
+    private static (CameraManned rig, Transform target) Rig()
     {
         var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
         cam.AddComponent<Camera>().OrthographicSize = 5.4f;

@@ -1,6 +1,5 @@
 using Fablet.Engine.Audio;
 using Fablet.Engine.Content;
-using Fablet.Toolkit.Tests.Support;
 
 namespace Fablet.Toolkit.Tests.Audio;
 

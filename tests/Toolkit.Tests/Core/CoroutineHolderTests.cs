@@ -83,7 +83,7 @@ public class CoroutineHolderTests
         host.Step();
         Assert.Equal(1, first.Calls);
         Assert.Equal(2, third.Calls);
-        Assert.Equal([(CoroutineHolder.Poolable)third.Step], CoroutineHolder.enumerators);
+        Assert.Equal([third.Step], CoroutineHolder.enumerators);
     }
 
     [Fact]

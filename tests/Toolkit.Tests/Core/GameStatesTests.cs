@@ -1,5 +1,3 @@
-using Fablet.Toolkit.Tests.Support;
-
 namespace Fablet.Toolkit.Tests.Core;
 
 public sealed class InAandB : StateAble { }

@@ -1,5 +1,4 @@
 using Fablet.Engine.Content;
-using Fablet.Toolkit.Tests.Support;
 
 namespace Fablet.Toolkit.Tests.Core;
 
@@ -64,7 +63,7 @@ public class SingletonTests
         Assert.True(a.IsManaged);
         host.Step(); // its own registration before the first frame finds itself
         Assert.Equal(1, a.InitCount);
-        Assert.DoesNotContain(ProbeManager.Calls, c => c.StartsWith("deinit"));
+        Assert.DoesNotContain(ProbeManager.Calls, c => c.StartsWith("deinit", StringComparison.Ordinal));
         Assert.Single(EngineObject.FindObjectsOfType<ProbeManager>());
     }
 
@@ -233,7 +232,7 @@ public class SingletonTests
         Assert.NotSame(template, m.GameObject);
         host.Step();
         Assert.Equal(1, m.InitCount);
-        Assert.DoesNotContain(ProbeManager.Calls, c => c.StartsWith("deinit"));
+        Assert.DoesNotContain(ProbeManager.Calls, c => c.StartsWith("deinit", StringComparison.Ordinal));
         // Templates of another type are not side-loaded for it.
         Assert.Null(AutoLoad.GetItem<OtherManager>());
     }

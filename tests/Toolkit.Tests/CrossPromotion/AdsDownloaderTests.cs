@@ -165,7 +165,7 @@ public sealed class AdsDownloaderTests : IDisposable
         _server.Dispose();
         var d = Run();
         Assert.True(d.isReady);
-        Assert.Contains(_box.Log.Entries, e => e.Message.StartsWith("error downloading manifest : "));
+        Assert.Contains(_box.Log.Entries, e => e.Message.StartsWith("error downloading manifest : ", StringComparison.Ordinal));
         Assert.Equal(FullCache, CacheFilesNow());
     }
 
@@ -287,7 +287,7 @@ public sealed class AdsDownloaderTests : IDisposable
         Assert.False(d.isReady);
         Assert.Equal(1, d.FailedAssetsCount);
         Assert.False(File.Exists(Cache("Buttons/button_image_2.png")));
-        Assert.Contains(_box.Log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("Error: ") && e.Message.EndsWith("/img/icon2.png"));
+        Assert.Contains(_box.Log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("Error: ", StringComparison.Ordinal) && e.Message.EndsWith("/img/icon2.png", StringComparison.Ordinal));
         Assert.Empty(Directory.GetFiles(AdsDownloader.CacheRoot, "*.tmp", SearchOption.AllDirectories));
         RestartApp();
         _server.Bytes("/img/icon2.png", Png(2), "image/png");
@@ -311,9 +311,9 @@ public sealed class AdsDownloaderTests : IDisposable
     public void A_ready_panel_fetches_nothing_more()
     {
         Serve();
-        var d = Run();
+        _ = Run();
         _server.Requests.Clear();
-        d = Run();
+        var d = Run();
         Assert.True(d.isReady);
         Assert.Empty(_server.Requests);
     }

@@ -1,7 +1,7 @@
+using System.Globalization;
 using System.Diagnostics;
 using System.IO.Compression;
 using System.Text;
-using Fablet.Engine.Platform;
 using Vantok.TamsuPub;
 
 namespace Fablet.Toolkit.Tests.CrossPromotion;
@@ -21,7 +21,7 @@ public sealed class AssetsDownloaderTests : IDisposable
     private static string List(int version, params string[] names)
     {
         var text = new StringBuilder("ManifestFileVersion: " + version + "\nCRC: 1\nAssets:\n- list\n");
-        for (var i = 0; i < names.Length; i++) text.Append($"Entry:\n  name: {names[i]}\n  hash: 0\n  value: {i}\n");
+        for (var i = 0; i < names.Length; i++) text.Append(CultureInfo.InvariantCulture, $"Entry:\n  name: {names[i]}\n  hash: 0\n  value: {i}\n");
         return text.ToString();
     }
 

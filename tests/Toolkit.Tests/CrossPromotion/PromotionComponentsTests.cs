@@ -1,4 +1,3 @@
-using Fablet.Engine.Platform;
 using Fablet.Engine.UI;
 using Vantok.Ads;
 using Vantok.TamsuPub;

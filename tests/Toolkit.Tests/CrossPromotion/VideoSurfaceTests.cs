@@ -2,8 +2,8 @@ using System.Diagnostics;
 using Fablet.Engine.UI;
 using Fablet.Engine.Video;
 using Vantok.TamsuPub;
-using ToolsSurface = Vantok.Tools.VideoPlayerToRawImage;
 using PubSurface = Vantok.TamsuPub.VideoPlayerToRawImage;
+using ToolsSurface = Vantok.Tools.VideoPlayerToRawImage;
 
 namespace Fablet.Toolkit.Tests.CrossPromotion;
 

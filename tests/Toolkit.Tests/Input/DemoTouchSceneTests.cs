@@ -5,7 +5,7 @@ using static Fablet.Toolkit.Tests.Support.TouchScene;
 namespace Fablet.Toolkit.Tests.Input;
 
 /// <summary>The touch demo of the real content, played headless.</summary>
-public class DemoTouchSceneTests : IDisposable
+public sealed class DemoTouchSceneTests : IDisposable
 {
     // The demo scenes are test fixtures, not part of the shipped build.
     private readonly Sandbox _box = new(fixtureScenes: true);

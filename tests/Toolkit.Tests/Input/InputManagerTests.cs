@@ -1,5 +1,3 @@
-using Fablet.Toolkit.Tests.Support;
-
 namespace Fablet.Toolkit.Tests.Input;
 
 public sealed class AxisGiver : Behaviour, InputGiver

@@ -1,7 +1,5 @@
-using Fablet.Engine.Content;
 using Fablet.Engine.Text;
 using Fablet.Engine.UI;
-using Fablet.Toolkit.Tests.Support;
 using L = Vantok.Tools.SystemLanguage;
 using Text = Fablet.Engine.UI.Text;
 

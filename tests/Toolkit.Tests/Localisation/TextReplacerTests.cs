@@ -1,6 +1,4 @@
-using Fablet.Engine.Content;
 using Fablet.Engine.UI;
-using Fablet.Toolkit.Tests.Support;
 using Text = Fablet.Engine.UI.Text;
 
 namespace Fablet.Toolkit.Tests.Localisation;

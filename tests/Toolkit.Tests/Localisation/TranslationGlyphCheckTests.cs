@@ -1,5 +1,4 @@
 using Fablet.Engine.Content;
-using Fablet.Tests.Shared;
 
 namespace Fablet.Toolkit.Tests.Localisation;
 

@@ -4,7 +4,7 @@ using Key = Fablet.Engine.Input.Key;
 namespace Fablet.Toolkit.Tests.PopUps;
 
 /// <summary>The touch demo of the real content with its exit pop-up.</summary>
-public class DemoTouchExitTests : IDisposable
+public sealed class DemoTouchExitTests : IDisposable
 {
     // The demo scenes are test fixtures, not part of the shipped build.
     private readonly Sandbox _box = new(fixtureScenes: true);

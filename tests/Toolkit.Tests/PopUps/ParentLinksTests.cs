@@ -1,3 +1,4 @@
+using System.Globalization;
 using Fablet.Engine.Platform;
 using Fablet.Engine.UI;
 
@@ -10,7 +11,7 @@ public class ParentLinksTests
     {
         var gate = ParentalCheckManager.Instance!;
         Assert.True(gate.IsDisplayed, "the gate did not ask");
-        foreach (var c in (gate.CurrentYear - (pass ? 35 : 8)).ToString("D4")) gate.AddAnswer(c - '0');
+        foreach (var c in (gate.CurrentYear - (pass ? 35 : 8)).ToString("D4", CultureInfo.InvariantCulture)) gate.AddAnswer(c - '0');
         host.Advance(1f);
         if (!pass)
         {
@@ -158,7 +159,7 @@ public class ParentLinksTests
         info.Display();
         sandbox.Host.Step();
         var gate = ParentalCheckManager.Instance!;
-        foreach (var c in (gate.CurrentYear - 35).ToString("D4")) gate.AddAnswer(c - '0');
+        foreach (var c in (gate.CurrentYear - 35).ToString("D4", CultureInfo.InvariantCulture)) gate.AddAnswer(c - '0');
         Assert.Equal(0, pressed);
         // The tab is pressed at the end of the frame in which the menu was displayed.
         Assert.True(sandbox.Host.StepUntil(() => info.IsDisplayed, 120));

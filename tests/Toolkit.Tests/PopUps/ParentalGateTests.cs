@@ -1,5 +1,5 @@
+using System.Globalization;
 using Fablet.Engine.UI;
-using Fablet.Tests.Shared;
 using EngineKey = Fablet.Engine.Input.Key;
 
 namespace Fablet.Toolkit.Tests.PopUps;
@@ -15,11 +15,11 @@ public class ParentalGateTests
     }
 
     private static Button Key(ParentalCheckManager gate, int digit) =>
-        gate.rootButtons!.Transform.Find(digit.ToString())!.GameObject.GetComponent<Button>()!;
+        gate.rootButtons!.Transform.Find(digit.ToString(CultureInfo.InvariantCulture))!.GameObject.GetComponent<Button>()!;
 
     private static void Type(HeadlessHost host, ParentalCheckManager gate, int year)
     {
-        foreach (var c in year.ToString("D4")) Key(gate, c - '0').Click();
+        foreach (var c in year.ToString("D4", CultureInfo.InvariantCulture)) Key(gate, c - '0').Click();
         host.Step();
     }
 
@@ -31,8 +31,8 @@ public class ParentalGateTests
         Assert.Equal(32767, gate.GetComponent<Canvas>()!.SortingOrder);
         for (var d = 0; d < 10; d++)
         {
-            var key = gate.rootButtons!.Transform.Find(d.ToString())!;
-            Assert.Equal(d.ToString(), key.GameObject.GetComponentInChildren<Text>(includeInactive: true)!.Value);
+            var key = gate.rootButtons!.Transform.Find(d.ToString(CultureInfo.InvariantCulture))!;
+            Assert.Equal(d.ToString(CultureInfo.InvariantCulture), key.GameObject.GetComponentInChildren<Text>(includeInactive: true)!.Value);
         }
         Assert.Equal(10, gate.rootButtons!.Transform.ChildCount);
         Assert.Equal(4, gate.rootAnswers!.Transform.ChildCount);
@@ -76,7 +76,7 @@ public class ParentalGateTests
         var answers = new List<bool>();
         gate.NewControl(answers.Add);
         var year = gate.CurrentYear - 40;
-        foreach (var c in year.ToString("D4")) Key(gate, c - '0').Click();
+        foreach (var c in year.ToString("D4", CultureInfo.InvariantCulture)) Key(gate, c - '0').Click();
         // During the short delay: erase and a child's digit must not change the year checked.
         gate.EraseAnswer();
         gate.AddAnswer(9);

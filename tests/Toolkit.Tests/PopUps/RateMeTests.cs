@@ -1,3 +1,4 @@
+using System.Globalization;
 using Fablet.Engine.Platform;
 using Fablet.Engine.UI;
 
@@ -15,7 +16,7 @@ public class RateMeTests
         var gate = ParentalCheckManager.Instance!;
         Assert.True(gate.IsDisplayed, "the gate did not ask");
         var year = gate.CurrentYear - (pass ? 40 : 7);
-        foreach (var c in year.ToString("D4")) gate.AddAnswer(c - '0');
+        foreach (var c in year.ToString("D4", CultureInfo.InvariantCulture)) gate.AddAnswer(c - '0');
         host.Advance(1f);
         if (!pass)
         {

@@ -1,4 +1,3 @@
-using Fablet.Engine.Core;
 using Fablet.Engine.Platform;
 using Vantok.Tools.Save;
 
@@ -18,7 +17,7 @@ public class DamagedSaveFileTests
         var marks = Enumerable.Range(0, 40).Select(i => $"Story{i}_PLAYED").ToArray();
 
         // One valid save to copy into every case.
-        var maker = new SaveStore();
+        using var maker = new SaveStore();
         foreach (var mark in marks) maker.SetEntry(mark, true);
         maker.SaveData();
         var validName = maker.FileName!;
@@ -44,7 +43,7 @@ public class DamagedSaveFileTests
             if (kind != "folder") File.SetLastWriteTimeUtc(damaged, DateTime.UtcNow.AddMinutes(random.Next(1, 100)));
 
             using var log = Log.Capture();
-            var store = new SaveStore();
+            using var store = new SaveStore();
             store.Load();
 
             Assert.True(store.IsOpen, $"case {i} ({kind}): the store did not open");
@@ -74,29 +73,29 @@ public class DamagedSaveFileTests
         switch (kind)
         {
             case "truncated":
-            {
-                var whole = SaveFileFormat.Encrypt(plain, SaveFileFormat.Key(identity, name));
-                File.WriteAllBytes(path, whole[..random.Next(1, whole.Length)]);
-                break;
-            }
+                {
+                    var whole = SaveFileFormat.Encrypt(plain, SaveFileFormat.Key(identity, name));
+                    File.WriteAllBytes(path, whole[..random.Next(1, whole.Length)]);
+                    break;
+                }
             case "flipped bits":
-            {
-                var bytes = SaveFileFormat.Encrypt(plain, SaveFileFormat.Key(identity, name));
-                var flips = random.Next(1, 9);
-                for (var f = 0; f < flips; f++) bytes[random.Next(bytes.Length)] ^= (byte)(1 << random.Next(8));
-                File.WriteAllBytes(path, bytes);
-                break;
-            }
+                {
+                    var bytes = SaveFileFormat.Encrypt(plain, SaveFileFormat.Key(identity, name));
+                    var flips = random.Next(1, 9);
+                    for (var f = 0; f < flips; f++) bytes[random.Next(bytes.Length)] ^= (byte)(1 << random.Next(8));
+                    File.WriteAllBytes(path, bytes);
+                    break;
+                }
             case "wrong key":
                 File.WriteAllBytes(path, SaveFileFormat.Encrypt(plain, SaveFileFormat.Key(identity + "-other", name)));
                 break;
             case "garbage":
-            {
-                var bytes = new byte[random.Next(1, 4096)];
-                random.NextBytes(bytes);
-                File.WriteAllBytes(path, bytes);
-                break;
-            }
+                {
+                    var bytes = new byte[random.Next(1, 4096)];
+                    random.NextBytes(bytes);
+                    File.WriteAllBytes(path, bytes);
+                    break;
+                }
             case "empty":
                 File.WriteAllBytes(path, []);
                 break;

@@ -1,4 +1,3 @@
-using Fablet.Engine.Core;
 using Vantok.Tools.Save;
 
 namespace Fablet.Toolkit.Tests.Save;
@@ -15,7 +14,7 @@ public class DamagedSaveRecoveryTests
     public void A_damaged_save_is_kept_aside_and_every_entry_that_still_reads_is_recovered(string damage, int atLeast)
     {
         using var box = new Sandbox(host: true);
-        var maker = new SaveStore();
+        using var maker = new SaveStore();
         for (var i = 0; i < Marks; i++) maker.SetEntry($"Workshop{i:00}_PLAYED", true);
         maker.SaveData();
         var name = maker.FileName!;
@@ -29,7 +28,7 @@ public class DamagedSaveRecoveryTests
         File.WriteAllBytes(box.PathOf(name), damaged);
 
         box.Restart();
-        var store = new SaveStore();
+        using var store = new SaveStore();
         store.Load();
 
         Assert.True(store.IsOpen);
@@ -44,7 +43,7 @@ public class DamagedSaveRecoveryTests
 
         // What was recovered is in a good save now: a restart reads it without any damage.
         box.Restart();
-        var again = new SaveStore();
+        using var again = new SaveStore();
         again.Load();
         Assert.Equal(recovered, Enumerable.Range(0, Marks).Count(i => again.GetEntry<bool>($"Workshop{i:00}_PLAYED")));
     }
@@ -60,14 +59,14 @@ public class DamagedSaveRecoveryTests
     public void A_save_file_far_too_large_is_not_read_but_kept_aside()
     {
         using var box = new Sandbox(host: true);
-        var maker = new SaveStore();
+        using var maker = new SaveStore();
         maker.SetEntry("Workshop00_PLAYED", true);
         maker.SaveData();
         var name = maker.FileName!;
         using (var big = File.OpenWrite(box.PathOf(name))) big.SetLength(SaveFileOpener.MaxSaveBytes + 1);
 
         box.Restart();
-        var store = new SaveStore();
+        using var store = new SaveStore();
         store.Load();
         Assert.True(store.IsOpen);
         Assert.False(File.Exists(box.PathOf(name)));

@@ -38,7 +38,7 @@ public class EntryNameTests
     public void An_encoded_name_never_meets_the_valid_name_it_looks_like(string invalid, string lookalike)
     {
         using var box = new Sandbox(host: true);
-        var store = new SaveStore();
+        using var store = new SaveStore();
         store.SetEntry(invalid, true);
         store.SetEntry(lookalike, false);
         store.SaveData();
@@ -58,7 +58,7 @@ public class EntryNameTests
     public void Names_that_are_not_xml_names_save_and_read_back(string name)
     {
         using var box = new Sandbox(host: true);
-        var store = new SaveStore();
+        using var store = new SaveStore();
         store.SetEntry(name, true);
         Assert.True(store.SaveData());
 

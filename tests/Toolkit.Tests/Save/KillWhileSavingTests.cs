@@ -6,14 +6,63 @@ using Xunit.Abstractions;
 namespace Fablet.Toolkit.Tests.Save;
 
 /// <summary>
-/// Kills a child process at random moments while it saves in a loop, two hundred times. After
-/// every kill the next start must read the last save it reported or the one it was writing:
-/// never nothing, never a mix.
+/// Kills a child process while it saves: once at each step of a write, held there, and two
+/// hundred times at random moments of a loop of saves. After every kill the next start must
+/// read the last save it reported or the one it was writing: never nothing, never a mix.
 /// </summary>
 public class KillWhileSavingTests(ITestOutputHelper output)
 {
     private const int Kills = 200;
     private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(60);
+
+    [Theory]
+    [InlineData("PartCreated", 1, "left by an interrupted save")]
+    [InlineData("PartHalfWritten", 1, "left by an interrupted save")]
+    [InlineData("PartFlushed", 1, "left by an interrupted save")]
+    [InlineData("Moved", 2, "Removing older save file")]
+    [InlineData("OldRemoved", 2, null)]
+    public void A_kill_at_a_step_of_a_save_leaves_the_old_save_until_the_new_file_has_its_name(string step, int expectedRound, string? cleared)
+    {
+        using var box = new Sandbox(host: true);
+
+        // The first start saves round 1, then is held and killed inside the save of round 2.
+        var first = RunUntil(box.DataFolder, step, 2, $"held {step} 2");
+        Assert.Equal(["start 0", "saved 1", $"held {step} 2"], first);
+
+        // The next start reads what the kill left; it is held at the start of its own first save.
+        var next = RunUntil(box.DataFolder, "PartCreated", 1, "held PartCreated");
+        Assert.Equal($"start {expectedRound}", next[0]);
+
+        var log = File.ReadAllText(Path.Combine(box.DataFolder, "torture.log"));
+        Assert.DoesNotContain("damaged", log, StringComparison.Ordinal);
+        string[] clearings = ["left by an interrupted save", "Removing older save file"];
+        foreach (var clearing in clearings)
+        {
+            if (clearing == cleared) Assert.Equal(1, Count(log, clearing));
+            else Assert.Equal(0, Count(log, clearing));
+        }
+    }
+
+    /// <summary>Starts the child with a hold and kills it once it printed a line starting with <paramref name="last"/>; returns what it printed.</summary>
+    private static List<string> RunUntil(string dataDirectory, string step, int count, string last)
+    {
+        var lines = new BlockingCollection<string>();
+        var seen = new List<string>();
+        using var child = StartChild(dataDirectory, lines, step, count.ToString(CultureInfo.InvariantCulture));
+        try
+        {
+            while (seen.Count == 0 || !seen[^1].StartsWith(last, StringComparison.Ordinal))
+            {
+                Assert.True(lines.TryTake(out var line, StartTimeout), $"the child never printed '{last}'; it printed: {string.Join(" | ", seen)}");
+                seen.Add(line);
+            }
+        }
+        finally
+        {
+            Kill(child);
+        }
+        return seen;
+    }
 
     [Fact]
     public void Every_start_after_a_kill_reads_the_old_or_the_new_marks()
@@ -68,14 +117,13 @@ public class KillWhileSavingTests(ITestOutputHelper output)
             olderFiles += Count(log, "Removing older save file");
         }
 
-        Assert.True(confirmed > Kills, "the child hardly saved between kills");
-        Assert.True(partFiles + olderFiles > 10, "hardly any kill landed inside a save");
+        // Where kills land depends on the machine's speed; the held kills above reach every step for sure.
         output.WriteLine($"{Kills} kills; last reported round {confirmed}; next start read the last reported save {readOld} times, "
             + $"the save in progress {readNew} times; {killedBeforeStart} kills before the store was read; "
             + $"part files cleared {partFiles}, older files cleared {olderFiles}");
     }
 
-    private static Process StartChild(string dataDirectory, BlockingCollection<string> lines)
+    private static Process StartChild(string dataDirectory, BlockingCollection<string> lines, params string[] hold)
     {
         var folder = AppContext.BaseDirectory;
         var appHost = Path.Combine(folder, OperatingSystem.IsWindows() ? "Fablet.SaveTorture.exe" : "Fablet.SaveTorture");
@@ -83,6 +131,7 @@ public class KillWhileSavingTests(ITestOutputHelper output)
             ? new ProcessStartInfo(appHost)
             : new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet") { ArgumentList = { Path.Combine(folder, "Fablet.SaveTorture.dll") } };
         info.ArgumentList.Add(dataDirectory);
+        foreach (var argument in hold) info.ArgumentList.Add(argument);
         info.RedirectStandardOutput = true;
         info.UseShellExecute = false;
         var child = new Process { StartInfo = info };

@@ -1,5 +1,3 @@
-using Fablet.Engine.Core;
-using Vantok.Tools;
 using Vantok.Tools.Save;
 
 namespace Fablet.Toolkit.Tests.Save;
@@ -11,7 +9,7 @@ public class SaveFaultTests
     public void A_failed_write_keeps_the_old_save_and_the_marks_in_memory()
     {
         using var box = new Sandbox(host: true);
-        var store = new SaveStore();
+        using var store = new SaveStore();
         store.SetEntry("Memory_PLAYED", true);
         Assert.True(store.SaveData());
         var old = box.OnlySaveFile();
@@ -39,7 +37,7 @@ public class SaveFaultTests
     public void A_save_interrupted_before_the_move_leaves_the_old_marks_and_its_part_file_is_cleared()
     {
         using var box = new Sandbox(host: true);
-        var store = new SaveStore();
+        using var store = new SaveStore();
         store.SetEntry("Memory_PLAYED", true);
         store.SaveData();
         var old = box.OnlySaveFile();
@@ -55,7 +53,7 @@ public class SaveFaultTests
     public void A_save_interrupted_after_the_move_reads_the_new_marks_and_removes_the_old_file()
     {
         using var box = new Sandbox(host: true);
-        var store = new SaveStore();
+        using var store = new SaveStore();
         store.SetEntry("Memory_PLAYED", true);
         store.SaveData();
         var old = box.OnlySaveFile();
@@ -77,7 +75,7 @@ public class SaveFaultTests
     public void Two_saves_in_the_same_instant_still_order_newest_first()
     {
         using var box = new Sandbox(host: true);
-        var store = new SaveStore();
+        using var store = new SaveStore();
         store.SetEntry("Memory_PLAYED", true);
         store.SaveData();
         var old = box.OnlySaveFile();
@@ -102,7 +100,7 @@ public class SaveFaultTests
     public void A_stray_or_half_written_file_never_wipes_a_valid_save(string kind)
     {
         using var box = new Sandbox(host: true);
-        var store = new SaveStore();
+        using var store = new SaveStore();
         store.SetEntry("Memory_PLAYED", true);
         store.SaveData();
         var valid = box.OnlySaveFile();
@@ -145,7 +143,7 @@ public class SaveFaultTests
     public void A_save_file_that_cannot_be_opened_is_left_in_place_and_the_next_one_is_read()
     {
         using var box = new Sandbox(host: true);
-        var store = new SaveStore();
+        using var store = new SaveStore();
         store.SetEntry("Memory_PLAYED", true);
         store.SaveData();
         var valid = box.OnlySaveFile();
@@ -173,10 +171,10 @@ public class SaveFaultTests
     public void Clearing_one_store_clears_every_store_over_the_same_folder()
     {
         using var box = new Sandbox(host: true);
-        var menu = new SaveStore();
+        using var menu = new SaveStore();
         menu.SetEntry("Memory_PLAYED", true);
         menu.SaveData();
-        var story = new SaveStore();
+        using var story = new SaveStore();
         story.Load();
         var elsewhere = Path.Combine(box.DataFolder, "elsewhere");
         menu.SetEntry(elsewhere, "Kept_PLAYED", true);

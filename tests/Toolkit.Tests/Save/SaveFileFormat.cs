@@ -11,6 +11,7 @@ internal static class SaveFileFormat
 {
     public const string Declaration = "<?xml version=\"1.0\" encoding=\"utf-8\" standalone=\"yes\"?>";
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Security", "CA5351", Justification = "The file format under test keys files with MD5.")]
     public static byte[] Key(string identity, string fileName)
     {
         var half = identity.Length / 2;

@@ -1,6 +1,5 @@
 using System.Text.RegularExpressions;
 using System.Xml;
-using Fablet.Engine.Core;
 using Fablet.Engine.Platform;
 using Vantok.Tools.Save;
 
@@ -16,7 +15,7 @@ public class SaveStoreTests
         using var box = new Sandbox(host: true);
         Assert.False(Directory.Exists(box.SaveFolder));
 
-        var store = new SaveStore();
+        using var store = new SaveStore();
         store.Load();
 
         Assert.True(store.IsOpen);
@@ -32,10 +31,26 @@ public class SaveStoreTests
     }
 
     [Fact]
-    public void A_bool_never_set_reads_false_and_a_saved_one_reads_back_after_a_restart()
+    public void A_disposed_store_refuses_to_be_used_and_what_it_saved_stays()
     {
         using var box = new Sandbox(host: true);
         var store = new SaveStore();
+        store.SetEntry("Memory_PLAYED", true);
+        Assert.True(store.SaveData());
+        store.Dispose();
+        store.Dispose();
+
+        Assert.Throws<ObjectDisposedException>(() => store.SetEntry("Puzzle_PLAYED", true));
+        Assert.Throws<ObjectDisposedException>(() => store.SaveData());
+        using var again = new SaveStore();
+        Assert.True(again.GetEntry<bool>("Memory_PLAYED"));
+    }
+
+    [Fact]
+    public void A_bool_never_set_reads_false_and_a_saved_one_reads_back_after_a_restart()
+    {
+        using var box = new Sandbox(host: true);
+        using var store = new SaveStore();
         Assert.False(store.GetEntry<bool>("Memory_PLAYED"));
 
         store.SetEntry("Memory_PLAYED", true);
@@ -46,14 +61,15 @@ public class SaveStoreTests
         Assert.False(store.IsOpen);
         Assert.True(store.GetEntry<bool>("Memory_PLAYED"));
         Assert.False(store.GetEntry<bool>("Puzzle_PLAYED"));
-        Assert.True(new SaveStore().GetEntry<bool>("Memory_PLAYED"));
+        using var again = new SaveStore();
+        Assert.True(again.GetEntry<bool>("Memory_PLAYED"));
     }
 
     [Fact]
     public void Each_save_replaces_the_one_file_under_a_new_name()
     {
         using var box = new Sandbox(host: true);
-        var store = new SaveStore();
+        using var store = new SaveStore();
         store.Load();
         var names = new HashSet<string> { box.OnlySaveFile() };
 
@@ -72,7 +88,7 @@ public class SaveStoreTests
     public void The_file_is_the_documented_xml_encrypted_under_the_key_of_its_name()
     {
         using var box = new Sandbox(host: true);
-        var store = new SaveStore();
+        using var store = new SaveStore();
         store.SetEntry("Memory_PLAYED", true);
         store.SetEntry("Puzzle_PLAYED", false);
         store.SaveData();
@@ -103,7 +119,7 @@ public class SaveStoreTests
         SaveFileFormat.Write(box.SaveFolder, "-1234567", Sandbox.Identity,
             SaveFileFormat.Document(("Memory_PLAYED", true), ("Puzzle_PLAYED", false)));
 
-        var store = new SaveStore();
+        using var store = new SaveStore();
         Assert.True(store.GetEntry<bool>("Memory_PLAYED"));
         Assert.False(store.GetEntry<bool>("Puzzle_PLAYED"));
         Assert.Equal("-1234567", store.FileName);
@@ -114,6 +130,7 @@ public class SaveStoreTests
     [InlineData("abcde", "-5", "ab-5cde")]
     [InlineData("a", "7", "7a")]
     [InlineData("", "7", "7")]
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Security", "CA5351", Justification = "The file format under test keys files with MD5.")]
     public void The_key_is_the_md5_of_the_name_set_in_the_middle_of_the_identity(string identity, string name, string hashed)
     {
         var expected = System.Security.Cryptography.MD5.HashData(System.Text.Encoding.UTF8.GetBytes(hashed));
@@ -130,7 +147,7 @@ public class SaveStoreTests
     public void Zero_padding_fills_up_to_whole_blocks_and_adds_none_to_whole_blocks(int length, int encrypted)
     {
         using var box = new Sandbox(host: true);
-        var store = new SaveStore();
+        using var store = new SaveStore();
         var key = SaveFileFormat.Key("identity", "42");
         var plain = Enumerable.Range(1, length).Select(i => (byte)i).ToArray();
 
@@ -147,7 +164,7 @@ public class SaveStoreTests
     public void Encryption_refuses_a_key_that_is_not_16_bytes()
     {
         using var box = new Sandbox(host: true);
-        var store = new SaveStore();
+        using var store = new SaveStore();
         Assert.Throws<ArgumentException>(() => store.EncryptData([1, 2, 3], new byte[32]));
         Assert.Throws<ArgumentException>(() => store.DecryptData(new byte[16], new byte[8]));
     }
@@ -156,7 +173,7 @@ public class SaveStoreTests
     public void A_garbage_save_file_is_replaced_by_an_empty_save_and_logged()
     {
         using var box = new Sandbox(host: true);
-        var store = new SaveStore();
+        using var store = new SaveStore();
         store.SetEntry("Memory_PLAYED", true);
         store.SaveData();
         var name = box.OnlySaveFile();
@@ -176,7 +193,7 @@ public class SaveStoreTests
         using var box = new Sandbox(host: true);
         SaveFileFormat.Write(box.SaveFolder, "99", "another identity", SaveFileFormat.Document(("Memory_PLAYED", true)));
 
-        var store = new SaveStore();
+        using var store = new SaveStore();
         Assert.False(store.GetEntry<bool>("Memory_PLAYED"));
         Assert.True(box.Log.Contains(LogLevel.Warning, "Save file '99' is damaged"));
         Assert.DoesNotContain("99", box.Files());
@@ -186,7 +203,7 @@ public class SaveStoreTests
     public void Saving_when_another_process_emptied_the_folder_returns_false_and_writes_nothing()
     {
         using var box = new Sandbox(host: true);
-        var store = new SaveStore();
+        using var store = new SaveStore();
         store.Load();
         foreach (var file in Directory.GetFiles(box.SaveFolder)) File.Delete(file);
 
@@ -204,7 +221,7 @@ public class SaveStoreTests
         var before = File.ReadAllBytes(box.PathOf("5"));
         AppSettings.Set(SaveStore.IdentitySetting, "");
 
-        var store = new SaveStore();
+        using var store = new SaveStore();
         store.SetEntry("Puzzle_PLAYED", true);
         Assert.True(store.GetEntry<bool>("Puzzle_PLAYED"));
         Assert.False(store.SaveData());
@@ -221,7 +238,7 @@ public class SaveStoreTests
         using var box = new Sandbox(host: true);
         File.WriteAllText(Path.Combine(box.DataFolder, "save"), "not a folder");
 
-        var store = new SaveStore();
+        using var store = new SaveStore();
         store.SetEntry("Memory_PLAYED", true);
         Assert.True(store.GetEntry<bool>("Memory_PLAYED"));
         Assert.False(store.SaveData());
@@ -234,7 +251,7 @@ public class SaveStoreTests
     public void Reading_a_value_as_the_wrong_type_raises_an_error()
     {
         using var box = new Sandbox(host: true);
-        var store = new SaveStore();
+        using var store = new SaveStore();
         store.SetEntry("Count", 5);
         Assert.Equal(5, store.GetEntry<int>("Count"));
         Assert.Throws<InvalidOperationException>(() => store.GetEntry<bool>("Count"));
@@ -244,7 +261,7 @@ public class SaveStoreTests
     public void Values_of_other_types_round_trip()
     {
         using var box = new Sandbox(host: true);
-        var store = new SaveStore();
+        using var store = new SaveStore();
         store.SetEntry("Name", "Lou & <Ana>\r\n\"quoted\" ünï 日本 😀");
         store.SetEntry("Count", -42);
         store.SetEntry("Ratio", 0.25f);
@@ -265,7 +282,7 @@ public class SaveStoreTests
     {
         var text = "before " + (char)character + " after";
         using var box = new Sandbox(host: true);
-        var store = new SaveStore();
+        using var store = new SaveStore();
         store.SetEntry("Memory_PLAYED", true);
         Assert.Throws<InvalidOperationException>(() => store.SetEntry("Name", text));
         Assert.True(store.SaveData());
@@ -278,7 +295,7 @@ public class SaveStoreTests
     public void Setting_an_entry_twice_keeps_one_element()
     {
         using var box = new Sandbox(host: true);
-        var store = new SaveStore();
+        using var store = new SaveStore();
         store.SetEntry("Memory_PLAYED", false);
         store.SetEntry("Memory_PLAYED", true);
         store.SaveData();
@@ -296,7 +313,7 @@ public class SaveStoreTests
             + "</Memory_PLAYED></Group><Memory_PLAYED>" + SaveFileFormat.BoolText(false) + "</Memory_PLAYED></saves>";
         SaveFileFormat.Write(box.SaveFolder, "8", Sandbox.Identity, nested);
 
-        var store = new SaveStore();
+        using var store = new SaveStore();
         Assert.True(store.GetEntry<bool>("Memory_PLAYED"));
         store.SetEntry("Memory_PLAYED", false);
         Assert.False(store.GetEntry<bool>("Memory_PLAYED"));
@@ -349,7 +366,7 @@ public class SaveStoreTests
     public void Clearing_removes_every_entry_and_writes_the_empty_save()
     {
         using var box = new Sandbox(host: true);
-        var store = new SaveStore();
+        using var store = new SaveStore();
         store.SetEntry("Memory_PLAYED", true);
         store.SaveData();
 
@@ -365,7 +382,7 @@ public class SaveStoreTests
     {
         using var box = new Sandbox(host: true);
         var extra = Path.Combine(box.DataFolder, "extra");
-        var store = new SaveStore();
+        using var store = new SaveStore();
 
         Assert.False(store.IsLoaded(extra));
         store.Load(extra);

@@ -1,5 +1,4 @@
 using Fablet.Engine.Animation;
-using Fablet.Toolkit.Tests.Support;
 
 namespace Fablet.Toolkit.Tests.SceneFlow;
 

@@ -1,4 +1,3 @@
-using Fablet.Engine.Animation;
 using static Vantok.Tools.Transition.TransitionState;
 
 namespace Fablet.Toolkit.Tests.SceneFlow;

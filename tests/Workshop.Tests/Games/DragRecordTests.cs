@@ -29,7 +29,9 @@ public class DragRecordTests
         using var host = new HeadlessHost();
         var record = new WorkshopEncastrer_GameManager_Data
         {
-            puzzle = Board("circle", "square"), puzzleRootAreas = "Holes", piece = Shape(),
+            puzzle = Board("circle", "square"),
+            puzzleRootAreas = "Holes",
+            piece = Shape(),
             pieces = [new Pieces { name = "circle", sprite = Picture() }, new Pieces { name = "star", sprite = Picture() }],
         };
         Assert.Contains("'star'", record.PlayableProblem());
@@ -77,8 +79,12 @@ public class DragRecordTests
         using var host = new HeadlessHost();
         var record = new WorkshopDenombrer_GameManager_Data
         {
-            collectorTemplate = Container(5), collectorRootPathHotSpot = "Places", collectorPathNumberRenderer = "Tag", itemTemplate = Shape(),
-            pieces = [.. Enumerable.Range(0, pieces).Select(_ => Picture())], number = [.. Enumerable.Range(0, numbers).Select(_ => Picture())],
+            collectorTemplate = Container(5),
+            collectorRootPathHotSpot = "Places",
+            collectorPathNumberRenderer = "Tag",
+            itemTemplate = Shape(),
+            pieces = [.. Enumerable.Range(0, pieces).Select(_ => Picture())],
+            number = [.. Enumerable.Range(0, numbers).Select(_ => Picture())],
             pairsQuantity = pairs,
         };
         Assert.Contains(expected, record.PlayableProblem());
@@ -90,8 +96,13 @@ public class DragRecordTests
         using var host = new HeadlessHost();
         var record = new WorkshopDenombrer_GameManager_Data
         {
-            collectorTemplate = Container(3), collectorRootPathHotSpot = "Places", collectorPathNumberRenderer = "Tag", itemTemplate = Shape(),
-            pieces = [Picture()], number = [.. Enumerable.Range(0, 5).Select(_ => Picture())], pairsQuantity = 2,
+            collectorTemplate = Container(3),
+            collectorRootPathHotSpot = "Places",
+            collectorPathNumberRenderer = "Tag",
+            itemTemplate = Shape(),
+            pieces = [Picture()],
+            number = [.. Enumerable.Range(0, 5).Select(_ => Picture())],
+            pairsQuantity = 2,
         };
         Assert.Contains("3 places for numbers up to 5", record.PlayableProblem());
     }
@@ -104,7 +115,10 @@ public class DragRecordTests
         using var host = new HeadlessHost();
         var record = new WorkshopTrier_GameManager_Data
         {
-            collectorTemplate = Container(4), collectorRootPathHotSpot = "Places", itemTemplate = Shape(), cardsQuantity = quantity,
+            collectorTemplate = Container(4),
+            collectorRootPathHotSpot = "Places",
+            itemTemplate = Shape(),
+            cardsQuantity = quantity,
             pieces = [.. Enumerable.Range(0, categories).Select(_ => new Pair { collector = Picture(), items = [.. Enumerable.Range(0, pictures).Select(_ => Picture())] })],
         };
         Assert.Contains(expected, record.PlayableProblem());

@@ -1,6 +1,4 @@
 using Fablet.Engine.Physics2D;
-using Fablet.Workshop.Tests.Support;
-using Vantok.Tools;
 using static Fablet.Workshop.Tests.Support.TapGameFixture;
 
 namespace Fablet.Workshop.Tests.Games;
@@ -151,7 +149,7 @@ public class WorkshopColorierTests
                 if (!heard.Contains(p)) heard.Add(p);
         }
         var n = game.Pens.Count;
-        var expected = Enumerable.Range(0, n).Select(i => record.pitchAudioItemInMin + (record.pitchAudioItemInMax - record.pitchAudioItemInMin) * i / (float)n).ToList();
+        var expected = Enumerable.Range(0, n).Select(i => record.pitchAudioItemInMin + (record.pitchAudioItemInMax - record.pitchAudioItemInMin) * i / n).ToList();
         Assert.Equal(n, heard.Count);
         for (var i = 0; i < n; i++) Assert.Equal(expected[i], heard[i], 3);
     }

@@ -1,4 +1,3 @@
-using Fablet.Workshop.Tests.Support;
 using static Fablet.Workshop.Tests.Support.TapGameFixture;
 
 namespace Fablet.Workshop.Tests.Games;

@@ -1,5 +1,4 @@
 using Fablet.Engine.Content;
-using Fablet.Workshop.Tests.Support;
 using static Fablet.Workshop.Tests.Support.LineGameFixture;
 
 namespace Fablet.Workshop.Tests.Games;

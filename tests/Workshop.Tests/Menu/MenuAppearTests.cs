@@ -5,7 +5,7 @@ public class MenuAppearTests
     private static PlaylistSpec[] Groups(int groups, int perGroup) =>
         Enumerable.Range(0, groups).Select(g => new PlaylistSpec("S" + g, Enumerable.Range(0, perGroup).Select(i => new WorkshopSpec($"w{g}_{i}")).ToArray())).ToArray();
 
-    private static IEnumerable<ButtonSetup> Buttons() => EngineObject.FindObjectsOfType<ButtonSetup>(includeInactive: true);
+    private static List<ButtonSetup> Buttons() => EngineObject.FindObjectsOfType<ButtonSetup>(includeInactive: true);
 
     [Fact]
     public void Buttons_pop_in_one_after_another_in_strip_order()

@@ -1,7 +1,7 @@
 using Fablet.Engine.Animation;
 using Vantok.Tools;
-using Transition = Vantok.Tools.Transition;
 using SaveStore = Vantok.Fablet.Workshop.Save;
+using Transition = Vantok.Tools.Transition;
 
 namespace Fablet.Workshop.Tests.Menu;
 

@@ -1,5 +1,3 @@
-using Fablet.Engine.UI;
-
 namespace Fablet.Workshop.Tests.Menu;
 
 public class MenuDisplayTests

@@ -1,7 +1,4 @@
-using System.Text;
-using Fablet.Engine.Content;
 using Fablet.Engine.UI;
-using Vantok.Tools;
 
 namespace Fablet.Workshop.Tests.Menu;
 

@@ -1,5 +1,4 @@
 using Fablet.Engine.Platform;
-using Fablet.Workshop.Tests.Support;
 using Vantok.Tools;
 
 namespace Fablet.Workshop.Tests.RateMe;

@@ -8,7 +8,7 @@ using PlayedMarks = Vantok.Fablet.Workshop.Save;
 public class MenuHandOverTests
 {
     /// <summary>What the menu's workshop button does: the transition to the workshop scene, the playlist at Loading, play at Open.</summary>
-    private static Func<bool> GoThroughTheTransition(WorkshopRun run, WorkshopItem[] playlist)
+    private static Func<bool> GoThroughTheTransition(WorkshopItem[] playlist)
     {
         var open = false;
         var transition = Transition.Instance!;
@@ -39,7 +39,7 @@ public class MenuHandOverTests
     {
         using var run = new WorkshopRun();
         var playlist = WorkshopRun.MemoryPlaylist()[1..];
-        var open = GoThroughTheTransition(run, playlist);
+        var open = GoThroughTheTransition(playlist);
         var gamesSeen = new HashSet<Workshop_GameManager>();
         Assert.True(run.Host.StepUntil(() =>
         {

@@ -1,5 +1,4 @@
 using Fablet.Engine.Content;
-using Fablet.Engine.Platform;
 
 namespace Fablet.Workshop.Tests.Support;
 

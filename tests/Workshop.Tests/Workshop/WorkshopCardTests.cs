@@ -40,7 +40,7 @@ public class WorkshopCardTests
         Assert.Equal("press 1", game.Calls[0]);
         Assert.Equal(home, card.Transform.Position);
         Assert.Equal(1, card.PositionIndex);
-        Assert.DoesNotContain(game.Calls, c => c.StartsWith("swapped"));
+        Assert.DoesNotContain(game.Calls, c => c.StartsWith("swapped", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -72,7 +72,7 @@ public class WorkshopCardTests
         host.Release(Screen2D.Of(game.Homes[0] + new Vector3(-4, 0, 0)));
         host.Step();
         Hold(host, game.Homes[2], game.Homes[2] + new Vector3(4, 0, 0));
-        Assert.DoesNotContain(game.Calls, c => c.StartsWith("swapped"));
+        Assert.DoesNotContain(game.Calls, c => c.StartsWith("swapped", StringComparison.Ordinal));
         Assert.Equal(new[] { 0, 1, 2 }, new[] { game[0].Id, game[1].Id, game[2].Id });
     }
 

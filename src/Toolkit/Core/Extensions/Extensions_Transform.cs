@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Vantok.Tools.Extensions;
 
 public static class Extensions_Transform
