@@ -131,12 +131,19 @@ public sealed class MenuBenchmark : IBenchmark
         var empty = new List<double>();
         var distinct = new List<double>();
         var distinctFirstFrames = new List<double>();
+        // The same opens in main-thread CPU time: what they cost this process, whatever else the machine runs.
+        var fullCpu = new List<double>();
+        var emptyCpu = new List<double>();
+        var distinctCpu = new List<double>();
         for (var run = 0; run < 9; run++)
         {
-            full.Add(ColdOpen(BenchScene));
-            empty.Add(ColdOpen(EmptyScene));
-            distinct.Add(ColdOpen(DistinctScene, distinctFirstFrames));
+            full.Add(ColdOpen(BenchScene, fullCpu));
+            empty.Add(ColdOpen(EmptyScene, emptyCpu));
+            distinct.Add(ColdOpen(DistinctScene, distinctCpu, distinctFirstFrames));
         }
+        fullCpu.Sort();
+        emptyCpu.Sort();
+        distinctCpu.Sort();
         full.Sort();
         empty.Sort();
         distinct.Sort();
@@ -151,6 +158,8 @@ public sealed class MenuBenchmark : IBenchmark
             $"{"cold menu scene, 500 items, 500 distinct pictures",-48} median {distinct[distinct.Count / 2],9:0.000} ms   min {distinct[0],9:0.000}   max {distinct[^1],9:0.000}"));
         report.Line(string.Create(CultureInfo.InvariantCulture,
             $"strip of 500 items with 500 distinct pictures built (difference of the medians): {distinct[distinct.Count / 2] - empty[empty.Count / 2]:0.0} ms, of the minimums {distinct[0] - empty[0]:0.0} ms (target ≤ 50 ms)"));
+        report.Line(string.Create(CultureInfo.InvariantCulture,
+            $"main-thread CPU to the first frame, medians: no item {emptyCpu[emptyCpu.Count / 2]:0.0} ms, 500 items {fullCpu[fullCpu.Count / 2]:0.0} ms (strip {fullCpu[fullCpu.Count / 2] - emptyCpu[emptyCpu.Count / 2]:0.0} ms), 500 items with 500 distinct pictures {distinctCpu[distinctCpu.Count / 2]:0.0} ms (strip {distinctCpu[distinctCpu.Count / 2] - emptyCpu[emptyCpu.Count / 2]:0.0} ms)"));
         report.Line(string.Create(CultureInfo.InvariantCulture,
             $"  its next 120 frames (buttons popping in): frame median {distinctFirstFrames[distinctFirstFrames.Count / 2]:0.00} ms, max {distinctFirstFrames[^1]:0.00} ms, {distinctFirstFrames.Count(t => t > FrameBudgetMs)} of {distinctFirstFrames.Count} over {FrameBudgetMs:0.0} ms"));
 
@@ -198,14 +207,16 @@ public sealed class MenuBenchmark : IBenchmark
             : $"STEADY MENU FRAMES ALLOCATE {drag.BytesPerRun:0} B (dragging) and {idle.BytesPerRun:0} B (idle) PER FRAME");
     }
 
-    private static double ColdOpen(string scene, List<double>? nextFrames = null)
+    private static double ColdOpen(string scene, List<double> cpu, List<double>? nextFrames = null)
     {
         using var fresh = new HeadlessHost();
         Save.Load();
+        var c0 = ThreadCpu.NowMs();
         var t0 = Stopwatch.GetTimestamp();
         SceneManager.LoadScene(scene);
         fresh.Step();
         var first = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        cpu.Add(ThreadCpu.NowMs() - c0);
         if (nextFrames is not null)
         {
             for (var i = 0; i < 120; i++)
@@ -236,6 +247,7 @@ public sealed class MenuBenchmark : IBenchmark
         var hidden = ((RectTransform)menu.Transform).Rect.Width - view.ViewBounds.Width;
         var step = 1200f / 60f / Math.Max(1f, hidden);
         var times = new List<double>(4000);
+        var cpuTimes = new List<double>(4000);
         var position = 0f;
         var direction = 1f;
         for (var i = 0; i < 3600; i++)
@@ -244,15 +256,21 @@ public sealed class MenuBenchmark : IBenchmark
             if (position >= 1) { position = 1; direction = -1; }
             if (position <= 0) { position = 0; direction = 1; }
             view.HorizontalNormalizedPosition = position;
+            var c0 = ThreadCpu.NowMs();
             var t0 = Stopwatch.GetTimestamp();
             host.Step();
-            if (i >= 120) times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            if (i < 120) continue;
+            times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            cpuTimes.Add(ThreadCpu.NowMs() - c0);
         }
         times.Sort();
         var over = times.Count(t => t > FrameBudgetMs);
         report.Line(string.Create(CultureInfo.InvariantCulture,
             $"window {width}×{height} scrolling the 500-item strip: frame median {times[times.Count / 2]:0.00} ms, 99th percentile {times[(int)(times.Count * 0.99)]:0.00} ms, max {times[^1]:0.00} ms; {over} of {times.Count} frames over {FrameBudgetMs:0.0} ms, {host.ItemsDrawn} items in the last frame"));
         report.Line(over <= times.Count / 100 ? "scrolling holds 60 frames a second" : "SCROLLING DROPS BELOW 60 FRAMES A SECOND");
+        cpuTimes.Sort();
+        report.Line(string.Create(CultureInfo.InvariantCulture,
+            $"  main-thread CPU of those frames: median {cpuTimes[cpuTimes.Count / 2]:0.00} ms, 99th percentile {cpuTimes[(int)(cpuTimes.Count * 0.99)]:0.00} ms, max {cpuTimes[^1]:0.00} ms; {cpuTimes.Count(t => t > FrameBudgetMs)} of {cpuTimes.Count} over {FrameBudgetMs:0.0} ms (the display server draws in its own process)"));
         report.Line(string.Create(CultureInfo.InvariantCulture, $"  scrolling frame median is {times[times.Count / 2] / floor:0.00} × the raw floor of this display"));
     }
 
