@@ -124,13 +124,15 @@ public sealed class DemoSceneSmokeTests : IDisposable
         Assert.Equal(At(6, 0), right);
     }
 
-    [DisplayFact]
-    public void What_is_drawn_through_a_moved_and_turned_camera_lands_where_the_camera_says()
+    [DisplayTheory]
+    [InlineData("--turned-camera")]
+    [InlineData("--perspective-camera")]
+    public void What_is_drawn_through_a_moved_and_turned_camera_lands_where_the_camera_says(string camera)
     {
         using var display = VirtualDisplay.Open(out var reason) ?? throw new InvalidOperationException("no display: " + reason);
         var shot = Path.Combine(_folder, "turned.png");
 
-        var run = ChildRun.Run(Environment(display.Name), TimeSpan.FromMinutes(2), "--scene", "Empty", "--turned-camera", "--frames", "10", "--screenshot", shot);
+        var run = ChildRun.Run(Environment(display.Name), TimeSpan.FromMinutes(2), "--scene", "Empty", camera, "--frames", "10", "--screenshot", shot);
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
         using var bitmap = SKBitmap.Decode(shot);

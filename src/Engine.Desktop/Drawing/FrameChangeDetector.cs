@@ -60,6 +60,7 @@ internal sealed class FrameChangeDetector
         private Vector3 _cameraPosition;
         private float _cameraTurn;
         private Vector2 _worldSize;
+        private Matrix4x4 _viewProjection;
         private Rect _pixelRect;
         private Color? _background;
         private DrawItem[] _items = new DrawItem[64];
@@ -88,10 +89,12 @@ internal sealed class FrameChangeDetector
             var items = list.Items;
             var vertices = list.Vertices;
             var local = ReferenceEquals(camera, _camera) && position == _cameraPosition && turn == _cameraTurn && size == _worldSize &&
+                        list.ViewProjection == _viewProjection &&
                         list.PixelRect == _pixelRect && list.Background == _background &&
                         items.Length == _itemCount && vertices.Length == _vertexCount &&
-                        list.ClipRects.SequenceEqual(_clips.AsSpan(0, _clipCount)) &&
-                        (camera is null || MathF.Abs(turn) < 1e-4f);
+                        list.ClipRects.SequenceEqual(_clips.AsSpan(0, _clipCount));
+            // Through a turned or perspective camera a change is not mapped to an area: any change redraws the whole list.
+            var wholeOnChange = camera is not null && (MathF.Abs(turn) >= 1e-4f || list.IsPerspective);
             var differs = false;
             if (local)
             {
@@ -108,6 +111,11 @@ internal sealed class FrameChangeDetector
                     var before = _vertices.AsSpan(old.FirstVertex, old.VertexCount);
                     if (item.Equals(old) && _versions[2 * i] == VersionOf(item.Texture) && _versions[2 * i + 1] == VersionOf(item.MaskTexture) &&
                         MemoryMarshal.AsBytes(now).SequenceEqual(MemoryMarshal.AsBytes(before))) continue;
+                    if (wholeOnChange)
+                    {
+                        local = false;
+                        break;
+                    }
                     area = area.Union(ScreenBounds(list, before)).Union(ScreenBounds(list, now));
                     differs = true;
                 }
@@ -122,6 +130,7 @@ internal sealed class FrameChangeDetector
             _cameraPosition = position;
             _cameraTurn = turn;
             _worldSize = size;
+            _viewProjection = list.ViewProjection;
             _pixelRect = list.PixelRect;
             _background = list.Background;
             Copy(items, ref _items, out _itemCount);

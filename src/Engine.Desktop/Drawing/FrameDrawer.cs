@@ -188,7 +188,14 @@ internal sealed class FrameDrawer : IDisposable
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.LoadIdentity();
         var rotation = 0f;
-        if (list.Camera is { } cam)
+        if (list.IsPerspective)
+        {
+            // The engine's matrix maps world points to clip space; sprites keep their depth.
+            LoadMatrix(list.ViewProjection);
+            Rlgl.MatrixMode(MatrixMode.ModelView);
+            Rlgl.LoadIdentity();
+        }
+        else if (list.Camera is { } cam)
         {
             var size = cam.WorldSize;
             var p = cam.Transform.Position;
@@ -216,7 +223,8 @@ internal sealed class FrameDrawer : IDisposable
         }
 
         var vertices = list.Vertices;
-        var cull = _damageOnly && MathF.Abs(rotation) <= 1e-4f;
+        var cull = _damageOnly && MathF.Abs(rotation) <= 1e-4f && !list.IsPerspective;
+        var depth = list.IsPerspective;
         var view = cull ? DamageInListSpace(list) : default;
         for (var i = 0; i < items.Length; i++)
         {
@@ -227,7 +235,7 @@ internal sealed class FrameDrawer : IDisposable
             if (id == 0) continue;
             if (!Prepare(list, item)) continue;
             FastRlgl.SetTexture(id);
-            Emit(vertices.Slice(item.FirstVertex, item.VertexCount), item.Topology);
+            Emit(vertices.Slice(item.FirstVertex, item.VertexCount), item.Topology, depth);
             if (_shader == ShaderInUse.TextureMask) Flush();
             ItemsDrawn++;
         }
@@ -355,7 +363,10 @@ internal sealed class FrameDrawer : IDisposable
         ScissorTo((int)MathF.Floor(c.X), (int)MathF.Floor(c.Y), Math.Max(0, (int)MathF.Ceiling(c.Width)), Math.Max(0, (int)MathF.Ceiling(c.Height)));
     }
 
-    private static void Emit(ReadOnlySpan<RenderVertex> v, DrawTopology topology)
+    /// <summary>Multiplies rlgl's current matrix by an engine matrix (row vectors), which is the column-major array GL expects.</summary>
+    private static unsafe void LoadMatrix(Matrix4x4 m) => Rlgl.MultMatrixf((float*)&m);
+
+    private static void Emit(ReadOnlySpan<RenderVertex> v, DrawTopology topology, bool depth)
     {
         if (topology == DrawTopology.Quads)
         {
@@ -373,7 +384,7 @@ internal sealed class FrameDrawer : IDisposable
                     first = false;
                 }
                 FastRlgl.TexCoord2f(x.Uv.X, x.Uv.Y);
-                FastRlgl.Vertex3f(x.Position.X, x.Position.Y, 0);
+                FastRlgl.Vertex3f(x.Position.X, x.Position.Y, depth ? x.Position.Z : 0);
             }
             FastRlgl.End();
             return;
@@ -383,20 +394,20 @@ internal sealed class FrameDrawer : IDisposable
         FastRlgl.Begin(FastRlgl.Quads);
         for (var i = 2; i < v.Length; i++)
         {
-            Vertex(v[i - 2]);
-            Vertex(v[i - 1]);
-            Vertex(v[i]);
-            Vertex(v[i]);
+            Vertex(v[i - 2], depth);
+            Vertex(v[i - 1], depth);
+            Vertex(v[i], depth);
+            Vertex(v[i], depth);
         }
         FastRlgl.End();
     }
 
-    private static void Vertex(in RenderVertex x)
+    private static void Vertex(in RenderVertex x, bool depth)
     {
         var c = TextureUploads.Premultiply(x.Color);
         FastRlgl.Color4ub(c.R, c.G, c.B, c.A);
         FastRlgl.TexCoord2f(x.Uv.X, x.Uv.Y);
-        FastRlgl.Vertex3f(x.Position.X, x.Position.Y, 0);
+        FastRlgl.Vertex3f(x.Position.X, x.Position.Y, depth ? x.Position.Z : 0);
     }
 
     private static void Flush() => Rlgl.DrawRenderBatchActive();

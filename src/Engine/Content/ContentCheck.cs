@@ -64,6 +64,9 @@ public static class ContentCheck
                 if (loaded is Rendering.Sprite sprite) sprite.Resolve();
                 if (loaded is null && ContentErrors.ReportedCount == before)
                     ContentErrors.Report(relative, "", "could not be read");
+                // Pictures are parsed when first drawn; the check draws nothing, so it parses them here.
+                if ((loaded as Texture2D ?? (loaded as Sprite)?.Texture)?.Vector is Pictures.SvgArt art && art.EnsureParsed() is { } problem)
+                    ContentErrors.Report(relative, "", problem);
                 if (loaded is GameObject template)
                     foreach (var rule in rules) rule(relative, [template]);
             }

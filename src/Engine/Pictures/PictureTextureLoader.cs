@@ -25,7 +25,7 @@ internal sealed class PictureTextureLoader : IAssetLoader, IMissingAssetFallback
         }
         if (PictureFormats.IsSvg(fullPath))
         {
-            var art = SvgArt.Parse(bytes, contentPath, out var error);
+            var art = SvgArt.Open(bytes, contentPath, out var error);
             return art is null ? Placeholder(contentPath, error!) : new Texture2D(art);
         }
         var decoded = ImageCodec.Decode(bytes);

@@ -11,10 +11,16 @@ internal static class PlaceholderTexture
     public static Texture2D Create(string name)
     {
         var pixels = new Color32[Size * Size];
-        for (var y = 0; y < Size; y++)
-            for (var x = 0; x < Size; x++)
-                pixels[y * Size + x] = ((x / Cell) + (y / Cell)) % 2 == 0 ? Magenta : Black;
+        Checker(pixels, Size, Size);
         return new Texture2D(Size, Size, pixels, FilterMode.Point) { Name = name, IsPlaceholder = true };
+    }
+
+    /// <summary>Fills <paramref name="pixels"/> (<paramref name="width"/> × <paramref name="height"/>) with the checkerboard.</summary>
+    public static void Checker(Color32[] pixels, int width, int height)
+    {
+        for (var y = 0; y < height; y++)
+            for (var x = 0; x < width; x++)
+                pixels[y * width + x] = ((x / Cell) + (y / Cell)) % 2 == 0 ? Magenta : Black;
     }
 
     public static bool IsPlaceholderColor(Color32 c) => c == Magenta || c == Black;

@@ -1,4 +1,7 @@
+using System.Globalization;
 using System.Security.Cryptography;
+using System.Xml;
+using Fablet.Engine.Content;
 using SkiaSharp;
 using Svg.Skia;
 
@@ -7,15 +10,18 @@ namespace Fablet.Engine.Pictures;
 /// <summary>
 /// An SVG file parsed into a Skia picture, drawn into pixels on demand at any size. The
 /// nominal size is the document's own width and height, rounded up to whole pixels.
+/// A well-formed document that states its width and height in pixels is parsed only when it is
+/// first drawn (<see cref="Open"/>): a scene names many pictures, and most are not on screen yet.
 /// </summary>
 internal sealed class SvgArt : IVectorArt, IDisposable
 {
-    private readonly SKPicture _picture;
-    private readonly SKRect _bounds;
+    private SKPicture? _picture;
+    private SKRect _bounds;
+    private byte[]? _bytes; // until parsed
+    private string? _error;
 
-    private SvgArt(SKPicture picture, SKRect bounds, string contentKey, string sourceName)
+    private SvgArt(SKRect bounds, string contentKey, string sourceName)
     {
-        _picture = picture;
         _bounds = bounds;
         ContentKey = contentKey;
         SourceName = sourceName;
@@ -23,10 +29,81 @@ internal sealed class SvgArt : IVectorArt, IDisposable
         Height = Math.Clamp((int)MathF.Ceiling(bounds.Height - 1e-3f), 1, Texture2D.MaxSize);
     }
 
+    private SvgArt(SKPicture picture, SKRect bounds, string contentKey, string sourceName) : this(bounds, contentKey, sourceName) => _picture = picture;
+
     public int Width { get; }
     public int Height { get; }
     public string ContentKey { get; }
     public string SourceName { get; }
+
+    /// <summary>True once the document has been parsed into a picture.</summary>
+    public bool IsParsed => _picture is not null;
+
+    /// <summary>
+    /// SVG bytes as vector art, parsed later when the document is well-formed and gives its size
+    /// in its svg element; otherwise parsed now, as <see cref="Parse"/> does.
+    /// </summary>
+    public static SvgArt? Open(byte[] bytes, string sourceName, out string? error)
+    {
+        if (TryReadSize(bytes, out var width, out var height))
+        {
+            error = null;
+            return new SvgArt(new SKRect(0, 0, width, height), HashOf(bytes), sourceName) { _bytes = bytes };
+        }
+        return Parse(bytes, sourceName, out error);
+    }
+
+    /// <inheritdoc />
+    public void Prepare() => _ = EnsureParsed();
+
+    /// <summary>Parses the document now if it was left for later; the problem when it cannot be drawn, else null.</summary>
+    public string? EnsureParsed()
+    {
+        if (_picture is not null || _bytes is null) return _error;
+        var bytes = _bytes;
+        _bytes = null;
+        var parsed = Parse(bytes, SourceName, out _error);
+        if (parsed is null) return _error;
+        _picture = parsed._picture;
+        _bounds = parsed._bounds;
+        return null;
+    }
+
+    /// <summary>
+    /// The width and height of a well-formed SVG document whose svg element gives both as
+    /// positive numbers of pixels (no unit or "px"), read without building the document.
+    /// </summary>
+    internal static bool TryReadSize(byte[] bytes, out float width, out float height)
+    {
+        width = height = 0;
+        try
+        {
+            using var stream = new MemoryStream(bytes, writable: false);
+            using var reader = XmlReader.Create(stream, new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null, IgnoreComments = true });
+            var root = false;
+            while (reader.Read())
+            {
+                if (reader.NodeType != XmlNodeType.Element || root) continue;
+                root = true;
+                if (reader.LocalName != "svg" || !Pixels(reader.GetAttribute("width"), out width) || !Pixels(reader.GetAttribute("height"), out height)) return false;
+            }
+            // The whole document was read: it is well-formed XML.
+            return root && width >= 1 && height >= 1;
+        }
+        catch (XmlException)
+        {
+            return false;
+        }
+    }
+
+    private static bool Pixels(string? text, out float value)
+    {
+        value = 0;
+        if (text is null) return false;
+        var t = text.Trim();
+        if (t.EndsWith("px", StringComparison.Ordinal)) t = t[..^2];
+        return float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value) && value > 0;
+    }
 
     /// <summary>Parses SVG bytes; null with <paramref name="error"/> when it is not a drawable SVG document.</summary>
     public static SvgArt? Parse(byte[] bytes, string sourceName, out string? error)
@@ -73,6 +150,15 @@ internal sealed class SvgArt : IVectorArt, IDisposable
     public unsafe Color32[] Rasterise(int width, int height)
     {
         var pixels = new Color32[width * height];
+        var reported = _error is not null;
+        if (EnsureParsed() is { } problem)
+        {
+            // Found only now that it is drawn: the same checkerboard and one line as a picture that failed at load.
+            if (!reported) ContentErrors.Report(SourceName, "", problem + "; drawn as a placeholder");
+            PlaceholderTexture.Checker(pixels, width, height);
+            return pixels;
+        }
+        var picture = _picture!;
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
         fixed (Color32* p = pixels)
         {
@@ -84,13 +170,13 @@ internal sealed class SvgArt : IVectorArt, IDisposable
             canvas.Translate(0, height);
             canvas.Scale(width / _bounds.Width, -height / _bounds.Height);
             canvas.Translate(-_bounds.Left, -_bounds.Top);
-            canvas.DrawPicture(_picture);
+            canvas.DrawPicture(picture);
             canvas.Flush();
         }
         return pixels;
     }
 
-    public void Dispose() => _picture.Dispose();
+    public void Dispose() => _picture?.Dispose();
 
     private static string HashOf(byte[] bytes) => Convert.ToHexString(SHA256.HashData(bytes), 0, 16).ToLowerInvariant();
 }

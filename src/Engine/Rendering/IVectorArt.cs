@@ -16,6 +16,9 @@ internal interface IVectorArt
     /// <summary>Where the picture came from, for log lines.</summary>
     string SourceName { get; }
 
+    /// <summary>Does now what the first drawing would otherwise do first (parsing the file), so that it need not.</summary>
+    void Prepare() { }
+
     /// <summary>The picture drawn into <paramref name="width"/> × <paramref name="height"/> premultiplied pixels.</summary>
     Color32[] Rasterise(int width, int height);
 }

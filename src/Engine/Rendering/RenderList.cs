@@ -23,8 +23,23 @@ public sealed class RenderList
     /// <summary>The area of the screen it covers, in pixels from the bottom-left.</summary>
     public Rect PixelRect { get; private set; }
 
-    /// <summary>Screen pixels per unit of vertex position (1 for the overlay).</summary>
+    /// <summary>Screen pixels per unit of vertex position (1 for the overlay; for a perspective camera, on the plane z = 0).</summary>
     public float PixelsPerUnit { get; private set; } = 1f;
+
+    /// <summary>True when the camera looks in perspective: vertices keep their depth and go through <see cref="ViewProjection"/>.</summary>
+    public bool IsPerspective { get; private set; }
+
+    /// <summary>
+    /// World positions to clip space for this list's camera (row vectors, see
+    /// <see cref="Rendering.Camera.ProjectionMatrix"/>); for the overlay, screen pixels of
+    /// <see cref="PixelRect"/> to clip space.
+    /// </summary>
+    public Matrix4x4 ViewProjection { get; private set; } = Matrix4x4.Identity;
+
+    // For a perspective camera: where it is, where it looks and its pixels per unit one unit away,
+    // so that vector art is asked for the sharpness it needs at each quad's own distance.
+    private Vector3 _eye, _forward;
+    private float _pixelsAtUnitDistance;
 
     /// <summary>Colour to clear <see cref="PixelRect"/> with before drawing, or null to draw over what is there.</summary>
     public Color? Background { get; private set; }
@@ -74,8 +89,9 @@ public sealed class RenderList
         EndStrip();
         if (texture is not null && noteDensity && texture.IsVector)
         {
-            var across = Vector3.Distance(bottomLeft, bottomRight) * PixelsPerUnit / MathF.Max(uv.Width * texture.Width, 1e-6f);
-            var up = Vector3.Distance(bottomLeft, topLeft) * PixelsPerUnit / MathF.Max(uv.Height * texture.Height, 1e-6f);
+            var ppu = IsPerspective ? PixelsPerUnitNear(bottomLeft, topRight) : PixelsPerUnit;
+            var across = Vector3.Distance(bottomLeft, bottomRight) * ppu / MathF.Max(uv.Width * texture.Width, 1e-6f);
+            var up = Vector3.Distance(bottomLeft, topLeft) * ppu / MathF.Max(uv.Height * texture.Height, 1e-6f);
             texture.NoteDensity(MathF.Max(across, up));
         }
         var first = ReserveVertices(4);
@@ -96,6 +112,13 @@ public sealed class RenderList
             }
         }
         AddItem(new DrawItem(Source, texture, first, 4, DrawTopology.Quads, Stencil, AlphaCutoff, Clip, MaskTexture, MaskUvRect));
+    }
+
+    // Pixels per unit at the nearer of two corners of a quad (never closer than a tenth of a unit).
+    private float PixelsPerUnitNear(Vector3 a, Vector3 b)
+    {
+        var d = MathF.Min(Vector3.Dot(a - _eye, _forward), Vector3.Dot(b - _eye, _forward));
+        return _pixelsAtUnitDistance / MathF.Max(d, 0.1f);
     }
 
     /// <summary>Asks a vector texture to be drawn at <paramref name="density"/> screen pixels per texture pixel at least.</summary>
@@ -143,6 +166,19 @@ public sealed class RenderList
         PixelRect = pixelRect;
         PixelsPerUnit = pixelsPerUnit;
         Background = background;
+        IsPerspective = camera is { Orthographic: false };
+        if (camera is null)
+            ViewProjection = Matrix4x4.CreateOrthographicOffCenter(0, MathF.Max(pixelRect.Width, 1e-6f), 0, MathF.Max(pixelRect.Height, 1e-6f), -1, 1);
+        else
+        {
+            ViewProjection = camera.ViewProjectionMatrix;
+            if (IsPerspective)
+            {
+                _eye = camera.Transform.Position;
+                _forward = camera.Transform.Forward;
+                _pixelsAtUnitDistance = camera.PixelsPerUnitAt(1f);
+            }
+        }
         ResetState(null);
     }
 

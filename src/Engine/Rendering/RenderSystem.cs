@@ -145,7 +145,9 @@ internal sealed class RenderSystem : IWorldService
     private void GatherCamera(Camera camera, RenderList list)
     {
         _entryCount = 0;
-        var view = ViewBounds(camera);
+        var perspective = !camera.Orthographic;
+        var view = perspective ? default : ViewBounds(camera);
+        var frustum = perspective ? new ViewFrustum(camera) : default;
         var camPos = camera.Transform.Position;
         var forward = camera.Transform.Forward;
         var mask = camera.CullingMask;
@@ -154,8 +156,10 @@ internal sealed class RenderSystem : IWorldService
         {
             var r = _renderers[i];
             if ((mask & (1 << r.GameObject.Layer)) == 0 || !r.HasContent) continue;
-            if (!r.CullingBounds.Intersects2D(view)) continue;
-            var depth = Vector3.Dot(r.Transform.Position - camPos, forward);
+            if (perspective ? !frustum.Intersects(r.CullingBounds) : !r.CullingBounds.Intersects2D(view)) continue;
+            // In perspective the farther from the eye is drawn first, whichever way the camera turns.
+            var offset = r.Transform.Position - camPos;
+            var depth = perspective ? offset.Length() : Vector3.Dot(offset, forward);
             Push(new RenderEntry(r.SortingLayerValue, r.SortingOrder, 0, depth, r.RenderSequence, r, RenderEntryKind.Renderer));
         }
 
@@ -163,7 +167,7 @@ internal sealed class RenderSystem : IWorldService
         {
             var m = _masks[i];
             if ((mask & (1 << m.GameObject.Layer)) == 0 || !m.HasContent) continue;
-            if (!m.Bounds.Intersects2D(view)) continue;
+            if (perspective ? !frustum.Intersects(m.Bounds) : !m.Bounds.Intersects2D(view)) continue;
             if (!m.IsCustomRangeActive)
             {
                 Push(new RenderEntry(int.MinValue, int.MinValue, 1, 0, m.RenderSequence, m, RenderEntryKind.MaskAdd));
@@ -241,7 +245,7 @@ internal sealed class RenderSystem : IWorldService
         _entries[_entryCount++] = e;
     }
 
-    /// <summary>The world box a camera sees (for a turned camera, the box around its turned view).</summary>
+    /// <summary>The world box a flat camera sees (for a turned camera, the box around its turned view).</summary>
     private static Bounds ViewBounds(Camera camera)
     {
         var b = new Bounds(camera.ViewportToWorldPoint(new Vector3(0, 0, 0)), Vector3.Zero);

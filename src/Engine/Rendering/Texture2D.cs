@@ -245,6 +245,15 @@ public sealed class Texture2D : EngineObject
 
     internal IVectorArt? Vector => _vector;
 
+    /// <summary>
+    /// For vector art: parses the picture now instead of in the first frame that draws it (a
+    /// transition that covers the screen can do this for what comes next). Nothing for a bitmap.
+    /// </summary>
+    public void PrepareToDraw() => _vector?.Prepare();
+
+    /// <summary>False while vector art is still to be parsed by the first frame that draws it; true for a bitmap.</summary>
+    public bool IsPreparedToDraw => _vector is not Pictures.SvgArt { IsParsed: false };
+
     internal void NoteDensity(float density)
     {
         if (density > WantedDensity) WantedDensity = density;

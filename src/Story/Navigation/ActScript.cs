@@ -23,6 +23,8 @@ public sealed class ActScript : Behaviour, IMessagesReceiver, IAfterContentRead
     [NonSerialized] public int activeWin;
     /// <summary>Switch every win condition on at the start.</summary>
     public bool activateAllAtStart;
+    /// <summary>Seconds the act stays on after its last win, so that its reactions can be seen (0: the story moves on at once).</summary>
+    public float nextActDelay;
 
     private bool _finished;
 
@@ -77,9 +79,16 @@ public sealed class ActScript : Behaviour, IMessagesReceiver, IAfterContentRead
         if (activeWin >= winOrder.Count)
         {
             _finished = true;
-            FindObjectOfType<GameScenes>()?.NextState();
+            if (nextActDelay > 0) StartCoroutine(NextActAfter(nextActDelay));
+            else FindObjectOfType<GameScenes>()?.NextState();
         }
         else if (!activateAllAtStart) StartCoroutine(WaitAndActivate(winOrder[activeWin].delay, activeWin));
+    }
+
+    private static IEnumerator NextActAfter(float seconds)
+    {
+        yield return new WaitForSeconds(seconds);
+        FindObjectOfType<GameScenes>()?.NextState();
     }
 
     /// <inheritdoc />

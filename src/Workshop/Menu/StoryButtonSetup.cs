@@ -34,6 +34,25 @@ public sealed class StoryButtonSetup : ButtonSetup
 
     protected override int TransitionIndex => GlobalConfig.Instance?.storyTransitionNumber ?? 1;
 
+    /// <summary>The story's pictures, sounds and templates are read while the transition closes, not all in the frame that builds its scene.</summary>
+    protected override void AfterPress()
+    {
+        if (ScenePath(_scene) is { } path) WorkshopPrefetch.Start(path, []);
+    }
+
+    /// <summary>The content path (without its ending) of the build's scene named <paramref name="name"/>, or null.</summary>
+    internal static string? ScenePath(string name)
+    {
+        const string ending = ".scene.json";
+        if (name.Length == 0) return null;
+        foreach (var p in SceneManager.BuildScenePaths)
+        {
+            var file = p.EndsWith(ending, StringComparison.OrdinalIgnoreCase) ? p[..^ending.Length] : p;
+            if (file == name || file.EndsWith("/" + name, StringComparison.Ordinal)) return file;
+        }
+        return null;
+    }
+
     public override void EventTransition(object? sender, TransitionEvent e)
     {
         if (e.state != Transition.TransitionState.Closing) return;

@@ -97,6 +97,7 @@ public static partial class WorkshopPrefetch
                 // A sprite reads its picture when first used: using it here reads it now, within the budget.
                 if (asset is Sprite sprite) _ = sprite.Texture;
                 if (asset is not null) held.Add(asset);
+                (asset as Sprite)?.Texture?.PrepareToDraw(); // pictures are otherwise parsed by the first frame that shows them
             }
             while (next < order.Count && (read < AtLeast || clock.Elapsed.TotalMilliseconds < BudgetMs));
             yield return null;

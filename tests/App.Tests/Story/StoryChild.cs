@@ -16,10 +16,25 @@ public sealed class StoryChild(HeadlessHost host)
 {
     public int Gestures { get; private set; }
 
-    private static Vector2 OnScreen(Vector3 world)
+    // The camera that shows the thing being played: an act may draw through a camera of its own.
+    private Camera? _camera;
+
+    private Vector2 OnScreen(Vector3 world)
     {
-        var p = Camera.Main!.WorldToScreenPoint(world);
+        var p = (_camera ?? Camera.Main!).WorldToScreenPoint(world);
         return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>The enabled camera drawn last (highest depth) that sees the object's layer.</summary>
+    public static Camera? CameraFor(GameObject go)
+    {
+        Camera? best = null;
+        foreach (var c in Camera.AllCameras)
+        {
+            if (!c.IsActiveAndEnabled || (c.CullingMask & (1 << go.Layer)) == 0) continue;
+            if (best is null || c.Depth > best.Depth) best = c;
+        }
+        return best ?? Camera.Main;
     }
 
     private static Vector3 Centre(Component c) =>
@@ -58,6 +73,7 @@ public sealed class StoryChild(HeadlessHost host)
     private void Play(Interractable thing)
     {
         Gestures++;
+        _camera = CameraFor(thing.GameObject);
         switch (thing)
         {
             case TouchScratch s: Scratch(s); break;

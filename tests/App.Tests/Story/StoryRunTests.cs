@@ -75,7 +75,7 @@ public sealed class StoryRunTests(Xunit.Abstractions.ITestOutputHelper Output)
         var gamesBefore = Games();
         var story = OpenTheStory(host);
         var child = new StoryChild(host);
-        Assert.Equal(12, story.acts.Count);
+        Assert.Equal(13, story.acts.Count);
         // In the first act the child looks around: the view follows the finger, then springs back.
         var cam = Camera.Main!.Transform;
         host.Press(new System.Numerics.Vector2(1200, 500));

@@ -10,7 +10,8 @@ namespace Fablet.SmokeHost;
 /// Usage: Fablet.SmokeHost --scene NAME --frames N --screenshot FILE [--width W --height H],
 /// or --scene NAME --probe-input SECONDS to print the input events the window receives;
 /// --paint adds a run-time painted texture and a material-masked sprite to the scene;
-/// --turned-camera moves and turns the camera and prints where two markers should appear.
+/// --turned-camera moves and turns the camera and prints where two markers should appear;
+/// --perspective-camera does the same through a perspective camera.
 /// Exit codes: 0 done, 1 screenshot not written, 2 bad arguments, 3 no display.
 /// </summary>
 public static class Program
@@ -22,11 +23,13 @@ public static class Program
         double probeSeconds = 0;
         var paint = false;
         var turned = false;
+        var perspective = false;
         var rest = new List<string>();
         foreach (var a in args)
         {
             if (a == "--paint") paint = true;
             else if (a == "--turned-camera") turned = true;
+            else if (a == "--perspective-camera") perspective = true;
             else rest.Add(a);
         }
         args = rest.ToArray();
@@ -68,6 +71,7 @@ public static class Program
                 SceneManager.LoadScene(scene);
                 if (paint) new GameObject("painter").AddComponent<Painter>();
                 if (turned) new GameObject("turned camera").AddComponent<TurnedCamera>();
+                if (perspective) new GameObject("perspective camera").AddComponent<PerspectiveCamera>();
             });
         }
         catch (DisplayUnavailableException ex)

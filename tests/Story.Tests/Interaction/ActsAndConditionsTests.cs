@@ -121,6 +121,33 @@ public sealed class ActsAndConditionsTests
     }
 
     [Fact]
+    public void An_act_told_to_linger_stays_on_that_long_after_its_last_win_so_its_reactions_are_seen()
+    {
+        using var rig = new StoryRig();
+        var story = new GameObject("Story").AddComponent<GameScenes>();
+        var act = new GameObject("Act");
+        act.SetActive(false);
+        var (a, aThings, _) = Condition(1);
+        a.Transform.SetParent(act.Transform);
+        var script = act.AddComponent<ActScript>();
+        script.winOrder.Add(new ActScript.WinObjects { obj = a, delay = 0 });
+        script.nextActDelay = 1.5f;
+        var next = new GameObject("Next");
+        story.acts.AddRange([act, next]);
+        rig.Host.Step(2);
+
+        a.IsTouched(aThings[0]);
+        rig.Host.Advance(1.3f);
+        Assert.True(act.ActiveSelf);
+        Assert.Equal(0, story.currentAct);
+        rig.Host.Advance(0.3f);
+        Assert.False(act.ActiveSelf);
+        Assert.True(next.ActiveSelf);
+        rig.Host.Advance(2f);
+        Assert.Equal(1, story.currentAct); // moved on once
+    }
+
+    [Fact]
     public void A_cinematic_act_asks_for_the_next_act_once_however_long_its_object_stays_on()
     {
         using var rig = new StoryRig();

@@ -113,12 +113,24 @@ def act_object(name, comps, children):
     return obj(name, comps=comps, children=children, oid=name.replace(" ", "_"), active=False)
 
 
-def act_script(wins, all_at_start=False, delay=0.3):
-    return {"$type": "Vantok.TamsuFablet.ActScript", "winOrder": [{"obj": ref(x), "delay": delay} for x in wins], "activateAllAtStart": all_at_start}
+def act_script(wins, all_at_start=False, delay=0.3, linger=0.0):
+    """linger: seconds the act stays after its last win, for its reactions to be seen."""
+    a = {"$type": "Vantok.TamsuFablet.ActScript", "winOrder": [{"obj": ref(x), "delay": delay} for x in wins], "activateAllAtStart": all_at_start}
+    if linger: a["nextActDelay"] = linger
+    return a
 
 
 def on_enable(calls):
     return {"$type": "EventOnEnable", "onEnable": {"calls": calls}}
+
+
+def set_active(target, on):
+    return {"target": ref(target), "method": "SetActive", "argument": "Bool", "boolArgument": on}
+
+
+def look_around(on):
+    """Switches the scene's touch manager, which lets the finger steer the camera rigs, on or off."""
+    return obj("Look around " + ("on" if on else "off"), comps=[on_enable([set_active("look_go", on)])])
 
 
 def call(target, method, arg=None):
@@ -143,7 +155,7 @@ def act_cinematic():
                       "resources": [{"name": {"value": "fly"}, "clip": "animation/stories/seed_fly", "target": ref("c_seed_t"), "timeScale": 1}]}]),
             obj("Flight", comps=[on_enable([call("c_seed_anim", "Play", "fly"), call("c_sounds", "Play")])], active=False, oid="c_flight"),
             # The child can look around the meadow: the camera rig pans with the finger and springs back.
-            obj("Look around", comps=[{"$type": "TouchEventManager", "range": "Dimension_2"}]),
+            look_around(True),
             obj("Wind sound", comps=[{"$type": "SoundEmitter", "id": "c_sounds", "playMode": "Random",
                                       "resource": [{"_name": "wind", "play": {"item": "stories/test/StorySounds", "trigger": "wind"}}]}])]
     seq = {"$type": "Vantok.TamsuFablet.CinematiqueAct", "objects": [
@@ -155,7 +167,7 @@ def act_cinematic():
 
 def act_drag_zone():
     a = Act("bear", 2)
-    kids = [a.background()] + [a.sprite(n) for n in ("bear_arm_l", "bear_body", "bear_arm_r")]
+    kids = [a.background(), look_around(False)] + [a.sprite(n) for n in ("bear_arm_l", "bear_body", "bear_arm_r")]
     kids.append(a.sprite("bear_head", oid="d_head"))
     kids.append(a.sprite("bear_head", "bear_head_wow", oid="d_wow", active=False))
     bx, by = a.pos("bowl_back")
@@ -334,15 +346,24 @@ def act_icecream():
         cid = f"i_{who}"
         customers.append(cid)
         bx, by = a.pos(f"{who}_body")
-        kids.append(a.sprite(f"{who}_body", comps=[{"$type": "BoxCollider2D", "id": cid + "_zone", "Size": [3.0, 4.4], "Offset": [0, 1.2], "IsTrigger": True}]))
-        kids.append(a.sprite(f"{who}_head", oid=cid + "_head"))
-        kids.append(a.sprite(f"{who}_head", f"{who}_head_happy", oid=cid + "_happy", active=False))
-        kids.append(a.sprite(f"wish_{who}"))
-        kids.append(obj(f"{who} hand", w(*hand), oid=cid + "_hand"))
-        kids.append(obj(f"{who} customer", comps=[{"$type": "IceCreamSelector", "id": cid, "likedIce": {"flav": liked},
-            "triggers": [{"obj": ref("i_" + p)} for p in places], "deactivateLeftOver": True, "iceCreamDestination": ref(cid + "_hand"),
-            "pleased": "pleased", "displeased": "displeased",
-            "winObj": [{"item": ref(cid + "_head"), "trigger": "Disable"}, {"item": ref(cid + "_happy"), "trigger": "Enable"}]}], active=False))
+
+        def at(p):
+            return [round(p[0] - bx, 3), round(p[1] - by, 3)]
+        # The customer's animator plays "pleased" or "displeased" on its figure: a happy hop or a sad
+        # shake of the head, each with its face and its sound.
+        figure = obj("Figure", [0, 0], children=[
+            obj("Body", [0, 0], [a.sprite_comp(f"{who}_body"), {"$type": "BoxCollider2D", "id": cid + "_zone", "Size": [3.0, 4.4], "Offset": [0, 1.2], "IsTrigger": True}]),
+            obj("Head", at(a.pos(f"{who}_head")), [a.sprite_comp(f"{who}_head")]),
+            obj("Happy", at(a.pos(f"{who}_head")), [a.sprite_comp(f"{who}_head_happy")], active=False),
+            obj("Sad", at(a.pos(f"{who}_head")), [a.sprite_comp(f"{who}_head_sad")], active=False),
+            obj("Wish", at(a.pos(f"wish_{who}")), [a.sprite_comp(a.objects[f"wish_{who}"]["sprite"])]),
+            obj("Hand", at(w(*hand)), oid=cid + "_hand")])
+        kids.append(obj(f"{who} customer", [bx, by], [
+            {"$type": "IceCreamSelector", "id": cid, "enabled": False, "likedIce": {"flav": liked},
+             "triggers": [{"obj": ref("i_" + p)} for p in places], "deactivateLeftOver": True, "iceCreamDestination": ref(cid + "_hand"),
+             "pleased": "pleased", "displeased": "displeased"},
+            {"$type": "Animator", "controller": "animation/stories/Customer"},
+            {"$type": "AudioSource"}, {"$type": "AnimationEventSound"}], [figure]))
         for p in places:
             pid = "i_" + p
             zone = cid + "_zone"
@@ -352,8 +373,124 @@ def act_icecream():
     kids.append(obj("Stand", comps=[{"$type": "IceCreamCreator", "destination": ref("i_rabbit"), "additionalDestination": ref("i_cat"),
         "prefabsIceCreams": ["templates/stories/IceCream_cone_cherry", "templates/stories/IceCream_cup_coloured", "templates/stories/IceCream_stick_plain"],
         "instancedIceCream": [ref("i_place_0_go"), ref("i_place_1_go"), ref("i_place_2_go"), ref("i_place_3_go")]}]))
-    # The customers are switched on by the act, so their conditions arm after the stand has filled the places.
-    return act_object("Act 11 Ice-cream serving", [act_script(customers, all_at_start=True, delay=0.2)], kids)
+    # The act switches the customers' conditions on after the stand has filled the places.
+    return act_object("Act 11 Ice-cream serving", [act_script(customers, all_at_start=True, delay=0.2, linger=1.5)], kids)
+
+
+ORBIT_LAYER = 8  # drawn and picked by the orbit act's own perspective camera only
+
+
+def on_layer(o, layer):
+    o["layer"] = layer
+    for c in o.get("children", []):
+        on_layer(c, layer)
+    return o
+
+
+def act_orbit():
+    """The seals' rocks as a diorama of flat pictures at different depths, seen through a
+    perspective camera that the child turns round the scene with a finger."""
+    a = Act("harbour", 5)
+    sw, sh = svg_size(art("harbour", "bg_seal_rocks"))
+    kids = [obj("Far sea", [0, 0.6], [{"$type": "SpriteRenderer", "Sprite": art("harbour", "bg_seal_rocks"), "SortingLayerName": "Background"}], z=9, scale=4.6),
+            obj("Moon", [4.6, 3.2], [{"$type": "SpriteRenderer", "Sprite": art("harbour", "moon")}], z=7),
+            obj("Lighthouse", [-5.2, 0.4], [{"$type": "SpriteRenderer", "Sprite": art("harbour", "lighthouse")}], z=5)]
+    names = []
+    for i, (x, y, z) in enumerate(((-2.6, -1.0, 4.5), (0.4, -1.9, 2.0), (3.3, -2.7, -0.5)), 1):
+        oid = f"b_seal{i}"
+        names.append(oid)
+        kids.append(obj(f"seal_{i}", [x, y], [
+            {"$type": "TouchScript", "id": oid, "squashOnce": True, "sd": {"frequency": 1.5, "bounciness": 0.5, "variation": [0.8, 0.8]},
+             "sounds": [sound("harbour", "click", "Touch")],
+             "touchWin": [{"item": ref(oid + "_sleep"), "trigger": "Disable"}, {"item": ref(oid + "_awake"), "trigger": "Enable"}]},
+            a.box("seal_sleep", trigger=True, shrink=0.8)], [
+            obj("Asleep", [0, 0], [{"$type": "SpriteRenderer", "Sprite": art("harbour", "seal_sleep")}], oid=oid + "_sleep"),
+            obj("Awake", [0, 0], [{"$type": "SpriteRenderer", "Sprite": art("harbour", "seal_happy")}], oid=oid + "_awake", active=False)], z=z))
+    # Boats in front half hide the seals: turning the view shows what is behind them.
+    kids.append(obj("Boat front", [-0.9, -3.4], [{"$type": "SpriteRenderer", "Sprite": art("harbour", "boat_teal")}], z=-2))
+    kids.append(obj("Orbit target", [0, -0.5], [{"$type": "Delimitor", "id": "b_limits", "left": 14, "right": 14, "up": 7, "down": 7,
+                                               "useElasticity": False}], z=2, oid="b_target"))
+    kids.append(obj("Orbit camera", [0, -0.5], [
+        {"$type": "Camera", "Orthographic": False, "FieldOfView": 56.7, "NearClip": 0.3, "FarClip": 100, "Depth": 1, "CullingMask": 1 << ORBIT_LAYER,
+         "BackgroundColor": "#A9B8EC"},
+        {"$type": "Physics2DRaycaster"},
+        {"$type": "CameraManned", "distance": 12, "boundBy": "Rotation", "useTranslation": False, "useRotation": True, "speedRotation": 10,
+         "speedTranslation": 10, "sensibility": 2, "targets": [{"target": ref("b_target"), "delimitor": ref("b_limits")}]}], z=-10))
+    # The finger steers this act's rig only: the story camera's own rig rests.
+    kids.append(obj("Look around on", comps=[on_enable([set_active("look_go", True),
+                                                        {"target": ref("main_rig"), "method": "Enabled", "argument": "Bool", "boolArgument": False}])]))
+    kids.append(win_script("Seals", "b_win", names))
+    act = act_object("Act 13 Orbit round the seals", [act_script(["b_win"])], [on_layer(k, ORBIT_LAYER) for k in kids])
+    return act
+
+
+def customer_animation():
+    out = os.path.join(CONTENT, "animation", "stories")
+    os.makedirs(out, exist_ok=True)
+    write(os.path.join(out, "CustomerPleased.anim.json"), {
+        "length": 0.8,
+        "curves": [
+            {"path": "Figure", "type": "Transform", "property": "LocalPosition.Y", "keys": [[0, 0], [0.18, 0.45], [0.36, 0], [0.5, 0.22], [0.64, 0], [0.8, 0]]},
+            {"path": "Figure", "type": "Transform", "property": "LocalScale.Y", "keys": [[0, 1], [0.08, 0.9], [0.18, 1.06], [0.36, 0.94], [0.5, 1.03], [0.64, 0.97], [0.8, 1]]},
+            {"path": "Figure/Head", "type": "GameObject", "property": "Active", "tangents": "Constant", "keys": [[0, 0]]},
+            {"path": "Figure/Happy", "type": "GameObject", "property": "Active", "tangents": "Constant", "keys": [[0, 1]]},
+            {"path": "Figure/Wish", "type": "GameObject", "property": "Active", "tangents": "Constant", "keys": [[0, 0]]},
+        ],
+        "events": [{"time": 0, "functionName": "PlaySound", "stringParameter": "sounds/stories/bear/yum"}],
+    }, "A customer served what it wished for hops for joy with a happy face (made by tools/content/scenes/story_test.py).")
+    write(os.path.join(out, "CustomerDispleased.anim.json"), {
+        "length": 0.9,
+        "curves": [
+            {"path": "Figure", "type": "Transform", "property": "LocalRotation.Z", "keys": [[0, 0], [0.12, 7], [0.3, -7], [0.48, 5], [0.66, -3], [0.9, 0]]},
+            {"path": "Figure", "type": "Transform", "property": "LocalScale.Y", "keys": [[0, 1], [0.2, 0.95], [0.9, 1]]},
+            {"path": "Figure/Head", "type": "GameObject", "property": "Active", "tangents": "Constant", "keys": [[0, 0]]},
+            {"path": "Figure/Sad", "type": "GameObject", "property": "Active", "tangents": "Constant", "keys": [[0, 1]]},
+        ],
+        "events": [{"time": 0, "functionName": "PlaySound", "stringParameter": "sounds/stories/bear/hmm"}],
+    }, "A customer served the wrong ice cream shakes its head with a sad face (made by tools/content/scenes/story_test.py).")
+    write(os.path.join(out, "Customer.controller.json"), {
+        "parameters": [{"name": "pleased", "type": "Trigger"}, {"name": "displeased", "type": "Trigger"}],
+        "defaultState": "Waiting",
+        "states": [
+            {"name": "Waiting", "transitions": [
+                {"to": "Pleased", "conditions": [{"mode": "If", "parameter": "pleased"}]},
+                {"to": "Displeased", "conditions": [{"mode": "If", "parameter": "displeased"}]}]},
+            {"name": "Pleased", "clip": "animation/stories/CustomerPleased"},
+            {"name": "Displeased", "clip": "animation/stories/CustomerDispleased"},
+        ],
+    }, "An ice-cream customer waits, then shows whether it likes what it was served (made by tools/content/scenes/story_test.py).")
+
+
+CAPTIONS = [  # one per act, in the acts' order: English, French, Arabic, Chinese
+    ("Whoosh! Watch the wind. Drag to look around.", "Fiou ! Regarde le vent. Glisse pour regarder autour.", "ووش! انظر إلى الريح. اسحب لتنظر حولك.", "呼！起风了。拖一拖，四处看看。"),
+    ("Put everything in the bowl.", "Mets tout dans le bol.", "ضع كل شيء في الوعاء.", "把东西都放进碗里。"),
+    ("Shine the light on each boat.", "Éclaire chaque bateau.", "سلّط الضوء على كل قارب.", "用灯光照一照每条小船。"),
+    ("Stir from one side to the other.", "Tourne d'un côté à l'autre.", "حرّك من جهة إلى أخرى.", "从这边搅到那边。"),
+    ("Tie each rope to its post.", "Attache chaque corde à son poteau.", "اربط كل حبل بعموده.", "把每根绳子系在柱子上。"),
+    ("Sail the leaf down the river.", "Fais descendre la feuille sur la rivière.", "أبحر بالورقة في النهر.", "让树叶顺着小河漂下去。"),
+    ("Touch the clouds to make rain.", "Touche les nuages pour faire pleuvoir.", "المس الغيوم لينزل المطر.", "点一点云，下雨啦。"),
+    ("Switch on all the lamps.", "Allume toutes les lampes.", "أشعل كل المصابيح.", "把灯全都打开。"),
+    ("Wipe the flour off the window.", "Essuie la farine sur la fenêtre.", "امسح الطحين عن النافذة.", "把窗户上的面粉擦掉。"),
+    ("Squash the strawberries.", "Écrase les fraises.", "اهرس الفراولة.", "压一压红红的果子。"),
+    ("Give each friend the ice cream they wish for.", "Donne à chaque ami la glace dont il rêve.", "أعطِ كل صديق المثلجات التي يتمناها.", "给每个朋友他想要的冰激凌。"),
+    ("The cake is baking… Ding!", "Le gâteau cuit… Ding !", "الكعكة تُخبَز… دينغ!", "蛋糕在烤……叮！"),
+    ("Turn the view with your finger and wake the three seals.", "Tourne la vue avec ton doigt et réveille les trois phoques.", "أدِر المنظر بإصبعك وأيقظ الفقمات الثلاث.", "用手指转一转，叫醒三只海豹。"),
+]
+
+
+def caption(n):
+    """A short line at the top of the screen that says what to do in act n; it lets touches through."""
+    text = {"$type": "Text", "font": "Comfortaa", "fontSize": 40, "alignment": "MiddleCenter", "color": "#3B2A2A", "raycastTarget": False,
+            "resizeTextForBestFit": True, "resizeTextMinSize": 24}
+    loc = {"$type": "LocalizedText", "_localization": {"_reference": "Translations/TranslationsAsset", "_category": {"id": "stories"}, "_entry": {"id": f"test-act{n}"}}}
+    return {"name": "Caption", "transform": {"$type": "RectTransform"},
+            "components": [{"$type": "Canvas", "sortingOrder": 5}, {"$type": "CanvasScaler", "MatchWidthOrHeight": 1}],
+            # Between the home button (top left) and the same margin on the right, on every window shape.
+            "children": [{"name": "Panel", "transform": {"$type": "RectTransform", "anchorMin": [0, 1], "anchorMax": [1, 1], "pivot": [0.5, 1],
+                                                          "anchoredPosition": [0, -24], "sizeDelta": [-440, 112]},
+                          "components": [{"$type": "Image", "sprite": "art/ui/panel_9slice", "type": "Sliced", "color": "#FFFFFFD9", "raycastTarget": False}],
+                          "children": [{"name": "Text", "transform": {"$type": "RectTransform", "anchorMin": [0, 0], "anchorMax": [1, 1], "sizeDelta": [-48, -12]},
+                                        "components": [text, loc]}]}]}
 
 
 def act_animation():
@@ -410,16 +547,21 @@ def write(path, data, comment):
 
 def main():
     icecream_templates()
+    customer_animation()
     acts = [act_cinematic(), act_drag_zone(), act_timed(), act_drag_over(), act_line(), act_curve(),
-            act_touch(), act_switch(), act_scratch(), act_squash(), act_icecream(), act_animation()]
+            act_touch(), act_switch(), act_scratch(), act_squash(), act_icecream(), act_animation(), act_orbit()]
+    assert len(acts) == len(CAPTIONS)
+    for n, act in enumerate(acts, 1):
+        act["children"].append(caption(n))
     scene = {"objects": [
         {"name": "Main Camera", "tag": "MainCamera", "transform": {"position": [0, 0, -10]},
-         "components": [{"$type": "Camera", "OrthographicSize": 5.4, "BackgroundColor": "#FFF4E6"}, {"$type": "Physics2DRaycaster"},
-                        {"$type": "CameraManned", "distance": 10, "useRotation": False, "speedTranslation": 12, "reverseAxisTranslation": True,
+         "components": [{"$type": "Camera", "OrthographicSize": 5.4, "BackgroundColor": "#FFF4E6", "CullingMask": ~(1 << ORBIT_LAYER)}, {"$type": "Physics2DRaycaster"},
+                        {"$type": "CameraManned", "id": "main_rig", "distance": 10, "useRotation": False, "speedTranslation": 12, "reverseAxisTranslation": True,
                          "targets": [{"target": ref("rig_target"), "delimitor": ref("rig_limits")}]}]},
         {"name": "Camera Target", "id": "rig_target",
          "components": [{"$type": "Delimitor", "id": "rig_limits", "bounds": {"X": 0, "Y": 0, "Width": 0, "Height": 0},
                          "limits": [1.6, 0.6, 1.6, 0.6], "elasticity": 4}]},
+        {"name": "Look around", "id": "look_go", "active": False, "components": [{"$type": "TouchEventManager", "range": "Dimension_2"}]},
         {"name": "Events", "components": [{"$type": "EventSystem"}, {"$type": "Vantok.TamsuFablet.Exit"}, {"$type": "BackButtonCatcher"}]},
         {"name": "Music", "components": [{"$type": "AudioSource", "Clip": "sounds/stories/bear/music_bear", "Loop": True, "PlayOnAwake": True, "Volume": 0.5}]},
         {"name": "Story", "components": [{"$type": "Vantok.TamsuFablet.GameScenes", "acts": [ref(x["id"]) for x in acts], "color": "#F7943C", "transitionNumber": 1}]},
