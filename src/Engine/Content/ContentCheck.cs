@@ -60,11 +60,9 @@ public static class ContentCheck
                 if (coverage is not null && relative.EndsWith(".json", StringComparison.OrdinalIgnoreCase)) CheckGlyphs(file, relative, coverage);
                 var before = ContentErrors.ReportedCount;
                 var loaded = Resources.Load<EngineObject>(relative);
-                // A picture read as a sprite waits for its first use: the check reads it now.
-                if (loaded is Rendering.Sprite sprite) sprite.Resolve();
                 if (loaded is null && ContentErrors.ReportedCount == before)
                     ContentErrors.Report(relative, "", "could not be read");
-                // Pictures are parsed when first drawn; the check draws nothing, so it parses them here.
+                // Pictures are read when first used and parsed when first drawn; the check draws nothing, so it does both here.
                 if ((loaded as Texture2D ?? (loaded as Sprite)?.Texture)?.Vector is Pictures.SvgArt art && art.EnsureParsed() is { } problem)
                     ContentErrors.Report(relative, "", problem);
                 if (loaded is GameObject template)

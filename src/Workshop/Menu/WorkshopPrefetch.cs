@@ -94,10 +94,8 @@ public static partial class WorkshopPrefetch
                 var asset = ending == ".svg" ? Resources.Load(path, typeof(Sprite))
                     : ending is ".wav" or ".ogg" ? Resources.Load(path, typeof(AudioClip))
                     : Resources.Load(path, typeof(EngineObject));
-                // A sprite reads its picture when first used: using it here reads it now, within the budget.
-                if (asset is Sprite sprite) _ = sprite.Texture;
                 if (asset is not null) held.Add(asset);
-                (asset as Sprite)?.Texture?.PrepareToDraw(); // pictures are otherwise parsed by the first frame that shows them
+                (asset as Sprite)?.Texture?.PrepareToDraw(); // pictures are otherwise read and parsed by the first frame that shows them
             }
             while (next < order.Count && (read < AtLeast || clock.Elapsed.TotalMilliseconds < BudgetMs));
             yield return null;
