@@ -48,10 +48,18 @@ public sealed class OpeningBenchmark : IBenchmark
                 return;
             }
             display.UseInThisProcess();
-            foreach (var game in Games)
+            try
             {
-                using var host = new DesktopHost(new DesktopRunOptions { VSync = false, Audio = false, Width = 1280, Height = 720, FixedFrameTime = 1f / 60f });
-                Open(report, "window", game, host, () => host.Step());
+                foreach (var game in Games)
+                {
+                    using var host = new DesktopHost(new DesktopRunOptions { VSync = false, Audio = false, Width = 1280, Height = 720, FixedFrameTime = 1f / 60f });
+                    Open(report, "window", game, host, () => host.Step());
+                }
+            }
+            catch (DisplayUnavailableException ex)
+            {
+                // A second virtual display in one process is not always reachable (after another benchmark's): run this one alone.
+                report.Line("window part skipped: " + ex.Message);
             }
         }
         finally
