@@ -35,7 +35,10 @@ public sealed class OpeningBenchmark : IBenchmark
         var data = Path.Combine(Path.GetTempPath(), "fablet-bench-opening-" + Guid.NewGuid().ToString("N"));
         try
         {
+            // As the app does before its first scene: the picture, type and save code warmed on a pool thread.
+            StartupWarmUp.Begin();
             AppBoot.Prepare(new AppOptions { DataDirectory = data, Mute = true });
+            StartupWarmUp.Join();
             foreach (var game in Games)
             {
                 using var host = new HeadlessHost();
