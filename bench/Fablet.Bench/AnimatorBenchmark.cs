@@ -48,41 +48,64 @@ public sealed class AnimatorBenchmark : IBenchmark
         controller.AddParameter("Press", AnimatorControllerParameterType.Trigger);
         controller.AddState("Idle", clip).AddTransition("Idle").AddCondition(AnimatorConditionMode.If, 0, "Press");
 
-        BenchReporter.Stats empty, hand, animated;
-        using (var host = new HeadlessHost())
+        // Paired rounds: each round measures the three in turn (fresh runs each time), so a
+        // machine that slows down slows all three of a round; the ratio is taken round by round.
+        const int rounds = 5;
+        var ratios = new List<double>();
+        var costs = new List<double>();
+        var met = true;
+        for (var round = 1; round <= rounds; round++)
         {
-            for (var i = 0; i < Count; i++) _ = new GameObject("still");
-            host.Step(10);
-            empty = report.Measure($"{Count:N0} still objects (empty frame)", () => host.Step(), samples: 500);
+            var empty = MeasureEmpty(report, round);
+            var hand = MeasureHand(report, round);
+            var animated = MeasureAnimated(report, round, controller);
+            var animationCost = animated.MedianCpuMs - empty.MedianCpuMs;
+            var handCost = hand.MedianCpuMs - empty.MedianCpuMs;
+            ratios.Add(animationCost / Math.Max(handCost, 1e-6));
+            costs.Add(animationCost);
+            met &= animated.MedianMs <= 1.0 && animated.BytesPerRun == 0;
         }
-        using (var host = new HeadlessHost())
+        ratios.Sort();
+        costs.Sort();
+        report.Line(System.FormattableString.Invariant(
+            $"animation work per frame (thread cpu, less the empty frame): median {costs[rounds / 2]:0.000} ms; animator / hand-written, ratio of paired rounds: median {ratios[rounds / 2]:0.00} (min {ratios[0]:0.00}, max {ratios[^1]:0.00}); ") +
+                    $"target: at most 1 ms per frame and 0 B allocated — {(met ? "met" : "NOT met")}");
+    }
+
+    private static BenchReporter.Stats MeasureEmpty(BenchReporter report, int round)
+    {
+        using var host = new HeadlessHost();
+        for (var i = 0; i < Count; i++) _ = new GameObject("still");
+        host.Step(10);
+        return report.Measure($"round {round}: {Count:N0} still objects (empty frame)", () => host.Step(), samples: 500);
+    }
+
+    private static BenchReporter.Stats MeasureHand(BenchReporter report, int round)
+    {
+        using var host = new HeadlessHost();
+        for (var i = 0; i < Count; i++) _ = new GameObject("hand").AddComponent<HandAnimated>();
+        host.Step(10);
+        return report.Measure($"round {round}: {Count:N0} objects moved by hand-written updates", () => host.Step(), samples: 500);
+    }
+
+    private static BenchReporter.Stats MeasureAnimated(BenchReporter report, int round, AnimatorController controller)
+    {
+        using var host = new HeadlessHost();
+        var animators = new Animator[Count];
+        for (var i = 0; i < Count; i++)
         {
-            for (var i = 0; i < Count; i++) new GameObject("hand").AddComponent<HandAnimated>();
-            host.Step(10);
-            hand = report.Measure($"{Count:N0} objects moved by hand-written updates", () => host.Step(), samples: 500);
+            var go = new GameObject("animated");
+            animators[i] = go.AddComponent<Animator>();
+            animators[i].Controller = controller;
         }
-        using (var host = new HeadlessHost())
+        host.Step(10);
+        var frame = 0;
+        return report.Measure($"round {round}: {Count:N0} animators, two curves each", () =>
         {
-            var animators = new Animator[Count];
-            for (var i = 0; i < Count; i++)
-            {
-                var go = new GameObject("animated");
-                animators[i] = go.AddComponent<Animator>();
-                animators[i].Controller = controller;
-            }
-            host.Step(10);
-            var frame = 0;
-            animated = report.Measure($"{Count:N0} animators, two curves each", () =>
-            {
-                // Now and then a trigger restarts some of them, as taps do.
-                if (++frame % 30 == 0)
-                    for (var i = frame % 7; i < Count; i += 7) animators[i].SetTrigger("Press");
-                host.Step();
-            }, samples: 500);
-        }
-        var animationCost = animated.MedianMs - empty.MedianMs;
-        var handCost = hand.MedianMs - empty.MedianMs;
-        report.Line($"animation work per frame: {animationCost:0.000} ms (hand-written: {handCost:0.000} ms, ratio {animationCost / Math.Max(handCost, 1e-6):0.00}); " +
-                    $"target: at most 1 ms per frame and 0 B allocated — {(animated.MedianMs <= 1.0 && animated.BytesPerRun == 0 ? "met" : "NOT met")}");
+            // Now and then a trigger restarts some of them, as taps do.
+            if (++frame % 30 == 0)
+                for (var i = frame % 7; i < Count; i += 7) animators[i].SetTrigger("Press");
+            host.Step();
+        }, samples: 500);
     }
 }

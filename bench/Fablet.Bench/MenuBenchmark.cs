@@ -78,34 +78,20 @@ public sealed class MenuBenchmark : IBenchmark
         for (var i = 0; i < 240; i++) host.Step();
         var tiles = EngineObject.FindObjectsOfType<WorkshopButtonSetup>().Count;
         var idle = report.Measure("window frame at the real menu, idle", () => host.Step(), samples: 300, warmup: 30);
-        var floor = RawFloor(report);
+        var floor = RawFloor(report, host);
         report.Line(string.Create(CultureInfo.InvariantCulture, $"  the menu frame is {idle.MedianMs / floor:0.00} × the floor (Xvfb draws in software: the floor is what this machine's drawing costs)"));
         report.Line($"real menu in a 1920×1080 window: {tiles} workshop buttons shown, {host.ItemsDrawn} items drawn");
         report.Line($"memory at the menu: peak resident size {PeakResidentMb():0.0} MB (this process: runtime, window, fonts, pictures), managed heap {GC.GetTotalMemory(false) / 1048576.0:0.0} MB");
     }
 
     /// <summary>
-    /// The floor of any menu frame on this display: raylib alone clearing the window and drawing
-    /// the menu's full-screen background picture, then presenting it.
+    /// The floor of a menu frame on this display: the same items as the last frame, issued raw
+    /// (see <see cref="RawReplay"/>), then presented.
     /// </summary>
-    private static double RawFloor(BenchReporter report)
+    private static double RawFloor(BenchReporter report, DesktopHost host)
     {
-        var background = GameObject.Find("Canvas/Background")?.GetComponent<Image>();
-        if ((background?.MainTexture is { } shown ? TextureUploads.GetHandle(shown) : null) is not Fablet.Engine.Desktop.Drawing.GpuTexture gpu)
-        {
-            report.Line("  (no background picture on the GPU: floor not measured)");
-            return double.NaN;
-        }
-        var texture = new Raylib_cs.Texture2D { Id = gpu.Id, Width = gpu.Width, Height = gpu.Height, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
-        var source = new Raylib_cs.Rectangle(0, 0, gpu.Width, -gpu.Height);
-        var target = new Raylib_cs.Rectangle(0, 0, Screen.Width, Screen.Height);
-        return report.Measure("raw floor: raylib clears and draws the background", () =>
-        {
-            Raylib_cs.Raylib.BeginDrawing();
-            Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(212, 238, 252, 255));
-            Raylib_cs.Raylib.DrawTexturePro(texture, source, target, Vector2.Zero, 0, Raylib_cs.Color.White);
-            Raylib_cs.Raylib.EndDrawing();
-        }, samples: 300, warmup: 30).MedianMs;
+        var replay = RawReplay.FromLastFrame(host.LastFrame);
+        return report.Measure($"raw floor: the same {replay.Count} items drawn raw", replay.DrawFrame, samples: 300, warmup: 30).MedianMs;
     }
 
     /// <summary>VmHWM of this process (Linux); the peak working set elsewhere.</summary>
@@ -211,12 +197,12 @@ public sealed class MenuBenchmark : IBenchmark
     {
         using var fresh = new HeadlessHost();
         Save.Load();
-        var c0 = ThreadCpu.NowMs();
+        var c0 = ThreadCpu.Milliseconds();
         var t0 = Stopwatch.GetTimestamp();
         SceneManager.LoadScene(scene);
         fresh.Step();
         var first = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-        cpu.Add(ThreadCpu.NowMs() - c0);
+        cpu.Add(ThreadCpu.Milliseconds() - c0);
         if (nextFrames is not null)
         {
             for (var i = 0; i < 120; i++)
@@ -241,32 +227,38 @@ public sealed class MenuBenchmark : IBenchmark
         var view = menu.GetComponentInParent<ScrollRect>()!;
         report.Line($"window {width}×{height}, {what}:");
         report.Measure("window frame, 500-item strip at rest", () => host.Step(), samples: 300, warmup: 30);
-        var floor = RawFloor(report);
+        var floor = RawFloor(report, host);
 
-        // End to end and back at 1,200 units a second, as a quick swipe would.
-        var hidden = ((RectTransform)menu.Transform).Rect.Width - view.ViewBounds.Width;
-        var step = 1200f / 60f / Math.Max(1f, hidden);
+        // A finger swipes the strip end to end and back, through the pointer and drag path: each
+        // swipe moves 900 pixels in 45 frames (1,200 pixels a second), lifts, and starts again.
         var times = new List<double>(4000);
         var cpuTimes = new List<double>(4000);
-        var position = 0f;
-        var direction = 1f;
-        for (var i = 0; i < 3600; i++)
+        var towardsEnd = true;
+        var centre = new Vector2(Screen.Width / 2f, Screen.Height * 0.42f); // on the strip (positions from the bottom)
+        for (var swipe = 0; times.Count < 3600; swipe++)
         {
-            position += step * direction;
-            if (position >= 1) { position = 1; direction = -1; }
-            if (position <= 0) { position = 0; direction = 1; }
-            view.HorizontalNormalizedPosition = position;
-            var c0 = ThreadCpu.NowMs();
-            var t0 = Stopwatch.GetTimestamp();
+            if (view.HorizontalNormalizedPosition >= 0.999f) towardsEnd = false;
+            else if (view.HorizontalNormalizedPosition <= 0.001f) towardsEnd = true;
+            var from = centre + new Vector2(towardsEnd ? 450 : -450, 0);
+            var step = new Vector2(towardsEnd ? -20 : 20, 0);
+            host.Press(from);
+            for (var f = 1; f <= 45; f++)
+            {
+                host.Move(from + step * f);
+                var c0 = ThreadCpu.Milliseconds();
+                var t0 = Stopwatch.GetTimestamp();
+                host.Step();
+                if (swipe <= 2) continue;
+                times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                cpuTimes.Add(ThreadCpu.Milliseconds() - c0);
+            }
+            host.Release(from + step * 45);
             host.Step();
-            if (i < 120) continue;
-            times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-            cpuTimes.Add(ThreadCpu.NowMs() - c0);
         }
         times.Sort();
         var over = times.Count(t => t > FrameBudgetMs);
         report.Line(string.Create(CultureInfo.InvariantCulture,
-            $"window {width}×{height} scrolling the 500-item strip: frame median {times[times.Count / 2]:0.00} ms, 99th percentile {times[(int)(times.Count * 0.99)]:0.00} ms, max {times[^1]:0.00} ms; {over} of {times.Count} frames over {FrameBudgetMs:0.0} ms, {host.ItemsDrawn} items in the last frame"));
+            $"window {width}×{height} swiping the 500-item strip: frame median {times[times.Count / 2]:0.00} ms, 99th percentile {times[(int)(times.Count * 0.99)]:0.00} ms, max {times[^1]:0.00} ms; {over} of {times.Count} frames over {FrameBudgetMs:0.0} ms, {host.ItemsDrawn} items in the last frame"));
         report.Line(over <= times.Count / 100 ? "scrolling holds 60 frames a second" : "SCROLLING DROPS BELOW 60 FRAMES A SECOND");
         cpuTimes.Sort();
         report.Line(string.Create(CultureInfo.InvariantCulture,

@@ -102,9 +102,9 @@ public sealed class OpeningBenchmark : IBenchmark
         {
             var scene = SceneManager.GetActiveScene()?.Name ?? "";
             var files0 = Fablet.Engine.Content.Resources.FilesRead;
-            var cpu0 = ThreadCpu.NowMs();
+            var cpu0 = ThreadCpu.Milliseconds();
             var ms = Time(step);
-            var cpu = ThreadCpu.NowMs() - cpu0;
+            var cpu = ThreadCpu.Milliseconds() - cpu0;
             var now = SceneManager.GetActiveScene()?.Name ?? "";
             player ??= now == "Workshop" ? EngineObject.FindObjectOfType<Workshop_Player>() : null;
             var phase = now != scene ? "scene built" : now != "Workshop" ? "transition closing" : player?.gameManager is { IsInputLocked: false } ? "playing" : "opening";

@@ -13,12 +13,13 @@ namespace Fablet.Bench;
 /// <summary>
 /// 5,000 sprites on three sorting layers drawn through the engine (gathering, sorting and the
 /// desktop host's drawing), against a raw raylib loop drawing the same GPU textures at the same
-/// places in the same order, in the same window, alternately so a noisy machine slows both.
+/// places in the same order, in the same window, in paired rounds so a noisy machine slows both.
+/// The figure is the CPU time of the drawing thread, which leaves out the software rasteriser.
 /// </summary>
 public sealed class SpriteBenchmark : IBenchmark
 {
     private const int SpriteCount = 5_000;
-    private const int Rounds = 3;
+    private const int Rounds = 5;
 
     public string Name => "sprites";
     public string Description => "5,000 sprites on 3 sorting layers: engine frame vs raw raylib loop (window under Xvfb)";
@@ -32,9 +33,8 @@ public sealed class SpriteBenchmark : IBenchmark
             return;
         }
         display.UseInThisProcess();
-        var engineTimes = new List<double>();
-        var rawTimes = new List<double>();
         double engineBytes = 0;
+        BenchReporter.PairedStats paired;
         using (var host = new DesktopHost(new DesktopRunOptions { VSync = false, Audio = false, Width = 1280, Height = 720, FixedFrameTime = 1f / 60f }))
         {
             BuildScene();
@@ -42,13 +42,11 @@ public sealed class SpriteBenchmark : IBenchmark
             if (host.ItemsDrawn != SpriteCount) report.Line($"WARNING: the engine drew {host.ItemsDrawn} items, not {SpriteCount}");
             var raw = RawLoop.FromLastFrame();
             report.Line($"display {display.Name}{(display.Started ? " (Xvfb started for this run)" : "")}, window {Screen.Width}×{Screen.Height}, {raw.Count} sprites, {raw.TextureCount} textures");
-            for (var round = 1; round <= Rounds; round++)
-            {
-                rawTimes.Add(report.Measure($"round {round}: raw raylib loop", raw.DrawFrame, samples: 300, warmup: 30).MedianMs);
-                var engine = report.Measure($"round {round}: engine frame (DesktopHost.Step)", () => host.Step(), samples: 300, warmup: 30);
-                engineTimes.Add(engine.MedianMs);
-                engineBytes = Math.Max(engineBytes, engine.BytesPerRun);
-            }
+            // The engine's frame runs the game too (gathering, sorting, batching) and issues the
+            // draws; the raw loop only issues them. The thread's CPU time leaves out the software
+            // rasteriser's own threads: it is what the engine adds on any GPU.
+            paired = report.Paired("engine frame / raw raylib loop", "engine frame (DesktopHost.Step)", () => host.Step(), "raw raylib loop", raw.DrawFrame, rounds: Rounds, samples: 300);
+            engineBytes = report.Measure("engine frame, allocation", () => host.Step(), samples: 300).BytesPerRun;
         }
 
         using (var headless = new HeadlessHost(1280, 720))
@@ -60,11 +58,8 @@ public sealed class SpriteBenchmark : IBenchmark
             engineBytes = Math.Max(engineBytes, Math.Max(gather.BytesPerRun, frame.BytesPerRun));
         }
 
-        engineTimes.Sort();
-        rawTimes.Sort();
-        var ratio = engineTimes[Rounds / 2] / rawTimes[Rounds / 2];
         report.Line(string.Create(CultureInfo.InvariantCulture,
-            $"frame time ratio engine / raw = {ratio:0.000} (median of round medians {engineTimes[Rounds / 2]:0.000} ms / {rawTimes[Rounds / 2]:0.000} ms; target <= 1.3)"));
+            $"engine / raw: thread cpu {paired.CpuRatio:0.000} (what the engine adds to issuing the draws; target <= 1.3), wall {paired.WallRatio:0.000} (both arms wait for the software rasteriser)"));
         report.Line(engineBytes == 0 ? "steady engine frames allocate 0 bytes" : $"STEADY ENGINE FRAMES ALLOCATE {engineBytes:0} BYTES PER FRAME");
     }
 

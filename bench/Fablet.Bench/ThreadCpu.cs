@@ -3,9 +3,9 @@ using System.Runtime.InteropServices;
 namespace Fablet.Bench;
 
 /// <summary>
-/// CPU time of the calling thread in milliseconds, to the nanosecond clock of the system: on a
-/// machine shared with other work, the time a frame costs the main thread whatever else runs.
-/// NaN where the clock is not there (not Linux).
+/// CPU time of the calling thread. A software rasteriser draws on threads of its own, so the
+/// thread that issues the draws counts only what it did itself: the work a real GPU would not
+/// take off it.
 /// </summary>
 public static partial class ThreadCpu
 {
@@ -21,9 +21,10 @@ public static partial class ThreadCpu
     [LibraryImport("libc", EntryPoint = "clock_gettime")]
     private static partial int ClockGetTime(int clock, out TimeSpec time);
 
-    public static double NowMs()
+    /// <summary>Milliseconds of CPU the calling thread used so far; NaN where the system cannot say.</summary>
+    public static double Milliseconds()
     {
         if (!OperatingSystem.IsLinux()) return double.NaN;
-        return ClockGetTime(ThreadCpuClock, out var t) == 0 ? t.Seconds * 1000.0 + t.Nanoseconds / 1e6 : double.NaN;
+        return ClockGetTime(ThreadCpuClock, out var t) == 0 ? t.Seconds * 1e3 + t.Nanoseconds / 1e6 : double.NaN;
     }
 }

@@ -102,11 +102,34 @@ public static class Program
         return 0;
     }
 
+    /// <summary>The setting that gives the colour the window opens with (the splash's).</summary>
+    public const string SplashColorSetting = "splashColor";
+
+    /// <summary>The colour the window shows as soon as it exists; none when the setting is missing or not a colour.</summary>
+    private static Color? SplashColor()
+    {
+        string text;
+        try { text = AppSettings.Get(SplashColorSetting); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return null; // the settings are read again on the main thread, which reports what is wrong
+        }
+        if (text.Length == 0) return null;
+        if (Color.TryParseHex(text, out var color)) return color;
+        Log.Warning($"The setting '{SplashColorSetting}' is not a colour like #F7943C: '{text}'; the window opens without it");
+        return null;
+    }
+
     private static int RunWindow(AppOptions options)
     {
         var automated = options.ScreenshotPath is not null;
+        using var clock = new StartupClock();
+        // Read while the window opens: nothing else uses the settings until the window shows it.
+        var opening = Task.Run(SplashColor);
         var run = new DesktopRunOptions
         {
+            OpeningColor = () => opening.Result,
+            FirstPresent = clock.WindowShown,
             Fullscreen = options.Fullscreen ?? false,
             Width = options.WindowSize?.Width ?? 1280,
             Height = options.WindowSize?.Height ?? 720,
@@ -120,16 +143,17 @@ public static class Program
         };
         try
         {
-            using var clock = new StartupClock();
             using var host = new DesktopHost(run);
             StartupWarmUp.Join();
             // After the warm-up: the picture libraries are not used from two threads at once.
             if (AppIcon.Load() is { } icon) host.SetIcon(icon);
             if (!AppBoot.OpenFirstScene()) return 1;
             var taps = new TapScript(host, options.Taps);
+            var presented = host.FramesPresented;
             return host.Run(() =>
             {
-                clock.FrameDrawn();
+                clock.FrameDrawn(host.FramesPresented != presented);
+                presented = host.FramesPresented;
                 taps.AfterFrame();
             });
         }

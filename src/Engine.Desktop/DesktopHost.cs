@@ -67,8 +67,11 @@ public sealed class DesktopHost : EngineHost
         if (!Raylib.IsWindowReady())
             throw new DisplayUnavailableException($"The window could not be opened on display '{DisplayName}': the display refused it or has no OpenGL 3.3 support.");
         _windowOpen = true;
+        GlDriverPin.PinLoaded();
         X11Errors.Install();
         _xErrorsAtStart = X11Errors.Count;
+        // Before anything else that takes time (the sound device, the first scene): the window shows a colour at once.
+        if (_options.OpeningColor?.Invoke() is { } opening) PresentColor(opening);
 
         Raylib.SetExitKey(KeyboardKey.Null);
         if (_options.Icon is { } icon) SetIcon(icon);
@@ -80,6 +83,22 @@ public sealed class DesktopHost : EngineHost
         _drawer = new FrameDrawer(_textures);
         _ = LastFrame; // the render stage gathers from the first frame on
         SyncSize();
+    }
+
+    private void PresentColor(Fablet.Engine.Core.Color color)
+    {
+        var c = Fablet.Engine.Rendering.Color32.FromColor(color);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Raylib_cs.Color(c.R, c.G, c.B, (byte)255));
+        Raylib.EndDrawing();
+        Presented();
+    }
+
+    /// <summary>Counts a frame on screen and tells the first one to whoever asked.</summary>
+    private void Presented()
+    {
+        FramesPresented++;
+        if (FramesPresented == 1) _options.FirstPresent?.Invoke();
     }
 
     /// <summary>True when a sound device was opened; false means the app runs silent.</summary>
@@ -197,7 +216,7 @@ public sealed class DesktopHost : EngineHost
         if (capture is not null) captured = Screenshots.Save(capture);
         if (swap) Raylib.EndDrawing();
         else Raylib.PollInputEvents(); // the drawer put the changed part on screen and keeps the whole in the back buffer
-        FramesPresented++;
+        Presented();
         _lastPresent = now;
         return !Application.IsQuitRequested;
     }

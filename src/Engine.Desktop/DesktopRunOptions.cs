@@ -44,6 +44,16 @@ public sealed class DesktopRunOptions
     /// <summary>Every frame lasts this long in game time instead of the measured time (repeatable runs).</summary>
     public float? FixedFrameTime { get; init; }
 
+    /// <summary>
+    /// The colour the window shows from the moment it exists, before the engine's first frame
+    /// (the splash's colour, so that the start looks instant), asked for as soon as the window
+    /// is open (so it may be looked up meanwhile); null, or a null colour, shows nothing until then.
+    /// </summary>
+    public Func<Color?>? OpeningColor { get; init; }
+
+    /// <summary>Called once, right after the window first showed a picture (the opening colour, else the engine's first frame).</summary>
+    public Action? FirstPresent { get; init; }
+
     /// <summary>Opens the sound device (another part plays through it).</summary>
     public bool Audio { get; init; } = true;
 }

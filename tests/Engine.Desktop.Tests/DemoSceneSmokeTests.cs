@@ -102,6 +102,33 @@ public sealed class DemoSceneSmokeTests : IDisposable
     }
 
     [DisplayFact]
+    public void A_process_opens_one_window_after_another_and_the_gl_driver_stays_loaded_between_them()
+    {
+        using var display = VirtualDisplay.Open(out var reason) ?? throw new InvalidOperationException("no display: " + reason);
+
+        var run = ChildRun.Run(Environment(display.Name), TimeSpan.FromMinutes(3), "--scene", "DemoRender", "--reopen", "6");
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
+        var windows = run.Output.Split('\n').Where(l => l.StartsWith("window ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(6, windows.Count);
+        foreach (var line in windows)
+        {
+            // A driver unloaded when a window closes comes back elsewhere for the next one, under
+            // the feet of the code generator that stayed: each window must find the same one.
+            var open = Between(line, "open [", "]");
+            var closed = Between(line, "closed [", "]");
+            Assert.True(open.Length > 0, "no GL driver library seen while the window was open: " + line);
+            Assert.Equal(open, closed);
+        }
+    }
+
+    private static string Between(string text, string start, string end)
+    {
+        var from = text.IndexOf(start, StringComparison.Ordinal) + start.Length;
+        return text[from..text.IndexOf(end, from, StringComparison.Ordinal)];
+    }
+
+    [DisplayFact]
     public void Pixels_written_at_run_time_and_a_material_mask_reach_the_screen()
     {
         using var display = VirtualDisplay.Open(out var reason) ?? throw new InvalidOperationException("no display: " + reason);

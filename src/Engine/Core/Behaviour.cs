@@ -156,8 +156,9 @@ public abstract class Behaviour : Component
     public void StopAllCoroutines()
     {
         if (Routines is null) return;
-        // Stopping never starts new routines, so a plain walk is safe.
-        for (var i = 0; i < Routines.Count; i++) Routines[i].Stop();
+        // Stopping a routine takes it out of this list: walked from the end, none is skipped.
+        for (var i = Routines.Count - 1; i >= 0; i--)
+            if (i < Routines.Count) Routines[i].Stop();
         Routines.Clear();
     }
 

@@ -14,10 +14,18 @@ internal static class RasterCache
     private const int FormatVersion = 1;
     private static readonly byte[] Magic = "FBRS"u8.ToArray();
 
+    /// <summary>
+    /// Bytes of rasters kept in memory by default. A raster is copied to the GPU once; the memory
+    /// copy only serves another upload soon after (a second window, a texture uploaded again), so
+    /// a few of the latest are kept and the disk keeps them all: a menu's worth of copies would
+    /// otherwise stay in memory beside the GPU's for the whole run.
+    /// </summary>
+    public const long DefaultMemoryBudgetBytes = 8L * 1024 * 1024;
+
     // The rasters of the run's setup: they stay across host restarts, as their disk copies do.
     private sealed class State
     {
-        public readonly LruCache<string, TextureRaster> Memory = new(192L * 1024 * 1024, static r => r.ByteSize, StringComparer.Ordinal);
+        public readonly LruCache<string, TextureRaster> Memory = new(DefaultMemoryBudgetBytes, static r => r.ByteSize, StringComparer.Ordinal);
         public bool DiskEnabled = true;
         public bool DiskWarned;
         public int RasterisedCount;
@@ -31,6 +39,9 @@ internal static class RasterCache
         get => S.Memory.Budget;
         set => S.Memory.Budget = value;
     }
+
+    /// <summary>Bytes of rasters in memory now.</summary>
+    public static long MemoryWeight => S.Memory.Weight;
 
     /// <summary>When false only the memory cache is used (tests).</summary>
     public static bool DiskEnabled

@@ -25,7 +25,7 @@ public class WinScript : Behaviour, IMessagesReceiver
     [NonSerialized] public bool trigger;
 
     /// <summary>True once the condition has completed; it completes only once.</summary>
-    public bool IsComplete { get; private set; }
+    public bool IsComplete { get; protected set; }
 
     /// <summary>Binds the listed objects to this condition (an object belongs to one condition only).</summary>
     protected override void Awake()

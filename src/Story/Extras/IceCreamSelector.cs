@@ -98,7 +98,9 @@ public sealed class IceCreamSelector : WinScript
             if (iceCreamDestination.IsAlive())
             {
                 served.SetParent(iceCreamDestination, false);
-                served.LocalPosition = System.Numerics.Vector3.Zero;
+                // The release has started the slide back to where the drag began: the ice cream stays in the hand instead.
+                if (served.GameObject.GetComponent<DragScript>() is { } drag) drag.RestAt(System.Numerics.Vector3.Zero);
+                else served.LocalPosition = System.Numerics.Vector3.Zero;
             }
             var i = data.info;
             var good = i.flav == likedIce.flav && (likedIce.garn == Garnish.None || likedIce.garn == i.garn) && (likedIce.sup == Support.None || likedIce.sup == i.sup);

@@ -217,6 +217,20 @@ public class DragScript : Interractable, IPointerDownHandler, IPointerUpHandler,
         _slide = StartCoroutine(GoToPosition(seconds));
     }
 
+    /// <summary>
+    /// Makes <paramref name="localPosition"/> the rest position and puts the object there at once,
+    /// ending a slide back: an object handed to a new parent on its win stays where it was put.
+    /// </summary>
+    public void RestAt(Vector3 localPosition)
+    {
+        if (_slide is { IsDone: false }) StopCoroutine(_slide);
+        trans = false;
+        initPos = localPosition;
+        Transform.LocalPosition = localPosition;
+        posReset = true;
+        if (!draging) RestoreLayers();
+    }
+
     /// <summary>Glides back to the rest position over <paramref name="wait"/> seconds, unless a new drag starts.</summary>
     public IEnumerator GoToPosition(float wait)
     {

@@ -1,4 +1,5 @@
 using System.Collections;
+using Fablet.Engine.Content;
 using Fablet.Engine.Core;
 using Fablet.Engine.EventSystems;
 using Fablet.Engine.Platform;
@@ -129,10 +130,16 @@ public sealed class GameManager : Singleton<GameManager>
         StartSplashTimer();
         SaveScripts.Load();
         yield return null;
-        while (!SplashTimerPassed()) yield return null;
+        // The splash's time is spent reading what the first scene shows, so that it opens at once.
+        var first = FirstScene;
+        var preload = PreloaderFor(first);
+        while (!SplashTimerPassed())
+        {
+            preload?.Step(PreloadSliceMilliseconds);
+            yield return null;
+        }
         StoryWorld.Connected.SplashTimeOver?.Invoke();
 
-        var first = FirstScene;
         if (SceneManager.IsInBuild(first))
         {
             SceneManager.LoadScene(first, LoadSceneMode.Single);
@@ -172,6 +179,22 @@ public sealed class GameManager : Singleton<GameManager>
         }
         if (!shown) Announce();
         StartUpDone = true;
+    }
+
+    /// <summary>Work a frame of the splash may take reading ahead: well inside a frame at 60 a second.</summary>
+    private const double PreloadSliceMilliseconds = 8;
+
+    private static ContentPreloader? PreloaderFor(string scene)
+    {
+        foreach (var path in SceneManager.BuildScenePaths)
+        {
+            if (BuildList.NameOf(path) != scene) continue;
+            var preload = new ContentPreloader(path);
+            // The managers a scene asks for are made from these templates on first use.
+            preload.AddFolder(nameof(Vantok.Tools.AutoLoad));
+            return preload;
+        }
+        return null;
     }
 
     private void Announce()

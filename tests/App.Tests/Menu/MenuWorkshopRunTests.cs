@@ -148,16 +148,17 @@ public sealed class MenuWorkshopRunTests(Xunit.Abstractions.ITestOutputHelper Ou
             var p = camera.WorldToScreenPoint(world);
             return p.X >= area.X && p.X < area.X + area.Width && p.Y >= area.Y && p.Y < area.Y + area.Height;
         }
-        var tiles = EngineObject.FindObjectsOfType<WorkshopButtonSetup>();
+        // Workshop tiles and story covers alike.
+        var tiles = EngineObject.FindObjectsOfType<WorkshopButtonSetup>().Cast<ButtonSetup>().Concat(EngineObject.FindObjectsOfType<StoryButtonSetup>());
         var shown = 0;
         foreach (var t in tiles)
         {
             var corners = ((RectTransform)t.Transform).GetWorldCorners();
             var expected = Inside(corners[0]) || Inside(corners[2]);
-            Assert.True(expected == t.IsVisible(), $"{t.workshop?.name}: on screen {expected}, shown {t.IsVisible()} at {newWidth}×{newHeight}");
+            Assert.True(expected == t.IsVisible(), $"{t.GameObject.Name}: on screen {expected}, shown {t.IsVisible()} at {newWidth}×{newHeight}");
             if (expected) shown++;
         }
-        Assert.True(shown >= 4, $"only {shown} tiles on screen at {newWidth}×{newHeight}");
+        Assert.True(shown >= 4, $"only {shown} tiles and covers on screen at {newWidth}×{newHeight}");
     }
 
     [Theory]

@@ -12,8 +12,35 @@ namespace Fablet.App.Tests.Story;
 /// finger (what can be seen and touched in the act shown) and drags, taps, scratches or squashes
 /// them where they are drawn on the screen, until the story moves on.
 /// </summary>
-public sealed class StoryChild(HeadlessHost host)
+public sealed class StoryChild
 {
+    private readonly Hands host;
+
+    public StoryChild(HeadlessHost host) => this.host = new Hands(host, () => host.Step());
+
+    /// <summary>A child in a window run: <paramref name="frame"/> runs one frame of that host.</summary>
+    public StoryChild(EngineHost host, Action frame) => this.host = new Hands(host, frame);
+
+    /// <summary>The verbs the child uses, over any host: frames are run by the host's own step.</summary>
+    private sealed class Hands(EngineHost host, Action frame)
+    {
+        public int FramesRun => host.FramesRun;
+        public void Step(int frames = 1)
+        {
+            for (var i = 0; i < frames && !host.IsShutDown; i++) frame();
+        }
+        public void Press(Vector2 p) => host.Press(p);
+        public void Move(Vector2 p) => host.Move(p);
+        public void Release(Vector2 p) => host.Release(p);
+        public void Tap(Vector2 p)
+        {
+            host.Press(p);
+            Step();
+            host.Release(p);
+            Step();
+        }
+    }
+
     public int Gestures { get; private set; }
 
     // The camera that shows the thing being played: an act may draw through a camera of its own.
@@ -50,8 +77,11 @@ public sealed class StoryChild(HeadlessHost host)
             .ToList();
     }
 
-    /// <summary>Plays the act now shown until the story leaves it; false when it got stuck.</summary>
-    public bool PlayAct(GameScenes story, int maxFrames = 60 * 90)
+    /// <summary>
+    /// Plays the act now shown until the story leaves it; false when it got stuck. <paramref name="solved"/>
+    /// is called once when every interactive object of the act has been won (for a picture of the act done).
+    /// </summary>
+    public bool PlayAct(GameScenes story, int maxFrames = 60 * 90, Action? solved = null)
     {
         var act = story.currentAct;
         var start = host.FramesRun;
@@ -61,6 +91,11 @@ public sealed class StoryChild(HeadlessHost host)
             var playable = Playable(story);
             if (playable.Count == 0)
             {
+                if (solved is not null && story.acts[act].GetComponentsInChildren<Interractable>(true) is { Length: > 0 } all && all.Any(i => i.win) && all.All(i => i.win || !i.interractable))
+                {
+                    solved();
+                    solved = null;
+                }
                 host.Step();
                 continue;
             }

@@ -11,7 +11,8 @@ namespace Fablet.SmokeHost;
 /// or --scene NAME --probe-input SECONDS to print the input events the window receives;
 /// --paint adds a run-time painted texture and a material-masked sprite to the scene;
 /// --turned-camera moves and turns the camera and prints where two markers should appear;
-/// --perspective-camera does the same through a perspective camera.
+/// --perspective-camera does the same through a perspective camera;
+/// --scene NAME --reopen N opens and closes N windows one after another (see <see cref="Reopener"/>).
 /// Exit codes: 0 done, 1 screenshot not written, 2 bad arguments, 3 no display.
 /// </summary>
 public static class Program
@@ -21,6 +22,7 @@ public static class Program
         string? scene = null, screenshot = null;
         int frames = 30, width = 1280, height = 720;
         double probeSeconds = 0;
+        var reopen = 0;
         var paint = false;
         var turned = false;
         var perspective = false;
@@ -43,6 +45,7 @@ public static class Program
                 case "--frames" when int.TryParse(value, out var f) && f > 0: frames = f; break;
                 case "--width" when int.TryParse(value, out var w): width = w; break;
                 case "--height" when int.TryParse(value, out var h): height = h; break;
+                case "--reopen" when int.TryParse(value, out var n) && n > 0: reopen = n; break;
                 case "--probe-input" when double.TryParse(value, System.Globalization.CultureInfo.InvariantCulture, out var s) && s > 0: probeSeconds = s; break;
                 default:
                     Console.Error.WriteLine($"unknown or bad argument {args[i]} {value}");
@@ -52,6 +55,15 @@ public static class Program
         if (scene is not null && probeSeconds > 0)
         {
             try { return InputProbe.Run(scene, probeSeconds, width, height); }
+            catch (DisplayUnavailableException ex)
+            {
+                Console.Error.WriteLine(ex.Message);
+                return 3;
+            }
+        }
+        if (scene is not null && reopen > 0)
+        {
+            try { return Reopener.Run(scene, reopen, width, height); }
             catch (DisplayUnavailableException ex)
             {
                 Console.Error.WriteLine(ex.Message);

@@ -177,4 +177,39 @@ public class RoutineTests
         Assert.False(ran);
         Assert.True(log.Contains(LogLevel.Warning, "inactive"));
     }
+
+    public enum Ending { StopAll, Deactivate, Destroy }
+
+    [Theory]
+    [InlineData(2, Ending.StopAll)]
+    [InlineData(3, Ending.StopAll)]
+    [InlineData(2, Ending.Deactivate)]
+    [InlineData(5, Ending.Deactivate)]
+    [InlineData(2, Ending.Destroy)]
+    [InlineData(4, Ending.Destroy)]
+    public void Every_routine_of_a_behaviour_ends_with_it_however_many_it_runs(int count, Ending ending)
+    {
+        var (host, runner) = Make();
+        using var _ = host;
+        var ticks = new int[count];
+        IEnumerator Loop(int i)
+        {
+            while (true) { ticks[i]++; yield return i % 2 == 0 ? null : WaitForEndOfFrame.Instance; }
+        }
+        var handles = Enumerable.Range(0, count).Select(i => runner.StartCoroutine(Loop(i))).ToList();
+        host.Step(2);
+        switch (ending)
+        {
+            case Ending.StopAll: runner.StopAllCoroutines(); break;
+            case Ending.Deactivate: runner.GameObject.SetActive(false); break;
+            case Ending.Destroy: EngineObject.Destroy(runner.GameObject); break;
+        }
+        host.Step();
+        var after = ticks.ToArray();
+        host.Step(3);
+        Assert.Equal(after, ticks);
+        Assert.All(handles, h => Assert.True(h.IsDone));
+        // Nothing is left for the frame loop to hold on to.
+        Assert.Equal(0, World.Current.Routines.Count);
+    }
 }

@@ -236,6 +236,27 @@ public class PictureLoadingTests
     }
 
     [Fact]
+    public void Rasters_past_the_memory_budget_leave_memory_and_come_back_from_disk_without_drawing_again()
+    {
+        using var content = new Sandbox(ownContent: true);
+        using var host = new HeadlessHost();
+        content.Write("art/box.svg", Box);
+        var texture = Resources.Load<Texture2D>("art/box")!;
+        RasterCache.ClearMemory();
+        var before = RasterCache.RasterisedCount;
+
+        // Densities 5 to 8 (1,920 × 960 at the top): each within the budget, more than it in all.
+        long drawn = 0;
+        for (var bucket = 5; bucket <= 8; bucket++) drawn += texture.GetDisplayRaster(bucket).Pixels.Length * 4L;
+        Assert.True(drawn > RasterCache.DefaultMemoryBudgetBytes, $"{drawn} B drawn");
+        Assert.InRange(RasterCache.MemoryWeight, 1, RasterCache.DefaultMemoryBudgetBytes);
+
+        var again = texture.GetDisplayRaster(5);
+        Assert.Equal(before + 4, RasterCache.RasterisedCount);
+        Assert.Equal(new Color32(255, 0, 0, 255), again.Pixels[(again.Height - 10) * again.Width + again.Width / 2]);
+    }
+
+    [Fact]
     public void A_headless_run_never_rasterises_but_records_the_density_each_picture_needs()
     {
         using var content = new Sandbox(ownContent: true);

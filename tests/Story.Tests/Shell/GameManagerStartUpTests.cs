@@ -23,6 +23,20 @@ public sealed class GameManagerStartUpTests
     }
 
     [Fact]
+    public void While_the_splash_shows_the_pictures_of_the_first_scene_are_read_ahead()
+    {
+        using var rig = new ShellRig();
+        rig.Content.Write("art/first.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="8" height="8"><rect width="8" height="8"/></svg>""");
+        rig.Content.Write("scenes/First.scene.json", """{ "objects": [ { "name": "In First", "components": [ { "$type": "Image", "sprite": "art/first" } ] } ] }""");
+        rig.Host.Advance(ShellRig.SplashTime - 0.05f);
+        Assert.Equal(["Boot"], SceneNames.Loaded());
+
+        var read = Fablet.Engine.Content.Resources.FilesRead;
+        Assert.NotNull(Fablet.Engine.Content.Resources.Load<Fablet.Engine.Rendering.Texture2D>("art/first"));
+        Assert.Equal(read, Fablet.Engine.Content.Resources.FilesRead);
+    }
+
+    [Fact]
     public void After_the_splash_the_hole_opens_on_the_first_scene_which_takes_touches_meanwhile()
     {
         using var rig = new ShellRig();
