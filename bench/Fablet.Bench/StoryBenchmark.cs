@@ -204,6 +204,8 @@ public sealed class StoryBenchmark : IBenchmark
     {
         var data = Path.Combine(Path.GetTempPath(), "fablet-bench-story", Guid.NewGuid().ToString("N"));
         DataDirectory.Override(data);
+        // The test story is a fixture: read the shipped content with the fixture scenes added.
+        using var content = Fablet.Engine.Content.ContentPaths.Use(Fablet.Tests.Shared.FixtureScenes.Make(Fablet.Engine.Content.ContentPaths.Root, Path.Combine(data, "content")));
         try { body(); }
         finally
         {

@@ -67,7 +67,7 @@ public sealed class StoryRunTests(Xunit.Abstractions.ITestOutputHelper Output)
     [Fact]
     public void A_child_plays_the_test_story_from_its_menu_button_to_the_end_and_comes_back_to_the_menu()
     {
-        using var data = new Sandbox();
+        using var data = new Sandbox(fixtureScenes: true);
         AppBoot.Prepare(new AppOptions { DataDirectory = data.DataFolder });
         using var host = new HeadlessHost();
         using var log = Log.Capture();
@@ -111,7 +111,7 @@ public sealed class StoryRunTests(Xunit.Abstractions.ITestOutputHelper Output)
     [Fact]
     public void The_back_key_in_the_middle_of_the_story_returns_to_a_menu_with_nothing_left_behind()
     {
-        using var data = new Sandbox();
+        using var data = new Sandbox(fixtureScenes: true);
         AppBoot.Prepare(new AppOptions { DataDirectory = data.DataFolder });
         using var host = new HeadlessHost();
         using var log = Log.Capture();

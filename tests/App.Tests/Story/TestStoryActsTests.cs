@@ -47,7 +47,7 @@ public sealed class TestStoryActsTests
     [Fact]
     public void A_customer_given_the_wrong_ice_cream_shakes_its_head_sadly_and_one_given_the_right_one_hops_with_a_smile()
     {
-        using var data = new Sandbox();
+        using var data = new Sandbox(fixtureScenes: true);
         AppBoot.Prepare(new AppOptions { DataDirectory = data.DataFolder, Mute = true });
         using var host = new HeadlessHost();
         using var log = Log.Capture();
@@ -97,7 +97,7 @@ public sealed class TestStoryActsTests
     [Fact]
     public void In_the_orbit_act_the_finger_turns_the_perspective_view_round_the_seals_and_nearer_things_move_more()
     {
-        using var data = new Sandbox();
+        using var data = new Sandbox(fixtureScenes: true);
         AppBoot.Prepare(new AppOptions { DataDirectory = data.DataFolder, Mute = true });
         using var host = new HeadlessHost();
         var story = OpenAt(host, "Orbit");

@@ -30,7 +30,7 @@ public sealed class TestStoryWindowShots
         var language = Environment.GetEnvironmentVariable("FABLET_SHOTS_LANGUAGE");
         foreach (var (w, h, shape) in shapes.Where(s => string.IsNullOrEmpty(only) || s.Item3 == only))
         {
-            using var data = new Sandbox();
+            using var data = new Sandbox(fixtureScenes: true);
             AppBoot.Prepare(new AppOptions { DataDirectory = data.DataFolder, Mute = true, Language = language });
             using var window = new DesktopHost(new DesktopRunOptions { Width = w, Height = h, FixedFrameTime = 1 / 60f, VSync = false, Audio = false });
             var hands = new Hands(window, () => window.Step(), 1 / 60f);

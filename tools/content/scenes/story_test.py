@@ -1,5 +1,5 @@
 #!/usr/bin/env python3
-"""Writes the test story scene (content/scenes/Story_Test.scene.json) from the three stories'
+"""Writes the test story scene (tests/Fixtures/scenes/Story_Test.scene.json) from the three stories'
 layouts: one act for every interaction kind of the story engine, each with its sounds and
 effects. Run from the repository root: python3 tools/content/scenes/story_test.py"""
 import json, os, re
@@ -573,7 +573,8 @@ def main():
               "components": [{"$type": "Image", "sprite": "art/ui/button_home"}, {"$type": "Vantok.TamsuFablet.HomeButton", "upDelay": 3}]},
              {"name": "To Menu", "components": [{"$type": "LoadScene", "sceneToLoad": "MainMenu", "useTransition": True, "transitionSelect": 1}]}]},
     ] + acts}
-    write(os.path.join(CONTENT, "scenes", "Story_Test.scene.json"), scene,
+    # A test fixture, not part of the build: the tests read it through their own content folder.
+    write(os.path.join(ROOT, "tests", "Fixtures", "scenes", "Story_Test.scene.json"), scene,
           "The test story: one act for every interaction kind of the story engine (made by tools/content/scenes/story_test.py from the stories' layouts).")
 
 
