@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Fablet.App.Startup;
 using Fablet.Engine.Core;
 using Fablet.Engine.Desktop;
@@ -38,6 +39,7 @@ public sealed class IdleCpuBenchmark : IBenchmark
             return;
         }
         display.UseInThisProcess();
+        CpuSampler.Server = display;
         var data = Path.Combine(Path.GetTempPath(), "fablet-bench-idle-" + Guid.NewGuid().ToString("N"));
         try
         {
@@ -187,25 +189,57 @@ public sealed class IdleCpuBenchmark : IBenchmark
     {
         report.Line(string.Create(CultureInfo.InvariantCulture,
             $"{label,-48} CPU median {sampler.MedianCores,6:0.000} core   max {sampler.MaxCores,6:0.000}   {frames / sampler.Seconds,7:0.0} frames/s"));
+        var server = double.IsNaN(sampler.ServerCores) ? "" : string.Create(CultureInfo.InvariantCulture, $", X server {sampler.ServerCores:0.000}");
+        report.Line(string.Create(CultureInfo.InvariantCulture,
+            $"  mean: frame loop thread {sampler.LoopThreadCores:0.000}, other threads {sampler.OtherThreadCores:0.000}{server} core; frame loop allocated {sampler.AllocatedBytes / (double)Math.Max(1, frames):0} B a frame"));
         return sampler.MedianCores;
     }
 
-    /// <summary>This process's CPU time over wall time, one sample a second.</summary>
+    /// <summary>
+    /// This process's CPU time over wall time, one sample a second; beside it, the frame loop's
+    /// own thread (the engine's frame, the GL calls and copying pictures out) against the whole
+    /// process (the software rasteriser's worker threads are the rest), and the X server's CPU
+    /// when the benchmark started it (it is paid to put each changed rectangle on screen).
+    /// </summary>
     private sealed class CpuSampler
     {
         private readonly Stopwatch _wall = Stopwatch.StartNew();
         private readonly List<double> _samples = new();
-        private TimeSpan _cpu = Cpu();
+        private readonly TimeSpan _cpuAtStart = Cpu();
+        private readonly TimeSpan _threadAtStart = ThreadCpu();
+        private readonly TimeSpan? _serverAtStart = Server?.ServerCpu;
+        private readonly long _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+        private long _allocatedAtEnd;
+        private TimeSpan _cpu;
         private double _sampleStart;
 
         private double _end = double.NaN;
+        private TimeSpan _cpuAtEnd, _threadAtEnd;
+        private TimeSpan? _serverAtEnd;
+
+        public CpuSampler() => _cpu = _cpuAtStart;
+
+        /// <summary>The display the benchmark runs on (its server's CPU is measured when started here).</summary>
+        public static VirtualDisplay? Server { get; set; }
 
         /// <summary>Seconds measured: until <see cref="Done"/> first said so.</summary>
         public double Seconds => double.IsNaN(_end) ? _wall.Elapsed.TotalSeconds : _end;
         public double MedianCores => _samples.Count == 0 ? double.NaN : _samples.Order().ElementAt(_samples.Count / 2);
         public double MaxCores => _samples.Count == 0 ? double.NaN : _samples.Max();
 
-        /// <summary>Takes a sample when a second has passed; true once <paramref name="seconds"/> have.</summary>
+        /// <summary>Mean cores of the frame loop's thread over the phase.</summary>
+        public double LoopThreadCores => (_threadAtEnd - _threadAtStart).TotalSeconds / Seconds;
+
+        /// <summary>Mean cores of the rest of the process (rasteriser workers, sound, collector).</summary>
+        public double OtherThreadCores => ((_cpuAtEnd - _cpuAtStart) - (_threadAtEnd - _threadAtStart)).TotalSeconds / Seconds;
+
+        /// <summary>Bytes the frame loop's thread allocated over the phase.</summary>
+        public long AllocatedBytes => _allocatedAtEnd - _allocatedAtStart;
+
+        /// <summary>Mean cores of the X server over the phase; NaN when not measured.</summary>
+        public double ServerCores => _serverAtStart is { } a && _serverAtEnd is { } b ? (b - a).TotalSeconds / Seconds : double.NaN;
+
+        /// <summary>Takes a sample when a second has passed; true once <paramref name="seconds"/> have. Called on the frame loop's thread.</summary>
         public bool Done(double seconds)
         {
             var now = _wall.Elapsed.TotalSeconds;
@@ -217,7 +251,14 @@ public sealed class IdleCpuBenchmark : IBenchmark
                 _sampleStart = now;
             }
             if (now < seconds) return false;
-            if (double.IsNaN(_end)) _end = now;
+            if (double.IsNaN(_end))
+            {
+                _end = now;
+                _cpuAtEnd = Cpu();
+                _threadAtEnd = ThreadCpu();
+                _serverAtEnd = Server?.ServerCpu;
+                _allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
+            }
             return true;
         }
 
@@ -226,5 +267,20 @@ public sealed class IdleCpuBenchmark : IBenchmark
             using var self = Process.GetCurrentProcess();
             return self.TotalProcessorTime;
         }
+
+        private static TimeSpan ThreadCpu() =>
+            OperatingSystem.IsLinux() && clock_gettime(ThreadCpuClock, out var t) == 0 ? TimeSpan.FromSeconds(t.Seconds + t.Nanoseconds / 1e9) : TimeSpan.Zero;
+
+        private const int ThreadCpuClock = 3; // CLOCK_THREAD_CPUTIME_ID
+
+        [StructLayout(LayoutKind.Sequential)]
+        private struct TimeSpec
+        {
+            public long Seconds;
+            public long Nanoseconds;
+        }
+
+        [DllImport("libc", SetLastError = false)]
+        private static extern int clock_gettime(int clock, out TimeSpec time);
     }
 }

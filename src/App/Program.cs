@@ -1,3 +1,4 @@
+using Fablet.App.Notices;
 using Fablet.App.Startup;
 using Fablet.Engine.Content;
 using Fablet.Engine.Core;
@@ -26,24 +27,40 @@ public static class Program
 
     internal static int Run(AppOptions options)
     {
-        DataFolderLock? folderLock;
-        try
+        DataFolderLock? folderLock = null;
+        ScratchDataFolder? scratch = null;
+        string? unusable = null;
+        // First of all: a second app must not touch the folder, not even its log file.
+        var folder = options.DataDirectory ?? DataDirectory.DefaultPath();
+        if (!options.CheckContent)
         {
-            // First of all: a second app must not touch the folder, not even its log file.
-            var folder = options.DataDirectory ?? DataDirectory.DefaultPath();
-            folderLock = options.CheckContent ? null : DataFolderLock.TryTake(folder);
-            if (folderLock is null && !options.CheckContent)
+            try
             {
-                Console.Error.WriteLine($"Fablet is already running with the data folder {folder}; close it first (or start this one with another --data-dir).");
-                return AlreadyRunningExitCode;
+                folderLock = DataFolderLock.TryTake(folder);
+                if (folderLock is null)
+                {
+                    Console.Error.WriteLine($"Fablet is already running with the data folder {folder}; close it first (or start this one with another --data-dir).");
+                    if (!options.Headless) AlreadyRunningWindow.Show(options, folder);
+                    return AlreadyRunningExitCode;
+                }
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // A read-only disk or a folder that cannot be made: the child can still play, with
+                // progress kept in a scratch folder until the app closes; the window says so.
+                scratch = ScratchDataFolder.Create();
+                if (scratch is null)
+                {
+                    Console.Error.WriteLine($"Cannot use the data folder {folder}: {ex.Message}");
+                    return 2;
+                }
+                unusable = $"Cannot use the data folder {folder}: {ex.Message}. Fablet starts all the same; progress is kept only until it closes.";
+                Console.Error.WriteLine(unusable);
+                options = options with { DataDirectory = scratch.Path };
             }
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"Cannot use the data folder: {ex.Message}");
-            return 2;
-        }
         using var held = folderLock;
+        using var scratchHeld = scratch;
         try
         {
             AppBoot.Prepare(options);
@@ -53,20 +70,32 @@ public static class Program
             Console.Error.WriteLine($"Cannot use the data folder: {ex.Message}");
             return 2;
         }
+        if (unusable is not null)
+        {
+            Log.Warning(unusable);
+            Log.Info($"This run keeps its progress in {scratch!.Path}, removed when the app closes");
+        }
+        var notice = unusable is null ? null : folder;
         try
         {
             if (options.CheckContent || options.Headless)
             {
                 // Nothing to overlap with: the picture libraries must not be used from two threads at once.
                 StartupWarmUp.Join();
-                return options.CheckContent ? CheckContent() : RunHeadless(options.Frames ?? 600);
+                return options.CheckContent ? CheckContent() : RunHeadless(options.Frames ?? 600, notice);
             }
-            return RunWindow(options);
+            return RunWindow(options, notice);
         }
         finally
         {
             Log.CloseFile();
         }
+    }
+
+    /// <summary>Keeps the note about a data folder that cannot be used on the menu, when there is one to give.</summary>
+    private static void ShowFolderNotice(string? unusableFolder)
+    {
+        if (unusableFolder is not null) MenuNotice.Attach("notice-memory-title", "notice-memory-body", unusableFolder);
     }
 
     private static int CheckContent()
@@ -88,11 +117,12 @@ public static class Program
         return problems.Count == 0 ? 0 : 1;
     }
 
-    private static int RunHeadless(int frames)
+    private static int RunHeadless(int frames, string? unusableFolder)
     {
         using var clock = new StartupClock();
         using var host = new HeadlessHost();
         if (!AppBoot.OpenFirstScene()) return 1;
+        ShowFolderNotice(unusableFolder);
         for (var i = 0; i < frames && !host.IsShutDown; i++)
         {
             host.Step();
@@ -120,7 +150,7 @@ public static class Program
         return null;
     }
 
-    private static int RunWindow(AppOptions options)
+    private static int RunWindow(AppOptions options, string? unusableFolder)
     {
         var automated = options.ScreenshotPath is not null;
         using var clock = new StartupClock();
@@ -148,6 +178,7 @@ public static class Program
             // After the warm-up: the picture libraries are not used from two threads at once.
             if (AppIcon.Load() is { } icon) host.SetIcon(icon);
             if (!AppBoot.OpenFirstScene()) return 1;
+            ShowFolderNotice(unusableFolder);
             var taps = new TapScript(host, options.Taps);
             var presented = host.FramesPresented;
             return host.Run(() =>

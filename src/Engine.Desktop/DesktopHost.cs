@@ -107,6 +107,9 @@ public sealed class DesktopHost : EngineHost
     /// <summary>Draw items drawn in the last frame.</summary>
     public int ItemsDrawn => _drawer.ItemsDrawn;
 
+    /// <summary>Textures sent to the GPU whole since the window opened (for diagnostics: a steady screen sends none).</summary>
+    public int TextureUploads => _textures.FullUploads;
+
     /// <summary>Opens a window, calls <paramref name="start"/> (load the first scene there), runs until the app quits and closes it; the exit code.</summary>
     public static int Run(DesktopRunOptions options, Action? start = null)
     {
@@ -197,7 +200,7 @@ public sealed class DesktopHost : EngineHost
         if (Damage(capture, paced, activity, activityChanged, now) is not { } damage)
         {
             // Nothing new to show: only the window's events are read, the screen keeps the last picture.
-            Raylib.PollInputEvents();
+            _input.PollWindowEvents(Screen.Height);
             return !Application.IsQuitRequested;
         }
         // A new size is shown with a real swap, which also gives the back buffer its new size; the
@@ -214,8 +217,14 @@ public sealed class DesktopHost : EngineHost
             Screenshots.Save(Screenshots.NextPath());
         }
         if (capture is not null) captured = Screenshots.Save(capture);
-        if (swap) Raylib.EndDrawing();
-        else Raylib.PollInputEvents(); // the drawer put the changed part on screen and keeps the whole in the back buffer
+        // The drawer put the changed part on screen itself, or the back buffer is swapped in; then
+        // the window's events are read (after the swap, which may wait for the display).
+        if (swap)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Raylib.SwapScreenBuffer();
+        }
+        _input.PollWindowEvents(Screen.Height);
         Presented();
         _lastPresent = now;
         return !Application.IsQuitRequested;
@@ -330,6 +339,7 @@ public sealed class DesktopHost : EngineHost
         _closed = true;
         _drawer.Dispose();
         _textures.Dispose();
+        _input.Dispose();
         if (AudioAvailable)
         {
             // Voices go silent and let go of their streams before the device closes.

@@ -27,6 +27,24 @@ internal sealed class VirtualDisplay : IDisposable
     /// <summary>True when this object started the server.</summary>
     public bool Started => _server is not null;
 
+    /// <summary>CPU time the server started here has used so far (null for a display found in DISPLAY): drawing in software costs it too.</summary>
+    public TimeSpan? ServerCpu
+    {
+        get
+        {
+            if (_server is null) return null;
+            try
+            {
+                _server.Refresh();
+                return _server.HasExited ? null : _server.TotalProcessorTime;
+            }
+            catch (InvalidOperationException)
+            {
+                return null;
+            }
+        }
+    }
+
     /// <summary>Finds or starts a display; null with <paramref name="reason"/> when neither is possible.</summary>
     public static VirtualDisplay? Open(out string reason, int width = 1280, int height = 720)
     {

@@ -173,6 +173,35 @@ public sealed class DemoSceneSmokeTests : IDisposable
         }
     }
 
+    [DisplayFact]
+    public void Squares_changing_far_apart_are_redrawn_each_in_its_own_place_and_what_they_left_shows_the_background()
+    {
+        using var display = VirtualDisplay.Open(out var reason) ?? throw new InvalidOperationException("no display: " + reason);
+        var shot = Path.Combine(_folder, "pulse.png");
+
+        var run = ChildRun.Run(Environment(display.Name), TimeSpan.FromMinutes(2), "--scene", "Empty", "--pulse", "--frames", "40", "--screenshot", shot);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
+        using var bitmap = SKBitmap.Decode(shot);
+        int[] Numbers(string name) => run.Output.Split('\n').First(l => l.StartsWith(name + " ", StringComparison.Ordinal))
+            .Split(' ').Skip(1).Select(n => int.Parse(n, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        SKColor At(int x, int y) => bitmap.GetPixel(x, bitmap.Height - 1 - y);
+        var background = At(4, 4);
+        foreach (var name in new[] { "pulse-left", "pulse-right" })
+        {
+            var p = Numbers(name);
+            Assert.Equal(new SKColor(255, 255, 0), At(p[0], p[1]));
+            Assert.Equal(background, At(p[2], p[3]));
+        }
+        var still = Numbers("still");
+        Assert.Equal(new SKColor(0, 255, 255), At(still[0], still[1]));
+        // Each picture went to the GPU once, at the size drawn: the two squares' and the vector mark
+        // the two small pictures share (drawn twice in a frame, and in two parts of it); none again after.
+        int Uploads(int frame) => int.Parse(run.Output.Split('\n').First(l => l.StartsWith($"uploads at {frame}: ", StringComparison.Ordinal)).Split(' ')[^1], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(3, Uploads(2));
+        Assert.Equal(3, Uploads(38));
+    }
+
     [LinuxFact]
     public void Without_a_display_the_program_says_so_and_exits_with_an_error_code_not_a_crash()
     {

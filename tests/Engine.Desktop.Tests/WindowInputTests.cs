@@ -128,6 +128,40 @@ public sealed class WindowInputTests : IDisposable
     }
 
     [DisplayFact(NeedsInputInjection = true)]
+    public void Quick_clicks_whose_press_and_release_come_between_two_frames_each_reach_the_app_as_a_press_then_a_release()
+    {
+        using var display = VirtualDisplay.Open(out var reason) ?? throw new InvalidOperationException(reason);
+        using var process = StartProbe(display.Name, 600);
+        WaitFor("ready", Patience);
+
+        const int Clicks = 12;
+        using (var x = new FakeX11(display.Name))
+        {
+            x.MoveTo(400, 300);
+            Answer("mouse at 400 420");
+            for (var i = 0; i < Clicks; i++)
+            {
+                // Sent back to back: both reach the window long before its next frame.
+                x.Button(1, true);
+                x.Button(1, false);
+                Answer("mouse down 0 400 420");
+                Answer("mouse up 0 400 420");
+            }
+            // The right button too.
+            x.Button(3, true);
+            x.Button(3, false);
+            Answer("mouse down 1 400 420");
+            Answer("mouse up 1 400 420");
+        }
+        Stop(process);
+
+        var lines = Finish(process, TimeSpan.FromSeconds(60));
+        Assert.Equal(Clicks, lines.Count(l => l == "mouse down 0 400 420"));
+        Assert.Equal(Clicks, lines.Count(l => l == "mouse up 0 400 420"));
+        Assert.Equal(0, process.ExitCode);
+    }
+
+    [DisplayFact(NeedsInputInjection = true)]
     public void F11_toggles_full_screen_and_F12_writes_a_screenshot_into_the_data_folder()
     {
         using var display = VirtualDisplay.Open(out var reason) ?? throw new InvalidOperationException(reason);

@@ -91,8 +91,16 @@ def popup_root(name, kind, fields, window, extra_children=(), reactions_extra=()
     }}
 
 
+def mirror(*targets):
+    """Mirrors the placement of the given children (all direct children when none) in a right-to-left language."""
+    m = {"$type": "RTLLayoutMirror"}
+    if targets:
+        m["_targets"] = [{"$ref": t} for t in targets]
+    return m
+
+
 def close_button():
-    return {"name": "Close", "transform": rt((-40, -40), (120, 120), anchorMin=[1, 1], anchorMax=[1, 1]),
+    return {"name": "Close", "transform": rt((-40, -40), (120, 120), anchorMin=[1, 1], anchorMax=[1, 1], id="closeCorner"),
             "components": [{"$type": "Image", "sprite": "art/parent/button_close"},
                            {"$type": "Button", "id": "close", "transition": "ColorTint|Scale"}]}
 
@@ -117,7 +125,7 @@ def info_menu():
         calls.append(call("confirm", "SetActive", b=False))
         tab_objects.append({
             "name": "Tab " + key, "transform": rt((0, 200 - i * 136), (400, 120)),
-            "components": [{"$type": "Image", "sprite": "art/parent/info_tab_9slice", "type": "Sliced"},
+            "components": [{"$type": "Image", "sprite": "art/parent/info_tab_9slice", "type": "Sliced"}, mirror(),
                            {"$type": "AudioSource", "id": "tab_" + key + "Tap", "_clip": "sounds/ui/tap", "_playOnAwake": False},
                            {"$type": "Button", "id": "tab_" + key, "transition": "ColorTint",
                             "OnClick": {"calls": [call("tab_" + key + "Tap", "Play")] + calls}}],
@@ -125,7 +133,7 @@ def info_menu():
                 image("Icon", "art/parent/" + icon, (-140, 0), (88, 88)),
                 text("Label", "info", entry, (45, 0), (270, 100), 30),
                 {"name": "Selected", "id": "selected_" + key, "active": False, "transform": fill(),
-                 "components": [{"$type": "Image", "sprite": "art/parent/info_tab_selected_9slice", "type": "Sliced", "raycastTarget": False}],
+                 "components": [{"$type": "Image", "sprite": "art/parent/info_tab_selected_9slice", "type": "Sliced", "raycastTarget": False}, mirror()],
                  "children": [image("Icon", "art/parent/" + icon, (-140, 0), (88, 88)),
                               text("Label", "info", entry, (45, 0), (270, 100), 30, color="#FFFFFF")]},
             ],
@@ -135,10 +143,14 @@ def info_menu():
                    extra=[{"$type": "ShareAppLink", "useParentalControl": False,
                            "copiedNote": {"$ref": "copiedNote"}, "failedNote": {"$ref": "failedNote"}}])
     rate = button("Rate", "art/parent/button_rate_now", (200, -150), (160, 160), "rate", extra=[{"$type": "RateMeCaller", "withControl": False}])
-    pages.append(("about", [page_text("info", "info-about-body", (0, 130), (800, 420), 30)]
+    version = text("Version", "info", "info-about-version", (0, -340), (800, 40), 24, color="#7A6A6A",
+                   extra=None)
+    version["components"].append({"$type": "TextReplacer_Version"})
+    pages.append(("about", [page_text("info", "info-about-body", (0, 130), (800, 420), 30), version]
                   + labelled(share, "info", "info-share-button", -270) + labelled(rate, "rateme", "rateme-now", -270)))
     mail = button("Mail", "art/parent/button_mail", (0, -120), (180, 180), "mail",
                   extra=[{"$type": "Vantok.Tools.SendMail", "subject": "Fablet support", "useParentalControl": False,
+                          "translatedSubject": {"_reference": "Translations/TranslationsAsset", "_category": {"id": "info"}, "_entry": {"id": "info-mail-subject"}},
                           "writingInstructions": {"_reference": "Translations/TranslationsAsset", "_category": {"id": "info"}, "_entry": {"id": "info-mail-instructions"}}}])
     pages.append(("support", [page_text("info", "info-support-body", (0, 150), (800, 380), 32)] + labelled(mail, "info", "info-support-button", -250)))
     reset = button("Reset", "art/parent/button_reset", (0, -120), (180, 180), "reset", calls=[call("confirm", "SetActive", b=True)])
@@ -184,13 +196,14 @@ def info_menu():
                 text("No Label", "info", "info-reset-confirm-no", (180, -285), (380, 56), 34),
             ]}],
     }
+    # In a right-to-left language the tabs stand at the right, the pages at the left, the close corner at the top left.
     window = {
         "name": "Window", "transform": rt((0, -20), (1380, 940)),
-        "components": [{"$type": "Image", "sprite": "art/parent/panel_parent_9slice", "type": "Sliced"}],
+        "components": [{"$type": "Image", "sprite": "art/parent/panel_parent_9slice", "type": "Sliced"}, mirror("tabsPlace", "pagesPlace", "closeCorner")],
         "children": [
             text("Title", "info", "info-title", (0, 390), (1100, 90), 60, color=PURPLE),
-            {"name": "Tabs", "id": "tabs", "transform": rt((-455, -40), (400, 720)), "components": [], "children": tab_objects},
-            {"name": "Pages", "id": "pages", "transform": rt((215, -40), (880, 720)),
+            {"name": "Tabs", "id": "tabs", "transform": rt((-455, -40), (400, 720), id="tabsPlace"), "components": [], "children": tab_objects},
+            {"name": "Pages", "id": "pages", "transform": rt((215, -40), (880, 720), id="pagesPlace"),
              "components": [{"$type": "Image", "sprite": "art/parent/panel_inset_9slice", "type": "Sliced"}], "children": page_objects},
             close_button(),
             confirm,
@@ -215,15 +228,23 @@ def rate_me():
             "children": [{"name": "Full", "active": False, "transform": fill(),
                           "components": [{"$type": "Image", "sprite": "art/parent/rate_star_full", "preserveAspect": True, "raycastTarget": False}]}],
         })
-    later_rate = button("Later", "art/parent/button_later", (200, -230), (170, 170), "laterRate")
-    validate = button("Validate", "art/parent/button_validate", (-200, -230), (170, 170), "validate")
+    later_rate = button("Later", "art/parent/button_later", (200, -190), (170, 170), "laterRate")
+    validate = button("Validate", "art/parent/button_validate", (-200, -190), (170, 170), "validate")
+    # A quiet text link under the two buttons: the prompt never comes back on its own.
+    never = {"name": "Never", "transform": rt((0, -360), (640, 84)),
+             "components": [{"$type": "Image", "color": "#FFFFFF00"},
+                            {"$type": "AudioSource", "id": "neverTap", "_clip": "sounds/ui/tap", "_playOnAwake": False},
+                            {"$type": "Button", "id": "never", "transition": "ColorTint",
+                             "OnClick": {"calls": [call("neverTap", "Play"), call("popUp", "NeverAskAgain")]}}],
+             "children": [text("Label", "rateme", "rateme-never", (0, 0), (640, 60), 30, color="#7A6A6A")]}
     rate_panel = {"name": "Rate", "id": "ratePanel", "active": False, "transform": fill(), "components": [], "children": [
         text("Title", "rateme", "rateme-title", (0, 250), (1000, 90), 58, color=PURPLE),
         text("Ask", "rateme", "rateme-ask", (0, 170), (960, 70), 36),
         text("Stars", "rateme", "rateme-stars", (0, 95), (960, 60), 36),
-    ] + stars + labelled(validate, "rateme", "rateme-validate", -340) + labelled(later_rate, "rateme", "rateme-later", -340)}
+    ] + stars + labelled(validate, "rateme", "rateme-validate", -290) + labelled(later_rate, "rateme", "rateme-later", -290) + [never]}
     mail = button("Mail", "art/parent/button_mail", (-200, -200), (170, 170), "sendMail",
                   extra=[{"$type": "Vantok.Tools.SendMail", "subject": "Fablet suggestions", "useParentalControl": True,
+                          "translatedSubject": {"_reference": "Translations/TranslationsAsset", "_category": {"id": "rateme"}, "_entry": {"id": "rateme-mail-subject"}},
                           "writingInstructions": {"_reference": "Translations/TranslationsAsset", "_category": {"id": "info"}, "_entry": {"id": "info-mail-instructions"}}}])
     later_mail = button("Later", "art/parent/button_later", (200, -200), (170, 170), "laterMail", calls=[call("popUp", "RemindMeLater")])
     mail_panel = {"name": "Mail", "id": "mailPanel", "active": False, "transform": fill(), "components": [], "children": [
@@ -231,15 +252,19 @@ def rate_me():
         text("Body", "rateme", "rateme-mail-body", (0, 90), (900, 150), 36),
     ] + labelled(mail, "rateme", "rateme-mail-button", -310) + labelled(later_mail, "rateme", "rateme-later", -310)}
     window = {"name": "Window", "transform": rt((0, -40), (1100, 800)),
-              "components": [{"$type": "Image", "sprite": "art/parent/panel_parent_9slice", "type": "Sliced"}],
+              "components": [{"$type": "Image", "sprite": "art/parent/panel_parent_9slice", "type": "Sliced"}, mirror("closeCorner")],
               "children": [image("Heart", "art/parent/rate_icon", (0, 400), (220, 220)), rate_panel, mail_panel,
                            {"name": "Requester", "id": "requesterPanel", "active": False, "transform": fill(), "components": []},
                            close_button()]}
     root = popup_root("RateMeStore", "RateMeStore",
                       {"rateMePanel": {"$ref": "ratePanel"}, "mailPanel": {"$ref": "mailPanel"}, "requesterPanel": {"$ref": "requesterPanel"},
+                       "thanksNote": {"$ref": "thanksNote"}, "pageFailedNote": {"$ref": "pageFailedNote"},
                        "stars": [{"$ref": "star%d" % i} for i in range(5)], "contactStars": 3,
                        "validate": {"$ref": "validate"}, "remindMeLater": {"$ref": "laterRate"}, "sendMail": {"$ref": "sendMail"}},
                       window)
+    # The notes outlive the prompt's panel, which is already closed when the store page is opened.
+    root["root"]["children"] += [toast("Thanks", "thanksNote", "art/parent/icon_done", "rateme", "rateme-thanks"),
+                                 toast("Page Failed", "pageFailedNote", "art/parent/icon_warning", "rateme", "rateme-page-failed")]
     return root
 
 

@@ -25,11 +25,18 @@ public sealed class DataFolderLock : IDisposable
             var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
             return new DataFolderLock(stream);
         }
-        catch (IOException) when (File.Exists(path))
+        catch (IOException ex) when (File.Exists(path) && HeldByAnother(ex))
         {
             return null;
         }
     }
+
+    /// <summary>
+    /// The lock is taken (the system's "would block" or "sharing violation"), as opposed to a file
+    /// that cannot be opened for writing at all, such as one on a read-only disk.
+    /// </summary>
+    private static bool HeldByAnother(IOException ex) =>
+        OperatingSystem.IsWindows() ? (ex.HResult & 0xFFFF) is 32 or 33 : ex.HResult is 11 or 35;
 
     /// <summary>Frees the folder for another app.</summary>
     public void Dispose() => _stream.Dispose();

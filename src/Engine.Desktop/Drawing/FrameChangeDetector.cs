@@ -8,8 +8,8 @@ namespace Fablet.Engine.Desktop.Drawing;
 /// Tells what a gathered frame would change on screen compared with the last one it saw: the
 /// window size, each list's camera, viewport and background, its draw items, the pixels of their
 /// textures, their vertices and clips. When only some items moved or changed (a pulsing mark, a
-/// turning card) it gives the screen area they covered before and cover now, so that only that
-/// area is drawn again; an idle screen is not drawn at all. This is most of a window's cost when
+/// turning card) it gives the screen areas they covered before and cover now, as rectangles kept
+/// apart where the items lie apart, so that only those are drawn again; an idle screen is not drawn at all. This is most of a window's cost when
 /// the GPU is software or battery-powered. It keeps its own copy of the last frame in buffers that
 /// only grow, so it allocates nothing in steady state.
 /// </summary>
@@ -18,11 +18,16 @@ internal sealed class FrameChangeDetector
     // Linear filtering reaches a pixel past an item's edge; rounding another.
     private const int Margin = 2;
 
+    private readonly DamageRegion _region = new();
     private ListCopy[] _lists = [];
     private int _listCount = -1;
     private int _width, _height;
 
-    /// <summary>What <paramref name="frame"/> at this size changes since the last frame seen (all of it for the first).</summary>
+    /// <summary>
+    /// What <paramref name="frame"/> at this size changes since the last frame seen (all of it for
+    /// the first): the rectangles around what changed, kept apart where they lie apart. Its parts
+    /// are the detector's own and hold until the next call.
+    /// </summary>
     public FrameDamage Compare(RenderFrame frame, int width, int height)
     {
         var lists = frame.CameraCount + 1;
@@ -38,17 +43,15 @@ internal sealed class FrameChangeDetector
             _lists = grown;
         }
         // Every list is compared and copied even after a difference, so the next frame compares against this one.
-        var area = default(RectInt);
+        _region.Clear();
         for (var i = 0; i < lists; i++)
         {
             var list = i < frame.CameraCount ? frame.GetCameraList(i) : frame.Overlay;
-            whole |= !_lists[i].Take(list, ref area);
+            whole |= !_lists[i].Take(list, _region);
         }
         if (whole) return FrameDamage.All;
-        if (area.IsEmpty) return FrameDamage.None;
-        var grownArea = new RectInt(area.X - Margin, area.Y - Margin, area.Width + 2 * Margin, area.Height + 2 * Margin)
-            .Intersect(new RectInt(0, 0, width, height));
-        return grownArea.IsEmpty ? FrameDamage.None : new FrameDamage(false, grownArea);
+        _region.ClipTo(new RectInt(0, 0, width, height));
+        return _region.Count == 0 ? FrameDamage.None : new FrameDamage(false, _region.Bounds, _region);
     }
 
     /// <summary>Forgets the last frame, so that the next one counts as changed all over.</summary>
@@ -70,11 +73,11 @@ internal sealed class FrameChangeDetector
         private int _itemCount, _vertexCount, _clipCount;
 
         /// <summary>
-        /// Compares <paramref name="list"/> with the copy, adds the screen area of the items that
-        /// changed to <paramref name="area"/> and copies the list; false when the list changed in a
+        /// Compares <paramref name="list"/> with the copy, adds the screen areas of the items that
+        /// changed to <paramref name="region"/> and copies the list; false when the list changed in a
         /// way that moves everything (camera, viewport, items added or removed).
         /// </summary>
-        public bool Take(RenderList list, ref RectInt area)
+        public bool Take(RenderList list, DamageRegion region)
         {
             var camera = list.Camera;
             Vector3 position = default;
@@ -116,7 +119,8 @@ internal sealed class FrameChangeDetector
                         local = false;
                         break;
                     }
-                    area = area.Union(ScreenBounds(list, before)).Union(ScreenBounds(list, now));
+                    region.Add(Grown(ScreenBounds(list, before)));
+                    region.Add(Grown(ScreenBounds(list, now)));
                     differs = true;
                 }
             }
@@ -192,6 +196,9 @@ internal sealed class FrameChangeDetector
             var iy = (int)MathF.Floor(Math.Clamp(y0, -100_000f, 100_000f));
             return new RectInt(ix, iy, (int)MathF.Ceiling(Math.Clamp(x1, -100_000f, 100_000f)) - ix, (int)MathF.Ceiling(Math.Clamp(y1, -100_000f, 100_000f)) - iy);
         }
+
+        private static RectInt Grown(RectInt r) =>
+            r.IsEmpty ? r : new RectInt(r.X - Margin, r.Y - Margin, r.Width + 2 * Margin, r.Height + 2 * Margin);
 
         private static int VersionOf(Texture2D? texture) => texture is null || texture.IsDestroyed ? -1 : TextureUploads.ContentVersion(texture);
 

@@ -73,8 +73,9 @@ internal sealed class FrameDrawer : IDisposable
     public void Draw(RenderFrame frame, int screenWidth, int screenHeight) => Draw(frame, screenWidth, screenHeight, FrameDamage.All, swapFollows: true);
 
     /// <summary>
-    /// Draws the part of the frame that <paramref name="damage"/> says changed into the offscreen
-    /// canvas, which keeps the rest from earlier frames, and copies the canvas to the window.
+    /// Draws the parts of the frame that <paramref name="damage"/> says changed (each rectangle on
+    /// its own) into the offscreen canvas, which keeps the rest from earlier frames, and copies the
+    /// canvas to the window.
     /// Without a canvas every frame is drawn whole. When the drawer <see cref="PresentsItself"/>,
     /// it puts the changed part on screen unless <paramref name="swapFollows"/> (the caller swaps
     /// this one, as after a resize, when the window system has yet to give the back buffer its new size).
@@ -85,6 +86,7 @@ internal sealed class FrameDrawer : IDisposable
         _screenWidth = screenWidth;
         _screenHeight = screenHeight;
         ItemsDrawn = 0;
+        _textures.BeginFrame();
         var canvas = FitCanvas(screenWidth, screenHeight, ref damage);
         if (canvas is null && (!PresentsItself || swapFollows)) damage = FrameDamage.All; // the window's back buffer holds nothing after a swap
         _damageOnly = !damage.Whole;
@@ -97,6 +99,25 @@ internal sealed class FrameDrawer : IDisposable
         }
         Rlgl.DisableBackfaceCulling(); // flipped sprites wind the other way
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        if (damage.Whole) DrawArea(frame);
+        else
+        {
+            // Each changed rectangle on its own: the pixels between them are not drawn again.
+            for (var p = 0; p < damage.PartCount; p++)
+            {
+                _damage = damage.Part(p);
+                DrawArea(frame);
+            }
+        }
+        Raylib.EndBlendMode();
+        RestoreScreenSpace();
+        Finish(canvas, damage);
+        _textures.Sweep();
+    }
+
+    /// <summary>The frame drawn in the current damage area (or all of the screen).</summary>
+    private void DrawArea(RenderFrame frame)
+    {
         NoScissor();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         if (_stencil) GlStencil.Clear();
@@ -112,10 +133,6 @@ internal sealed class FrameDrawer : IDisposable
             Raylib.EndShaderMode();
             _shader = ShaderInUse.Default;
         }
-        Raylib.EndBlendMode();
-        RestoreScreenSpace();
-        Finish(canvas, damage);
-        _textures.Sweep();
     }
 
     private GlCanvas? FitCanvas(int width, int height, ref FrameDamage damage)
@@ -140,8 +157,16 @@ internal sealed class FrameDrawer : IDisposable
         canvas?.Present();
         if (!PresentsItself || _swapFollows) return;
         Flush();
-        if (damage.Whole) GlxPartialPresent.Present(0, 0, _screenWidth, _screenHeight);
-        else if (!damage.IsNone) GlxPartialPresent.Present(damage.Area.X, damage.Area.Y, damage.Area.Width, damage.Area.Height);
+        if (damage.Whole)
+        {
+            GlxPartialPresent.Present(0, 0, _screenWidth, _screenHeight);
+            return;
+        }
+        for (var p = 0; p < damage.PartCount; p++)
+        {
+            var r = damage.Part(p);
+            GlxPartialPresent.Present(r.X, r.Y, r.Width, r.Height);
+        }
     }
 
     // Scissors go through these two, so that a partial redraw never reaches outside its area.

@@ -13,4 +13,7 @@ internal sealed class GpuTexture(GpuTextures owner, uint id, int width, int heig
 
     public bool FromVector { get; set; } = fromVector;
     public int SamplingVersion { get; set; } = -1;
+
+    /// <summary>The drawing frame in which it was last made ready to draw (a frame drawn in several parts resolves it once).</summary>
+    public long ResolvedInFrame { get; set; } = -1;
 }

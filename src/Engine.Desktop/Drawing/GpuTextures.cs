@@ -21,10 +21,14 @@ internal sealed class GpuTextures : IDisposable
     private readonly List<(WeakReference<EngineTexture> Texture, GpuTexture Gpu)> _live = new();
     private Color32[] _scratch = new Color32[64 * 64];
     private int _framesToSweep = SweepEveryFrames;
+    private long _frame;
 
     /// <summary>Textures sent to the GPU whole, and rectangles sent for written ones, since start.</summary>
     public int FullUploads { get; private set; }
     public int PartialUploads { get; private set; }
+
+    /// <summary>Starts a drawing frame: each texture is then made ready once in it, however many items or parts draw it.</summary>
+    public void BeginFrame() => _frame++;
 
     /// <summary>The GL id to draw <paramref name="texture"/> with, uploading what changed; 0 when it cannot be drawn.</summary>
     public uint Resolve(EngineTexture? texture)
@@ -33,6 +37,10 @@ internal sealed class GpuTextures : IDisposable
         if (texture.IsDestroyed) return 0;
         var gpu = TextureUploads.GetHandle(texture) as GpuTexture;
         if (gpu is not null && gpu.Owner != this) gpu = null; // left by another window
+        // Already made ready in this frame (another item shares it, or another part of the frame
+        // draws it): a second look would find the wanted density taken and draw vector art again
+        // at its nominal size.
+        if (gpu is not null && gpu.ResolvedInFrame == _frame) return gpu.Id;
         gpu = texture.IsVector ? ResolveVector(texture, gpu) : ResolveBitmap(texture, gpu);
         if (gpu.SamplingVersion != TextureUploads.SamplingVersion(texture))
         {
@@ -43,6 +51,7 @@ internal sealed class GpuTextures : IDisposable
             Rlgl.TextureParameters(gpu.Id, TextureWrapT, ClampToEdge);
             gpu.SamplingVersion = TextureUploads.SamplingVersion(texture);
         }
+        gpu.ResolvedInFrame = _frame;
         return gpu.Id;
     }
 

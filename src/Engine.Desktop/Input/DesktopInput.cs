@@ -1,26 +1,43 @@
+using Fablet.Engine.Desktop.Native;
 using Fablet.Engine.Input;
 using Raylib_cs;
 
 namespace Fablet.Engine.Desktop.Input;
 
 /// <summary>
-/// Turns raylib's input state into raw events once per frame: mouse buttons as pointers −1
-/// (left, which also reports hovering), −2 (right) and −3 (middle), the wheel as scroll
-/// events, touch points as pointers 0 and up, keys as <see cref="Key"/> values. Positions become pixels from the bottom-left. A button or touch
-/// held when the window loses focus is cancelled, so no pointer stays stuck down.
+/// Turns the window's input into raw events once per frame: mouse buttons as pointers −1
+/// (left, which also reports hovering), −2 (right) and −3 (middle), from the window's button
+/// events one by one (see <see cref="MouseButtonEvents"/>), the wheel as scroll events, touch
+/// points as pointers 0 and up, keys as <see cref="Key"/> values. Positions become pixels from the
+/// bottom-left. A button or touch held when the window loses focus is cancelled, so no pointer
+/// stays stuck down.
 /// </summary>
-internal sealed class DesktopInput
+internal sealed class DesktopInput : IDisposable
 {
     private const int MaxTouches = 10;
     private static readonly MouseButton[] Buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
 
-    private readonly bool[] _buttonDown = new bool[3];
+    private readonly MouseButtonEvents _buttons = new();
+    private readonly X11ButtonScan _scan;
+    private readonly bool[] _pressed = new bool[3];
+    private readonly bool[] _held = new bool[3];
     private readonly int[] _touchIds = new int[MaxTouches];
     private readonly Vector2[] _touchPositions = new Vector2[MaxTouches];
     private readonly int[] _seenIds = new int[MaxTouches];
     private int _touchCount;
-    private Vector2 _lastMouse = new(float.NaN);
     private bool _wasFocused = true;
+
+    public DesktopInput() => _scan = new X11ButtonScan(_buttons);
+
+    /// <summary>
+    /// Lets the window library read the window's events (raylib's poll), having first noted the
+    /// button events among them one by one. Every poll of the window's events goes through here.
+    /// </summary>
+    public void PollWindowEvents(int screenHeight)
+    {
+        _scan.Scan(screenHeight);
+        Raylib.PollInputEvents();
+    }
 
     public void Poll(InputQueue queue, int screenHeight)
     {
@@ -29,32 +46,13 @@ internal sealed class DesktopInput
         _wasFocused = focused;
         var raw = Raylib.GetMousePosition();
         var mouse = new Vector2(raw.X, screenHeight - raw.Y);
-        var moved = mouse != _lastMouse;
-        _lastMouse = mouse;
 
         for (var b = 0; b < Buttons.Length; b++)
         {
-            var id = -1 - b;
-            if (lostFocus && _buttonDown[b])
-            {
-                // The release may never reach us now: the press is called off instead.
-                queue.Add(new RawInputEvent(RawInputKind.PointerCancel, id, mouse));
-                _buttonDown[b] = false;
-                continue;
-            }
-            if (Raylib.IsMouseButtonPressed(Buttons[b]) && !_buttonDown[b])
-            {
-                queue.Add(new RawInputEvent(RawInputKind.PointerDown, id, mouse));
-                _buttonDown[b] = true;
-            }
-            // The left button's pointer also carries hovering, so the mouse position is known with no button down.
-            else if (moved && (_buttonDown[b] || b == 0)) queue.Add(new RawInputEvent(RawInputKind.PointerMove, id, mouse));
-            if (_buttonDown[b] && !Raylib.IsMouseButtonDown(Buttons[b]))
-            {
-                queue.Add(new RawInputEvent(RawInputKind.PointerUp, id, mouse));
-                _buttonDown[b] = false;
-            }
+            _pressed[b] = Raylib.IsMouseButtonPressed(Buttons[b]);
+            _held[b] = Raylib.IsMouseButtonDown(Buttons[b]);
         }
+        _buttons.Poll(queue, mouse, _pressed, _held, lostFocus);
 
         var wheel = Raylib.GetMouseWheelMoveV();
         if (wheel != Vector2.Zero && float.IsFinite(wheel.X) && float.IsFinite(wheel.Y)) queue.Add(new RawInputEvent(RawInputKind.Scroll, -1, wheel));
@@ -76,7 +74,7 @@ internal sealed class DesktopInput
     private void PollTouches(InputQueue queue, int screenHeight, bool lostFocus, Vector2 mouse)
     {
         var count = lostFocus ? 0 : Math.Min(Raylib.GetTouchPointCount(), MaxTouches);
-        if (count == 1 && _buttonDown[0])
+        if (count == 1 && _buttons.IsDown(0))
         {
             var p = Raylib.GetTouchPosition(0);
             if (Vector2.DistanceSquared(new Vector2(p.X, screenHeight - p.Y), mouse) < 1f) count = 0;
@@ -126,4 +124,6 @@ internal sealed class DesktopInput
     public static bool Pressed(KeyboardKey key) => Raylib.IsKeyPressed(key);
 
     public static bool Held(KeyboardKey key) => Raylib.IsKeyDown(key);
+
+    public void Dispose() => _scan.Dispose();
 }

@@ -10,7 +10,8 @@ namespace Fablet.Engine.Desktop.Video;
 /// <summary>
 /// Decodes a video file with the system's ffmpeg (through FFMpegCore): ffmpeg writes raw RGBA
 /// frames, flipped so rows run from the bottom, into a pipe; a background reader fills a few
-/// reused frame buffers ahead of the player, so steady playback allocates nothing.
+/// reused frame buffers ahead of the player, so steady playback allocates nothing. The sound
+/// track, when there is one, is decoded by a second ffmpeg of its own (<see cref="FfmpegAudioReader"/>).
 /// </summary>
 public sealed class FfmpegVideoDecoder : IVideoDecoder
 {
@@ -28,9 +29,18 @@ public sealed class FfmpegVideoDecoder : IVideoDecoder
     private Task? _running;
     private volatile bool _ended;
 
-    private FfmpegVideoDecoder(string path, int width, int height, double rate, double length)
+    /// <summary>Channels the sound track is decoded to.</summary>
+    public const int SoundChannels = 2;
+
+    /// <summary>Samples a second the sound track is decoded to.</summary>
+    public const int SoundFrequency = 44100;
+
+    private readonly bool _hasSound;
+
+    private FfmpegVideoDecoder(string path, int width, int height, double rate, double length, bool hasSound)
     {
         _path = path;
+        _hasSound = hasSound;
         Width = width;
         Height = height;
         FrameRate = rate;
@@ -56,7 +66,7 @@ public sealed class FfmpegVideoDecoder : IVideoDecoder
         if (width is <= 0 or > MaxSide || height is <= 0 or > MaxSide) throw new InvalidDataException($"unsupported frame size {width} × {height}");
         var rate = video.AverageFrameRate is > 0 and < 1000 ? video.AverageFrameRate : video.RealFrameRate is > 0 and < 1000 ? video.RealFrameRate : 30;
         var length = info.Duration.TotalSeconds > 0 ? info.Duration.TotalSeconds : video.Duration.TotalSeconds;
-        return new FfmpegVideoDecoder(path, width, height, rate, length);
+        return new FfmpegVideoDecoder(path, width, height, rate, length, info.PrimaryAudioStream is not null);
     }
 
     /// <inheritdoc/>
@@ -73,6 +83,15 @@ public sealed class FfmpegVideoDecoder : IVideoDecoder
 
     /// <inheritdoc/>
     public bool Ended => _ended && _ready.IsEmpty;
+
+    /// <inheritdoc/>
+    public int AudioChannels => _hasSound ? SoundChannels : 0;
+
+    /// <inheritdoc/>
+    public int AudioFrequency => _hasSound ? SoundFrequency : 0;
+
+    /// <inheritdoc/>
+    public Fablet.Engine.Audio.AudioSampleReader? OpenAudio() => _hasSound ? new FfmpegAudioReader(_path, Length, SoundChannels, SoundFrequency) : null;
 
     /// <inheritdoc/>
     public bool TryNextFrame(Span<Color32> destination)
@@ -114,7 +133,9 @@ public sealed class FfmpegVideoDecoder : IVideoDecoder
 
     private void StopRunning()
     {
-        _stop?.Cancel();
+        // Cancelling asks ffmpeg to quit through its input; one that has already finished has closed it.
+        try { _stop?.Cancel(); }
+        catch (AggregateException) { }
         try { _running?.Wait(TimeSpan.FromSeconds(5)); }
         catch (AggregateException) { }
         _stop?.Dispose();

@@ -29,4 +29,13 @@ public interface IVideoDecoder : IDisposable
 
     /// <summary>Starts again from the first frame.</summary>
     void Restart();
+
+    /// <summary>Channels of the sound track; 0 when the video has none.</summary>
+    int AudioChannels => 0;
+
+    /// <summary>Samples a second of the sound track.</summary>
+    int AudioFrequency => 0;
+
+    /// <summary>A new reader of the sound track from its start (the caller disposes it); null when the video has none.</summary>
+    Fablet.Engine.Audio.AudioSampleReader? OpenAudio() => null;
 }

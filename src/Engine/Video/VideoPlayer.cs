@@ -4,7 +4,9 @@ namespace Fablet.Engine.Video;
 /// Plays a local video file into <see cref="Texture"/>: prepare (opened in the background),
 /// play, pause, stop, go to the first frame, time and length. Each frame it shows the frame due
 /// at its playing time; frames it had to pass over are counted in <see cref="DroppedFrames"/>.
-/// Only a frame that changed is written to the texture.
+/// Only a frame that changed is written to the texture. A sound track plays through the
+/// object's audio source (added when missing) at <see cref="volume"/>: it starts, pauses, stops
+/// and goes back to the start with the picture.
 /// </summary>
 public class VideoPlayer : Behaviour
 {
@@ -21,6 +23,8 @@ public class VideoPlayer : Behaviour
     [NonSerialized] private Task<IVideoDecoder>? _opening;
     [NonSerialized] private bool _playWhenPrepared;
     [NonSerialized] private Texture2D? _texture;
+    [NonSerialized] private Fablet.Engine.Audio.AudioSource? _sound;
+    [NonSerialized] private Fablet.Engine.Audio.AudioClip? _track;
 
     /// <summary>Raised once the video is prepared.</summary>
     public event Action<VideoPlayer>? prepareCompleted;
@@ -93,7 +97,11 @@ public class VideoPlayer : Behaviour
     {
         _playWhenPrepared = false;
         IsPlaying = false;
+        SyncSound();
     }
+
+    /// <summary>The audio source the sound track plays through; null when the video has none.</summary>
+    public Fablet.Engine.Audio.AudioSource? Sound => _track is null ? null : _sound;
 
     /// <summary>Stops and releases the file; the next play prepares again from the start.</summary>
     public void Stop()
@@ -110,6 +118,12 @@ public class VideoPlayer : Behaviour
         Time = 0;
         Frame = -1;
         ShowDue();
+        if (_track is not null && _sound.IsAlive())
+        {
+            // The track starts over with the picture (playing or paused).
+            _sound.Stop();
+            SyncSound();
+        }
     }
 
     /// <inheritdoc/>
@@ -126,6 +140,7 @@ public class VideoPlayer : Behaviour
         if (!IsPlaying)
         {
             if (Frame < 0) ShowDue();
+            SyncSound();
             return;
         }
         Time += Fablet.Engine.Core.Time.UnscaledDeltaTime;
@@ -139,6 +154,49 @@ public class VideoPlayer : Behaviour
                 loopPointReached?.Invoke(this);
             }
         }
+        SyncSound();
+    }
+
+    /// <summary>The sound track follows the picture: playing from the picture's time, paused with it.</summary>
+    private void SyncSound()
+    {
+        if (_track is null || !_sound.IsAlive()) return;
+        _sound.Volume = volume;
+        if (IsPlaying)
+        {
+            if (_sound.IsPaused) _sound.UnPause();
+            else if (!_sound.IsPlaying && Time < _track.Length)
+            {
+                _sound.Time = (float)Time;
+                _sound.Play();
+            }
+        }
+        else if (_sound.IsPlaying) _sound.Pause();
+    }
+
+    private void SetUpSound(IVideoDecoder decoder)
+    {
+        var channels = decoder.AudioChannels;
+        var frequency = decoder.AudioFrequency;
+        if (channels <= 0 || frequency <= 0 || decoder.Length <= 0) return;
+        _sound = GetComponent<Fablet.Engine.Audio.AudioSource>() ?? GameObject.AddComponent<Fablet.Engine.Audio.AudioSource>();
+        _sound.PlayOnAwake = false;
+        _sound.Loop = false;
+        _track = Fablet.Engine.Audio.AudioClip.Streamed(System.IO.Path.GetFileName(url) + " (sound)", (int)Math.Min(int.MaxValue, decoder.Length * frequency), channels, frequency,
+            () => decoder.OpenAudio() ?? new Fablet.Engine.Audio.MemorySampleReader([], channels, frequency));
+        _sound.Clip = _track;
+    }
+
+    private void ReleaseSound()
+    {
+        if (_track is null) return;
+        if (_sound.IsAlive())
+        {
+            _sound.Stop();
+            if (ReferenceEquals(_sound.Clip, _track)) _sound.Clip = null;
+        }
+        Destroy(_track);
+        _track = null;
     }
 
     // Shows the frame due at Time: earlier frames not yet shown are passed over.
@@ -177,6 +235,7 @@ public class VideoPlayer : Behaviour
         Frame = -1;
         DroppedFrames = 0;
         ShownFrames = 0;
+        SetUpSound(decoder);
         prepareCompleted?.Invoke(this);
         if (_playWhenPrepared)
         {
@@ -195,6 +254,7 @@ public class VideoPlayer : Behaviour
 
     private void Release()
     {
+        ReleaseSound();
         _decoder?.Dispose();
         _decoder = null;
         Time = 0;

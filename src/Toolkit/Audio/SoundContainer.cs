@@ -25,7 +25,8 @@ public sealed class SoundContainer : EmitterContainer<AudioSource>
     }
 
     /// <inheritdoc />
-    public override bool ReleaseCondition() => lifetime <= 0;
+    /// <remarks>A source that went with the object it followed ends the sound too (a loop would be held for ever).</remarks>
+    public override bool ReleaseCondition() => lifetime <= 0 || !elements.IsAlive();
 
     /// <inheritdoc />
     public override void Releasing()

@@ -47,6 +47,14 @@ public abstract partial class RateMeBase : PopUpBase
 
     public virtual void AskRateMe_NoControl() { }
 
+    /// <summary>"Don't ask again": closes the prompt, which no counter brings back on its own any more.</summary>
+    public void NeverAskAgain()
+    {
+        ManualHide();
+        SetStatus(WaitPopUp.NEVER);
+        Save();
+    }
+
     /// <summary>Closes the prompt and asks again later.</summary>
     public virtual void RemindMeLater()
     {

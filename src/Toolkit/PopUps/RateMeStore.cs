@@ -30,6 +30,12 @@ public partial class RateMeStore : RateMeBase
     /// <summary>The stars, lowest first; each has a child image named "...Full..." shown when chosen.</summary>
     public GameObject?[] stars = [];
 
+    /// <summary>Shown once the store page was opened.</summary>
+    public NoteToast? thanksNote;
+
+    /// <summary>Shown when the store page could not be opened.</summary>
+    public NoteToast? pageFailedNote;
+
     /// <summary>Fewer stars than this (by index) lead to the mail panel.</summary>
     public int contactStars = 3;
 
@@ -69,8 +75,13 @@ public partial class RateMeStore : RateMeBase
         {
             SetStatus(WaitPopUp.NEVER);
             Save();
+            if (thanksNote.IsAlive()) thanksNote.Show();
         }
-        else RecordImpression();
+        else
+        {
+            RecordImpression();
+            if (origin == RateOrigin.PAGE && pageFailedNote.IsAlive()) pageFailedNote.Show();
+        }
     }
 
     /// <summary>Lights the stars up to <paramref name="index"/>.</summary>

@@ -40,6 +40,9 @@ public class SendMail : Behaviour
     /// <summary>Translated instruction line; used when set.</summary>
     public LocalizedData writingInstructions = new();
 
+    /// <summary>Translated subject stem; replaces <see cref="subject"/> when set, so the mail reads in the family's language.</summary>
+    public LocalizedData translatedSubject = new();
+
     /// <summary>Instruction line used when no translated one is set.</summary>
     public string writingMessage = "[Write your message above this line]";
 
@@ -61,10 +64,11 @@ public class SendMail : Behaviour
         BuildBody();
     }
 
-    /// <summary>The body: instruction line, rule, "mailinfo" text, device and system lines, <see cref="BodyComplement"/>.</summary>
+    /// <summary>The body: instruction line, rule, "mailinfo" text, device and system lines, <see cref="BodyComplement"/>; the translated subject too.</summary>
     public void BuildBody()
     {
         if (writingInstructions is not null && !writingInstructions.IsNullOrEmpty) writingMessage = writingInstructions.ToString();
+        if (translatedSubject is not null && !translatedSubject.IsNullOrEmpty) subject = translatedSubject.ToString();
         var info = Resources.Load<TextAsset>(infoLocation)?.Text ?? "";
         infos = writingMessage + "\n" + Rule + "\n" + info
             + "Device = " + AppSettings.Get(DeviceSetting, "Desktop computer")

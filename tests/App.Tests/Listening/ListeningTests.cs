@@ -71,7 +71,13 @@ public sealed class ListeningTests(Xunit.Abstractions.ITestOutputHelper output)
 
     private static int RunPath(string display, SoundServer server, string data, List<string> lines)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        // The path is a real-time program sharing the machine with the rest of the suite, whose
+        // test assemblies run side by side on every core: it asks for a higher priority (as the
+        // sound server does), so that their load cannot starve its sound thread. Where that is
+        // not allowed, nice says so and runs it at the normal priority.
+        var start = new ProcessStartInfo(File.Exists("/usr/bin/nice") ? "/usr/bin/nice" : "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (start.FileName != "dotnet")
+            foreach (var a in new[] { "-n", "-10", "dotnet" }) start.ArgumentList.Add(a);
         start.ArgumentList.Add(RunnerPath);
         start.ArgumentList.Add(data);
         foreach (var (k, v) in server.ClientEnvironment()) start.Environment[k] = v;

@@ -132,7 +132,9 @@ public sealed class StoryChild
                 .FirstOrDefault(o => o.target == customer && o.interractable && o.GetComponentInChildren<IceCreamInfo>() is { } info && info.info.flav == customer.likedIce.flav);
             if (right is not null) d = right;
         }
-        var zone = d.collWin.First(z => z.item is not null).item!;
+        // A zone that has been used up (a seal that has eaten shuts its mouth) is passed over for one still open.
+        var zones = d.collWin.Where(z => z.item is not null).Select(z => z.item!).ToList();
+        var zone = zones.FirstOrDefault(z => z.GameObject.ActiveInHierarchy && z.Enabled) ?? zones[0];
         var from = OnScreen(Centre(d));
         var to = OnScreen(zone.Bounds.Center);
         host.Press(from);

@@ -76,6 +76,29 @@ public sealed class FrameChangeDetectorTests
     }
 
     [Fact]
+    public void Two_sprites_changing_far_apart_damage_two_rectangles_not_the_screen_between_them()
+    {
+        using var s = new Stage();
+        s.Next();
+        s.Next();
+        s.Left.Transform.LocalScale = new Vector3(1.1f, 1.1f, 1);
+        s.Right.Color = new Color(1, 1, 1, 0.5f);
+
+        var damage = s.Next();
+
+        Assert.False(damage.Whole);
+        Assert.Equal(2, damage.PartCount);
+        var parts = new[] { damage.Part(0), damage.Part(1) }.OrderBy(p => p.X).ToArray();
+        var left = s.Camera.WorldToScreenPoint(s.Left.Transform.Position);
+        var right = s.Camera.WorldToScreenPoint(s.Right.Transform.Position);
+        Assert.InRange(left.X, parts[0].X, parts[0].XMax);
+        Assert.InRange(right.X, parts[1].X, parts[1].XMax);
+        // The screen's middle, between them, is not drawn again; the bounds still hold both.
+        Assert.True(parts[0].XMax < 640 && parts[1].X > 640, $"{parts[0]} and {parts[1]}");
+        Assert.Equal(parts[0].Union(parts[1]), damage.Area);
+    }
+
+    [Fact]
     public void Written_pixels_a_new_colour_a_hidden_sprite_damage_the_sprite_and_a_camera_or_size_change_damages_all()
     {
         using var s = new Stage();

@@ -12,6 +12,7 @@ namespace Fablet.SmokeHost;
 /// --paint adds a run-time painted texture and a material-masked sprite to the scene;
 /// --turned-camera moves and turns the camera and prints where two markers should appear;
 /// --perspective-camera does the same through a perspective camera;
+/// --pulse grows and shrinks two squares far apart around a still one and prints where to look;
 /// --scene NAME --reopen N opens and closes N windows one after another (see <see cref="Reopener"/>).
 /// Exit codes: 0 done, 1 screenshot not written, 2 bad arguments, 3 no display.
 /// </summary>
@@ -26,12 +27,14 @@ public static class Program
         var paint = false;
         var turned = false;
         var perspective = false;
+        var pulse = false;
         var rest = new List<string>();
         foreach (var a in args)
         {
             if (a == "--paint") paint = true;
             else if (a == "--turned-camera") turned = true;
             else if (a == "--perspective-camera") perspective = true;
+            else if (a == "--pulse") pulse = true;
             else rest.Add(a);
         }
         args = rest.ToArray();
@@ -78,13 +81,13 @@ public static class Program
         try
         {
             var options = new DesktopRunOptions { Width = width, Height = height, Frames = frames, ScreenshotPath = screenshot, FixedFrameTime = 1f / 60f, VSync = false };
-            return DesktopHost.Run(options, () =>
-            {
-                SceneManager.LoadScene(scene);
-                if (paint) new GameObject("painter").AddComponent<Painter>();
-                if (turned) new GameObject("turned camera").AddComponent<TurnedCamera>();
-                if (perspective) new GameObject("perspective camera").AddComponent<PerspectiveCamera>();
-            });
+            using var host = new DesktopHost(options);
+            SceneManager.LoadScene(scene);
+            if (paint) new GameObject("painter").AddComponent<Painter>();
+            if (turned) new GameObject("turned camera").AddComponent<TurnedCamera>();
+            if (perspective) new GameObject("perspective camera").AddComponent<PerspectiveCamera>();
+            if (pulse) new GameObject("pulser").AddComponent<Pulser>().Window = host;
+            return host.Run();
         }
         catch (DisplayUnavailableException ex)
         {

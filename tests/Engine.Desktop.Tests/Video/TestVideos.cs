@@ -18,6 +18,17 @@ public static class TestVideos
         return path;
     }
 
+    /// <summary>Grey frames over a sine tone of <paramref name="hertz"/> Hz, <paramref name="seconds"/> long.</summary>
+    public static string WithTone(string folder, int hertz = 440, int seconds = 2)
+    {
+        var path = Path.Combine(folder, $"tone-{hertz}-{seconds}.mp4");
+        Run("-v", "error", "-y",
+            "-f", "lavfi", "-i", $"color=c=gray:s=32x24:r=25:d={seconds}",
+            "-f", "lavfi", "-i", $"sine=frequency={hertz}:sample_rate=48000:duration={seconds}",
+            "-c:v", "mpeg4", "-q:v", "5", "-pix_fmt", "yuv420p", "-c:a", "aac", "-b:a", "96k", "-shortest", path);
+        return path;
+    }
+
     private static void Run(params string[] args)
     {
         var start = new ProcessStartInfo("ffmpeg") { RedirectStandardError = true, UseShellExecute = false };

@@ -139,6 +139,39 @@ public class RoutineTests
         Assert.Equal((2, 4), (a, b));
     }
 
+    public static TheoryData<int, string> EveryRoutineEnds => new()
+    {
+        { 2, "stop all" }, { 5, "stop all" },
+        { 2, "deactivate" }, { 3, "deactivate" },
+        { 2, "destroy" }, { 4, "destroy" },
+    };
+
+    [Theory]
+    [MemberData(nameof(EveryRoutineEnds))]
+    public void Stopping_all_deactivating_or_destroying_ends_every_running_routine_of_the_behaviour(int count, string how)
+    {
+        var (host, runner) = Make();
+        using var _ = host;
+        var ticks = new int[count];
+        IEnumerator Loop(int k)
+        {
+            while (true) { ticks[k]++; yield return WaitForEndOfFrame.Instance; }
+        }
+        var routines = Enumerable.Range(0, count).Select(k => runner.StartCoroutine(Loop(k))).ToList();
+        host.Step();
+        switch (how)
+        {
+            case "stop all": runner.StopAllCoroutines(); break;
+            case "deactivate": runner.GameObject.SetActive(false); break;
+            default: EngineObject.Destroy(runner.GameObject); break;
+        }
+        host.Step();
+        var seen = ticks.ToArray();
+        host.Step(3);
+        Assert.All(routines, r => Assert.True(r.IsDone));
+        Assert.Equal(seen, ticks);
+    }
+
     [Fact]
     public void An_exception_ends_only_that_routine_and_is_logged()
     {

@@ -219,4 +219,64 @@ public sealed class AssetsDownloaderTests : IDisposable
         Assert.Equal(1, loads);
         Assert.False(r.mustRedownload);
     }
+
+    private (GameObject Entry, VideoPlayerResources Resources, Fablet.Engine.Video.VideoPlayer Player) VideoEntry(params string[] files)
+    {
+        var go = new GameObject("Video entry");
+        go.SetActive(false);
+        var surface = new GameObject("Surface");
+        surface.Transform.SetParent(go.Transform, false);
+        var player = surface.AddComponent<Fablet.Engine.Video.VideoPlayer>();
+        var r = go.AddComponent<VideoPlayerResources>();
+        r.files = files;
+        r.link = _server.Url("/files/");
+        return (go, r, player);
+    }
+
+    [Fact]
+    public void A_video_entry_gives_its_player_the_first_cached_video_once_its_files_arrive()
+    {
+        _server.Bytes("/files/poster.png", [9]);
+        _server.Bytes("/files/clip.mp4", [1, 2, 3]);
+        _server.Bytes("/files/other.mp4", [4]);
+        var (go, r, player) = VideoEntry("poster.png", "clip.mp4", "other.mp4");
+
+        go.SetActive(true);
+        RunUntil(() => r.loaded);
+
+        Assert.Same(player, r.vp);
+        Assert.Equal(Downloader().CacheFileFor("clip.mp4"), player.url);
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(player.url));
+    }
+
+    [Fact]
+    public void A_video_missing_from_the_cache_is_fetched_again_and_an_entry_without_a_video_is_fetched_once_not_forever()
+    {
+        _server.Bytes("/files/clip.mp4", [1, 2, 3]);
+        var (go, r, player) = VideoEntry("clip.mp4");
+        r.mustRedownload = false;
+        go.SetActive(true);
+
+        // An unchanged package: the files are taken as cached, but the video is not there.
+        r.VersionDifference = 0;
+        RunUntil(() => !r.started && player.url.Length > 0);
+        Assert.Equal(Downloader().CacheFileFor("clip.mp4"), player.url);
+        Assert.Single(_server.Requests, p => p == "/files/clip.mp4");
+
+        // An entry that lists no video at all: one new download, a warning, and no endless fetching.
+        _server.Bytes("/files/poster.png", [9]);
+        var (go2, r2, player2) = VideoEntry("poster.png");
+        r2.mustRedownload = false;
+        go2.SetActive(true);
+        var loads = 0;
+        r2.onLoad.AddListener(() => loads++);
+        r2.VersionDifference = 0;
+        RunUntil(() => !r2.started && loads == 2);
+        for (var i = 0; i < 60; i++) _box.Host.Step();
+        Assert.Equal("", player2.url);
+        Assert.Single(_server.Requests, p => p == "/files/poster.png");
+        Assert.True(r2.loaded);
+        Assert.Equal(2, loads);
+        Assert.Contains(_box.Log.Entries, e => e.Message.Contains("video is still missing", StringComparison.Ordinal));
+    }
 }

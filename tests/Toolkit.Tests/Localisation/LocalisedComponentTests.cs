@@ -127,6 +127,44 @@ public class LocalisedComponentTests
         Assert.Equal(d, t4.GetComponent<Text>()!.Alignment);
     }
 
+    [Theory]
+    [InlineData("ar", true)]
+    [InlineData("fr", false)]
+    public void Layout_pieces_change_sides_for_right_to_left_languages_and_come_back_as_authored(string device, bool mirrored)
+    {
+        using var content = new Sandbox(ownContent: true);
+        content.Write("Translations/TranslationsAsset.asset.json", Table);
+        using var host = new HeadlessHost();
+        using var language = new LanguageScope(device);
+        var root = new GameObject("row", typeof(RectTransform));
+        root.SetActive(false);
+        RectTransform Piece(string name, Vector2 min, Vector2 max, Vector2 pivot, Vector2 at)
+        {
+            var go = new GameObject(name, typeof(RectTransform));
+            go.Transform.SetParent(root.Transform, false);
+            var rt = (RectTransform)go.Transform;
+            (rt.AnchorMin, rt.AnchorMax, rt.Pivot, rt.AnchoredPosition, rt.SizeDelta) = (min, max, pivot, at, new Vector2(120, 80));
+            return rt;
+        }
+        var corner = Piece("close", new Vector2(1, 1), new Vector2(1, 1), new Vector2(0.5f, 0.5f), new Vector2(-40, -40));
+        var band = Piece("band", new Vector2(0, 0), new Vector2(0.25f, 1), new Vector2(0, 0.5f), new Vector2(10, 5));
+        var mirror = root.AddComponent<RTLLayoutMirror>();
+        root.SetActive(true);
+
+        Assert.Equal(mirrored, mirror.IsMirrored);
+        Assert.Equal(mirrored ? new Vector2(0, 1) : new Vector2(1, 1), corner.AnchorMin);
+        Assert.Equal(mirrored ? new Vector2(40, -40) : new Vector2(-40, -40), corner.AnchoredPosition);
+        Assert.Equal(mirrored ? new Vector2(0.75f, 0) : new Vector2(0, 0), band.AnchorMin);
+        Assert.Equal(mirrored ? new Vector2(1, 1) : new Vector2(0.25f, 1), band.AnchorMax);
+        Assert.Equal(mirrored ? new Vector2(1, 0.5f) : new Vector2(0, 0.5f), band.Pivot);
+        Assert.Equal(new Vector2(120, 80), band.SizeDelta);
+
+        // Shown as authored again, exactly.
+        mirror.Apply(false);
+        Assert.Equal((new Vector2(1, 1), new Vector2(-40, -40)), (corner.AnchorMin, corner.AnchoredPosition));
+        Assert.Equal((new Vector2(0, 0), new Vector2(0.25f, 1), new Vector2(0, 0.5f), new Vector2(10, 5)), (band.AnchorMin, band.AnchorMax, band.Pivot, band.AnchoredPosition));
+    }
+
     [Fact]
     public void Image_swap_takes_the_device_language_else_the_last_english_picture()
     {

@@ -64,8 +64,8 @@ public class MenuContentTests
         Assert.Equal(["Memory_Animals", "Memory_Fruits", "Memory_Vehicles"], memory.Select(t => t.workshop!.name));
         Assert.All(memory, t => Assert.True(t.IsVisible()));
         Assert.Equal(animals, memory[0].title!.GetComponent<Text>()!.Value);
-        // Bear's story heads the memory games; the test story is a fixture of the tests, never a button of the shipped menu.
-        Assert.Equal(["Story_Bear"], EngineObject.FindObjectsOfType<StoryButtonSetup>(includeInactive: true).Select(s => s.Scene));
+        // Bear's story heads the memory games and the harbour's follows them; the test story is a fixture of the tests, never a button of the shipped menu.
+        Assert.Equal(["Story_Bear", "Story_Harbour"], EngineObject.FindObjectsOfType<StoryButtonSetup>(includeInactive: true).Select(s => s.Scene).Order(StringComparer.Ordinal));
 
         var filters = EngineObject.FindObjectOfType<CategoryManager>()!.Buttons.Where(f => f.filter.GameObject.ActiveSelf).ToArray();
         Assert.Equal(["All", "Stories", "Memory", "Puzzle", "Shapes", "Counting", "Sorting", "Tidying", "Ordering", "Mixing", "Colouring", "Differences", "Dots"], filters.Select(f => f.filter.GameObject.Name));

@@ -50,7 +50,6 @@ def cat_head_frame(mood="happy"):
 def cat_body_frame():
     o = shadow(180, 528, 120, 14)
     o += ellipse(130, 504, 46, 28, ORANGE, SW) + ellipse(230, 504, 46, 28, ORANGE, SW)
-    o += path("M300 430 Q360 420 350 360", "none", 34) + path("M300 430 Q360 420 350 360", "none", 25, stroke=ORANGE)
     o += ellipse(180, 410, 112, 110, WHITE, SW)
     for y in (350, 390, 430, 470):
         o += path("M%d %d L%d %d" % (90 if y in (350, 470) else 74, y, 270 if y in (350, 470) else 286, y), "none", 12,
@@ -63,12 +62,13 @@ def cat_body_frame():
 def cat_arm_frame(side, up=False):
     sx = -1 if side == "l" else 1
     x0 = 180 + sx * 100
+    # Each arm stays inside the part of the frame it is cut from (paw and outline included).
     if up:
-        d = "M%s 370 Q%s 300 %s 250" % (f(x0), f(x0 + sx * 60), f(x0 + sx * 70))
-        end = (x0 + sx * 70, 240)
+        d = "M%s 370 Q%s 300 %s 250" % (f(x0), f(x0 + sx * 50), f(x0 + sx * 40))
+        end = (x0 + sx * 40, 240)
     else:
-        d = "M%s 360 Q%s 410 %s 460" % (f(x0), f(x0 + sx * 30), f(x0 + sx * 20))
-        end = (x0 + sx * 20, 466)
+        d = "M%s 360 Q%s 410 %s 460" % (f(x0), f(x0 + sx * 25), f(x0 + sx * 10))
+        end = (x0 + sx * 10, 466)
     o = path(d, "none", 46) + path(d, "none", 37, stroke=WHITE)
     o += path(d, "none", 12, 'opacity="0.9"', stroke=BLUE)
     o += circle(end[0], end[1], 26, ORANGE, SW)
@@ -134,7 +134,8 @@ def lamp_post(on):
     o = rect(86, 150, 28, 260, 12, "#5C5470", SW)
     o += rect(60, 396, 80, 24, 10, "#5C5470", SW)
     if on:
-        o = glow(100, 90, 100, "#FFF3B0", 0.9) + o
+        # The halo stays inside the picture, so it is round on every side.
+        o = glow(100, 100, 94, "#FFF3B0", 0.9) + o
     o += path("M60 150 L140 150 L128 60 L72 60 Z", YELLOW if on else "#E4E0EC", SW)
     o += path("M56 60 Q100 18 144 60 Z", "#5C5470", SW)
     if on:
