@@ -52,9 +52,17 @@ public sealed class MemoryGameBenchmark : IBenchmark
         var b = game.Cards.First(c => c.Id == 1);
         var cam = Fablet.Engine.Rendering.Camera.Main!;
         Vector2 At(Workshop_Card c) { var p = cam.WorldToScreenPoint(c.Transform.Position); return new Vector2(p.X, p.Y); }
-        var times = new List<double>();
+        // Sized up front: the list must not grow (and allocate) inside the measured frames.
+        var times = new List<double>(20 * 90);
         long bytes = 0;
         var frames = 0;
+        // Two rounds first, not counted: the first wrong pair fills the sound and reaction pools.
+        for (var round = 0; round < 2; round++)
+        {
+            host.Tap(At(a));
+            host.Tap(At(b));
+            host.Step(90);
+        }
         for (var round = 0; round < 20; round++)
         {
             host.Tap(At(a));

@@ -25,6 +25,7 @@ public sealed class MenuBenchmark : IBenchmark
     private const int WorkshopsPerPlaylist = 9;
     private const string BenchScene = "MenuBench";
     private const string EmptyScene = "MenuBenchEmpty";
+    private const string DistinctScene = "MenuBenchDistinct";
     private const double FrameBudgetMs = 1000.0 / 60;
 
     public string Name => "menu";
@@ -50,7 +51,11 @@ public sealed class MenuBenchmark : IBenchmark
             {
                 Headless(report);
                 // The app's window size (1280 × 720).
-                if (display is not null) WindowScroll(report, 1280, 720);
+                if (display is not null)
+                {
+                    WindowScroll(report, 1280, 720, BenchScene, "3 pictures shared");
+                    WindowScroll(report, 1280, 720, DistinctScene, "500 distinct pictures, each drawn when it first comes into view");
+                }
             }
             try { Directory.Delete(root, recursive: true); }
             catch (IOException) { }
@@ -110,19 +115,39 @@ public sealed class MenuBenchmark : IBenchmark
         // with the 500 items and the same menu with none, so that a noisy machine slows both.
         var full = new List<double>();
         var empty = new List<double>();
+        var distinct = new List<double>();
+        var distinctFirstFrames = new List<double>();
+        // The same opens in main-thread CPU time: what they cost this process, whatever else the machine runs.
+        var fullCpu = new List<double>();
+        var emptyCpu = new List<double>();
+        var distinctCpu = new List<double>();
         for (var run = 0; run < 9; run++)
         {
-            full.Add(ColdOpen(BenchScene));
-            empty.Add(ColdOpen(EmptyScene));
+            full.Add(ColdOpen(BenchScene, fullCpu));
+            empty.Add(ColdOpen(EmptyScene, emptyCpu));
+            distinct.Add(ColdOpen(DistinctScene, distinctCpu, distinctFirstFrames));
         }
+        fullCpu.Sort();
+        emptyCpu.Sort();
+        distinctCpu.Sort();
         full.Sort();
         empty.Sort();
+        distinct.Sort();
+        distinctFirstFrames.Sort();
         report.Line(string.Create(CultureInfo.InvariantCulture,
             $"{"cold menu scene with 500 items",-48} median {full[full.Count / 2],9:0.000} ms   min {full[0],9:0.000}   max {full[^1],9:0.000}"));
         report.Line(string.Create(CultureInfo.InvariantCulture,
             $"{"cold menu scene with no item",-48} median {empty[empty.Count / 2],9:0.000} ms   min {empty[0],9:0.000}   max {empty[^1],9:0.000}"));
         report.Line(string.Create(CultureInfo.InvariantCulture,
             $"strip of 500 items built (difference of the medians): {full[full.Count / 2] - empty[empty.Count / 2]:0.0} ms, of the minimums {full[0] - empty[0]:0.0} ms (target ≤ 50 ms)"));
+        report.Line(string.Create(CultureInfo.InvariantCulture,
+            $"{"cold menu scene, 500 items, 500 distinct pictures",-48} median {distinct[distinct.Count / 2],9:0.000} ms   min {distinct[0],9:0.000}   max {distinct[^1],9:0.000}"));
+        report.Line(string.Create(CultureInfo.InvariantCulture,
+            $"strip of 500 items with 500 distinct pictures built (difference of the medians): {distinct[distinct.Count / 2] - empty[empty.Count / 2]:0.0} ms, of the minimums {distinct[0] - empty[0]:0.0} ms (target ≤ 50 ms)"));
+        report.Line(string.Create(CultureInfo.InvariantCulture,
+            $"main-thread CPU to the first frame, medians: no item {emptyCpu[emptyCpu.Count / 2]:0.0} ms, 500 items {fullCpu[fullCpu.Count / 2]:0.0} ms (strip {fullCpu[fullCpu.Count / 2] - emptyCpu[emptyCpu.Count / 2]:0.0} ms), 500 items with 500 distinct pictures {distinctCpu[distinctCpu.Count / 2]:0.0} ms (strip {distinctCpu[distinctCpu.Count / 2] - emptyCpu[emptyCpu.Count / 2]:0.0} ms)"));
+        report.Line(string.Create(CultureInfo.InvariantCulture,
+            $"  its next 120 frames (buttons popping in): frame median {distinctFirstFrames[distinctFirstFrames.Count / 2]:0.00} ms, max {distinctFirstFrames[^1]:0.00} ms, {distinctFirstFrames.Count(t => t > FrameBudgetMs)} of {distinctFirstFrames.Count} over {FrameBudgetMs:0.0} ms"));
 
         using var host = new HeadlessHost();
         Save.Load();
@@ -168,33 +193,46 @@ public sealed class MenuBenchmark : IBenchmark
             : $"STEADY MENU FRAMES ALLOCATE {drag.BytesPerRun:0} B (dragging) and {idle.BytesPerRun:0} B (idle) PER FRAME");
     }
 
-    private static double ColdOpen(string scene)
+    private static double ColdOpen(string scene, List<double> cpu, List<double>? nextFrames = null)
     {
         using var fresh = new HeadlessHost();
         Save.Load();
+        var c0 = ThreadCpu.Milliseconds();
         var t0 = Stopwatch.GetTimestamp();
         SceneManager.LoadScene(scene);
         fresh.Step();
-        return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        var first = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        cpu.Add(ThreadCpu.Milliseconds() - c0);
+        if (nextFrames is not null)
+        {
+            for (var i = 0; i < 120; i++)
+            {
+                var f0 = Stopwatch.GetTimestamp();
+                fresh.Step();
+                nextFrames.Add(Stopwatch.GetElapsedTime(f0).TotalMilliseconds);
+            }
+        }
+        return first;
     }
 
-    private static void WindowScroll(BenchReporter report, int width, int height)
+    private static void WindowScroll(BenchReporter report, int width, int height, string scene, string what)
     {
         using var host = new DesktopHost(new DesktopRunOptions { VSync = false, Audio = false, Width = width, Height = height, FixedFrameTime = 1f / 60f });
         Save.Load();
-        SceneManager.LoadScene(BenchScene);
+        SceneManager.LoadScene(scene);
         host.Step();
         var menu = EngineObject.FindObjectOfType<MenuDisplay>()!;
         for (var i = 0; i < 6000 && menu.IsAppearing; i++) host.Step();
         for (var i = 0; i < 30; i++) host.Step();
         var view = menu.GetComponentInParent<ScrollRect>()!;
-        report.Line($"window {width}×{height}:");
+        report.Line($"window {width}×{height}, {what}:");
         report.Measure("window frame, 500-item strip at rest", () => host.Step(), samples: 300, warmup: 30);
         var floor = RawFloor(report, host);
 
         // A finger swipes the strip end to end and back, through the pointer and drag path: each
         // swipe moves 900 pixels in 45 frames (1,200 pixels a second), lifts, and starts again.
         var times = new List<double>(4000);
+        var cpuTimes = new List<double>(4000);
         var towardsEnd = true;
         var centre = new Vector2(Screen.Width / 2f, Screen.Height * 0.42f); // on the strip (positions from the bottom)
         for (var swipe = 0; times.Count < 3600; swipe++)
@@ -207,9 +245,12 @@ public sealed class MenuBenchmark : IBenchmark
             for (var f = 1; f <= 45; f++)
             {
                 host.Move(from + step * f);
+                var c0 = ThreadCpu.Milliseconds();
                 var t0 = Stopwatch.GetTimestamp();
                 host.Step();
-                if (swipe > 2) times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                if (swipe <= 2) continue;
+                times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                cpuTimes.Add(ThreadCpu.Milliseconds() - c0);
             }
             host.Release(from + step * 45);
             host.Step();
@@ -219,13 +260,16 @@ public sealed class MenuBenchmark : IBenchmark
         report.Line(string.Create(CultureInfo.InvariantCulture,
             $"window {width}×{height} swiping the 500-item strip: frame median {times[times.Count / 2]:0.00} ms, 99th percentile {times[(int)(times.Count * 0.99)]:0.00} ms, max {times[^1]:0.00} ms; {over} of {times.Count} frames over {FrameBudgetMs:0.0} ms, {host.ItemsDrawn} items in the last frame"));
         report.Line(over <= times.Count / 100 ? "scrolling holds 60 frames a second" : "SCROLLING DROPS BELOW 60 FRAMES A SECOND");
+        cpuTimes.Sort();
+        report.Line(string.Create(CultureInfo.InvariantCulture,
+            $"  main-thread CPU of those frames: median {cpuTimes[cpuTimes.Count / 2]:0.00} ms, 99th percentile {cpuTimes[(int)(cpuTimes.Count * 0.99)]:0.00} ms, max {cpuTimes[^1]:0.00} ms; {cpuTimes.Count(t => t > FrameBudgetMs)} of {cpuTimes.Count} over {FrameBudgetMs:0.0} ms (the display server draws in its own process)"));
         report.Line(string.Create(CultureInfo.InvariantCulture, $"  scrolling frame median is {times[times.Count / 2] / floor:0.00} × the raw floor of this display"));
     }
 
     // ---- content ----
 
     /// <summary>A copy of the real content with 500 generated items and a menu scene showing them.</summary>
-    private static string MakeContent(string realRoot)
+    internal static string MakeContent(string realRoot)
     {
         var root = Path.Combine(Path.GetTempPath(), "fablet-bench-menu-content", Guid.NewGuid().ToString("N"));
         Copy(realRoot, root);
@@ -243,12 +287,35 @@ public sealed class MenuBenchmark : IBenchmark
         }
         order.Append("] }");
         File.WriteAllText(Path.Combine(root, "playlists", "BenchOrder.asset.json"), order.ToString());
+
+        // The same strip with a picture of its own for every workshop, as a real menu has:
+        // copies of one picture, each made distinct by a comment.
+        var cat = File.ReadAllText(Path.Combine(root, images[0] + ".svg"));
+        Directory.CreateDirectory(Path.Combine(root, "art", "bench"));
+        var distinctOrder = new StringBuilder("{ \"$type\": \"Vantok.Fablet.Workshop.PlaylistOrderer\", \"playlists\": [");
+        for (var p = 0; p < Playlists; p++)
+        {
+            var items = new StringBuilder();
+            items.Append(CultureInfo.InvariantCulture, $$"""{ "$type": "Vantok.Fablet.Workshop.StoryItem", "scene": "Story_{{p}}", "iconTemplate": "templates/menu/StoryIcon_1", "tags": { "raw": 1048576 } }""");
+            for (var w = 0; w < WorkshopsPerPlaylist; w++)
+            {
+                var picture = $"art/bench/picture_{p}_{w}";
+                File.WriteAllText(Path.Combine(root, picture + ".svg"), cat.Replace("</svg>", $"<!-- {p} {w} --></svg>", StringComparison.Ordinal));
+                items.Append(CultureInfo.InvariantCulture, $$""", { "$type": "Vantok.Fablet.Workshop.WorkshopItem", "name": "Distinct_{{p}}_{{w}}", "workshopType": "Vantok.Fablet.Workshop.WorkshopMemory_GameManager_Data", "assetPath": "workshops/Memory_Animals", "image": "{{picture}}" }""");
+            }
+            File.WriteAllText(Path.Combine(root, "playlists", $"BenchDistinct{p}.asset.json"),
+                $$"""{ "$type": "Vantok.Fablet.Workshop.Playlist", "globalTags": { "raw": 2 }, "items": [ {{items}} ] }""");
+            distinctOrder.Append(p == 0 ? "" : ", ").Append(CultureInfo.InvariantCulture, $"\"playlists/BenchDistinct{p}\"");
+        }
+        distinctOrder.Append("] }");
+        File.WriteAllText(Path.Combine(root, "playlists", "BenchDistinctOrder.asset.json"), distinctOrder.ToString());
         var scene = File.ReadAllText(Path.Combine(root, "scenes", "MainMenu.scene.json")).Replace("\"playlists/Playlists\"", "\"playlists/BenchOrder\"", StringComparison.Ordinal);
         File.WriteAllText(Path.Combine(root, "scenes", BenchScene + ".scene.json"), scene);
         File.WriteAllText(Path.Combine(root, "playlists", "BenchNone.asset.json"), "{ \"$type\": \"Vantok.Fablet.Workshop.PlaylistOrderer\", \"playlists\": [] }");
         File.WriteAllText(Path.Combine(root, "scenes", EmptyScene + ".scene.json"), scene.Replace("\"playlists/BenchOrder\"", "\"playlists/BenchNone\"", StringComparison.Ordinal));
+        File.WriteAllText(Path.Combine(root, "scenes", DistinctScene + ".scene.json"), scene.Replace("\"playlists/BenchOrder\"", "\"playlists/BenchDistinctOrder\"", StringComparison.Ordinal));
         File.WriteAllText(Path.Combine(root, "build.json"),
-            $$"""{ "scenes": ["scenes/{{BenchScene}}.scene.json", "scenes/{{EmptyScene}}.scene.json", "scenes/MainMenu.scene.json"] }""");
+            $$"""{ "scenes": ["scenes/{{BenchScene}}.scene.json", "scenes/{{EmptyScene}}.scene.json", "scenes/{{DistinctScene}}.scene.json", "scenes/MainMenu.scene.json"] }""");
         return root;
     }
 

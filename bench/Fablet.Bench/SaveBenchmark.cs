@@ -16,9 +16,10 @@ public sealed class SaveBenchmark : IBenchmark
     private const int Entries = 10_000;
     private const int Rounds = 60;
     private const int Warmup = 10;
+    private const int Rewrites = 5_000;
 
     public string Name => "save";
-    public string Description => "save of 10,000 entries vs the same bytes written with plain file calls";
+    public string Description => "save of 10,000 entries vs the same bytes written with plain file calls; entry write cost at 50 and 10,000 entries";
 
     public void Run(BenchReporter report)
     {
@@ -26,6 +27,8 @@ public sealed class SaveBenchmark : IBenchmark
         Directory.CreateDirectory(root);
         try
         {
+            // The small save first as well, so that neither size pays for the first use of the code.
+            Measure(report, root, 50);
             Measure(report, root, Entries);
             Measure(report, root, 50);
         }
@@ -38,14 +41,18 @@ public sealed class SaveBenchmark : IBenchmark
 
     private static void Measure(BenchReporter report, string root, int entries)
     {
-        DataDirectory.Override(Path.Combine(root, "data-" + entries));
+        DataDirectory.Override(Path.Combine(root, "data-" + Guid.NewGuid().ToString("N")));
         using var store = new SaveStore();
         store.Load();
         var fill = Stopwatch.StartNew();
         for (var i = 0; i < entries; i++) store.SetEntry($"Workshop{i}_PLAYED", i % 3 != 0);
         fill.Stop();
+        // One entry written again and again at this size: must cost the same at 50 and 10,000 entries.
+        var rewrite = Stopwatch.StartNew();
+        for (var i = 0; i < Rewrites; i++) store.SetEntry($"Workshop{i * 7 % entries}_PLAYED", i % 2 == 0);
+        rewrite.Stop();
 
-        var plainFolder = Path.Combine(root, "plain-" + entries) + Path.DirectorySeparatorChar;
+        var plainFolder = Path.Combine(root, "plain-" + Guid.NewGuid().ToString("N")) + Path.DirectorySeparatorChar;
         Directory.CreateDirectory(plainFolder);
         var previousPlain = "";
         var bytes = Array.Empty<byte>();
@@ -89,7 +96,9 @@ public sealed class SaveBenchmark : IBenchmark
         var d = Median(durable);
         var b = Median(bare);
         report.Line(string.Create(CultureInfo.InvariantCulture,
-            $"{entries,6:N0} entries, file {bytes.Length / 1024.0,8:0.0} KiB (filled in {fill.Elapsed.TotalMilliseconds:0} ms)"));
+            $"{entries,6:N0} entries, file {bytes.Length / 1024.0,8:0.0} KiB (filled in {fill.Elapsed.TotalMilliseconds:0} ms, {fill.Elapsed.TotalMilliseconds * 1000 / entries:0.0} µs an entry)"));
+        report.Line(string.Create(CultureInfo.InvariantCulture,
+            $"  an existing entry written again          {rewrite.Elapsed.TotalMilliseconds * 1000 / Rewrites,8:0.00} µs (same at every entry count when the write is constant-time)"));
         report.Line(string.Create(CultureInfo.InvariantCulture,
             $"  store SaveData                       median {s,8:0.000} ms   alloc/save {allocated / (double)Rounds,10:0} B"));
         report.Line(string.Create(CultureInfo.InvariantCulture,

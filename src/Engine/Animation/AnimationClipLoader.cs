@@ -29,7 +29,7 @@ internal sealed class AnimationClipLoader : IAssetLoader
     {
         using var doc = ContentJson.Parse(contentPath, File.ReadAllText(fullPath));
         if (doc is null) return null;
-        var ctx = new ReadContext(contentPath);
+        var ctx = new ReadContext(contentPath) { ReadsPicturesNow = true };
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object)
         {

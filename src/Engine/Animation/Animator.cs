@@ -35,6 +35,7 @@ public sealed class Animator : Behaviour
     private AnimatorDurationUnit _transitionUnit;
     private bool _holdTime;
     private bool _resetOnEnable;
+    private bool _resetPending;
 
     /// <summary>The graph this animator plays; changing it starts over in the new default state.</summary>
     public AnimatorController? Controller
@@ -128,7 +129,7 @@ public sealed class Animator : Behaviour
             WarnOnce("nocontroller", $"Animator on '{Name}' has no controller; {caller}(\"{name}\") is ignored");
             return -1;
         }
-        return Checked(_controller!.ParameterIndex(name ?? ""), name ?? "", type, caller);
+        return Checked(_controller!.ParameterIndex(name ?? ""), name ?? "", 0, type, caller);
     }
 
     private int Find(int id, AnimatorControllerParameterType type, string caller)
@@ -138,13 +139,15 @@ public sealed class Animator : Behaviour
             WarnOnce("nocontroller", $"Animator on '{Name}' has no controller; {caller}({id}) is ignored");
             return -1;
         }
-        return Checked(_controller!.ParameterIndex(id), "#" + id, type, caller);
+        return Checked(_controller!.ParameterIndex(id), null, id, type, caller);
     }
 
-    private int Checked(int index, string name, AnimatorControllerParameterType type, string caller)
+    // A parameter asked for by hash is named "#hash" in warnings; the name is made only for one.
+    private int Checked(int index, string? byName, int id, AnimatorControllerParameterType type, string caller)
     {
         if (index < 0)
         {
+            var name = byName ?? "#" + id;
             WarnOnce("param:" + name, $"Animator on '{Name}': parameter '{name}' does not exist in '{_controller!.Name}'; {caller} is ignored");
             return -1;
         }
@@ -153,6 +156,7 @@ public sealed class Animator : Behaviour
                     actual is AnimatorControllerParameterType.Bool or AnimatorControllerParameterType.Trigger;
         if (actual != type && !bools)
         {
+            var name = byName ?? "#" + id;
             WarnOnce("type:" + name + caller, $"Animator on '{Name}': parameter '{name}' is a {actual}; {caller} is ignored");
             return -1;
         }
@@ -264,7 +268,9 @@ public sealed class Animator : Behaviour
 
     internal override void EngineEnable()
     {
-        if (_resetOnEnable && !_keepStateOnDisable) _builtController = null;
+        // Back to the default state and parameters when next evaluated; the clips stay bound, so
+        // an animator switched on and off as its object scrolls in and out of view allocates nothing.
+        if (_resetOnEnable && !_keepStateOnDisable) _resetPending = true;
         _resetOnEnable = false;
         World.Current.Service<AnimatorSystem>().Add(this);
     }
@@ -290,8 +296,13 @@ public sealed class Animator : Behaviour
         var c = _controller;
         if (c is null || c.IsDestroyed) return false;
         c.Prepare();
-        if (ReferenceEquals(_builtController, c) && _builtVersion == c.Version) return c.DefaultStateIndex >= 0;
-        var sameController = ReferenceEquals(_builtController, c);
+        if (ReferenceEquals(_builtController, c) && _builtVersion == c.Version)
+        {
+            if (_resetPending) ResetToDefaults(c);
+            return c.DefaultStateIndex >= 0;
+        }
+        var sameController = ReferenceEquals(_builtController, c) && !_resetPending;
+        _resetPending = false;
         var old = _values;
         _values = new AnimatorParameterValue[c.Parameters.Count];
         for (var i = 0; i < _values.Length; i++)
@@ -313,6 +324,21 @@ public sealed class Animator : Behaviour
         }
         else if (_inTransition && _next.State >= c.States.Count) _inTransition = false;
         return true;
+    }
+
+    /// <summary>The default state from its start and every parameter at its default, in place.</summary>
+    private void ResetToDefaults(AnimatorController c)
+    {
+        _resetPending = false;
+        for (var i = 0; i < _values.Length && i < c.Parameters.Count; i++)
+        {
+            var p = c.Parameters[i];
+            _values[i] = new AnimatorParameterValue { Float = p.DefaultFloat, Int = p.DefaultInt, Bool = p.Type != AnimatorControllerParameterType.Trigger && p.DefaultBool };
+        }
+        if (c.DefaultStateIndex < 0) return;
+        _current = new StatePlayback(c.DefaultStateIndex, 0f);
+        _inTransition = false;
+        _holdTime = true;
     }
 
     private void EnsureBound()

@@ -50,6 +50,8 @@ public sealed class ClipObjectCurve
             if (value is null && !string.IsNullOrEmpty(key.AssetPath))
             {
                 value = Content.Resources.Load(key.AssetPath, memberType);
+                // Read the picture with the clip's binding, not in the frame the key is reached.
+                if (value is Rendering.Sprite sprite) sprite.Resolve();
                 if (value is null) Log.Error($"Animation clip '{clipName}': {Property} key at {key.Time} names missing asset '{key.AssetPath}' ({memberType.Name})");
             }
             if (value is not null && !memberType.IsInstanceOfType(value))

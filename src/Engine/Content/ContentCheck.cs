@@ -62,7 +62,7 @@ public static class ContentCheck
                 var loaded = Resources.Load<EngineObject>(relative);
                 if (loaded is null && ContentErrors.ReportedCount == before)
                     ContentErrors.Report(relative, "", "could not be read");
-                // Pictures are parsed when first drawn; the check draws nothing, so it parses them here.
+                // Pictures are read when first used and parsed when first drawn; the check draws nothing, so it does both here.
                 if ((loaded as Texture2D ?? (loaded as Sprite)?.Texture)?.Vector is Pictures.SvgArt art && art.EnsureParsed() is { } problem)
                     ContentErrors.Report(relative, "", problem);
                 if (loaded is GameObject template)

@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Fablet.Engine.Content;
 
 /// <summary>
@@ -95,53 +93,5 @@ public static class Instantiator
         return dst;
     }
 
-    internal static void CopyFields(object src, object dst, Dictionary<EngineObject, EngineObject> map)
-    {
-        foreach (var f in SerializedFields.For(src.GetType()))
-            f.SetValue(dst, CopyValue(f.GetValue(src), map));
-    }
-
-    private static object? CopyValue(object? value, Dictionary<EngineObject, EngineObject> map)
-    {
-        switch (value)
-        {
-            case null:
-                return null;
-            case EngineObject eo:
-                return map.TryGetValue(eo, out var mapped) ? mapped : eo;
-            case string:
-                return value;
-        }
-        var type = value.GetType();
-        if (type.IsPrimitive || type.IsEnum || type.IsValueType) return value;
-        if (value is Array array)
-        {
-            var copy = Array.CreateInstance(type.GetElementType()!, array.Length);
-            for (var i = 0; i < array.Length; i++) copy.SetValue(CopyValue(array.GetValue(i), map), i);
-            return copy;
-        }
-        if (value is IList list && type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
-        {
-            var copy = (IList)Activator.CreateInstance(type, list.Count)!;
-            foreach (var item in list) copy.Add(CopyValue(item, map));
-            return copy;
-        }
-        if (value is IDictionary dict)
-        {
-            var copy = (IDictionary)Activator.CreateInstance(type)!;
-            foreach (DictionaryEntry e in dict) copy[e.Key] = CopyValue(e.Value, map);
-            return copy;
-        }
-        if (value is Delegate) return value;
-        try
-        {
-            var record = ComponentFactory.CreateObject(type);
-            CopyFields(value, record, map);
-            return record;
-        }
-        catch (MissingMethodException)
-        {
-            return value; // not an authored record: share it
-        }
-    }
+    internal static void CopyFields(object src, object dst, Dictionary<EngineObject, EngineObject> map) => FieldCopier.CopyFields(src, dst, map);
 }

@@ -9,6 +9,12 @@ internal sealed class ReadContext(string file)
     public string File { get; } = file;
     public Dictionary<string, EngineObject> Ids { get; } = new(StringComparer.Ordinal);
 
+    /// <summary>
+    /// Pictures this file names are read at once rather than when first used: what scenes,
+    /// templates and animations show comes on screen with them, and must not hitch a later frame.
+    /// </summary>
+    public bool ReadsPicturesNow { get; init; }
+
     public void Error(string field, string message) => ContentErrors.Report(File, field, message);
 
     public void Register(string id, EngineObject obj, string field)

@@ -315,6 +315,7 @@ internal static class ValueReader
             if (assetPath.Length == 0) return true;
             var asset = Resources.LoadForContent(assetPath, type, ctx, path);
             if (asset is null) return false;
+            if (ctx.ReadsPicturesNow && asset is Rendering.Sprite sprite) sprite.Resolve();
             value = Adapt(asset, type);
             if (value is null) ctx.Error(path, $"asset '{assetPath}' is a {asset.GetType().Name}, not a {type.Name}");
             return value is not null;

@@ -68,7 +68,11 @@ public abstract class Behaviour : Component
     {
         if (IsActiveAndEnabled) DoDisable();
         StopAllCoroutines();
-        if (Awoken) Guard("destroy", OnDestroy);
+        if (Awoken)
+        {
+            try { OnDestroy(); }
+            catch (Exception ex) { Report("destroy", ex); }
+        }
     }
 
     private void DoEnable()
@@ -76,19 +80,26 @@ public abstract class Behaviour : Component
         IsActiveAndEnabled = true;
         World.Current.Register(this);
         EngineEnable();
-        Guard("enable", OnEnable);
+        try { OnEnable(); }
+        catch (Exception ex) { Report("enable", ex); }
     }
 
     private void DoDisable()
     {
         IsActiveAndEnabled = false;
         World.Current.Unregister(this);
-        Guard("disable", OnDisable);
+        try { OnDisable(); }
+        catch (Exception ex) { Report("disable", ex); }
         EngineDisable();
     }
 
-    // The per-frame calls are written out (not passed as delegates) so that a frame allocates nothing.
-    internal void InvokeStart() => Guard("start", Start);
+    // The handlers are called written out (not passed as delegates): a delegate made from a
+    // method allocates, and objects are switched on and off in steady frames (pooled sounds).
+    internal void InvokeStart()
+    {
+        try { Start(); }
+        catch (Exception ex) { Report("start", ex); }
+    }
 
     internal void InvokeUpdate()
     {
@@ -108,22 +119,14 @@ public abstract class Behaviour : Component
         catch (Exception ex) { Report("fixed step", ex); }
     }
 
-    internal void InvokeApplicationQuit() => Guard("quit", OnApplicationQuit);
+    internal void InvokeApplicationQuit()
+    {
+        try { OnApplicationQuit(); }
+        catch (Exception ex) { Report("quit", ex); }
+    }
 
     private void Report(string stage, Exception ex) =>
         Log.Exception(ex, $"Error in {stage} handler of {GetType().Name} on '{Name}': ");
-
-    private void Guard(string stage, Action handler)
-    {
-        try
-        {
-            handler();
-        }
-        catch (Exception ex)
-        {
-            Report(stage, ex);
-        }
-    }
 
     /// <summary>
     /// Starts a routine owned by this behaviour; its first step runs at once. It ends when it

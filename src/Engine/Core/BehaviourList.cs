@@ -28,7 +28,8 @@ internal sealed class BehaviourList(Func<Behaviour, int> getSlot, Action<Behavio
         _items[slot] = null;
         setSlot(b, -1);
         _holes++;
-        if (_walking == 0) Compact();
+        // Closing holes walks the list: only once they are half of it, so mass removals stay linear.
+        if (_walking == 0 && _holes * 2 >= _count) Compact();
     }
 
     /// <summary>Calls <paramref name="call"/> on each started behaviour; ones added during the walk are reached too.</summary>

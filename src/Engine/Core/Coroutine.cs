@@ -8,12 +8,14 @@ namespace Fablet.Engine.Core;
 /// </summary>
 public sealed class Coroutine
 {
-    private readonly Stack<IEnumerator> _stack = new(2);
+    // The routine being stepped, and the ones it was nested in (made only when a routine nests).
+    private IEnumerator? _top;
+    private Stack<IEnumerator>? _outer;
 
     internal Coroutine(Behaviour? owner, IEnumerator root)
     {
         Owner = owner;
-        _stack.Push(root);
+        _top = root;
     }
 
     /// <summary>The behaviour that owns the routine (null for routines run by the engine itself).</summary>
@@ -47,7 +49,7 @@ public sealed class Coroutine
         {
             while (!IsDone)
             {
-                var top = _stack.Peek();
+                var top = _top!;
                 bool moved;
                 try
                 {
@@ -62,12 +64,13 @@ public sealed class Coroutine
                 if (IsDone) return; // stopped from inside its own step
                 if (!moved)
                 {
-                    _stack.Pop();
-                    if (_stack.Count == 0)
+                    if (_outer is not { Count: > 0 })
                     {
+                        _top = null;
                         Stop();
                         return;
                     }
+                    _top = _outer.Pop();
                     continue;
                 }
                 if (Park(top.Current)) return;
@@ -114,7 +117,8 @@ public sealed class Coroutine
                 Awaited = other;
                 return true;
             case IEnumerator nested:
-                _stack.Push(nested);
+                (_outer ??= new Stack<IEnumerator>(2)).Push(_top!);
+                _top = nested;
                 return false;
             default:
                 Kind = WaitKind.NextFrame;

@@ -29,6 +29,9 @@ public sealed class GameObject : EngineObject
 
     public Transform Transform => _transform;
 
+    /// <summary>Where this object sits among its scene's roots (−1 when it is not a root).</summary>
+    internal int RootSlot { get; set; } = -1;
+
     /// <summary>The scene this object belongs to (its root's scene).</summary>
     public Scene Scene { get; internal set; }
 
@@ -133,9 +136,11 @@ public sealed class GameObject : EngineObject
         if (!includeInactive && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
         if (own is not null) return own;
-        foreach (var child in _transform.Children)
+        // By position: an enumerator through the read-only list would be boxed on every call.
+        var children = _transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            var found = children[i].GameObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null) return found;
         }
         return null;
@@ -153,8 +158,9 @@ public sealed class GameObject : EngineObject
     {
         if (!includeInactive && !ActiveInHierarchy) return;
         GetComponents(results);
-        foreach (var child in _transform.Children)
-            child.GameObject.GetComponentsInChildren(results, includeInactive);
+        var children = _transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            children[i].GameObject.GetComponentsInChildren(results, includeInactive);
     }
 
     /// <summary>The first component on this object or one of its parents, nearest first.</summary>
@@ -206,6 +212,7 @@ public sealed class GameObject : EngineObject
     internal void SetSceneRecursive(Scene scene)
     {
         Scene = scene;
-        foreach (var child in _transform.Children) child.GameObject.SetSceneRecursive(scene);
+        var children = _transform.Children;
+        for (var i = 0; i < children.Count; i++) children[i].GameObject.SetSceneRecursive(scene);
     }
 }

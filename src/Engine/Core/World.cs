@@ -249,7 +249,8 @@ internal sealed class World
     private static void ClearDormant(GameObject go)
     {
         go.Dormant = false;
-        foreach (var child in go.Transform.Children) ClearDormant(child.GameObject);
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++) ClearDormant(children[i].GameObject);
     }
 
     /// <summary>Brings the active-in-hierarchy flag of <paramref name="go"/> and its subtree up to date, calling handlers in hierarchy order.</summary>

@@ -21,8 +21,9 @@ internal sealed class TransformFollowers : IPlacementWatcher
     public static void Remove(Transform transform, ITransformFollower follower)
     {
         if (transform.PlacementWatcher is not TransformFollowers set) return;
+        // The set stays with the transform when it empties: colliders switched off and on
+        // (a card that stops and starts taking touches) then allocate nothing.
         set._followers.Remove(follower);
-        if (set._followers.Count == 0) transform.PlacementWatcher = null;
     }
 
     public void PlacementChanged(Transform transform)

@@ -15,10 +15,16 @@ internal sealed class PictureSpriteLoader : IAssetLoader, IMissingAssetFallback
 
     public Type AssetType => typeof(Sprite);
 
-    public EngineObject? Load(string fullPath, string contentPath)
+    /// <summary>
+    /// The sprite, deferred: the picture file is read and parsed when the sprite is first used.
+    /// A file that turns out to be unreadable then gives the placeholder, as an immediate read would.
+    /// </summary>
+    public EngineObject? Load(string fullPath, string contentPath) =>
+        Sprite.Deferred(() => Make(fullPath, contentPath), Resources.AssetNameOf(contentPath));
+
+    private static Sprite Make(string fullPath, string contentPath)
     {
-        var texture = Resources.Load<Texture2D>(contentPath);
-        if (texture is null) return null;
+        var texture = Resources.Load<Texture2D>(contentPath) ?? PlaceholderTexture.Create(Resources.AssetNameOf(contentPath));
         if (texture.IsPlaceholder) return Sprite.Create(texture, PictureSidecar.Default.Pivot);
         var side = PictureSidecar.Read(fullPath, contentPath, texture.Width, texture.Height);
         return Sprite.Create(texture, new Rect(0, 0, texture.Width, texture.Height), side.Pivot, side.PixelsPerUnit, side.Border);

@@ -5,19 +5,56 @@ namespace Fablet.Engine.Rendering;
 /// pixels from the bottom-left, a <see cref="Pivot"/> (0..1 over the rectangle) that sits on
 /// the renderer's position, <see cref="PixelsPerUnit"/> texture pixels per world unit, and a
 /// 9-slice <see cref="Border"/> in pixels (left, bottom, right, top).
+/// A sprite read from a picture file may be deferred: its file is read and parsed the first
+/// time anything of it is asked for, so that content naming many pictures (a menu of hundreds
+/// of buttons) opens without parsing pictures nobody has looked at yet.
 /// </summary>
 public sealed class Sprite : EngineObject
 {
     public const float DefaultPixelsPerUnit = 100f;
 
+    private Texture2D _texture = null!;
+    private Rect _rect;
+    private Vector2 _pivot;
+    private float _pixelsPerUnit;
+    private Vector4 _border;
+    private Func<Sprite>? _pending;
+
     private Sprite(Texture2D texture, Rect rect, Vector2 pivot, float pixelsPerUnit, Vector4 border)
     {
-        Texture = texture;
-        Rect = rect;
-        Pivot = pivot;
-        PixelsPerUnit = pixelsPerUnit;
-        Border = border;
+        Take(texture, rect, pivot, pixelsPerUnit, border);
         Name = texture.Name;
+    }
+
+    private Sprite(Func<Sprite> make, string name)
+    {
+        _pending = make;
+        Name = name;
+    }
+
+    /// <summary>A sprite whose picture is made by <paramref name="make"/> when it is first needed.</summary>
+    internal static Sprite Deferred(Func<Sprite> make, string name) => new(make, name);
+
+    /// <summary>True while the picture behind the sprite has not been read yet.</summary>
+    internal bool IsDeferred => _pending is not null;
+
+    /// <summary>Reads the picture now if it was deferred (to spread that work over frames ahead of need).</summary>
+    internal void Resolve()
+    {
+        var make = _pending;
+        if (make is null) return;
+        _pending = null;
+        var made = make();
+        Take(made._texture, made._rect, made._pivot, made._pixelsPerUnit, made._border);
+    }
+
+    private void Take(Texture2D texture, Rect rect, Vector2 pivot, float pixelsPerUnit, Vector4 border)
+    {
+        _texture = texture;
+        _rect = rect;
+        _pivot = pivot;
+        _pixelsPerUnit = pixelsPerUnit;
+        _border = border;
     }
 
     /// <summary>
@@ -41,21 +78,56 @@ public sealed class Sprite : EngineObject
     public static Sprite Create(Texture2D texture, Vector2 pivot, float pixelsPerUnit = DefaultPixelsPerUnit, Vector4 border = default) =>
         Create(texture, new Rect(0, 0, texture.Width, texture.Height), pivot, pixelsPerUnit, border);
 
-    public Texture2D Texture { get; }
+    public Texture2D Texture
+    {
+        get
+        {
+            if (_pending is not null) Resolve();
+            return _texture;
+        }
+    }
 
     /// <summary>The sprite's rectangle in texture pixels, from the bottom-left.</summary>
-    public Rect Rect { get; }
+    public Rect Rect
+    {
+        get
+        {
+            if (_pending is not null) Resolve();
+            return _rect;
+        }
+    }
 
     /// <summary>The pivot as a fraction of the rectangle (0.5, 0.5 is the centre).</summary>
-    public Vector2 Pivot { get; }
+    public Vector2 Pivot
+    {
+        get
+        {
+            if (_pending is not null) Resolve();
+            return _pivot;
+        }
+    }
 
     /// <summary>The pivot in pixels from the rectangle's bottom-left corner.</summary>
     public Vector2 PivotPixels => Pivot * Rect.Size;
 
-    public float PixelsPerUnit { get; }
+    public float PixelsPerUnit
+    {
+        get
+        {
+            if (_pending is not null) Resolve();
+            return _pixelsPerUnit;
+        }
+    }
 
     /// <summary>9-slice borders in pixels: left, bottom, right, top.</summary>
-    public Vector4 Border { get; }
+    public Vector4 Border
+    {
+        get
+        {
+            if (_pending is not null) Resolve();
+            return _border;
+        }
+    }
 
     public bool HasBorder => Border != Vector4.Zero;
 

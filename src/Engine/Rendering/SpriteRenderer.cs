@@ -24,7 +24,12 @@ public class SpriteRenderer : Renderer
     public Sprite? Sprite
     {
         get => _sprite;
-        set => _sprite = value;
+        set
+        {
+            // Given to a renderer, a picture is about to be seen: it is read now, where the game set it up.
+            value?.Resolve();
+            _sprite = value;
+        }
     }
 
     public Color Color

@@ -3,7 +3,7 @@ namespace Fablet.Engine.Scenes;
 /// <summary>A loaded (or loading) scene: a named set of root objects.</summary>
 public sealed class Scene
 {
-    internal readonly List<GameObject> RootList = new();
+    internal readonly RootCollection RootList = new();
 
     internal Scene(string name, string path, int buildIndex, bool persistent = false)
     {
@@ -38,23 +38,23 @@ public sealed class Scene
 
     public int RootCount => RootList.Count;
 
-    public GameObject[] GetRootGameObjects() => RootList.Where(g => !g.IsDestroyed).ToArray();
+    public GameObject[] GetRootGameObjects()
+    {
+        var roots = RootList.ToArray();
+        return Array.TrueForAll(roots, g => !g.IsDestroyed) ? roots : Array.FindAll(roots, g => !g.IsDestroyed);
+    }
 
     internal void AddRoot(GameObject go)
     {
         go.SetSceneRecursive(this);
-        if (!RootList.Contains(go)) RootList.Add(go);
+        RootList.Add(go);
     }
 
     internal void RemoveRoot(GameObject go) => RootList.Remove(go);
 
     internal int RootIndexOf(GameObject go) => RootList.IndexOf(go);
 
-    internal void MoveRoot(GameObject go, int index)
-    {
-        RootList.Remove(go);
-        RootList.Insert(Math.Clamp(index, 0, RootList.Count), go);
-    }
+    internal void MoveRoot(GameObject go, int index) => RootList.Move(go, index);
 
     public override string ToString() => $"Scene '{Name}'";
 }

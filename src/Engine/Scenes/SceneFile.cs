@@ -22,7 +22,7 @@ internal static class SceneFile
     /// <summary>Builds the objects of <paramref name="doc"/> into <paramref name="scene"/>; they stay dormant until the caller wakes them.</summary>
     public static List<GameObject> Build(JsonDocument doc, Scene scene, string contentPath)
     {
-        var ctx = new ReadContext(contentPath);
+        var ctx = new ReadContext(contentPath) { ReadsPicturesNow = true };
         var roots = new List<GameObject>();
         var world = World.Current;
         using (world.BuildInto(scene))

@@ -3,7 +3,9 @@ namespace Fablet.Engine.UI;
 /// <summary>
 /// Puts a canvas's graphics into a render list each frame, in hierarchy order: their cached
 /// geometry placed by their transforms, coloured and faded by canvas groups, clipped to their
-/// masks (graphics wholly outside a mask are skipped).
+/// masks (graphics wholly outside a mask are skipped). A picture whose rectangle lies wholly
+/// off the screen is skipped before its geometry is made: a long strip of buttons then reads
+/// and draws only the pictures that come into view.
 /// </summary>
 internal sealed class CanvasDrawer(Canvas canvas)
 {
@@ -20,6 +22,7 @@ internal sealed class CanvasDrawer(Canvas canvas)
         var camera = overlay ? null : canvas.EventCamera;
         if (!overlay && camera is null) return;
 
+        var screen = new Rect(0, 0, Screen.Width, Screen.Height);
         var masks = graphics.MaskCount;
         if (_clipIndex.Length < masks) _clipIndex = new int[Math.Max(masks, _clipIndex.Length * 2)];
         Array.Fill(_clipIndex, -1, 0, masks);
@@ -32,6 +35,7 @@ internal sealed class CanvasDrawer(Canvas canvas)
             var color = g.DrawColor;
             if (e.Group >= 0) color.A *= graphics.GroupAt(e.Group).Alpha;
             if (!(color.A > 0)) continue;
+            if (g.DrawsWithinRect && !Overlaps(g.RectTransform.Rect, g.Transform.LocalToWorldMatrix, camera, screen)) continue;
             var mesh = g.GetMesh();
             if (mesh.Count == 0) continue;
             var m = g.Transform.LocalToWorldMatrix;

@@ -131,6 +131,12 @@ public abstract class Graphic : Behaviour, IAfterContentRead
         return _mesh;
     }
 
+    /// <summary>
+    /// True when everything the graphic draws lies inside its rectangle, so that a rectangle off
+    /// the screen needs no geometry at all (and no picture read for it). Text may spill over.
+    /// </summary>
+    internal virtual bool DrawsWithinRect => false;
+
     /// <summary>True when something outside the graphic's own settings asks for new geometry (the screen's pixel density, for text).</summary>
     protected virtual bool NeedsRebuild => false;
 

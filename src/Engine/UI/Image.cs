@@ -76,6 +76,8 @@ public class Image : Graphic, ILayoutElement
     /// <summary>When above 0, touches on pixels whose alpha is below it go through (simple images of readable pictures).</summary>
     public float AlphaHitTestMinimumThreshold { get => alphaHitTestMinimumThreshold; set => alphaHitTestMinimumThreshold = value; }
 
+    internal override bool DrawsWithinRect => true;
+
     public override Texture2D? MainTexture => sprite is { IsDestroyed: false } s ? s.Texture : null;
 
     /// <summary>Sprite pixels per canvas unit.</summary>

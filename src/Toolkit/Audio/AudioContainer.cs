@@ -31,6 +31,14 @@ public sealed class AudioContainer : Container<AudioPlayer>
         var position = obj.IsAlive() ? obj.Position : Vector3.Zero;
         var parent = attachToObject && obj.IsAlive() ? obj : null;
         var speakerId = useSpeaker ? speaker?.value ?? "" : "";
+        // Objects that react together (the two cards of a pair) share a speaker so that they
+        // sound once: a second ask in the same frame joins the sound instead of restarting it.
+        if (speakerId.Length > 0 && !detachFromPool && PooledAudioManager.Instance is { } pool
+            && play.Item.audioClips[index] is { } clip && pool.StartedThisFrame(speakerId, clip) is { } joined)
+        {
+            joined.elements.Pitch = pitch;
+            return joined;
+        }
         var player = PooledAudioManager.PlaySound(play, with, position, pitch, loop, parent, speakerId);
         if (player is null || !detachFromPool) return player;
         player.ClearReleaseHandlers();

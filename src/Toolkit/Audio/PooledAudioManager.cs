@@ -9,7 +9,7 @@ namespace Vantok.Tools;
 /// template, a source taken for each sound and put back when it ends. A speaker identifier makes
 /// sounds exclusive: a new sound on a speaker aborts the one still playing on it.
 /// </summary>
-public sealed class PooledAudioManager : MonoSingleton<PooledAudioManager>
+public sealed class PooledAudioManager : MonoSingleton<PooledAudioManager>, IPlayerPool
 {
     /// <summary>Resource path of the default source template (in this run).</summary>
     public static string RESOURCE_PATH
@@ -41,6 +41,8 @@ public sealed class PooledAudioManager : MonoSingleton<PooledAudioManager>
     private readonly Dictionary<string, GameObject> _poolSource = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AudioPlayer?> _speakers = new(StringComparer.Ordinal);
     private readonly Dictionary<AudioPlayer, string> _speakerReverseLookup = new();
+    private readonly Dictionary<string, int> _speakerStartFrame = new(StringComparer.Ordinal);
+    private readonly Stack<AudioPlayer> _freePlayers = new();
     private Action<Player>? _released;
 
     /// <summary>Idle sources per pool (tests and diagnostics).</summary>
@@ -54,6 +56,7 @@ public sealed class PooledAudioManager : MonoSingleton<PooledAudioManager>
         _poolSource.Clear();
         _speakers.Clear();
         _speakerReverseLookup.Clear();
+        _speakerStartFrame.Clear();
         defaultSource = Resources.Load<GameObject>(RESOURCE_PATH);
         if (defaultSource is null || defaultSource.GetComponentInChildren<AudioSource>(includeInactive: true) is null)
         {
@@ -159,7 +162,11 @@ public sealed class PooledAudioManager : MonoSingleton<PooledAudioManager>
         with ??= play.Item.defaultPrefab;
         var source = TakeFor(play, with);
         Place(source, clip, pitch, loop, position, parent);
-        var player = new AudioPlayer { elements = source, audioId = source.GameObject.Name, loop = loop };
+        var player = _freePlayers.Count > 0 ? _freePlayers.Pop() : new AudioPlayer();
+        player.elements = source;
+        player.audioId = source.GameObject.Name;
+        player.loop = loop;
+        player.Pool = this;
         player.onRelease += _released ??= OnPlayerReleased;
         if (!string.IsNullOrEmpty(speaker))
         {
@@ -170,6 +177,7 @@ public sealed class PooledAudioManager : MonoSingleton<PooledAudioManager>
             }
             _speakers[speaker] = player;
             _speakerReverseLookup[player] = speaker;
+            _speakerStartFrame[speaker] = Time.FrameCount;
         }
         player.Hold();
         return player;
@@ -205,6 +213,24 @@ public sealed class PooledAudioManager : MonoSingleton<PooledAudioManager>
         source.GameObject.SetActive(false);
         source.Transform.SetParent(Transform, false);
         if (_pool.TryGetValue(poolName, out var stack)) stack.Push(source);
+    }
+
+    /// <summary>The player that started <paramref name="clip"/> on <paramref name="speaker"/> in this very frame and still plays it; null otherwise.</summary>
+    public AudioPlayer? StartedThisFrame(string speaker, AudioClip clip)
+    {
+        if (!_speakers.TryGetValue(speaker, out var current) || current?.elements is not { } source) return null;
+        if (!_speakerStartFrame.TryGetValue(speaker, out var frame) || frame != Time.FrameCount) return null;
+        return source.IsAlive() && ReferenceEquals(source.Clip, clip) ? current : null;
+    }
+
+    // A released player comes back once its subscribers have heard of the release.
+    void IPlayerPool.Return(Player player)
+    {
+        if (player is not AudioPlayer audio || IsDestroyed) return;
+        audio.ClearState();
+        audio.loop = false;
+        audio.audioId = "";
+        _freePlayers.Push(audio);
     }
 
     /// <summary>The player speaking on <paramref name="speaker"/>, or null.</summary>

@@ -52,13 +52,13 @@ public class DataEnum_Animation : DataEnum<GameObject>
     public static void Play(GameObject? gm, Animator? an, string? trigger, bool forceEnabled, AnimatorControllerParameterType type, float value)
     {
         if (!gm.IsAlive()) return;
-        var lower = (trigger ?? "").ToLowerInvariant();
-        if (lower == "disable")
+        // Compared without case rather than lowered: lowering makes a new text on every play.
+        if (string.Equals(trigger, "disable", StringComparison.OrdinalIgnoreCase))
         {
             gm.SetActive(false);
             return;
         }
-        if (lower == "enable")
+        if (string.Equals(trigger, "enable", StringComparison.OrdinalIgnoreCase))
         {
             gm.SetActive(true);
             if (an.IsAlive()) an.Enabled = true;

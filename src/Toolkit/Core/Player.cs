@@ -6,8 +6,23 @@ namespace Vantok.Tools;
 /// </summary>
 public abstract class Player
 {
+    // Subscribers in a list rather than a combined delegate: players are reused, and combining
+    // delegates allocates on every subscription.
+    private List<Action<Player>>? _onRelease;
+    private List<Action<Player>>? _raising;
+
     /// <summary>Raised once, when the player is released.</summary>
-    public event Action<Player>? onRelease;
+    public event Action<Player>? onRelease
+    {
+        add
+        {
+            if (value is not null) (_onRelease ??= new List<Action<Player>>(2)).Add(value);
+        }
+        remove
+        {
+            if (value is not null) _onRelease?.Remove(value);
+        }
+    }
 
     /// <summary>Identifier of the container that started it.</summary>
     public string controllerId = "";
@@ -67,18 +82,27 @@ public abstract class Player
     /// <summary>Raises <see cref="onRelease"/> (once) and forgets its subscribers.</summary>
     protected void RaiseRelease()
     {
-        var handlers = onRelease;
-        onRelease = null;
-        handlers?.Invoke(this);
+        if (_onRelease is not { Count: > 0 } handlers) return;
+        // The subscribers are forgotten before they run, so that one subscribing anew is kept for next time.
+        (_onRelease, _raising) = (_raising, handlers);
+        _onRelease?.Clear();
+        try
+        {
+            for (var i = 0; i < handlers.Count; i++) handlers[i](this);
+        }
+        finally
+        {
+            handlers.Clear();
+        }
     }
 
     /// <summary>Drops every release subscriber (a caller that replaces what happens at the end).</summary>
-    public void ClearReleaseHandlers() => onRelease = null;
+    public void ClearReleaseHandlers() => _onRelease?.Clear();
 
     /// <summary>Back to the state of a new player, for reuse from a pool.</summary>
     internal void ClearState()
     {
-        onRelease = null;
+        _onRelease?.Clear();
         controllerId = "";
         lifetime = 0;
         abort = false;

@@ -27,8 +27,10 @@ internal readonly record struct EntryName(string ElementName, bool Encoded)
         return element.Name == EmptyNameElement ? "" : XmlConvert.DecodeName(element.Name);
     }
 
-    public bool Matches(XmlElement element) =>
-        element.Name == ElementName && element.HasAttribute(MarkerAttribute) == Encoded;
+    /// <summary>The key an element is found under: its element name and whether it carries the marker.</summary>
+    public static EntryName KeyOf(XmlElement element) => new(element.Name, element.HasAttribute(MarkerAttribute));
+
+    public bool Matches(XmlElement element) => KeyOf(element) == this;
 
     public XmlElement CreateIn(XmlDocument document)
     {

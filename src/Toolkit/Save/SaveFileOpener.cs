@@ -103,7 +103,7 @@ internal sealed partial class SaveFileOpener(SaveCodec codec, SaveFileWriter wri
         MakeNew(document, listing);
         if (salvaged is { Count: > 0 } && document.FileName is not null)
         {
-            foreach (var entry in salvaged) document.Root.AppendChild(document.Xml.ImportNode(entry, deep: true));
+            foreach (var entry in salvaged) document.Append(entry);
             var kept = writer.Save(document);
             Log.Warning($"Recovered {salvaged.Count} entries from the damaged save file '{salvagedFrom}'{(kept ? "" : " (kept in memory: they could not be written)")}");
         }

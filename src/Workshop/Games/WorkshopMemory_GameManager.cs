@@ -21,6 +21,13 @@ public sealed class WorkshopMemory_GameManager : WorkshopCard_GameManager
     private WorkshopMemory_GameManager_Data? _data;
     private Transform? _root;
 
+    private readonly List<PairInProgress> _pairs = new(2);
+
+    // The record's pauses, made once: a pair is answered many times in a game.
+    private WaitForSeconds _waitFlip = new(0);
+    private WaitForSeconds _waitResult = new(0);
+    private WaitForSeconds _waitUnlock = new(0);
+
     public WorkshopMemory_GameManager_Data? MemoryData => _data;
 
     public override void InitializeWorkshop(Workshop_Data workshopData)
@@ -28,7 +35,11 @@ public sealed class WorkshopMemory_GameManager : WorkshopCard_GameManager
         base.InitializeWorkshop(workshopData);
         _data = workshopData as WorkshopMemory_GameManager_Data;
         indexCardUp = -1;
+        _pairs.Clear();
         if (!TryReadContent(out var columns, out var rows)) return;
+        _waitFlip = new WaitForSeconds(_data!.delayCardFlip);
+        _waitResult = new WaitForSeconds(_data.delayCardPairResult);
+        _waitUnlock = new WaitForSeconds(_data.delayBeforeUnlockInput);
         var template = _data!.card!;
         var box = template.GetComponent<BoxCollider2D>();
         var scale = template.Transform.LossyScale;
@@ -167,12 +178,12 @@ public sealed class WorkshopMemory_GameManager : WorkshopCard_GameManager
         {
             indexCardUp = card.PositionIndex;
             card.SetTouchable(false);
-            StartCoroutine(Flip(card));
+            card.Animation_Verso2Recto();
             return;
         }
         var up = _cards[indexCardUp];
         var match = card.Id == up.Id;
-        StartCoroutine(MatchingPair(up.PositionIndex, card.PositionIndex, match));
+        MatchingPair(up.PositionIndex, card.PositionIndex, match);
         if (match)
         {
             card.Id = PAIRED;
@@ -183,42 +194,71 @@ public sealed class WorkshopMemory_GameManager : WorkshopCard_GameManager
         indexCardUp = -1;
     }
 
-    private IEnumerator Flip(Workshop_Card card)
+    /// <summary>
+    /// Answers a pair: the second card turns up, then after the record's pauses the pair is
+    /// kept (and the game may be won) or turned back. The steps after the first run from
+    /// <see cref="Update"/>, each in a later frame once its pause is over, as a timed routine's
+    /// would; a list of pairs in progress instead of a routine per pair keeps the game's
+    /// frames free of allocation.
+    /// </summary>
+    private void MatchingPair(int indexA, int indexB, bool resultMatch)
     {
-        card.Animation_Verso2Recto();
-        yield return new WaitForSeconds(_data!.delayCardFlip);
+        LockInput();
+        _cards[indexB].Animation_Verso2Recto();
+        _pairs.Add(new PairInProgress(indexA, indexB, resultMatch, PairStep.Turned, Time.GameTime + _waitFlip.Seconds, Time.FrameCount));
     }
 
-    private IEnumerator MatchingPair(int indexA, int indexB, bool resultMatch)
+    protected override void Update()
     {
-        var a = _cards[indexA];
-        var b = _cards[indexB];
-        var d = _data!;
-        LockInput();
-        b.Animation_Verso2Recto();
-        yield return new WaitForSeconds(d.delayCardFlip);
-        if (resultMatch)
+        for (var i = 0; i < _pairs.Count; i++)
         {
-            var pitch = d.cardMatchPitchMin + (d.cardMatchPitchMax - d.cardMatchPitchMin) * Mathf.Clamp01(PercentResult(2));
-            a.Animation_Right(pitch);
-            b.Animation_Right(pitch);
-            UnLockInput();
-            yield return new WaitForSeconds(d.delayBeforeUnlockInput);
-            Check_Win();
-            yield break;
+            var pair = _pairs[i];
+            if (Time.FrameCount <= pair.Frame || Time.GameTime < pair.At) continue;
+            var next = Advance(pair);
+            if (next is { } step)
+            {
+                _pairs[i] = step;
+                continue;
+            }
+            _pairs.RemoveAt(i--);
         }
-        a.Animation_Wrong();
-        b.Animation_Wrong();
-        yield return new WaitForSeconds(d.delayCardPairResult);
-        UnLockInput();
-        a.SetTouchable(false);
-        b.SetTouchable(false);
-        a.Animation_Recto2Verso();
-        b.Animation_Recto2Verso();
-        yield return new WaitForSeconds(d.delayCardFlip);
-        a.SetTouchable(true);
-        b.SetTouchable(true);
-        yield return new WaitForSeconds(d.delayBeforeUnlockInput);
+    }
+
+    /// <summary>Runs the step a pair waited for; the pair's next wait, or null when it is done.</summary>
+    private PairInProgress? Advance(PairInProgress pair)
+    {
+        var a = _cards[pair.A];
+        var b = _cards[pair.B];
+        var d = _data!;
+        switch (pair.Step)
+        {
+            case PairStep.Turned when pair.Match:
+                var pitch = d.cardMatchPitchMin + (d.cardMatchPitchMax - d.cardMatchPitchMin) * Mathf.Clamp01(PercentResult(2));
+                a.Animation_Right(pitch);
+                b.Animation_Right(pitch);
+                UnLockInput();
+                return pair.Then(PairStep.Kept, _waitUnlock);
+            case PairStep.Kept:
+                Check_Win();
+                return null;
+            case PairStep.Turned:
+                a.Animation_Wrong();
+                b.Animation_Wrong();
+                return pair.Then(PairStep.Shown, _waitResult);
+            case PairStep.Shown:
+                UnLockInput();
+                a.SetTouchable(false);
+                b.SetTouchable(false);
+                a.Animation_Recto2Verso();
+                b.Animation_Recto2Verso();
+                return pair.Then(PairStep.TurnedBack, _waitFlip);
+            case PairStep.TurnedBack:
+                a.SetTouchable(true);
+                b.SetTouchable(true);
+                return pair.Then(PairStep.Settling, _waitUnlock);
+            default:
+                return null;
+        }
     }
 
     protected override void OnCardRelease(Workshop_Card card) { }

@@ -95,7 +95,7 @@ public static partial class WorkshopPrefetch
                     : ending is ".wav" or ".ogg" ? Resources.Load(path, typeof(AudioClip))
                     : Resources.Load(path, typeof(EngineObject));
                 if (asset is not null) held.Add(asset);
-                (asset as Sprite)?.Texture?.PrepareToDraw(); // pictures are otherwise parsed by the first frame that shows them
+                (asset as Sprite)?.Texture?.PrepareToDraw(); // pictures are otherwise read and parsed by the first frame that shows them
             }
             while (next < order.Count && (read < AtLeast || clock.Elapsed.TotalMilliseconds < BudgetMs));
             yield return null;

@@ -1,4 +1,3 @@
-using System.Collections;
 using Fablet.Engine.Content;
 using Fablet.Engine.Physics2D;
 using Vantok.Tools;
@@ -80,7 +79,27 @@ public sealed class Workshop_Card : Behaviour, ITouchableAndRelease
     [SerializeField] private GameObject? _recto;
     [SerializeField] private GameObject? _verso;
 
-    private Coroutine? _swapCoroutine;
+    // The glide under way: where from and where to, how fast, for how long already, and from
+    // which frame it moves (the frame it starts in places the card once, as a routine would).
+    // Driven from Update rather than a routine each, so that cards swapping while a finger
+    // drags allocate nothing.
+    private GlideKind _glide;
+    private Vector3 _glideFrom;
+    private Vector3 _glideTo;
+    private float _glideSpeed;
+    private float _glideElapsed;
+    private int _glideFrame;
+
+    private enum GlideKind : byte
+    {
+        None,
+
+        /// <summary>To the slot's position, eased, then the idle reaction.</summary>
+        Home,
+
+        /// <summary>To a given place, eased by the fraction of its duration.</summary>
+        Specific,
+    }
     private bool _pressed;
     private Vector3 positionElementBellow;
     private Vector3 positionElementAbove;
@@ -121,7 +140,7 @@ public sealed class Workshop_Card : Behaviour, ITouchableAndRelease
     public bool IsPressed => _pressed;
 
     /// <summary>True while the card glides.</summary>
-    public bool IsGliding => _swapCoroutine is { IsDone: false };
+    public bool IsGliding => _glide != GlideKind.None;
 
     /// <summary>True when the face side shows.</summary>
     public bool IsRecto => _recto.IsAlive() && _recto!.ActiveSelf;
@@ -139,6 +158,16 @@ public sealed class Workshop_Card : Behaviour, ITouchableAndRelease
     }
 
     protected override void OnDestroy() => Withdraw();
+
+    // A glide ends with its object, as a routine ends when its object is switched off.
+    protected override void OnDisable() => _glide = GlideKind.None;
+
+    protected override void Update()
+    {
+        if (_glide == GlideKind.None || Time.FrameCount <= _glideFrame) return;
+        if (_glide == GlideKind.Home) StepHome();
+        else StepSpecific();
+    }
 
     // ---- set-up ----
 
@@ -227,37 +256,63 @@ public sealed class Workshop_Card : Behaviour, ITouchableAndRelease
     public void UpdatePosition(float speed)
     {
         StopGlide();
-        _swapCoroutine = StartCoroutine(MoveToPosition(speed));
+        StartHome(speed);
     }
 
     /// <summary>Glides to a given place (off-screen, typically).</summary>
     public void UpdateToSpecificPosition(Vector3 position, float speed)
     {
         StopGlide();
-        _swapCoroutine = StartCoroutine(Utils.MoveToPositionSpecific(Transform, position, speed));
+        if (!GameObject.ActiveInHierarchy) return;
+        _glide = GlideKind.Specific;
+        _glideFrom = Transform.Position;
+        _glideTo = position;
+        _glideSpeed = speed;
+        _glideElapsed = 0f;
+        _glideFrame = Time.FrameCount;
+        StepSpecific();
     }
 
-    private void StopGlide()
+    private void StopGlide() => _glide = GlideKind.None;
+
+    /// <summary>Starts the glide home; its first placement is made now.</summary>
+    private void StartHome(float speed)
     {
-        if (_swapCoroutine is null) return;
-        StopCoroutine(_swapCoroutine);
-        _swapCoroutine = null;
+        if (!GameObject.ActiveInHierarchy) return;
+        _glide = GlideKind.Home;
+        _glideFrom = Transform.Position;
+        _glideTo = HomePosition();
+        _glideSpeed = speed;
+        _glideElapsed = 0f;
+        _glideFrame = Time.FrameCount;
+        if (Utils.GoToPosition(_glideFrom, Transform, _glideTo, speed, 0f)) ArriveHome();
     }
 
-    private IEnumerator MoveToPosition(float speed)
+    private void StepHome()
     {
-        var from = Transform.Position;
-        var to = HomePosition();
-        var elapsed = 0f;
-        var done = Utils.GoToPosition(from, Transform, to, speed, elapsed);
-        while (!done)
-        {
-            yield return null;
-            if (_rendererRoot.IsAlive()) _rendererRoot!.LocalPosition = Vector3.Zero;
-            elapsed += Time.DeltaTime;
-            done = Utils.GoToPosition(from, Transform, to, speed, elapsed);
-        }
+        if (_rendererRoot.IsAlive()) _rendererRoot!.LocalPosition = Vector3.Zero;
+        _glideElapsed += Time.DeltaTime;
+        if (Utils.GoToPosition(_glideFrom, Transform, _glideTo, _glideSpeed, _glideElapsed)) ArriveHome();
+    }
+
+    private void ArriveHome()
+    {
+        _glide = GlideKind.None;
         selector_CardIdle?.Fire();
+    }
+
+    /// <summary>One frame of the glide to a given place: eased by the fraction of its duration, exact at the end.</summary>
+    private void StepSpecific()
+    {
+        var time = Vector3.Distance(_glideFrom, _glideTo) is var d && d > 0f && _glideSpeed > 0f && float.IsFinite(_glideSpeed) ? d / _glideSpeed : 0f;
+        if (_glideElapsed > 1f)
+        {
+            Transform.Position = _glideTo;
+            _glide = GlideKind.None;
+            return;
+        }
+        _glideElapsed = time > 0f ? _glideElapsed + Time.DeltaTime / time : float.PositiveInfinity;
+        Transform.Position = _glideFrom + (_glideTo - _glideFrom) * Mathf.Clamp01(Vantok.Utils.Tween.EasyOut(_glideElapsed));
     }
 
     private Vector3 HomePosition() =>
@@ -371,8 +426,7 @@ public sealed class Workshop_Card : Behaviour, ITouchableAndRelease
         var distance = Vector3.Distance(Transform.Position, HomePosition());
         if (distance < distanceMinToTrigger_CardGo2Snap) selector_CardGo2Snap?.Fire();
         StopGlide();
-        var speed = MathF.Max(manager?.RawData?.moveInSpeed ?? 0f, RELEASE_SPEED_PER_DISTANCE * distance);
-        _swapCoroutine = StartCoroutine(MoveToPosition(speed));
+        StartHome(MathF.Max(manager?.RawData?.moveInSpeed ?? 0f, RELEASE_SPEED_PER_DISTANCE * distance));
         ShowShadow(false);
         if (manager.IsAlive()) manager!.Check_Win();
     }
@@ -396,7 +450,7 @@ public sealed class Workshop_Card : Behaviour, ITouchableAndRelease
         ShowShadow(false);
         var distance = Vector3.Distance(Transform.Position, HomePosition());
         StopGlide();
-        _swapCoroutine = StartCoroutine(MoveToPosition(MathF.Max(manager?.RawData?.moveInSpeed ?? 0f, RELEASE_SPEED_PER_DISTANCE * distance)));
+        StartHome(MathF.Max(manager?.RawData?.moveInSpeed ?? 0f, RELEASE_SPEED_PER_DISTANCE * distance));
         if (manager.IsAlive()) manager!.Check_Win();
     }
 

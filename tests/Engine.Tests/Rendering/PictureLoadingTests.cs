@@ -84,6 +84,64 @@ public class PictureLoadingTests
         Assert.Equal(new Vector2(0.5f, 0.5f), sprite.Pivot);
     }
 
+    /// <summary>A data asset naming a picture, as a list of menu items does.</summary>
+    public sealed class PictureRecord : ScriptableObject
+    {
+        public Sprite? picture;
+    }
+
+    [Fact]
+    public void Data_assets_leave_their_pictures_for_later_while_templates_and_renderers_read_them_at_once()
+    {
+        using var content = new Sandbox(ownContent: true);
+        using var host = new HeadlessHost();
+        content.Write("art/a.svg", Box);
+        content.Write("art/b.svg", Box.Replace("#FF0000", "#00FF00", StringComparison.Ordinal));
+        content.Write("art/c.svg", Box.Replace("#FF0000", "#FFFF00", StringComparison.Ordinal));
+        content.Write("data/record.asset.json", """{ "$type": "PictureRecord", "picture": "art/a" }""");
+        content.Write("templates/t.template.json", """{ "root": { "name": "T", "components": [ { "$type": "SpriteRenderer", "Sprite": "art/b" } ] } }""");
+
+        var record = Resources.Load<PictureRecord>("data/record")!;
+        var template = Resources.Load<GameObject>("templates/t")!;
+
+        Assert.True(record.picture!.IsDeferred);
+        Assert.False(template.GetComponent<SpriteRenderer>()!.Sprite!.IsDeferred);
+        var later = Resources.Load<Sprite>("art/c")!;
+        Assert.True(later.IsDeferred);
+        new GameObject("shown").AddComponent<SpriteRenderer>().Sprite = later;
+        Assert.False(later.IsDeferred);
+        Assert.Equal(new Vector2(120, 60), record.picture.Rect.Size);
+    }
+
+    [Theory]
+    [InlineData("art/box.svg", false)]
+    [InlineData("art/broken.svg", true)]
+    public void A_sprite_reads_its_picture_when_first_used_and_says_then_if_it_is_damaged(string path, bool damaged)
+    {
+        using var content = new Sandbox(ownContent: true);
+        using var host = new HeadlessHost();
+        content.Write(path, damaged ? "<svg xmlns='http://www.w3.org/2000/svg' width='10' height='10'><rect " : Box);
+        using var log = Log.Capture();
+        var before = Resources.FilesRead;
+
+        var sprite = Resources.Load<Sprite>(path)!;
+
+        Assert.Equal(Path.GetFileNameWithoutExtension(path), sprite.Name);
+        Assert.True(sprite.IsDeferred);
+        Assert.Equal(before + 1, Resources.FilesRead); // the sprite's own entry, not the picture
+        Assert.Equal(0, log.Count(LogLevel.Error, path));
+
+        var size = sprite.Rect.Size;
+
+        Assert.False(sprite.IsDeferred);
+        Assert.Equal(before + 2, Resources.FilesRead);
+        Assert.Same(Resources.Load<Texture2D>(path), sprite.Texture);
+        Assert.Equal(damaged, sprite.Texture.IsPlaceholder);
+        Assert.Equal(damaged ? 1 : 0, log.Count(LogLevel.Error, path));
+        if (!damaged) Assert.Equal(new Vector2(120, 60), size);
+        Assert.Same(sprite, Resources.Load<Sprite>(path));
+    }
+
     [Theory]
     [InlineData("art/broken.png", "this is not a png")]
     [InlineData("art/broken.jpg", "\u00ff\u00d8\u00ff garbage")]

@@ -85,6 +85,39 @@ public class CanvasModeTests
     }
 
     [Fact]
+    public void A_picture_off_the_screen_is_neither_read_nor_drawn_until_it_comes_into_view()
+    {
+        using var content = new Sandbox(ownContent: true);
+        using var host = new HeadlessHost();
+        const string Dot = "<svg xmlns='http://www.w3.org/2000/svg' width='40' height='40'><circle cx='20' cy='20' r='20' fill='#F00'/></svg>";
+        content.Write("art/near.svg", Dot);
+        content.Write("art/far.svg", Dot.Replace("#F00", "#00F", StringComparison.Ordinal));
+        var canvas = MakeCanvas();
+        var strip = Rect(canvas, "Strip", new Vector2(100, 100));
+        var near = Rect(strip, "Near", new Vector2(50, 50)).GameObject.AddComponent<Image>();
+        var farRect = Rect(strip, "Far", new Vector2(50, 50));
+        farRect.AnchoredPosition = new Vector2(3000, 0); // past the right edge of the 1920-pixel screen
+        var far = farRect.GameObject.AddComponent<Image>();
+        near.Sprite = Fablet.Engine.Content.Resources.Load<Sprite>("art/near");
+        far.Sprite = Fablet.Engine.Content.Resources.Load<Sprite>("art/far");
+        host.Step();
+
+        var list = RenderPipeline.LastFrame.Overlay;
+        Assert.Equal(1, list.Count);
+        Assert.Same(near.Sprite!.Texture, list.Items[0].Texture);
+        Assert.True(far.Sprite!.IsDeferred);
+
+        strip.AnchoredPosition = new Vector2(-3000, 0);
+        host.Step();
+
+        list = RenderPipeline.LastFrame.Overlay;
+        Assert.False(far.Sprite.IsDeferred);
+        Assert.Equal(1, list.Count);
+        Assert.Same(far.Sprite.Texture, list.Items[0].Texture);
+        Assert.Equal(new Vector3(935, 515, 0), list.Vertices[list.Items[0].FirstVertex].Position);
+    }
+
+    [Fact]
     public void The_canvas_draws_its_graphics_in_hierarchy_order_clipped_by_masks_and_faded_by_groups()
     {
         using var host = new HeadlessHost();

@@ -115,6 +115,41 @@ public class PooledAudioTests
         Assert.Same(PooledAudioManager.Instance!.Transform, player.elements.Transform.Parent);
     }
 
+    [Theory]
+    [InlineData(0, "clip0")]
+    [InlineData(1, "clip0")]
+    [InlineData(0, "clip1")]
+    public void Two_objects_asking_their_speaker_for_a_sound_in_one_frame_sound_once(int framesApart, string secondClip)
+    {
+        using var content = Sources();
+        using var host = new HeadlessHost();
+        var bank = Clips(2f, 2f);
+        AudioController Card(string name, string clip)
+        {
+            var controller = new GameObject(name).AddComponent<AudioController>();
+            controller.resources = [new AudioContainer { name = new GUIDSelect("ring"), play = Clip(bank, clip), useSpeaker = true, speaker = new GUIDSelect("pair"), Pitch = 1.1f }];
+            return controller;
+        }
+        var a = Card("a", "clip0");
+        var b = Card("b", secondClip);
+        var taken = new HashSet<AudioSource>();
+
+        a.Play("ring");
+        taken.Add(a.GetPlayers("ring")!.Single().elements);
+        host.Step(framesApart);
+        b.Play("ring");
+        taken.Add(b.GetPlayers("ring")!.Single().elements);
+        host.Step();
+
+        var joins = framesApart == 0 && secondClip == "clip0";
+        Assert.Equal(joins ? 1 : 2, taken.Count);
+        var playing = EngineObject.FindObjectsOfType<AudioSource>(includeInactive: true).Where(s => s.IsPlaying).ToList();
+        Assert.Single(playing);
+        Assert.Equal(secondClip, playing[0].Clip!.Name);
+        Assert.Equal(1.1f, playing[0].Pitch);
+        Assert.Same(PooledAudioManager.Instance!.SpeakerOf("pair"), b.GetPlayers("ring")!.Single());
+    }
+
     [Fact]
     public void A_random_pitch_stays_within_the_slider()
     {

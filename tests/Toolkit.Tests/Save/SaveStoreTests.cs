@@ -322,6 +322,47 @@ public class SaveStoreTests
     }
 
     [Fact]
+    public void Writing_an_entry_that_held_other_entries_uncovers_the_next_of_their_name()
+    {
+        using var box = new Sandbox(host: true);
+        var nested = SaveFileFormat.Declaration + "<saves><Group><Memory_PLAYED>" + SaveFileFormat.BoolText(true)
+            + "</Memory_PLAYED></Group><Memory_PLAYED>" + SaveFileFormat.BoolText(false) + "</Memory_PLAYED></saves>";
+        SaveFileFormat.Write(box.SaveFolder, "8", Sandbox.Identity, nested);
+
+        var store = new SaveStore();
+        Assert.True(store.GetEntry<bool>("Memory_PLAYED"));
+        store.SetEntry("Group", 3);
+
+        Assert.False(store.GetEntry<bool>("Memory_PLAYED"));
+        Assert.Equal(3, store.GetEntry<int>("Group"));
+        store.SetEntry("Memory_PLAYED", true);
+        Assert.True(store.SaveData());
+        box.Restart();
+        Assert.True(store.GetEntry<bool>("Memory_PLAYED"));
+        Assert.Single(Regex.Matches(SaveFileFormat.ReadPlain(box.PathOf(box.OnlySaveFile()), Sandbox.Identity), "<Memory_PLAYED>"));
+    }
+
+    [Fact]
+    public void Entries_written_after_a_clear_are_found_and_saved()
+    {
+        using var box = new Sandbox(host: true);
+        var store = new SaveStore();
+        for (var i = 0; i < 50; i++) store.SetEntry($"Workshop{i}_PLAYED", true);
+        Assert.True(store.SaveClear());
+
+        Assert.False(store.GetEntry<bool>("Workshop7_PLAYED"));
+        store.SetEntry("Workshop7_PLAYED", true);
+        store.SetEntry("Workshop7_PLAYED", false);
+        store.SetEntry("Workshop8_PLAYED", true);
+        Assert.True(store.SaveData());
+        box.Restart();
+        Assert.False(store.GetEntry<bool>("Workshop7_PLAYED"));
+        Assert.True(store.GetEntry<bool>("Workshop8_PLAYED"));
+        Assert.False(store.GetEntry<bool>("Workshop9_PLAYED"));
+        Assert.Single(Regex.Matches(SaveFileFormat.ReadPlain(box.PathOf(box.OnlySaveFile()), Sandbox.Identity), "<Workshop7_PLAYED>"));
+    }
+
+    [Fact]
     public void Clearing_removes_every_entry_and_writes_the_empty_save()
     {
         using var box = new Sandbox(host: true);

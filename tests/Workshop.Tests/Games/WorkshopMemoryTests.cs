@@ -113,6 +113,32 @@ public class WorkshopMemoryTests
     }
 
     [Theory]
+    [InlineData(true, "match")]
+    [InlineData(false, "nomatch")]
+    public void The_two_cards_of_a_pair_start_their_sound_once(bool same, string clip)
+    {
+        using var host = new HeadlessHost();
+        var game = Start(host, Record(4, 3));
+        var pairs = Pairs(game);
+        Tap(host, game.Cards[pairs[0][0]]);
+        Tap(host, game.Cards[same ? pairs[0][1] : pairs[1][0]]);
+
+        var most = 0;
+        var frames = 0;
+        for (var f = 0; f < 90; f++)
+        {
+            host.Step();
+            var playing = EngineObject.FindObjectsOfType<Fablet.Engine.Audio.AudioSource>(includeInactive: true)
+                .Count(s => s.IsPlaying && s.Clip?.Name == clip);
+            most = Math.Max(most, playing);
+            if (playing > 0) frames++;
+        }
+
+        Assert.Equal(1, most);
+        Assert.True(frames > 10, $"the {clip} sound played for {frames} frames");
+    }
+
+    [Theory]
     [InlineData(3, 3, 8)]
     [InlineData(4, 4, 7)]
     [InlineData(0, 2, 8)]
