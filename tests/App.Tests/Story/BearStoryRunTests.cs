@@ -15,7 +15,7 @@ using SaveStore = Vantok.Fablet.Workshop.Save;
 namespace Fablet.App.Tests.Story;
 
 /// <summary>The whole app on the real content: Bear's Birthday Cake from its menu button, played through by a child.</summary>
-public sealed class bearStoryRunTests(Xunit.Abstractions.ITestOutputHelper Output)
+public sealed class BearStoryRunTests(Xunit.Abstractions.ITestOutputHelper Output)
 {
     private const string StoryScene = "Story_Bear";
     private const float MaxSecondsPerAct = 60;

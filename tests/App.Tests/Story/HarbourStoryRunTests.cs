@@ -17,7 +17,7 @@ namespace Fablet.App.Tests.Story;
 /// The whole app on the real content: "Night at the Harbour" from its cover in the menu, played
 /// through by a child, its captions read in every language and screen shape, and left by the back key.
 /// </summary>
-public sealed class harbourStoryRunTests(Xunit.Abstractions.ITestOutputHelper Output)
+public sealed class HarbourStoryRunTests(Xunit.Abstractions.ITestOutputHelper Output)
 {
     private const string StoryScene = "Story_Harbour";
 
