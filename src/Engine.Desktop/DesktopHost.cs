@@ -291,10 +291,28 @@ public sealed class DesktopHost : EngineHost
         ReportScreen(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), scale > 0 ? 96f * scale : 96f);
     }
 
+    /// <summary>Milliseconds of sound a PulseAudio server is asked to hold for the app.</summary>
+    internal const int ServerQueueMilliseconds = 40;
+
+    /// <summary>
+    /// The device calls into managed code for every block, so a pause of the runtime (a garbage
+    /// collection of 15–25 ms while the menu is first built) holds the device's thread; with the
+    /// server's default few milliseconds queued, the sound then runs dry and clicks. Asking a
+    /// PulseAudio server to queue more rides over such a pause, at that much latency. A value the
+    /// user set stays.
+    /// </summary>
+    private static void QueueSoundAtTheServer()
+    {
+        const string name = "PULSE_LATENCY_MSEC";
+        if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable(name))) return;
+        LibC.SetEnvironment(name, ServerQueueMilliseconds.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
     private static void OpenAudio()
     {
         // The device's report comes at the information level: read it, and keep a failure's lines out of the log.
         var report = new List<string>();
+        QueueSoundAtTheServer();
         RaylibLog.Capture = report;
         Raylib.SetTraceLogLevel(TraceLogLevel.Info);
         try
