@@ -26,8 +26,7 @@ public sealed class FfmpegAudioReader : AudioSampleReader
     private readonly BlockingCollection<byte[]> _free = new(Ahead + 1);
     private readonly ConcurrentQueue<(byte[] Block, int Frames)> _ready = new();
     private readonly Lock _gate = new();
-    private CancellationTokenSource? _stop;
-    private Task? _running;
+    private FfmpegRun? _run;
     private volatile bool _ended;
     private (byte[] Block, int Frames, int Used)? _current;
     private readonly bool _standIn;
@@ -131,26 +130,16 @@ public sealed class FfmpegAudioReader : AudioSampleReader
         Interlocked.Exchange(ref _position, frame);
         _owed = 0;
         _ended = false;
-        _stop = new CancellationTokenSource();
-        var sink = new SampleSink(this, _stop.Token);
         var seconds = frame / (double)Frequency;
-        _running = FFMpegArguments
+        _run = new FfmpegRun(stop => FFMpegArguments
             .FromFileInput(_path, verifyExists: true, o => { if (seconds > 0) o.WithCustomArgument(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"-ss {seconds:0.000}")); })
-            .OutputToPipe(sink, o => o.WithCustomArgument($"-vn -ac {Channels} -ar {Frequency}"))
-            .CancellableThrough(_stop.Token)
-            .ProcessAsynchronously(throwOnError: false)
-            .ContinueWith(_ => _ended = true, TaskScheduler.Default);
+            .OutputToPipe(new SampleSink(this, stop), o => o.WithCustomArgument($"-vn -ac {Channels} -ar {Frequency}")), () => _ended = true);
     }
 
     private void StopRunning()
     {
-        // Cancelling asks ffmpeg to quit through its input; one that has already finished has closed it.
-        try { _stop?.Cancel(); }
-        catch (AggregateException) { }
-        try { _running?.Wait(TimeSpan.FromSeconds(5)); }
-        catch (AggregateException) { }
-        _stop?.Dispose();
-        _stop = null;
+        _run?.Dispose();
+        _run = null;
     }
 
     /// <inheritdoc/>

@@ -25,8 +25,7 @@ public sealed class FfmpegVideoDecoder : IVideoDecoder
     private readonly int _frameBytes;
     private readonly BlockingCollection<byte[]> _free = new(Ahead + 1);
     private readonly ConcurrentQueue<byte[]> _ready = new();
-    private CancellationTokenSource? _stop;
-    private Task? _running;
+    private FfmpegRun? _run;
     private volatile bool _ended;
 
     /// <summary>Channels the sound track is decoded to.</summary>
@@ -121,25 +120,15 @@ public sealed class FfmpegVideoDecoder : IVideoDecoder
     private void Start()
     {
         _ended = false;
-        _stop = new CancellationTokenSource();
-        var sink = new FrameSink(this, _stop.Token);
-        _running = FFMpegArguments
+        _run = new FfmpegRun(stop => FFMpegArguments
             .FromFileInput(_path)
-            .OutputToPipe(sink, o => o.WithCustomArgument("-an -vf vflip -pix_fmt rgba"))
-            .CancellableThrough(_stop.Token)
-            .ProcessAsynchronously(throwOnError: false)
-            .ContinueWith(_ => _ended = true, TaskScheduler.Default);
+            .OutputToPipe(new FrameSink(this, stop), o => o.WithCustomArgument("-an -vf vflip -pix_fmt rgba")), () => _ended = true);
     }
 
     private void StopRunning()
     {
-        // Cancelling asks ffmpeg to quit through its input; one that has already finished has closed it.
-        try { _stop?.Cancel(); }
-        catch (AggregateException) { }
-        try { _running?.Wait(TimeSpan.FromSeconds(5)); }
-        catch (AggregateException) { }
-        _stop?.Dispose();
-        _stop = null;
+        _run?.Dispose();
+        _run = null;
     }
 
     /// <inheritdoc/>
