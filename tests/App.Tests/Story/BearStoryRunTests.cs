@@ -146,6 +146,53 @@ public sealed class BearStoryRunTests(Xunit.Abstractions.ITestOutputHelper Outpu
         Assert.Equal(0, OpenTheStory(host, FindTheCover(host)).currentAct);
     }
 
+    /// <summary>Bear's thought bubble, the first thing the opening cinematic shows (one second in).</summary>
+    private static bool BubbleShown() =>
+        EngineObject.FindObjectsOfType<SpriteRenderer>().Any(r => r.Sprite?.Name == "wish_cake" && r.IsActiveAndEnabled);
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_opening_cinematic_plays_from_its_start_once_the_screen_is_uncovered(bool fromTheMenu)
+    {
+        using var data = new Sandbox();
+        AppBoot.Prepare(new AppOptions { DataDirectory = data.DataFolder, Mute = true });
+        using var host = new HeadlessHost();
+        float? uncovered = null;
+        var coveredBubble = false;
+        void Watch(object? sender, TransitionEvent e)
+        {
+            if (e.state == Vantok.Tools.Transition.TransitionState.Open && MenuWait.ActiveScene == StoryScene) uncovered ??= Time.GameTime;
+        }
+        var transition = Vantok.Tools.Transition.Instance!;
+        if (fromTheMenu)
+        {
+            StartToMenu(host);
+            var cover = FindTheCover(host);
+            transition.transitionEvent += Watch;
+            TapOn(host, cover.background ?? (Component)cover.Transform);
+        }
+        else
+        {
+            // Opened straight, with no transition over it: the cinematic starts with the scene.
+            SceneManager.LoadScene(StoryScene);
+            Assert.True(host.StepUntil(() => EngineObject.FindObjectOfType<GameScenes>() is { Started: true }, 60 * 5));
+            uncovered = Time.GameTime;
+        }
+        try
+        {
+            Assert.True(host.StepUntil(BubbleShown, 60 * 20), "Bear's thought bubble never showed");
+            coveredBubble = uncovered is null;
+        }
+        finally
+        {
+            transition.transitionEvent -= Watch;
+        }
+        Assert.False(coveredBubble, "the cinematic played on under the transition's cover");
+        // The bubble comes one second into the cinematic: the child sees that second, not the cover.
+        Assert.InRange(Time.GameTime - uncovered!.Value, 0.9f, 1.15f);
+    }
+
     public static TheoryData<string, int, int> Screens() => new()
     {
         { "en", 1920, 1080 }, { "fr", 1920, 1080 }, { "ar", 1920, 1080 }, { "zh", 1920, 1080 },

@@ -232,14 +232,22 @@ def act1_the_idea():
     kids.append(burst("Sparkle", "art/workshop/sparkle", a.id("sparkle_fx"), "#FFCB3D", count=12, awake=True, pos=a.pos("sparkle")))
     kids[-1]["active"] = False
     kids[-1]["id"] = a.id("sparkle")
-    kids.append(obj("Start", comps=[on_enable([call(a.id("wave"), "Play", "wave")])]))
     kids.append(obj("Pop sound", comps=[emitter(a.id("sounds"), ["plop"])]))
     kids.append(obj("End", oid=a.id("end"), active=False))
     seq = {"$type": "Vantok.TamsuFablet.CinematiqueAct", "objects": [
         {"obj": ref(a.id("bubble")), "timer": 1.0}, {"obj": ref(a.id("sparkle")), "timer": 1.3},
         {"obj": ref(a.id("head")), "timer": 2.4, "enable": False}, {"obj": ref(a.id("wow")), "timer": 2.4},
         {"obj": ref(a.id("end")), "timer": 4.4}]}
-    return act_object(1, "The idea", [seq], kids)
+    # The story opens behind the menu's transition: the cinematic (and Bear's wave) waits until
+    # the screen is uncovered, or starts at once when the scene was opened without one.
+    kids.append(obj("Sequence", comps=[seq, on_enable([call(a.id("wave"), "Play", "wave")])], active=False, oid=a.id("sequence")))
+    start = {"controller": ref(a.id("opened")), "selectedValues": [{"selectedValue": "start"}]}
+    kids.append(obj("Wait for the screen", comps=[
+        {"$type": "InteractionController", "id": a.id("opened"), "resources": [
+            {"name": {"value": "start"}, "events": {"calls": [call(a.id("sequence"), "SetActive", True, "Bool")]}}]},
+        {"$type": "OnTransition", "noTransitionFallback": [start]},
+        {"$type": "CinematicEvent", "typeLaunch": "Transition", "stateTransition": "Open", "onAwake": [start]}]))
+    return act_object(1, "The idea", [], kids)
 
 
 def act2_ingredients():
@@ -455,7 +463,7 @@ def captions(acts):
                      "_category": {"id": "stories"}, "_entry": {"id": f"bear-act{i}"}}}]}]})
         # The act shows its own caption and hides the one before it.
         calls = [call(f"caption{j}", "SetActive", j == i, "Bool") for j in range(1, len(acts) + 1)]
-        act["components"] = act["components"] + [on_enable(calls)]
+        act["components"] = act.get("components", []) + [on_enable(calls)]
     return {"name": "Captions", "transform": {"$type": "RectTransform"},
             "components": [{"$type": "Canvas", "sortingOrder": 5}, {"$type": "CanvasScaler", "MatchWidthOrHeight": 1}],
             "children": bands}
