@@ -137,6 +137,40 @@ public sealed class SeedStoryRunTests(Xunit.Abstractions.ITestOutputHelper Outpu
     }
 
     [Fact]
+    public void The_sun_always_wakes_from_its_sleep_one_yawn_before_it_shines()
+    {
+        using var data = new Sandbox();
+        AppBoot.Prepare(new AppOptions { DataDirectory = data.DataFolder, Mute = true });
+        using var host = new HeadlessHost();
+        using var log = Log.Capture();
+        Fablet.Engine.Scenes.SceneManager.LoadScene(StoryScene);
+        Assert.True(host.StepUntil(() => EngineObject.FindObjectOfType<GameScenes>() is { Started: true }, 60 * 5));
+        var story = EngineObject.FindObjectOfType<GameScenes>()!;
+        var sunAct = story.acts.FindIndex(a => a.GetComponentsInChildren<TouchSwitch>(true).Length > 0);
+        Assert.True(sunAct >= 0, "no act has the sun to wake");
+        while (story.currentAct < sunAct) story.NextState();
+        host.Step(30);
+        var sun = story.acts[sunAct].GetComponentInChildren<TouchSwitch>()!;
+        string Look() => Assert.Single(sun.states, s => s!.ActiveSelf)!.Name;
+        var camera = Fablet.Engine.Rendering.Camera.Main!;
+        void TapTheSun()
+        {
+            var p = camera.WorldToScreenPoint(sun.GetComponent<Fablet.Engine.Physics2D.Collider2D>()!.Bounds.Center);
+            host.Tap(new System.Numerics.Vector2(p.X, p.Y));
+            host.Step(10);
+        }
+
+        Assert.Equal("Asleep", Look());
+        TapTheSun();
+        Assert.Equal("Yawning", Look());
+        Assert.False(sun.win);
+        TapTheSun();
+        Assert.Equal("Awake", Look());
+        Assert.True(sun.win);
+        Assert.DoesNotContain(log.Entries, e => e.Level >= LogLevel.Warning);
+    }
+
+    [Fact]
     public void The_back_key_in_the_middle_of_the_little_seed_returns_to_a_menu_with_nothing_left_behind()
     {
         using var data = new Sandbox();

@@ -308,8 +308,9 @@ def act5_sun():
             named("sprout_big", a.sprite("sprout", "sprout_big", oid="a5_big", active=False, at=big_at, comps=moving("a5_big", "pop"))),
             a.sprite("soil_mound")]
     kids.append(obj("sun", a.pos("sun"), [
+        # The sun always starts asleep: one tap and it yawns, a second and it shines.
         {"$type": "TouchSwitch", "id": "a5_sun", "squashOnce": True, "sd": {"frequency": 2, "bounciness": 0.3, "variation": [0.9, 0.9]},
-         "states": [ref("a5_awake"), ref("a5_asleep"), ref("a5_yawning")], "sounds": [sound(STORY, "switch", "Touch")],
+         "states": [ref("a5_awake"), ref("a5_asleep"), ref("a5_yawning")], "startState": 1, "sounds": [sound(STORY, "switch", "Touch")],
          "touchFail": [{"item": ref("a5_hint"), "trigger": "Disable"}]},
         a.box("sun_awake", shrink=0.85)], [
         obj("Awake", [0, 0], [a.sprite_comp("sun_awake")], oid="a5_awake", active=False),
