@@ -10,8 +10,9 @@ namespace Fablet.App.Tests.Menu;
 
 /// <summary>
 /// The home menu read right to left: in Arabic the strip starts at the right with the first
-/// story, a block's first column is its right one and the parents' button stands in the bottom
-/// left corner; in the other languages all of it stays as authored.
+/// story, a block's first column is its right one, a card's "new" badge is in its top left corner
+/// and the parents' button stands in the bottom left corner; in the other languages all of it
+/// stays as authored.
 /// </summary>
 public sealed class MenuReadingDirectionTests
 {
@@ -52,6 +53,11 @@ public sealed class MenuReadingDirectionTests
         Assert.True(buttons.Count >= 3, "the first block has one column only");
         // Two rows filled column by column: the third button opens the second column.
         Assert.Equal(rightToLeft, CentreX(buttons[2]) < CentreX(buttons[0]));
+
+        // A card's "new" badge sits in the corner where reading the card starts.
+        var badge = strip[0].GetComponentsInChildren<RectTransform>(includeInactive: true).Single(t => t.GameObject.Name == "NewMark");
+        Assert.True(badge.GameObject.ActiveInHierarchy, "a story never played shows no new badge");
+        Assert.Equal(rightToLeft, CentreX(badge) < CentreX(strip[0]));
 
         var parents = EngineObject.FindObjectOfType<InfoCaller>()!.Transform;
         Assert.Equal(rightToLeft, CentreX(parents) < width / 2f);
