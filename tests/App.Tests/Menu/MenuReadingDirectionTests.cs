@@ -11,8 +11,8 @@ namespace Fablet.App.Tests.Menu;
 /// <summary>
 /// The home menu read right to left: in Arabic the strip starts at the right with the first
 /// story, a block's first column is its right one, a card's "new" badge is in its top left corner
-/// and the parents' button stands in the bottom left corner; in the other languages all of it
-/// stays as authored.
+/// and the parents' button stands in the bottom left corner, and the way out offers "keep playing"
+/// first; in the other languages all of it stays as authored.
 /// </summary>
 public sealed class MenuReadingDirectionTests
 {
@@ -63,6 +63,37 @@ public sealed class MenuReadingDirectionTests
         Assert.Equal(rightToLeft, CentreX(parents) < width / 2f);
         // Pictures keep their side: nothing on the menu is turned over.
         Assert.All(MenuDisplay.Instance!.GameObject.GetComponentsInChildren<RectTransform>(), t => Assert.True(t.LocalScale.X >= 0, $"{t.GameObject.Name} is turned"));
+    }
+
+    [Theory]
+    [InlineData("en", false)]
+    [InlineData("ar", true)]
+    public void The_way_out_offers_keep_playing_first_in_the_reading_direction(string language, bool rightToLeft)
+    {
+        using var data = new Sandbox();
+        AppBoot.Prepare(new AppOptions { DataDirectory = data.DataFolder, Language = language });
+        using var host = new HeadlessHost();
+        MenuWait.StartToMenu(host.StepUntil, host.Step);
+
+        host.PressKey(Fablet.Engine.Input.Key.Escape);
+        host.Step(30);
+        var exit = EngineObject.FindObjectOfType<PopUpExit>()!;
+        Assert.True(exit.IsDisplayed);
+        RectTransform Named(string name) => exit.GetComponentsInChildren<RectTransform>().Single(t => t.GameObject.Name == name);
+        var (stay, leave) = (Named("Stay"), Named("Leave"));
+        Assert.Equal(rightToLeft, CentreX(stay) > CentreX(leave));
+        Assert.InRange(CentreX(Named("Stay Label")) - CentreX(stay), -2, 2);
+        Assert.InRange(CentreX(Named("Leave Label")) - CentreX(leave), -2, 2);
+        // The arrow of the way out points back along the reading direction; "keep playing" is never turned.
+        var corners = leave.GetWorldCorners();
+        Assert.Equal(rightToLeft, corners[0].X > corners[2].X);
+        corners = stay.GetWorldCorners();
+        Assert.True(corners[0].X < corners[2].X);
+
+        host.Tap(MenuState.ScreenCentre(stay));
+        host.Step(40);
+        Assert.False(exit.IsDisplayed);
+        Assert.Equal("MainMenu", MenuWait.ActiveScene);
     }
 
     [Fact]
