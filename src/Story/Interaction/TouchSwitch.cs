@@ -25,7 +25,7 @@ public class TouchSwitch : TouchScript
         base.OnEnable();
         var n = states.Length;
         if (n > 1 && startState >= 0 && (startState == 0 || startState >= n))
-            Log.Warning($"{Name}: the start look {startState} is not one of its looks before the winning one; it starts on a random look");
+            Log.Warning($"{Name}: start look {startState} is the winning look or none of its looks; it starts on a random look instead");
         if (n > 1) actualState = startState > 0 && startState < n ? startState : RandomSource.Range(1, n);
         else if (n == 1) actualState = 0;
         else
