@@ -136,6 +136,51 @@ public sealed class SeedStoryRunTests(Xunit.Abstractions.ITestOutputHelper Outpu
         }
     }
 
+    /// <summary>The wind's cloud, the first thing the opening cinematic brings in (0.4 s in).</summary>
+    private static bool CloudShown() =>
+        EngineObject.FindObjectsOfType<Fablet.Engine.Rendering.SpriteRenderer>().Any(r => r.Sprite?.Name == "cloud_wind" && r.IsActiveAndEnabled);
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_opening_cinematic_plays_from_its_start_once_the_screen_is_uncovered(bool fromTheMenu)
+    {
+        using var data = new Sandbox();
+        AppBoot.Prepare(new AppOptions { DataDirectory = data.DataFolder, Mute = true });
+        using var host = new HeadlessHost();
+        float? uncovered = null;
+        void Watch(object? sender, TransitionEvent e)
+        {
+            if (e.state == Vantok.Tools.Transition.TransitionState.Open && ActiveScene == StoryScene) uncovered ??= Time.GameTime;
+        }
+        var transition = Vantok.Tools.Transition.Instance!;
+        if (fromTheMenu)
+        {
+            StartToMenu(host);
+            var cover = ShowTheStories(host);
+            transition.transitionEvent += Watch;
+            TapOn(host, cover.background ?? (Component)cover.Transform);
+        }
+        else
+        {
+            Fablet.Engine.Scenes.SceneManager.LoadScene(StoryScene);
+            Assert.True(host.StepUntil(() => EngineObject.FindObjectOfType<GameScenes>() is { Started: true }, 60 * 5));
+            uncovered = Time.GameTime;
+        }
+        bool shownUnderCover;
+        try
+        {
+            Assert.True(host.StepUntil(CloudShown, 60 * 20), "the wind's cloud never came");
+            shownUnderCover = uncovered is null;
+        }
+        finally
+        {
+            transition.transitionEvent -= Watch;
+        }
+        Assert.False(shownUnderCover, "the cinematic played on under the transition's cover");
+        Assert.InRange(Time.GameTime - uncovered!.Value, 0.3f, 0.55f);
+    }
+
     [Fact]
     public void The_sun_always_wakes_from_its_sleep_one_yawn_before_it_shines()
     {

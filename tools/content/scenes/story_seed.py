@@ -10,7 +10,7 @@ import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from story_test import (CONTENT, PPU, Act, act_script, burst, call, drag_common, obj, on_enable, ref,  # noqa: E402
-                        sound, w, win_script, write)
+                        set_active, sound, w, win_script, write)
 
 STORY = "seed"
 LAYOUT = json.load(open(os.path.join(CONTENT, "stories", STORY, "layout.txt")))
@@ -220,7 +220,16 @@ def act1_wind():
         {"obj": ref("a1_seed"), "timer": 3.7, "enable": False}, {"obj": ref("a1_leaf"), "timer": 3.7, "enable": False},
         {"obj": ref("a1_boat"), "timer": 3.7}, {"obj": ref("a1_land"), "timer": 3.7},
         {"obj": ref("a1_cloud"), "timer": 5.2, "enable": False}]}
-    return act_object(1, [seq], kids)
+    # The story opens behind the menu's transition: the cinematic waits until the screen is
+    # uncovered, or starts at once when the scene was opened without one.
+    kids.append(obj("Sequence", comps=[seq], active=False, oid="a1_sequence"))
+    start = {"controller": ref("a1_opened"), "selectedValues": [{"selectedValue": "start"}]}
+    kids.append(obj("Wait for the screen", comps=[
+        {"$type": "InteractionController", "id": "a1_opened", "resources": [
+            {"name": {"value": "start"}, "events": {"calls": [set_active("a1_sequence", True)]}}]},
+        {"$type": "OnTransition", "noTransitionFallback": [start]},
+        {"$type": "CinematicEvent", "typeLaunch": "Transition", "stateTransition": "Open", "onAwake": [start]}]))
+    return act_object(1, [], kids)
 
 
 def act2_river():
