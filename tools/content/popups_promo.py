@@ -48,19 +48,19 @@ def video():
               "children": [play, bar]}
     store = button("Store", "art/promo/button_store", (-200, -270), (130, 130), "videoStore",
                    extra=[{"$type": "AdsLink", "id": "videoLink"}])
-    label = text("Store Label", "promo", "promo-video-store", (40, -270), (420, 70), 34, align="MiddleLeft",
+    label = text("Store Label", "promo", "promo-video-store", (90, -270), (380, 70), 34, align="MiddleLeft",
                  extra={"alignByDirection": True})
     frame = image("Frame", "art/promo/video_frame_9slice", (0, 0), (672, 392), type="Sliced", preserveAspect=False)
-    return {"name": "Video", "transform": rt((-320, 40), (680, 400), id="videoPlace"),
+    return {"name": "Video", "transform": rt((-320, 10), (680, 400), id="videoPlace"),
             "components": [mirror("storeButton", "storeLabel")],
             "children": [frame, screen, dict(store, transform=dict(store["transform"], id="storeButton")),
                          dict(label, transform=dict(label["transform"], id="storeLabel"))]}
 
 
 def ads_downloader():
-    icons = {"name": "Apps", "transform": rt((350, 40), (600, 400), id="iconsPlace"), "components": [mirror()],
+    icons = {"name": "Apps", "transform": rt((350, 10), (600, 400), id="iconsPlace"), "components": [mirror()],
              "children": [icon(i) for i in range(ICONS)]}
-    hint = text("Hint", "promo", "promo-hint", (350, -290), (600, 110), 28, color="#5A4A4A")
+    hint = text("Hint", "promo", "promo-hint", (350, -300), (600, 110), 28, color="#5A4A4A")
     window = {
         "name": "Window", "transform": rt((0, -20), (1380, 940)),
         "components": [{"$type": "Image", "sprite": "art/parent/panel_parent_9slice", "type": "Sliced"},

@@ -44,12 +44,14 @@ def button_pause():
 
 
 def button_store():
-    # A shopping bag with a heart: "see it in the store".
+    # A little shop trolley with a heart in its basket: "see it in the store".
     o = ui.button_base(BLUE, DARK_BLUE)
-    o += path("M104 104 L104 90 Q104 64 128 64 Q152 64 152 90 L152 104", "none", 22)
-    o += path("M104 104 L104 90 Q104 64 128 64 Q152 64 152 90 L152 104", "none", 10, stroke=WHITE)
-    o += path(rpoly([(76, 100), (180, 100), (188, 184), (68, 184)], 14), CREAM, SW_BTN)
-    o += ui.heart(128, 140, 18, RED, 4)
+    o += path("M58 78 L82 78 L100 162 L178 162", "none", 22)
+    o += path("M58 78 L82 78 L100 162 L178 162", "none", 10, stroke=WHITE)
+    o += path(rpoly([(88, 96), (196, 96), (182, 146), (100, 146)], 10), CREAM, SW_BTN)
+    o += ui.heart(142, 120, 14, RED, 4)
+    for x in (110, 168):
+        o += circle(x, 184, 13, WHITE, SW_BTN)
     return doc(256, 256, o)
 
 
