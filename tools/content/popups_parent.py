@@ -215,7 +215,11 @@ def info_menu():
         "children": [
             text("Title", "info", "info-title", (0, 390), (1100, 90), 60, color=PURPLE),
             {"name": "Tabs", "id": "tabs", "transform": rt((-455, -40), (400, 720), id="tabsPlace"),
-             "components": [{"$type": "OtherAppsTab", "id": "otherApps", "tab": {"$ref": "tab_apps"}}], "children": tab_objects},
+             # Stacked in the middle: without the other-apps tab the four others close up.
+             "components": [{"$type": "VerticalLayoutGroup", "spacing": 16, "childAlignment": "MiddleCenter",
+                             "childControlWidth": False, "childControlHeight": False,
+                             "childForceExpandWidth": False, "childForceExpandHeight": False},
+                            {"$type": "OtherAppsTab", "id": "otherApps", "tab": {"$ref": "tab_apps"}}], "children": tab_objects},
             {"name": "Pages", "id": "pages", "transform": rt((215, -40), (880, 720), id="pagesPlace"),
              "components": [{"$type": "Image", "sprite": "art/parent/panel_inset_9slice", "type": "Sliced"}], "children": page_objects},
             close_button(),

@@ -65,6 +65,24 @@ public sealed class OtherAppsWindowShots
                 Assert.False(panel.adsVideoPlayer!.IsPlaying);
                 Shot(window, folder, $"panel_paused_{shape}_{language}");
             }
+
+        // Without a server: the parents' corner as it was, four tabs and no sign of the promotion.
+        if (!string.IsNullOrEmpty(onlyShape) && onlyShape != "16x9") return;
+        using (var data = new Sandbox())
+        {
+            AppBoot.Prepare(new AppOptions { DataDirectory = data.DataFolder, Mute = true, Language = onlyLanguage });
+            using var window = new DesktopHost(new DesktopRunOptions { Width = 1920, Height = 1080, FixedFrameTime = 1 / 60f, VSync = false, Audio = false });
+            MenuWait.StartToMenu((done, frames) => StepUntil(window, done, frames), n => { for (var i = 0; i < n; i++) window.Step(); });
+            var info = InfoMenu.Instance!;
+            info.Display();
+            window.Step();
+            var gate = ParentalCheckManager.Instance!;
+            foreach (var c in (gate.CurrentYear - 40).ToString("D4", CultureInfo.InvariantCulture)) gate.AddAnswer(c - '0');
+            Assert.True(StepUntil(window, () => info.IsDisplayed, 600));
+            Steps(window, 90);
+            Assert.False(info.GetComponentsInChildren<Button>(includeInactive: true).First(b => b.GameObject.Name == "Tab apps").GameObject.ActiveInHierarchy);
+            Shot(window, folder, "corner_no_server_16x9_" + (onlyLanguage ?? "en"));
+        }
     }
 
     private static void Serve(PromoServer server, string scratch)
