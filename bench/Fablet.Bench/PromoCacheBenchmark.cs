@@ -89,10 +89,11 @@ public sealed class PromoCacheBenchmark : IBenchmark
             check.Sort();
             bare.Sort();
             plain.Sort();
-            report.Line(string.Create(CultureInfo.InvariantCulture, $"cache check to a loaded panel      median {check[Rounds / 2],8:0.00} ms   max {check[^1],8:0.00} ms"));
-            report.Line(string.Create(CultureInfo.InvariantCulture, $"manifest fetch alone               median {bare[Rounds / 2],8:0.00} ms   max {bare[^1],8:0.00} ms"));
-            report.Line(string.Create(CultureInfo.InvariantCulture, $"default client fetch (baseline)    median {plain[Rounds / 2],8:0.00} ms   max {plain[^1],8:0.00} ms"));
+            report.Line(string.Create(CultureInfo.InvariantCulture, $"cache check to a loaded panel      median {check[Rounds / 2],8:0.00} ms   max {check[^1],8:0.00} ms   over 35 ms: {Slow(check)}/{Rounds}"));
+            report.Line(string.Create(CultureInfo.InvariantCulture, $"manifest fetch alone               median {bare[Rounds / 2],8:0.00} ms   max {bare[^1],8:0.00} ms   over 35 ms: {Slow(bare)}/{Rounds}"));
+            report.Line(string.Create(CultureInfo.InvariantCulture, $"default client fetch (baseline)    median {plain[Rounds / 2],8:0.00} ms   max {plain[^1],8:0.00} ms   over 35 ms: {Slow(plain)}/{Rounds}"));
             report.Line($"files downloaded during the {Rounds} checks: {requests}");
+            SteadyPanel(report);
             // A fresh process each: the first request pays for code loading and the connection.
             var coldCheck = new List<double>();
             var coldPlain = new List<double>();
@@ -117,6 +118,40 @@ public sealed class PromoCacheBenchmark : IBenchmark
             server.Stop();
             Directory.Delete(root, recursive: true);
         }
+    }
+
+    // Rounds that waited for a delayed acknowledgement (40 ms on Linux) or worse.
+    private static int Slow(List<double> times) => times.Count(t => t > 35);
+
+    // The authored panel shown after a check: the frame it appears in, and what a steady frame allocates.
+    private static void SteadyPanel(BenchReporter report)
+    {
+        using var host = new HeadlessHost();
+        var d = AdsDownloader.Instance!;
+        d.StartCoroutine(d.DownloadManifest());
+        var clock = Stopwatch.StartNew();
+        while (d.IsBusy && clock.Elapsed.TotalSeconds < 30) host.Step();
+        if (!d.isReady) throw new InvalidOperationException("the panel did not load");
+        var t0 = Stopwatch.GetTimestamp();
+        d.Display();
+        host.Step();
+        var shown = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        host.Step(120);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        const int frames = 240;
+        for (var i = 0; i < frames; i++) host.Step();
+        var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
+        d.ManualHide();
+        host.Step(60);
+        t0 = Stopwatch.GetTimestamp();
+        d.Display();
+        host.Step();
+        var again = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        t0 = Stopwatch.GetTimestamp();
+        host.Step();
+        var idle = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        report.Line(string.Create(CultureInfo.InvariantCulture,
+            $"panel: frame it appears {shown:0.00} ms the first time, {again:0.00} ms the next (a frame under it {idle:0.00} ms); steady frame under it {bytes:0} B allocated"));
     }
 
     /// <summary>In a child process started by <see cref="ColdInChild"/>: one measurement, printed; false in the parent.</summary>
