@@ -11,8 +11,10 @@ namespace Fablet.Bench;
 /// The first game a child opens after the app started: each game of the list opened from the
 /// menu in a fresh process (its code not yet compiled, its pictures, sounds and templates not yet
 /// read), in a window under Xvfb, every frame timed from the tap to the game taking touches for
-/// 30 frames. Two arms in turn, each in its own process: the app as it starts, and the same start
-/// without the work it does while the menu is idle (the baseline of the same run).
+/// 30 frames. Two arms in turn, each in its own process: the code as the benchmark was built
+/// (compiled as it runs), which is the baseline of the same run, and the app's own build output
+/// (compiled ahead of time, as the README's run command runs it). Main-thread CPU per frame is
+/// the figure (under Xvfb the wall clock pays the software rasteriser too).
 /// </summary>
 public sealed class FirstGameBenchmark : IBenchmark
 {
@@ -22,7 +24,7 @@ public sealed class FirstGameBenchmark : IBenchmark
     private static readonly string[] Games = ["Memory_Animals", "Puzzle_Farm", "Colouring_Fish", "Sorting_Colours", "Counting_Apples"];
 
     public string Name => "firstgame";
-    public string Description => "frames of the first game opened in a fresh process, with and without the menu's idle warm-up (each ≤ 33 ms), window under Xvfb";
+    public string Description => "frames of the first game opened in a fresh process, code compiled as it runs against the app's precompiled build (each ≤ 33 ms), window under Xvfb";
 
     public void Run(BenchReporter report)
     {
@@ -32,25 +34,22 @@ public sealed class FirstGameBenchmark : IBenchmark
             report.Line("skipped: " + reason);
             return;
         }
-        var summary = new Dictionary<string, List<double>> { ["without"] = [], ["with"] = [] };
-        foreach (var game in Games)
+        var precompiled = PrecompiledCopy();
+        if (precompiled is null) report.Line("the app's precompiled build output was not found (build src/App in Release): its arms are skipped");
+        var arms = precompiled is null
+            ? new[] { ("compiled as it runs", AppContext.BaseDirectory) }
+            : new[] { ("compiled as it runs", AppContext.BaseDirectory), ("precompiled", precompiled) };
+        var summary = arms.ToDictionary(a => a.Item1, _ => new List<double>());
+        try
         {
-            for (var round = 0; round < Rounds; round++)
+            RunArms(report, display.Name, arms, summary);
+        }
+        finally
+        {
+            if (precompiled is not null)
             {
-                foreach (var arm in new[] { "without", "with" })
-                {
-                    var frames = InChild(display.Name, game, arm);
-                    if (frames is null)
-                    {
-                        report.Line($"{game} {arm} warm-up: the child printed no frames");
-                        continue;
-                    }
-                    var worst = frames.OrderByDescending(f => f.Ms).Take(3).Select(f => string.Create(CultureInfo.InvariantCulture, $"{f.Ms:0.0} ms ({f.Phase})"));
-                    var max = frames.Count == 0 ? 0 : frames.Max(f => f.Ms);
-                    summary[arm].Add(max);
-                    report.Line(string.Create(CultureInfo.InvariantCulture,
-                        $"{game,-16} {arm,-7} warm-up, round {round + 1}: {frames.Count} frames, {frames.Count(f => f.Ms > Limit)} over {Limit:0} ms, {frames.Count(f => f.Ms > 16.7)} over 16.7 ms; worst {string.Join(", ", worst)}"));
-                }
+                try { Directory.Delete(precompiled, recursive: true); }
+                catch (IOException) { }
             }
         }
         foreach (var (arm, maxima) in summary)
@@ -58,15 +57,66 @@ public sealed class FirstGameBenchmark : IBenchmark
             if (maxima.Count == 0) continue;
             var sorted = maxima.Order().ToArray();
             report.Line(string.Create(CultureInfo.InvariantCulture,
-                $"{arm} the idle warm-up: worst frame of an opening, median {sorted[sorted.Length / 2]:0.0} ms, max {sorted[^1]:0.0} ms over {sorted.Length} openings (budget {Limit:0} ms) {(sorted[^1] <= Limit ? "ok" : "OVER")}"));
+                $"{arm}: worst frame of an opening (main-thread CPU), median {sorted[sorted.Length / 2]:0.0} ms, max {sorted[^1]:0.0} ms over {sorted.Length} openings (budget {Limit:0} ms) {(sorted[^1] <= Limit ? "ok" : "OVER")}"));
         }
     }
 
-    private static List<OpeningBenchmark.OpeningFrame>? InChild(string display, string game, string arm)
+    private static void RunArms(BenchReporter report, string display, (string Label, string Folder)[] arms, Dictionary<string, List<double>> summary)
     {
-        var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var game in Games)
+        {
+            for (var round = 0; round < Rounds; round++)
+            {
+                foreach (var (arm, folder) in arms)
+                {
+                    var frames = InChild(display, folder, game);
+                    if (frames is null)
+                    {
+                        report.Line($"{game} {arm}: the child printed no frames");
+                        continue;
+                    }
+                    // Main-thread CPU is the figure: under Xvfb the wall clock also pays the software rasteriser, which a GPU takes off the frame.
+                    var worst = frames.OrderByDescending(f => f.Cpu).Take(3).Select(f => string.Create(CultureInfo.InvariantCulture, $"{f.Cpu:0.0} ms CPU / {f.Ms:0.0} ms wall ({f.Phase})"));
+                    var max = frames.Count == 0 ? 0 : frames.Max(f => f.Cpu);
+                    summary[arm].Add(max);
+                    report.Line(string.Create(CultureInfo.InvariantCulture,
+                        $"{game,-16} {arm,-19} round {round + 1}: {frames.Count} frames, {frames.Count(f => f.Cpu > Limit)} over {Limit:0} ms of main-thread CPU ({frames.Count(f => f.Ms > Limit)} by the wall clock), {frames.Count(f => f.Cpu > 16.7)} over 16.7 ms; worst {string.Join(", ", worst)}"));
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// A copy of this benchmark's folder whose assemblies are replaced by the app's precompiled build
+    /// output of the same configuration (the same code, compiled ahead of time); null when there is none.
+    /// </summary>
+    private static string? PrecompiledCopy()
+    {
+        var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        string? app = null;
+        for (var dir = here; dir is not null; dir = dir.Parent)
+        {
+            if (!File.Exists(Path.Combine(dir.FullName, "Fablet.slnx"))) continue;
+            app = Path.Combine(dir.FullName, "src", "App", "bin", here.Parent!.Name, here.Name);
+            break;
+        }
+        if (app is null || !Directory.Exists(app)) return null;
+        var copy = Path.Combine(Path.GetTempPath(), "fablet-bench-firstgame-aot-" + Guid.NewGuid().ToString("N"));
+        foreach (var file in Directory.EnumerateFiles(here.FullName, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(copy, Path.GetRelativePath(here.FullName, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            var built = Path.Combine(app, Path.GetRelativePath(here.FullName, file));
+            File.Copy(file.EndsWith(".dll", StringComparison.Ordinal) && File.Exists(built) ? built : file, target);
+        }
+        return copy;
+    }
+
+    private static List<OpeningBenchmark.OpeningFrame>? InChild(string display, string folder, string game)
+    {
+        var start = new ProcessStartInfo(Path.Combine(folder, Path.GetFileName(Environment.ProcessPath!))) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in Environment.GetCommandLineArgs().Skip(1)) start.ArgumentList.Add(a);
-        start.Environment[ChildVariable] = game + "|" + arm;
+        start.Environment[ChildVariable] = game;
         start.Environment["DISPLAY"] = display;
         using var child = Process.Start(start)!;
         child.ErrorDataReceived += static (_, _) => { };
@@ -88,10 +138,8 @@ public sealed class FirstGameBenchmark : IBenchmark
     /// <summary>In a child process started by this benchmark: opens one game and prints its frames; false in any other process.</summary>
     internal static bool RunChild()
     {
-        var spec = Environment.GetEnvironmentVariable(ChildVariable);
-        if (string.IsNullOrEmpty(spec)) return false;
-        var parts = spec.Split('|');
-        var (game, warm) = (parts[0], parts.Length > 1 && parts[1] == "with");
+        var game = Environment.GetEnvironmentVariable(ChildVariable);
+        if (string.IsNullOrEmpty(game)) return false;
         var data = Path.Combine(Path.GetTempPath(), "fablet-bench-firstgame-" + Guid.NewGuid().ToString("N"));
         try
         {
@@ -99,8 +147,7 @@ public sealed class FirstGameBenchmark : IBenchmark
             AppBoot.Prepare(new AppOptions { DataDirectory = data, Mute = true });
             using var host = new DesktopHost(new DesktopRunOptions { VSync = false, Audio = false, Width = 1280, Height = 720, FixedFrameTime = 1f / 60f });
             StartupWarmUp.Join();
-            var idleWork = warm ? GameWarmUp.StartWhenIdle() : null;
-            var timed = OpeningBenchmark.TimeOpening(host, game, () => host.Step(), idleWork is null ? null : () => idleWork.IsDone);
+            var timed = OpeningBenchmark.TimeOpening(host, game, () => host.Step());
             if (timed is null) return true;
             foreach (var f in timed.Value.Frames)
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame {f.Ms:0.00} {f.Cpu:0.00} {f.Phase}"));

@@ -97,9 +97,8 @@ public sealed class OpeningBenchmark : IBenchmark
     /// Opens the first scene, waits for the menu to be still, then taps <paramref name="game"/>'s
     /// button and times every frame until the game has taken touches for 30 frames; the menu's
     /// median idle frame beside them. Null when the menu has no button for the game.
-    /// Before the tap, <paramref name="whileIdle"/> (when given) is stepped until it says it is done.
     /// </summary>
-    internal static (double IdleMs, List<OpeningFrame> Frames)? TimeOpening(EngineHost host, string game, Action step, Func<bool>? whileIdle = null)
+    internal static (double IdleMs, List<OpeningFrame> Frames)? TimeOpening(EngineHost host, string game, Action step)
     {
         if (!AppBoot.OpenFirstScene()) throw new InvalidOperationException("the build has no first scene");
         bool Still() => SceneManager.GetActiveScene()?.Name == "MainMenu" && Transition.Instance is not { IsLoading: true } && !GameManager.running
@@ -109,7 +108,6 @@ public sealed class OpeningBenchmark : IBenchmark
         var button = EngineObject.FindObjectsOfType<WorkshopButtonSetup>().FirstOrDefault(b => b.workshop?.name == game);
         if (button?.background is null) return null;
         BringIntoView(button, step);
-        for (var i = 0; i < 60 * 30 && whileIdle is not null && !whileIdle(); i++) step();
         var idle = new List<double>();
         for (var i = 0; i < 60; i++) idle.Add(Time(step));
         idle.Sort();

@@ -193,21 +193,11 @@ public static class Program
         ShowFolderNotice(unusableFolder);
         var taps = new TapScript(host, options.Taps);
         var presented = host.FramesPresented;
-        GameWarmUp? games = null;
-        try
+        return host.Run(() =>
         {
-            return host.Run(() =>
-            {
-                clock.FrameDrawn(host.FramesPresented != presented);
-                presented = host.FramesPresented;
-                taps.AfterFrame();
-                // Once the menu is on screen and taking touches, the games' code is compiled beside it.
-                if (games is null && clock.FirstSceneDrawn) games = GameWarmUp.StartWhenIdle();
-            });
-        }
-        finally
-        {
-            games?.Stop();
-        }
+            clock.FrameDrawn(host.FramesPresented != presented);
+            presented = host.FramesPresented;
+            taps.AfterFrame();
+        });
     }
 }
