@@ -20,7 +20,7 @@ public sealed class FirstGameBenchmark : IBenchmark
 {
     private const string ChildVariable = "FABLET_BENCH_FIRST_GAME";
     private const double Limit = 33.3;
-    private const int Rounds = 2;
+    private const int Rounds = 2; // the first run ever, then a later start on the folder it left
     private static readonly string[] Games = ["Memory_Animals", "Puzzle_Farm", "Colouring_Fish", "Sorting_Colours", "Counting_Apples"];
 
     public string Name => "firstgame";
@@ -39,7 +39,12 @@ public sealed class FirstGameBenchmark : IBenchmark
         var arms = precompiled is null
             ? new[] { ("compiled as it runs", AppContext.BaseDirectory) }
             : new[] { ("compiled as it runs", AppContext.BaseDirectory), ("precompiled", precompiled) };
-        var summary = arms.ToDictionary(a => a.Item1, _ => new List<double>());
+        var summary = new SortedDictionary<string, List<double>>(StringComparer.Ordinal);
+        foreach (var (label, _) in arms)
+        {
+            summary[label + ", first run ever"] = [];
+            summary[label + ", a later start"] = [];
+        }
         try
         {
             RunArms(report, display.Name, arms, summary);
@@ -61,29 +66,48 @@ public sealed class FirstGameBenchmark : IBenchmark
         }
     }
 
-    private static void RunArms(BenchReporter report, string display, (string Label, string Folder)[] arms, Dictionary<string, List<double>> summary)
+    /// <summary>
+    /// Each arm opens each game in two fresh processes on one data folder: the first on an empty
+    /// folder (the app's first run ever: every picture drawn into pixels), the second on the folder
+    /// the first left (what every later start finds: the rasters kept on disk).
+    /// </summary>
+    private static void RunArms(BenchReporter report, string display, (string Label, string Folder)[] arms, IDictionary<string, List<double>> summary)
     {
         foreach (var game in Games)
         {
-            for (var round = 0; round < Rounds; round++)
+            var dataFolders = arms.Select(_ => Path.Combine(Path.GetTempPath(), "fablet-bench-firstgame-" + Guid.NewGuid().ToString("N"))).ToArray();
+            try
             {
-                foreach (var (arm, folder) in arms)
+                for (var round = 0; round < Rounds; round++)
+                    for (var a = 0; a < arms.Length; a++)
+                        RunOne(report, display, arms[a], game, dataFolders[a], round, summary);
+            }
+            finally
+            {
+                foreach (var folder in dataFolders)
                 {
-                    var frames = InChild(display, folder, game);
-                    if (frames is null)
-                    {
-                        report.Line($"{game} {arm}: the child printed no frames");
-                        continue;
-                    }
-                    // Main-thread CPU is the figure: under Xvfb the wall clock also pays the software rasteriser, which a GPU takes off the frame.
-                    var worst = frames.OrderByDescending(f => f.Cpu).Take(3).Select(f => string.Create(CultureInfo.InvariantCulture, $"{f.Cpu:0.0} ms CPU / {f.Ms:0.0} ms wall ({f.Phase})"));
-                    var max = frames.Count == 0 ? 0 : frames.Max(f => f.Cpu);
-                    summary[arm].Add(max);
-                    report.Line(string.Create(CultureInfo.InvariantCulture,
-                        $"{game,-16} {arm,-19} round {round + 1}: {frames.Count} frames, {frames.Count(f => f.Cpu > Limit)} over {Limit:0} ms of main-thread CPU ({frames.Count(f => f.Ms > Limit)} by the wall clock), {frames.Count(f => f.Cpu > 16.7)} over 16.7 ms; worst {string.Join(", ", worst)}"));
+                    try { Directory.Delete(folder, recursive: true); }
+                    catch (IOException) { }
                 }
             }
         }
+    }
+
+    private static void RunOne(BenchReporter report, string display, (string Label, string Folder) armAndFolder, string game, string data, int round, IDictionary<string, List<double>> summary)
+    {
+        var (arm, folder) = armAndFolder;
+        var when = round == 0 ? "first run ever" : "a later start";
+        var frames = InChild(display, folder, game, data);
+        if (frames is null)
+        {
+            report.Line($"{game} {arm}, {when}: the child printed no frames");
+            return;
+        }
+        // Main-thread CPU is the figure: under Xvfb the wall clock also pays the software rasteriser, which a GPU takes off the frame.
+        var worst = frames.OrderByDescending(f => f.Cpu).Take(3).Select(f => string.Create(CultureInfo.InvariantCulture, $"{f.Cpu:0.0} ms CPU / {f.Ms:0.0} ms wall ({f.Phase})"));
+        summary[arm + ", " + when].Add(frames.Count == 0 ? 0 : frames.Max(f => f.Cpu));
+        report.Line(string.Create(CultureInfo.InvariantCulture,
+            $"{game,-16} {arm,-19} {when,-14}: {frames.Count} frames, {frames.Count(f => f.Cpu > Limit)} over {Limit:0} ms of main-thread CPU ({frames.Count(f => f.Ms > Limit)} by the wall clock), {frames.Count(f => f.Cpu > 16.7)} over 16.7 ms; worst {string.Join(", ", worst)}"));
     }
 
     /// <summary>
@@ -112,11 +136,11 @@ public sealed class FirstGameBenchmark : IBenchmark
         return copy;
     }
 
-    private static List<OpeningBenchmark.OpeningFrame>? InChild(string display, string folder, string game)
+    private static List<OpeningBenchmark.OpeningFrame>? InChild(string display, string folder, string game, string data)
     {
         var start = new ProcessStartInfo(Path.Combine(folder, Path.GetFileName(Environment.ProcessPath!))) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in Environment.GetCommandLineArgs().Skip(1)) start.ArgumentList.Add(a);
-        start.Environment[ChildVariable] = game;
+        start.Environment[ChildVariable] = game + "|" + data;
         start.Environment["DISPLAY"] = display;
         using var child = Process.Start(start)!;
         child.ErrorDataReceived += static (_, _) => { };
@@ -138,9 +162,10 @@ public sealed class FirstGameBenchmark : IBenchmark
     /// <summary>In a child process started by this benchmark: opens one game and prints its frames; false in any other process.</summary>
     internal static bool RunChild()
     {
-        var game = Environment.GetEnvironmentVariable(ChildVariable);
-        if (string.IsNullOrEmpty(game)) return false;
-        var data = Path.Combine(Path.GetTempPath(), "fablet-bench-firstgame-" + Guid.NewGuid().ToString("N"));
+        var spec = Environment.GetEnvironmentVariable(ChildVariable);
+        if (string.IsNullOrEmpty(spec)) return false;
+        var game = spec[..spec.IndexOf('|', StringComparison.Ordinal)];
+        var data = spec[(game.Length + 1)..]; // the parent's, kept for the next start
         try
         {
             StartupWarmUp.Begin();
@@ -156,8 +181,6 @@ public sealed class FirstGameBenchmark : IBenchmark
         {
             Log.CloseFile();
             DataDirectory.Override(null);
-            try { Directory.Delete(data, recursive: true); }
-            catch (IOException) { }
         }
         return true;
     }
