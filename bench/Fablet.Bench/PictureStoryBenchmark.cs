@@ -174,7 +174,7 @@ public abstract class PictureStoryBenchmark : IBenchmark
         {
             peakResets &= ProcessMemory.ResetPeak();
             var frames = host.FramesRun;
-            var story = Open(host);
+            var story = OpenFromTheMenu(host);
             var child = new StoryChild(host);
             for (var act = 0; act < story.acts.Count && !story.Ended; act++)
                 if (!child.PlayAct(story)) throw new InvalidOperationException($"the child got stuck in act {story.currentAct + 1}");
@@ -197,9 +197,21 @@ public abstract class PictureStoryBenchmark : IBenchmark
 
     // ---- getting about ----
 
+    /// <summary>The story opened as a child opens it: its cover in the menu pressed, the transition played.</summary>
+    private GameScenes OpenFromTheMenu(HeadlessHost host)
+    {
+        EngineObject.FindObjectsOfType<StoryButtonSetup>(true).First(b => b.Scene == Scene).OnClick();
+        return Opened(host);
+    }
+
     private GameScenes Open(HeadlessHost host)
     {
         SceneManager.LoadScene(Scene);
+        return Opened(host);
+    }
+
+    private static GameScenes Opened(HeadlessHost host)
+    {
         if (!host.StepUntil(() => EngineObject.FindObjectOfType<GameScenes>() is { Started: true } && !Busy(), 60 * 20))
             throw new InvalidOperationException("the story did not open");
         return EngineObject.FindObjectOfType<GameScenes>()!;
