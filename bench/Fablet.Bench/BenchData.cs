@@ -36,7 +36,12 @@ public sealed class BenchData : IDisposable
     {
         Log.CloseFile();
         DataDirectory.Override(null);
-        try { Directory.Delete(Path, recursive: true); }
+        try
+        {
+            Directory.Delete(Path, recursive: true);
+            // The benchmark's own parent folder goes too once no other run of it uses it.
+            if (System.IO.Path.GetDirectoryName(Path) is { } parent && !Directory.EnumerateFileSystemEntries(parent).Any()) Directory.Delete(parent);
+        }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }
     }
