@@ -3,6 +3,7 @@ using Fablet.App.Tests.Support;
 using Fablet.Engine.Core;
 using Fablet.Engine.Hosts;
 using Fablet.Engine.Physics2D;
+using Fablet.Engine.Rendering;
 using Fablet.Engine.Scenes;
 using Fablet.Engine.Text;
 using Fablet.Engine.UI;

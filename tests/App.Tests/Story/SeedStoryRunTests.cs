@@ -5,6 +5,7 @@ using Fablet.Engine.Hosts;
 using Fablet.Engine.UI;
 using Vantok.Fablet.Workshop;
 using Vantok.TamsuFablet;
+using Vantok.Tools;
 using static Fablet.App.Tests.Story.StoryMenu;
 using SaveStore = Vantok.Fablet.Workshop.Save;
 
