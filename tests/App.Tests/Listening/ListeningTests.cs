@@ -43,6 +43,7 @@ public sealed class ListeningTests(Xunit.Abstractions.ITestOutputHelper output)
             Assert.True(code == 0, $"the scripted path failed (exit code {code}):\n{string.Join("\n", lines.Where(l => l.StartsWith("stderr:", StringComparison.Ordinal) || l.Contains("path ", StringComparison.Ordinal) || l.Contains("[error]", StringComparison.Ordinal)).Concat(lines.TakeLast(15)))}");
         }
         Assert.Contains(lines, l => l.Contains("Sound device opened: '" + SoundServer.Sink + "'", StringComparison.Ordinal));
+        output.WriteLine(lines.First(l => l.Contains("Sound device opened", StringComparison.Ordinal)));
 
         var trace = MixTraceLog.Read(tracePath);
         Assert.Equal(SoundServer.Rate, trace.Rate);
