@@ -12,10 +12,10 @@ public sealed class MixerThread : IDisposable
     public const double DefaultLeadSeconds = 0.05;
 
     /// <summary>The ring is topped up in blocks this long.</summary>
-    public const double BlockSeconds = 0.0025;
+    public const double BlockSeconds = 0.005;
 
     /// <summary>The longest the thread sleeps between two looks at the ring.</summary>
-    public const int PollMilliseconds = 1;
+    public const int PollMilliseconds = 2;
 
     private readonly MixingAudioOutput _mix;
     private readonly float[] _block;
