@@ -127,6 +127,8 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         _disposed = true;
         if (_mix.FadeOut(QuitFadeSeconds, TimeSpan.FromMilliseconds(250)))
             Thread.Sleep(_deviceBuffer);
+        // Counted before the mixer stops: from then on the device drains the ring on purpose.
+        var dry = _ring?.Silence ?? 0;
         _mixer?.Dispose();
         _mix.Close();
         Raylib.StopAudioStream(_stream);
@@ -134,7 +136,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         Raylib.UnloadAudioStream(_stream);
         if (_ring is not null)
         {
-            if (_ring.Silence > 0) Log.Warning(FormattableString.Invariant($"The sound device ran dry for {_ring.Silence * 1000.0 / Device.SampleRate:0.0} ms in all: the mixer thread was held longer than its lead"));
+            if (dry > 0) Log.Warning(FormattableString.Invariant($"The sound device ran dry for {dry * 1000.0 / Device.SampleRate:0.0} ms in all: the mixer thread was held longer than its lead"));
             if (_mixer?.Failure is { } failure) Log.Error("The sound mixer failed: " + failure.Message);
             _ring.Dispose();
         }

@@ -8,11 +8,16 @@
  * One ring per process (the sound device is the process's own). Positions are absolute frame
  * counts since the ring opened. Built by the Engine.Desktop project with the system's C compiler.
  */
+#define _GNU_SOURCE
 #include <pthread.h>
+#include <sched.h>
 #include <stdint.h>
 #include <stdlib.h>
 #include <string.h>
+#include <sys/resource.h>
+#include <sys/syscall.h>
 #include <time.h>
+#include <unistd.h>
 
 static float *ring_data;
 static uint32_t ring_capacity;         /* frames, a power of two */
@@ -75,10 +80,25 @@ void sound_ring_last_read(uint64_t *from, int64_t *stamp, uint32_t *reads)
     pthread_mutex_unlock(&ring_lock);
 }
 
+/*
+ * The device's thread asks once to run ahead of ordinary work, as sound servers run theirs:
+ * round-robin real time at a low level where allowed, else a lower nice value, else nothing.
+ */
+static __thread int thread_raised;
+
+static void raise_this_thread(void)
+{
+    thread_raised = 1;
+    struct sched_param level = { .sched_priority = 5 };
+    if (pthread_setschedparam(pthread_self(), SCHED_RR, &level) == 0) return;
+    (void)setpriority(PRIO_PROCESS, (id_t)syscall(SYS_gettid), -11);
+}
+
 /* The device's side (raylib's stream callback): `frames` interleaved stereo floats from the ring, silence past its end. */
 void sound_ring_device_read(void *out, unsigned int frames)
 {
     float *dst = (float *)out;
+    if (!thread_raised) raise_this_thread();
     pthread_mutex_lock(&ring_lock);
     uint64_t read = ring_read;
     uint64_t have = ring_data == NULL ? 0 : __atomic_load_n(&ring_write, __ATOMIC_ACQUIRE) - read;

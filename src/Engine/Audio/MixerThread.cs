@@ -48,8 +48,12 @@ public sealed class MixerThread : IDisposable
     public long Turns => Interlocked.Read(ref _turns);
     private long _turns;
 
-    /// <summary>Starts the thread.</summary>
-    public void Start() => _thread.Start();
+    /// <summary>Fills the lead at once on the calling thread (so a device started next finds sound waiting), then starts the thread.</summary>
+    public void Start()
+    {
+        _mix.Feed(LeadFrames, _block);
+        _thread.Start();
+    }
 
     /// <summary>Runs a turn now instead of at the next look.</summary>
     public void Wake()

@@ -5,18 +5,20 @@ namespace Fablet.Engine.Tests.Audio;
 /// <summary>
 /// A device's ring in managed memory, read by the test as the device would (<see cref="DeviceRead(int)"/>),
 /// with the same rules as the native one: silence past the written frames, additions refused
-/// once the device has passed their first frame.
+/// once the device has passed their first frame. Safe to read from one thread while another writes.
 /// </summary>
 public sealed class FakeSoundRing(int capacity) : ISoundRing
 {
     private readonly float[] _data = new float[capacity * 2];
-    private long _reads;
+    private readonly Lock _gate = new();
+    private long _reads, _read, _write, _silence;
+    private (long, long) _lastRead;
 
     public int Capacity { get; } = capacity;
-    public long ReadPosition { get; private set; }
-    public long WritePosition { get; private set; }
-    public long Silence { get; private set; }
-    public (long From, long Stamp) LastRead { get; private set; }
+    public long ReadPosition { get { lock (_gate) return _read; } }
+    public long WritePosition { get { lock (_gate) return _write; } }
+    public long Silence { get { lock (_gate) return _silence; } }
+    public (long From, long Stamp) LastRead { get { lock (_gate) return _lastRead; } }
 
     /// <summary>Runs inside the next <see cref="Add"/>, before it looks at the device's position (a device read racing the mixer).</summary>
     public Action? DuringNextAdd { get; set; }
@@ -35,30 +37,37 @@ public sealed class FakeSoundRing(int capacity) : ISoundRing
     /// <summary>The device takes as many frames as <paramref name="output"/> holds.</summary>
     public void DeviceRead(Span<float> output)
     {
-        var frames = output.Length / 2;
-        var n = (int)Math.Min(frames, WritePosition - ReadPosition);
-        for (var i = 0; i < n; i++)
+        lock (_gate)
         {
-            var at = (int)((ReadPosition + i) % Capacity);
-            output[i * 2] = _data[at * 2];
-            output[i * 2 + 1] = _data[at * 2 + 1];
+            var frames = output.Length / 2;
+            var n = (int)Math.Min(frames, _write - _read);
+            output.Clear();
+            for (var i = 0; i < n; i++)
+            {
+                var at = (int)((_read + i) % Capacity);
+                output[i * 2] = _data[at * 2];
+                output[i * 2 + 1] = _data[at * 2 + 1];
+            }
+            _silence += frames - n;
+            _lastRead = (_read, ++_reads);
+            _read += n;
         }
-        Silence += frames - n;
-        LastRead = (ReadPosition, ++_reads);
-        ReadPosition += n;
     }
 
     public int Write(ReadOnlySpan<float> interleaved)
     {
-        var n = (int)Math.Min(interleaved.Length / 2, Capacity - (WritePosition - ReadPosition));
-        for (var i = 0; i < n; i++)
+        lock (_gate)
         {
-            var at = (int)((WritePosition + i) % Capacity);
-            _data[at * 2] = interleaved[i * 2];
-            _data[at * 2 + 1] = interleaved[i * 2 + 1];
+            var n = (int)Math.Min(interleaved.Length / 2, Capacity - (_write - _read));
+            for (var i = 0; i < n; i++)
+            {
+                var at = (int)((_write + i) % Capacity);
+                _data[at * 2] = interleaved[i * 2];
+                _data[at * 2 + 1] = interleaved[i * 2 + 1];
+            }
+            _write += n;
+            return n;
         }
-        WritePosition += n;
-        return n;
     }
 
     public bool Add(ReadOnlySpan<float> interleaved, long from)
@@ -66,18 +75,21 @@ public sealed class FakeSoundRing(int capacity) : ISoundRing
         var race = DuringNextAdd;
         DuringNextAdd = null;
         race?.Invoke();
-        var frames = interleaved.Length / 2;
-        if (from < ReadPosition || from + frames > WritePosition)
+        lock (_gate)
         {
-            RefusedAdds++;
-            return false;
+            var frames = interleaved.Length / 2;
+            if (from < _read || from + frames > _write)
+            {
+                RefusedAdds++;
+                return false;
+            }
+            for (var i = 0; i < frames; i++)
+            {
+                var at = (int)((from + i) % Capacity);
+                _data[at * 2] += interleaved[i * 2];
+                _data[at * 2 + 1] += interleaved[i * 2 + 1];
+            }
+            return true;
         }
-        for (var i = 0; i < frames; i++)
-        {
-            var at = (int)((from + i) % Capacity);
-            _data[at * 2] += interleaved[i * 2];
-            _data[at * 2 + 1] += interleaved[i * 2 + 1];
-        }
-        return true;
     }
 }

@@ -165,13 +165,16 @@ public class RingFeedTests
     }
 
     [Fact]
-    public void The_mixer_thread_fills_the_lead_on_its_own_and_stops_when_disposed()
+    public void The_mixer_thread_fills_the_lead_before_the_device_starts_tops_it_up_on_its_own_and_stops_when_disposed()
     {
         var (mix, ring) = Make();
         using (var thread = new MixerThread(mix, Lead / (double)Rate))
         {
             thread.Start();
-            Assert.True(SpinWait.SpinUntil(() => ring.WritePosition >= Lead, TimeSpan.FromSeconds(30)), "the thread never filled the ring");
+            Assert.True(ring.WritePosition >= Lead - Block * 2, "the lead was not there when the thread started");
+            ring.DeviceRead(DeviceBlock * 3);
+            // A bound for a stuck thread only: any working one refills within milliseconds.
+            Assert.True(SpinWait.SpinUntil(() => ring.WritePosition - ring.ReadPosition >= Lead - Block * 2, TimeSpan.FromSeconds(30)), "the thread never topped the ring up");
             Assert.Null(thread.Failure);
         }
         // The thread has ended: what the device takes now is not written again.
