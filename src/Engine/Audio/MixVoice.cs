@@ -59,9 +59,6 @@ internal sealed class MixVoice
     /// <summary>Started but not yet in the device's frames: it waits for the mixer thread to add it at the device's next read.</summary>
     public bool Fresh;
 
-    /// <summary>True once the trace has its start (nothing else of it is written before).</summary>
-    public bool TracedStart;
-
     /// <summary>Times the clip started over (for the trace).</summary>
     public int Wraps;
 
@@ -87,7 +84,7 @@ internal sealed class MixVoice
         Fade = 1f;
         FramesMixed = 0;
         Wraps = 0;
-        Fresh = TracedStart = false;
+        Fresh = false;
         SeekTo(startFrame);
     }
 

@@ -205,7 +205,6 @@ public sealed class MixingAudioOutput : IAudioOutput, IDisposable
             v.StartFrame = _rendered;
         }
         _trace?.Started(v, v.StartFrame, v.StartSeconds);
-        v.TracedStart = true;
         if (v.Finished) _trace?.Ended(v, v.EndFrame, full: true);
         List(v);
         if (_trace is not null) _unheard.Add(v);
