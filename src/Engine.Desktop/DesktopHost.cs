@@ -296,12 +296,13 @@ public sealed class DesktopHost : EngineHost
     internal const int ServerQueueMilliseconds = 40;
 
     /// <summary>
-    /// Where the device calls into managed code for every block (no native ring), a pause of the
-    /// runtime (a garbage collection of 15–25 ms while the menu is first built) holds the device's
-    /// thread; with the server's default few milliseconds queued, the sound then runs dry and
-    /// clicks. Asking a PulseAudio server to queue more rides over such a pause, at that much
-    /// latency. With the ring the lead is the app's own and the server keeps its default. A value
-    /// the user set stays.
+    /// A PulseAudio server's default queue for a client is short. The app's own side no longer
+    /// needs more (the device reads a native ring kept 50 ms ahead, so a pause of the runtime
+    /// only eats into that lead), but on a loaded machine the device's thread is sometimes woken
+    /// 30–45 ms apart, and with the default queue the server's input then ran dry (2 listening
+    /// runs in 11, the ring never empty); asking the server to queue 40 ms rides over that.
+    /// Without the ring (the device calling into the mix) it also rides over a runtime pause.
+    /// A value the user set stays.
     /// </summary>
     private static void QueueSoundAtTheServer()
     {
@@ -314,7 +315,7 @@ public sealed class DesktopHost : EngineHost
     {
         // The device's report comes at the information level: read it, and keep a failure's lines out of the log.
         var report = new List<string>();
-        if (!RaylibAudioOutput.UsesRing) QueueSoundAtTheServer();
+        QueueSoundAtTheServer();
         RaylibLog.Capture = report;
         Raylib.SetTraceLogLevel(TraceLogLevel.Info);
         try

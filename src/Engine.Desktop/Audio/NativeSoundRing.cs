@@ -48,6 +48,18 @@ internal sealed partial class NativeSoundRing : ISoundRing, IDisposable
         }
     }
 
+    /// <summary>How the device has read so far: its reads, the most frames one took, the longest time between two (seconds).</summary>
+    public unsafe (int Reads, int MostFrames, double LongestGapSeconds) ReadStats
+    {
+        get
+        {
+            uint reads, most;
+            long gap;
+            Native.ReadStats(&reads, &most, &gap);
+            return ((int)reads, (int)most, gap / 1e9);
+        }
+    }
+
     public unsafe int Write(ReadOnlySpan<float> interleaved)
     {
         fixed (float* p = interleaved) return (int)Native.Write(p, (uint)(interleaved.Length / 2));
@@ -100,6 +112,9 @@ internal sealed partial class NativeSoundRing : ISoundRing, IDisposable
 
         [LibraryImport(Lib, EntryPoint = "sound_ring_last_read")]
         public static partial void LastRead(ulong* from, long* stamp, uint* reads);
+
+        [LibraryImport(Lib, EntryPoint = "sound_ring_read_stats")]
+        public static partial void ReadStats(uint* reads, uint* mostFrames, long* longestGap);
 
         [LibraryImport(Lib, EntryPoint = "sound_ring_write")]
         public static partial uint Write(float* src, uint frames);

@@ -129,6 +129,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             Thread.Sleep(_deviceBuffer);
         // Counted before the mixer stops: from then on the device drains the ring on purpose.
         var dry = _ring?.Silence ?? 0;
+        var (reads, most, gap) = _ring?.ReadStats ?? default;
         _mixer?.Dispose();
         _mix.Close();
         Raylib.StopAudioStream(_stream);
@@ -136,6 +137,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         Raylib.UnloadAudioStream(_stream);
         if (_ring is not null)
         {
+            Log.Info(FormattableString.Invariant($"The sound device read {reads} times, at most {most} frames at once, with at most {gap * 1000:0.0} ms between two reads"));
             if (dry > 0) Log.Warning(FormattableString.Invariant($"The sound device ran dry for {dry * 1000.0 / Device.SampleRate:0.0} ms in all: the mixer thread was held longer than its lead"));
             if (_mixer?.Failure is { } failure) Log.Error("The sound mixer failed: " + failure.Message);
             _ring.Dispose();

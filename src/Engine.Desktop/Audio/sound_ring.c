@@ -27,6 +27,8 @@ static volatile uint64_t ring_silence; /* frames of silence the device got becau
 static volatile int64_t ring_read_stamp;      /* monotonic nanoseconds of the last read */
 static volatile uint64_t ring_read_from;      /* the first frame of the last read */
 static volatile uint32_t ring_reads;          /* reads so far */
+static volatile uint32_t ring_most_frames;    /* the largest read */
+static volatile int64_t ring_longest_gap;     /* nanoseconds, the longest time between two reads */
 static pthread_mutex_t ring_lock = PTHREAD_MUTEX_INITIALIZER;
 
 static int64_t now_ns(void)
@@ -51,6 +53,8 @@ int sound_ring_open(uint32_t frames)
     ring_read_stamp = 0;
     ring_read_from = 0;
     ring_reads = 0;
+    ring_most_frames = 0;
+    ring_longest_gap = 0;
     pthread_mutex_unlock(&ring_lock);
     return 0;
 }
@@ -94,6 +98,16 @@ static void raise_this_thread(void)
     (void)setpriority(PRIO_PROCESS, (id_t)syscall(SYS_gettid), -11);
 }
 
+/* How the device has read: reads so far, the most frames one read took, the longest time between two reads (ns). */
+void sound_ring_read_stats(uint32_t *reads, uint32_t *most_frames, int64_t *longest_gap)
+{
+    pthread_mutex_lock(&ring_lock);
+    *reads = ring_reads;
+    *most_frames = ring_most_frames;
+    *longest_gap = ring_longest_gap;
+    pthread_mutex_unlock(&ring_lock);
+}
+
 /* The device's side (raylib's stream callback): `frames` interleaved stereo floats from the ring, silence past its end. */
 void sound_ring_device_read(void *out, unsigned int frames)
 {
@@ -116,8 +130,11 @@ void sound_ring_device_read(void *out, unsigned int frames)
         memset(dst + (size_t)n * 2, 0, (size_t)(frames - n) * 2 * sizeof(float));
         ring_silence += frames - n;
     }
+    int64_t now = now_ns();
+    if (ring_reads > 0 && now - ring_read_stamp > ring_longest_gap) ring_longest_gap = now - ring_read_stamp;
+    if (frames > ring_most_frames) ring_most_frames = frames;
     ring_read_from = read;
-    ring_read_stamp = now_ns();
+    ring_read_stamp = now;
     ring_reads++;
     __atomic_store_n(&ring_read, read + n, __ATOMIC_RELEASE);
     pthread_mutex_unlock(&ring_lock);
