@@ -79,12 +79,8 @@ internal sealed class MixTrace : IDisposable
         Add(new Event { Kind = Kind.On, Handle = v.Handle, Frame = frame, Stamp = _blockFrame == frame ? _blockStamp : Stopwatch.GetTimestamp() });
     }
 
-    /// <summary>The device took the voice's first frame at <paramref name="stamp"/> (a ring's read, noted by the mixer thread).</summary>
-    public void OnAt(MixVoice v, long frame, long stamp)
-    {
-        v.TracedOn = true;
-        Add(new Event { Kind = Kind.On, Handle = v.Handle, Frame = frame, Stamp = stamp });
-    }
+    /// <summary>The device took the first frame of voice <paramref name="handle"/> at <paramref name="stamp"/> (a ring's read, noted by the mixer thread).</summary>
+    public void OnAt(int handle, long frame, long stamp) => Add(new Event { Kind = Kind.On, Handle = handle, Frame = frame, Stamp = stamp });
 
     public void Wrapped(MixVoice v, long frame) => Add(new Event { Kind = Kind.Wrap, Handle = v.Handle, Frame = frame });
 

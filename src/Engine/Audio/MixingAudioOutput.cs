@@ -21,7 +21,7 @@ public sealed class MixingAudioOutput : IAudioOutput, IDisposable
     private readonly Stack<MixVoice> _pool = new();
     private readonly List<MixVoice> _retired = new();
     private readonly List<MixVoice> _fresh = new();
-    private readonly List<MixVoice> _unheard = new();
+    private readonly List<(int Handle, long StartFrame)> _unheard = new();
     private readonly List<int> _scratch = new();
     private readonly MixTrace? _trace;
     private readonly ISoundRing? _ring;
@@ -97,7 +97,6 @@ public sealed class MixingAudioOutput : IAudioOutput, IDisposable
                 _playing[i] = _playing[--_playingCount];
                 _playing[_playingCount] = null!;
                 v.Stopping = false;
-                _unheard.Remove(v);
                 _retired.Add(v);
             }
             _rendered = at + frames;
@@ -207,7 +206,8 @@ public sealed class MixingAudioOutput : IAudioOutput, IDisposable
         _trace?.Started(v, v.StartFrame, v.StartSeconds);
         if (v.Finished) _trace?.Ended(v, v.EndFrame, full: true);
         List(v);
-        if (_trace is not null) _unheard.Add(v);
+        // A voice stopped at once still had its first frames taken by the device: the handle is kept, not the voice.
+        if (_trace is not null) _unheard.Add((v.Handle, v.StartFrame));
     }
 
     /// <summary>Writes down, for the trace, when the device took each voice's first frame.</summary>
@@ -218,9 +218,9 @@ public sealed class MixingAudioOutput : IAudioOutput, IDisposable
         var (_, stamp) = ring.LastRead;
         for (var i = _unheard.Count - 1; i >= 0; i--)
         {
-            var v = _unheard[i];
-            if (v.Clip is null || v.StartFrame >= read) continue;
-            if (!v.TracedOn) _trace!.OnAt(v, v.StartFrame, stamp);
+            var (handle, start) = _unheard[i];
+            if (start >= read) continue;
+            _trace!.OnAt(handle, start, stamp);
             _unheard.RemoveAt(i);
         }
     }
@@ -290,7 +290,6 @@ public sealed class MixingAudioOutput : IAudioOutput, IDisposable
             if (v.Finished || v.Fade == 0f || v.FramesMixed == 0)
             {
                 Unlist(v);
-                _unheard.Remove(v);
                 _trace?.Ended(v, v.Finished ? v.EndFrame : _rendered, full: v.Finished);
                 _retired.Add(v);
             }

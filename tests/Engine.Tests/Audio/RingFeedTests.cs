@@ -144,6 +144,31 @@ public class RingFeedTests
     }
 
     [Fact]
+    public void The_trace_notes_when_the_device_took_a_voice_even_one_stopped_and_let_go_before_that()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "fablet-ring-trace-" + Guid.NewGuid().ToString("N") + ".txt");
+        try
+        {
+            var (mix, ring) = Make(path);
+            Feed(mix);
+            var voice = mix.Start(Tone(), 0, 1f, 1f, loop: false);
+            Feed(mix);
+            mix.Stop(voice); // its 5 ms fade is written at the end of the lead and it leaves the mix there
+            ring.DeviceRead(Block * 3); // the device takes its first frames while the mixer writes the whole fade
+            Feed(mix);
+            mix.Update();
+            ring.DeviceRead(DeviceBlock);
+            Feed(mix);
+            mix.Close();
+            Assert.Single(File.ReadAllLines(path), l => l.StartsWith(FormattableString.Invariant($"on {voice} "), StringComparison.Ordinal));
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
     public void Feeding_allocates_nothing_once_voices_play()
     {
         var clip = Tone(8000);
