@@ -41,9 +41,8 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         Device = device;
         _ring = ring;
         _mix = new MixingAudioOutput(device.SampleRate, tracePath, ring);
-        // The faded frames have been handed over; the device (and a sound server behind it) still has up to
-        // its buffer of them to play, and a busy server plays late: twice the buffer and a little more.
-        _deviceBuffer = TimeSpan.FromSeconds(2 * (device.BufferFrames > 0 ? device.BufferFrames : 0.1 * device.SampleRate) / device.SampleRate + 0.05);
+        // The faded frames have been taken; the device (and a sound server behind it) still has some of them to play.
+        _deviceBuffer = device.DrainTime;
         _stream = Raylib.LoadAudioStream((uint)device.SampleRate, 32, 2);
         if (ring is not null)
         {
