@@ -12,7 +12,7 @@ namespace Fablet.Bench;
 /// a native thread paced like a sound card (10 ms periods, 20 ms of buffer) either calls into the
 /// mix for every period (the baseline: managed code on the device's thread) or reads the native
 /// ring that the mixer thread keeps ahead. Meanwhile the main thread plays a looping stream, starts a
-/// short sound every 100 ms and, once a second, forces a garbage collection that keeps two million
+/// short sound every 100 ms and, once a second, forces a garbage collection that keeps 800 000
 /// objects alive (a pause like the menu's first build). Figures: the device's part of press to
 /// sound (a start to the device taking its first frame), device reads that came too late (a real
 /// device plays silence there), the ring's lead, and the mixer's CPU time.
@@ -105,8 +105,8 @@ public sealed unsafe partial class SoundFeedBenchmark : IBenchmark
             }
             if (now >= nextCollection)
             {
-                keep = new List<object>(2_000_000);
-                for (var i = 0; i < 2_000_000; i++) keep.Add(new object());
+                keep = new List<object>(800_000);
+                for (var i = 0; i < 800_000; i++) keep.Add(new object());
                 var before = GC.GetTotalPauseDuration();
                 GC.Collect(0, GCCollectionMode.Forced, blocking: true);
                 maxPause = Math.Max(maxPause, (GC.GetTotalPauseDuration() - before).TotalMilliseconds);
