@@ -200,7 +200,7 @@ public sealed class DesktopHost : EngineHost
         var measured = double.IsNaN(_lastFrameStart) ? 1.0 / 60 : now - _lastFrameStart;
         _lastFrameStart = now;
         RunFrame(_options.FixedFrameTime ?? (float)measured);
-        _trim.AfterFrame();
+        _trim.AfterFrame(_clock.Elapsed.TotalSeconds);
 
         if (Damage(capture, paced, activity, activityChanged, now) is not { } damage)
         {
@@ -354,7 +354,7 @@ public sealed class DesktopHost : EngineHost
             ?? throw new DisplayUnavailableException($"No display: {problem}. Fablet needs a graphical desktop, or a virtual one such as Xvfb.");
     }
 
-    private void OnSceneLoaded(Fablet.Engine.Scenes.Scene scene, Fablet.Engine.Scenes.LoadSceneMode mode) => _trim.SceneLoaded();
+    private void OnSceneLoaded(Fablet.Engine.Scenes.Scene scene, Fablet.Engine.Scenes.LoadSceneMode mode) => _trim.SceneLoaded(_clock.Elapsed.TotalSeconds);
 
     /// <summary>Collections that gave memory back after a scene settled, since the window opened.</summary>
     public int MemoryTrims => _trim.Trims;

@@ -2,36 +2,39 @@ using Fablet.Engine.Desktop.Memory;
 
 namespace Fablet.Engine.Desktop.Tests.Memory;
 
-/// <summary>When memory is given back: a number of frames after a scene load, once per load.</summary>
+/// <summary>When memory is given back: once per load, when both enough frames and enough time have passed since it.</summary>
 public sealed class SettledSceneTrimTests
 {
     /// <summary>
-    /// Runs a script of frames: 'L' loads a scene before that frame, '.' is a plain frame. The
-    /// frames (counted from 1) after which the trim ran.
+    /// Runs a script of frames, each lasting <paramref name="frameSeconds"/>: 'L' loads a scene
+    /// before that frame, '.' is a plain frame. The frames (counted from 1) after which the trim ran.
     /// </summary>
-    private static List<int> TrimmedAfter(string script, int framesAfterLoad)
+    private static List<int> TrimmedAfter(string script, double frameSeconds)
     {
         var trimmed = new List<int>();
         var frame = 0;
-        var trim = new SettledSceneTrim(() => trimmed.Add(frame), framesAfterLoad);
+        var now = 0.0;
+        var trim = new SettledSceneTrim(() => trimmed.Add(frame), framesAfterLoad: 3, secondsAfterLoad: 1.0);
         foreach (var step in script)
         {
-            if (step == 'L') trim.SceneLoaded();
+            if (step == 'L') trim.SceneLoaded(now);
             frame++;
-            trim.AfterFrame();
+            now += frameSeconds;
+            trim.AfterFrame(now);
         }
         Assert.Equal(trimmed.Count, trim.Trims);
         return trimmed;
     }
 
     [Theory]
-    [InlineData("..........", 3, new int[0])]                 // no scene loaded: never
-    [InlineData("L.........", 3, new[] { 3 })]                 // once, on the third frame after the load
-    [InlineData("L.L.......", 3, new[] { 5 })]                 // a load before the trim starts the count again
-    [InlineData("L.....L...", 3, new[] { 3, 9 })]              // each settled load trims once
-    [InlineData("L", 1, new[] { 1 })]                          // at once after the loading frame
-    public void The_trim_runs_once_the_frames_after_the_last_load_have_passed(string script, int framesAfterLoad, int[] expected)
+    [InlineData("..........", 0.5, new int[0])]        // no scene loaded: never
+    [InlineData("L.........", 0.5, new[] { 3 })]        // slow frames: the third frame after the load
+    [InlineData("L.........", 0.25, new[] { 4 })]       // quick frames: a second after the load
+    [InlineData("L.L.......", 0.5, new[] { 5 })]        // a load before the trim starts the wait again
+    [InlineData("L.....L...", 0.5, new[] { 3, 9 })]     // each settled load trims once
+    [InlineData("L..", 2.0, new[] { 3 })]               // frames slower than the wait: still three frames
+    public void The_trim_runs_once_frames_and_time_have_passed_since_the_last_load(string script, double frameSeconds, int[] expected)
     {
-        Assert.Equal(expected, TrimmedAfter(script, framesAfterLoad));
+        Assert.Equal(expected, TrimmedAfter(script, frameSeconds));
     }
 }
