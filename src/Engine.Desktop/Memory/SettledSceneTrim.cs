@@ -42,8 +42,10 @@ internal sealed class SettledSceneTrim(Action trim, int framesAfterLoad = Settle
     }
 
     /// <summary>
-    /// A full collection that compacts and hands the freed memory back to the system (an ordinary
-    /// one keeps it for the next allocations, which a scene at rest never makes).
+    /// A full collection in the background: the garbage of the load is freed and the memory it
+    /// held goes back to the system, while the frame loop and the sound device's thread go on (a
+    /// blocking, compacting collection gives back a few MB more but stops every thread for tens of
+    /// milliseconds, longer than the sound queued at the device).
     /// </summary>
-    public static void CollectAndRelease() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    public static void CollectAndRelease() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
 }
