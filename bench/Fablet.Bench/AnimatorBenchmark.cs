@@ -70,6 +70,23 @@ public sealed class AnimatorBenchmark : IBenchmark
         report.Line(System.FormattableString.Invariant(
             $"animation work per frame (thread cpu, less the empty frame): median {costs[rounds / 2]:0.000} ms; animator / hand-written, ratio of paired rounds: median {ratios[rounds / 2]:0.00} (min {ratios[0]:0.00}, max {ratios[^1]:0.00}); ") +
                     $"target: at most 1 ms per frame and 0 B allocated — {(met ? "met" : "NOT met")}");
+        MeasureMissing(report, controller);
+    }
+
+    /// <summary>
+    /// A caller that sets a parameter or plays a state its controller lacks, as content may do on
+    /// every frame: after the one warning, against setting a parameter that exists.
+    /// </summary>
+    private static void MeasureMissing(BenchReporter report, AnimatorController controller)
+    {
+        using var host = new HeadlessHost();
+        var animator = new GameObject("asked").AddComponent<Animator>();
+        animator.Controller = controller;
+        host.Step();
+        var present = report.Measure("trigger that exists, set and reset", () => { animator.SetTrigger("Press"); animator.ResetTrigger("Press"); }, samples: 20_000, warmup: 1_000);
+        var missing = report.Measure("parameter and state that do not exist", () => { animator.SetTrigger("Pressed"); animator.Play("Hop"); }, samples: 20_000, warmup: 1_000);
+        report.Line(System.FormattableString.Invariant(
+            $"  missing after its warning: alloc/run {missing.BytesPerRun:0} B against {present.BytesPerRun:0} B for a parameter that exists; thread cpu {missing.MedianCpuMs * 1000:0.00} µs against {present.MedianCpuMs * 1000:0.00} µs"));
     }
 
     private static BenchReporter.Stats MeasureEmpty(BenchReporter report, int round)

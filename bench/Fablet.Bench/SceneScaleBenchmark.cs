@@ -13,7 +13,7 @@ namespace Fablet.Bench;
 public sealed class SceneScaleBenchmark : IBenchmark
 {
     public string Name => "scene";
-    public string Description => "10k and 100k top-level objects created, destroyed and unloaded (linear, 100k < 0.5 s each way)";
+    public string Description => "10k and 100k top-level objects (and children of one parent) created, destroyed and unloaded (linear, 100k < 0.5 s each way)";
 
     private sealed class Plain
     {
@@ -29,7 +29,34 @@ public sealed class SceneScaleBenchmark : IBenchmark
             var (_, unload) = CreateAndUnload(count);
             report.Line(string.Create(CultureInfo.InvariantCulture,
                 $"{count,7:N0} roots: created {create,8:0.0} ms, destroyed {destroy,8:0.0} ms, scene torn down {unload,8:0.0} ms; baseline (list + set in and out) {baseline,6:0.0} ms; per object {create * 1000 / count:0.00} / {destroy * 1000 / count:0.00} / {unload * 1000 / count:0.00} µs"));
+            var (adopt, detach, destroyChildren) = ChildrenOfOneParent(count);
+            report.Line(string.Create(CultureInfo.InvariantCulture,
+                $"{count,7:N0} children of one parent: put under it {adopt,8:0.0} ms, taken out front first {detach,8:0.0} ms, destroyed front first {destroyChildren,8:0.0} ms; baseline {baseline,6:0.0} ms; per child {adopt * 1000 / count:0.00} / {detach * 1000 / count:0.00} / {destroyChildren * 1000 / count:0.00} µs"));
         }
+    }
+
+    /// <summary>A very flat tree: every object a child of one parent, taken out in the order it came (the first child each time).</summary>
+    private static (double Adopt, double Detach, double Destroy) ChildrenOfOneParent(int count)
+    {
+        using var host = new HeadlessHost();
+        host.Step();
+        var parent = new GameObject("parent").Transform;
+        var objects = new GameObject[count];
+        for (var i = 0; i < count; i++) objects[i] = new GameObject("child");
+        var t0 = Stopwatch.GetTimestamp();
+        foreach (var go in objects) go.Transform.SetParent(parent, false);
+        var adopt = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        t0 = Stopwatch.GetTimestamp();
+        foreach (var go in objects) go.Transform.SetParent(null, false);
+        var detach = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        if (parent.ChildCount != 0) throw new InvalidOperationException("children were left under the parent");
+        foreach (var go in objects) go.Transform.SetParent(parent, false);
+        t0 = Stopwatch.GetTimestamp();
+        foreach (var go in objects) EngineObject.Destroy(go);
+        host.Step();
+        var destroy = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        if (parent.ChildCount != 0 || !objects[^1].IsDestroyed) throw new InvalidOperationException("the children were not destroyed");
+        return (adopt, detach, destroy);
     }
 
     private static double Baseline(int count)

@@ -30,6 +30,19 @@ public sealed class StoryBenchmark : IBenchmark
         Scratch(report);
         Drag(report);
         Load(report);
+        Keywords(report);
+    }
+
+    /// <summary>Authored show and hide keywords, written with capitals as the scenes do, against switching the object directly.</summary>
+    private static void Keywords(BenchReporter report)
+    {
+        using var host = new HeadlessHost();
+        var go = new GameObject("piece");
+        host.Step();
+        var direct = report.Measure("keywords baseline: hide and show directly", () => { go.SetActive(false); go.SetActive(true); }, samples: 20_000, warmup: 1_000);
+        var played = report.Measure("keywords: \"Disable\" then \"Enable\" played", () => { TriggerPlayer.Play(go, "Disable"); TriggerPlayer.Play(go, "Enable"); }, samples: 20_000, warmup: 1_000);
+        report.Line(System.FormattableString.Invariant(
+            $"  keywords: alloc/run {played.BytesPerRun:0} B against {direct.BytesPerRun:0} B switching directly; thread cpu {played.MedianCpuMs * 1000:0.00} µs against {direct.MedianCpuMs * 1000:0.00} µs"));
     }
 
     private static void Scratch(BenchReporter report)

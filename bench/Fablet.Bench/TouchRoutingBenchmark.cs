@@ -21,6 +21,24 @@ public sealed class TouchRoutingBenchmark : IBenchmark
         public void OnPress(PointerData data) => Presses++;
     }
 
+    /// <summary>A touchable that follows the finger after its press and lets go on release, with handlers it made once.</summary>
+    private sealed class Handle : Behaviour, IDragable
+    {
+        private Action<PointerData>? _release, _drag;
+        public int Presses, Releases;
+        public int IdInterraction => 0;
+        bool ITouchable.Enabled { get => true; set { } }
+        public void OnPress(PointerData data) => Presses++;
+        public void OnDrag(PointerData data) { }
+        public void OnRelease(PointerData data)
+        {
+            Releases++;
+            var m = TouchEventManager.Instance!;
+            m.OnRelease -= _release ??= OnRelease;
+            m.OnDrag -= _drag ??= OnDrag;
+        }
+    }
+
     public void Run(BenchReporter report)
     {
         using var host = new HeadlessHost();
@@ -56,5 +74,27 @@ public sealed class TouchRoutingBenchmark : IBenchmark
         var stats = report.Measure("one press among 10,000 touchables", () => manager.RoutePress(presses[next++ & 63]), samples: 20_000, warmup: 2_000);
         var delivered = tiles.Sum(t => t.Presses);
         report.Line($"  presses delivered: {delivered} for {22_000} routed (2D and 3D hit each), budget 100 µs median: {(stats.MedianMs <= 0.1 ? "met" : "NOT MET")}");
+
+        // A press on a handle that hears its drags and its release, then the release: against the
+        // plain press in the same run, it must cost no allocation of its own.
+        manager.range = TouchEventManager.TouchRange.Dimension_2;
+        var handleObject = new GameObject("handle");
+        handleObject.Transform.Position = new Vector3(0.5f, 0.5f, -1);
+        handleObject.AddComponent<BoxCollider2D>().Size = new Vector2(0.9f, 0.9f);
+        var handle = handleObject.AddComponent<Handle>();
+        host.Step();
+        var onHandle = camera.WorldToScreenPoint(handleObject.Transform.Position);
+        var handlePress = new PointerData(new Vector2(onHandle.X, onHandle.Y), PointerData.TypeEvent.Press, 0)
+        {
+            Ray = camera.ScreenPointToRay(new Vector3(onHandle.X, onHandle.Y, 0)),
+        };
+        var plainPress = presses[1];
+        var paired = report.Paired("press + release of a handle / plain press (2D)",
+            "press and release of a handle", () => { manager.RoutePress(handlePress); manager.ReleaseAll(); },
+            "plain press", () => manager.RoutePress(plainPress), rounds: 5, samples: 5_000);
+        var handleAlloc = report.Measure("press + release of a handle, allocation", () => { manager.RoutePress(handlePress); manager.ReleaseAll(); }, samples: 10_000, warmup: 1_000);
+        var plainAlloc = report.Measure("plain press, allocation", () => manager.RoutePress(plainPress), samples: 10_000, warmup: 1_000);
+        report.Line(System.FormattableString.Invariant(
+            $"  handle: {handle.Presses} presses, {handle.Releases} releases, {manager.ReleaseSubscriberCount} left subscribed; alloc/run {handleAlloc.BytesPerRun:0} B against {plainAlloc.BytesPerRun:0} B for a plain press (time ratio {paired.WallRatio:0.00}): {(handleAlloc.BytesPerRun <= plainAlloc.BytesPerRun ? "no allocation of its own" : "ALLOCATES")}"));
     }
 }

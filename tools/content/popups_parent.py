@@ -188,8 +188,9 @@ def info_menu():
     pages.append(("credits", [credits]))
     page_objects = []
     for key, children in pages:
+        # Read right to left, the about page offers sharing first (at the right), rating after it.
         page_objects.append({"name": "Page " + key, "id": "page_" + key, "active": key == "about", "transform": fill(),
-                             "components": [], "children": children})
+                             "components": [mirror()] if key == "about" else [], "children": children})
     confirm = {
         "name": "Confirm", "id": "confirm", "active": False, "transform": fill(),
         "components": [{"$type": "Image", "color": "#3B2A2A80"}],

@@ -23,7 +23,7 @@ public sealed class Animator : Behaviour
     private AnimationBindings? _bindings;
     private ClipBinding?[]? _stateBindings;
     private List<PendingAnimationEvent>? _events;
-    private HashSet<string>? _warned;
+    private HashSet<(Warning Kind, string? Name, int Number, string? Caller)>? _warned;
 
     private StatePlayback _current;
     private StatePlayback _next;
@@ -126,7 +126,7 @@ public sealed class Animator : Behaviour
     {
         if (!EnsureGraph())
         {
-            WarnOnce("nocontroller", $"Animator on '{Name}' has no controller; {caller}(\"{name}\") is ignored");
+            if (FirstWarning(Warning.NoController)) Log.Warning($"Animator on '{Name}' has no controller; {caller}(\"{name}\") is ignored");
             return -1;
         }
         return Checked(_controller!.ParameterIndex(name ?? ""), name ?? "", 0, type, caller);
@@ -136,19 +136,19 @@ public sealed class Animator : Behaviour
     {
         if (!EnsureGraph())
         {
-            WarnOnce("nocontroller", $"Animator on '{Name}' has no controller; {caller}({id}) is ignored");
+            if (FirstWarning(Warning.NoController)) Log.Warning($"Animator on '{Name}' has no controller; {caller}({id}) is ignored");
             return -1;
         }
         return Checked(_controller!.ParameterIndex(id), null, id, type, caller);
     }
 
-    // A parameter asked for by hash is named "#hash" in warnings; the name is made only for one.
+    // A parameter asked for by hash is named "#hash" in warnings; the name is made only for a first warning.
     private int Checked(int index, string? byName, int id, AnimatorControllerParameterType type, string caller)
     {
         if (index < 0)
         {
-            var name = byName ?? "#" + id;
-            WarnOnce("param:" + name, $"Animator on '{Name}': parameter '{name}' does not exist in '{_controller!.Name}'; {caller} is ignored");
+            if (FirstWarning(Warning.Parameter, byName, byName is null ? id : 0))
+                Log.Warning($"Animator on '{Name}': parameter '{byName ?? "#" + id}' does not exist in '{_controller!.Name}'; {caller} is ignored");
             return -1;
         }
         var actual = _controller!.Parameters[index].Type;
@@ -156,8 +156,8 @@ public sealed class Animator : Behaviour
                     actual is AnimatorControllerParameterType.Bool or AnimatorControllerParameterType.Trigger;
         if (actual != type && !bools)
         {
-            var name = byName ?? "#" + id;
-            WarnOnce("type:" + name + caller, $"Animator on '{Name}': parameter '{name}' is a {actual}; {caller} is ignored");
+            if (FirstWarning(Warning.ParameterType, byName, byName is null ? id : 0, caller))
+                Log.Warning($"Animator on '{Name}': parameter '{byName ?? "#" + id}' is a {actual}; {caller} is ignored");
             return -1;
         }
         return index;
@@ -175,7 +175,7 @@ public sealed class Animator : Behaviour
         var index = _controller!.StateIndex(stateName ?? "");
         if (index < 0)
         {
-            WarnOnce("state:" + stateName, $"Animator on '{Name}': no state '{stateName}' in '{_controller.Name}'; Play is ignored");
+            if (FirstWarning(Warning.State, stateName)) Log.Warning($"Animator on '{Name}': no state '{stateName}' in '{_controller.Name}'; Play is ignored");
             return;
         }
         PlayAt(index, normalizedTime);
@@ -187,7 +187,7 @@ public sealed class Animator : Behaviour
         var index = _controller!.StateIndex(stateNameHash);
         if (index < 0)
         {
-            WarnOnce("state:#" + stateNameHash, $"Animator on '{Name}': no state with hash {stateNameHash}; Play is ignored");
+            if (FirstWarning(Warning.StateHash, null, stateNameHash)) Log.Warning($"Animator on '{Name}': no state with hash {stateNameHash}; Play is ignored");
             return;
         }
         PlayAt(index, normalizedTime);
@@ -286,7 +286,7 @@ public sealed class Animator : Behaviour
     private bool CheckLayer(int layer, string caller)
     {
         if (layer is -1 or 0) return true;
-        WarnOnce("layer" + caller, $"Animator on '{Name}' has only layer 0; {caller} on layer {layer} is ignored");
+        if (FirstWarning(Warning.Layer, null, 0, caller)) Log.Warning($"Animator on '{Name}' has only layer 0; {caller} on layer {layer} is ignored");
         return false;
     }
 
@@ -510,7 +510,7 @@ public sealed class Animator : Behaviour
         var index = _controller!.StateIndex(stateName ?? "");
         if (index < 0)
         {
-            WarnOnce("state:" + stateName, $"Animator on '{Name}': no state '{stateName}' in '{_controller.Name}'; CrossFade is ignored");
+            if (FirstWarning(Warning.State, stateName)) Log.Warning($"Animator on '{Name}': no state '{stateName}' in '{_controller.Name}'; CrossFade is ignored");
             return;
         }
         if (!float.IsFinite(duration) || duration < 0) duration = 0;
@@ -534,8 +534,19 @@ public sealed class Animator : Behaviour
         events.Clear();
     }
 
-    private void WarnOnce(string key, string message)
+    /// <summary>What a warning is about; with its name, number and caller it says whether it was given already.</summary>
+    private enum Warning
     {
-        if ((_warned ??= new HashSet<string>()).Add(key)) Log.Warning(message);
+        NoController,
+        Parameter,
+        ParameterType,
+        State,
+        StateHash,
+        Layer,
     }
+
+    // The key is made of the values at hand, so that asking again for a missing piece (often every
+    // frame) costs a look-up and nothing more: the text is only made for the first warning.
+    private bool FirstWarning(Warning kind, string? name = null, int number = 0, string? caller = null) =>
+        (_warned ??= new HashSet<(Warning, string?, int, string?)>()).Add((kind, name, number, caller));
 }

@@ -6,7 +6,7 @@ namespace Fablet.Engine.Core;
 /// </summary>
 public class Transform : Component
 {
-    private readonly List<Transform> _children = new();
+    private readonly ChildList _children = new();
     private Transform? _parent;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
@@ -21,6 +21,9 @@ public class Transform : Component
 
     /// <summary>Bumped whenever this transform's world placement may have changed.</summary>
     public int Version { get; private set; }
+
+    /// <summary>This transform's slot among its parent's children (kept by <see cref="ChildList"/>); −1 when it has no parent.</summary>
+    internal int ChildSlot = -1;
 
     /// <summary>An engine index that follows this transform (colliders); see <see cref="IPlacementWatcher"/>.</summary>
     internal IPlacementWatcher? PlacementWatcher;
@@ -273,13 +276,9 @@ public class Transform : Component
     internal void TakePlaceOf(Transform old)
     {
         _parent = old._parent;
-        if (_parent is not null) _parent._children[_parent._children.IndexOf(old)] = this;
-        foreach (var c in old._children)
-        {
-            c._parent = this;
-            _children.Add(c);
-        }
-        old._children.Clear();
+        _parent?._children.Replace(old, this);
+        foreach (var c in old._children) c._parent = this;
+        old._children.MoveAllTo(_children);
         _localPosition = old._localPosition;
         _localRotation = old._localRotation;
         _localEuler = old._localEuler;

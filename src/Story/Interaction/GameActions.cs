@@ -42,9 +42,9 @@ internal static class GameActions
     {
         if (!obj.IsAlive()) return;
         var animator = obj!.GetComponent<Animator>();
-        var lower = (trigger ?? "").ToLowerInvariant();
-        if (lower == "disable") { obj.SetActive(false); return; }
-        if (lower == "enable") { obj.SetActive(true); return; }
+        // Keywords without regard to case, compared in place: a play makes no new string.
+        if (string.Equals(trigger, "disable", StringComparison.OrdinalIgnoreCase)) { obj.SetActive(false); return; }
+        if (string.Equals(trigger, "enable", StringComparison.OrdinalIgnoreCase)) { obj.SetActive(true); return; }
         if (forceEnabled) obj.SetActive(true);
         if (animator.IsAlive() && obj.ActiveInHierarchy && !string.IsNullOrEmpty(trigger)) animator!.SetTrigger(trigger);
     }

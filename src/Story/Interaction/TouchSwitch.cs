@@ -10,6 +10,11 @@ public class TouchSwitch : TouchScript
     public GameObject[] states = [];
     /// <summary>The look shown.</summary>
     [NonSerialized] public int actualState = -1;
+    /// <summary>
+    /// The look shown when enabled, for a switch whose story starts it in a set state (a sleeping
+    /// sun); negative, the default, for a random look other than the winning one.
+    /// </summary>
+    public int startState = -1;
 
     /// <summary>Shows its winning look.</summary>
     public bool IsReady => readyToWin;
@@ -19,7 +24,9 @@ public class TouchSwitch : TouchScript
     {
         base.OnEnable();
         var n = states.Length;
-        if (n > 1) actualState = RandomSource.Range(1, n);
+        if (n > 1 && startState >= 0 && (startState == 0 || startState >= n))
+            Log.Warning($"{Name}: start look {startState} is the winning look or none of its looks; it starts on a random look instead");
+        if (n > 1) actualState = startState > 0 && startState < n ? startState : RandomSource.Range(1, n);
         else if (n == 1) actualState = 0;
         else
         {

@@ -10,14 +10,16 @@ public static class TriggerPlayer
     public static void Play(GameObject? target, string trigger)
     {
         if (!target.IsAlive()) return;
-        switch ((trigger ?? "").ToLowerInvariant())
+        // Keywords without regard to case, compared in place: a play makes no new string.
+        if (string.Equals(trigger, "disable", StringComparison.OrdinalIgnoreCase))
         {
-            case "disable":
-                target!.SetActive(false);
-                return;
-            case "enable":
-                target!.SetActive(true);
-                return;
+            target!.SetActive(false);
+            return;
+        }
+        if (string.Equals(trigger, "enable", StringComparison.OrdinalIgnoreCase))
+        {
+            target!.SetActive(true);
+            return;
         }
         target!.SetActive(true);
         if (target.GetComponent<Animator>() is { } animator && target.ActiveInHierarchy) animator.SetTrigger(trigger!);

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 using Fablet.Engine.EventSystems;
 using Fablet.Engine.Input;
 using Fablet.Engine.Physics2D;
@@ -83,6 +84,17 @@ public sealed class TouchEventManager : MonoSingleton<TouchEventManager>
     private readonly RaycastHit[] hitinfos = new RaycastHit[HitBufferSize];
     private readonly RaycastHit2D[] hit2Dinfos = new RaycastHit2D[HitBufferSize];
     private readonly List<ITouchable> _touchables = new(4);
+
+    // Each touchable's release and drag handlers, made on its first press and kept as long as it
+    // lives, so that a press subscribes them without making new delegates.
+    private readonly ConditionalWeakTable<ITouchable, Handlers> _handlers = new();
+    private readonly ConditionalWeakTable<ITouchable, Handlers>.CreateValueCallback _makeHandlers = t => new Handlers(t);
+
+    private sealed class Handlers(ITouchable touchable)
+    {
+        public readonly Action<PointerData>? Release = touchable is ITouchableAndRelease r ? r.OnRelease : null;
+        public readonly Action<PointerData>? Drag = touchable is IDragable d ? d.OnDrag : null;
+    }
     private readonly PointerData _releaseAllData = new(Vector2.Zero, PointerData.TypeEvent.Cancel, -1);
 
     /// <summary>True while not paused.</summary>
@@ -394,8 +406,12 @@ public sealed class TouchEventManager : MonoSingleton<TouchEventManager>
 
     private void Deliver(ITouchable touchable, PointerData record)
     {
-        if (touchable is ITouchableAndRelease r) _onRelease.Add(r.OnRelease);
-        if (touchable is IDragable d) _onDrag.Add(d.OnDrag);
+        if (touchable is ITouchableAndRelease)
+        {
+            var handlers = _handlers.GetValue(touchable, _makeHandlers);
+            _onRelease.Add(handlers.Release);
+            _onDrag.Add(handlers.Drag);
+        }
         try
         {
             touchable.OnPress(record);

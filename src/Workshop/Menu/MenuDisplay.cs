@@ -70,6 +70,7 @@ public sealed partial class MenuDisplay : MonoSingleton<MenuDisplay>
     private EnumFlags _lastTags;
     private Type? _lastType;
     private float width;
+    private bool _rightToLeft;
     private bool _launched;
     private float _time;
     private bool _subscribed;
@@ -186,7 +187,9 @@ public sealed partial class MenuDisplay : MonoSingleton<MenuDisplay>
             if (placed.SceneObject is { } go) go.SetActive(false);
         _displayedInstances.Clear();
         _toPlay.Clear();
-        if (_scrollRect.IsAlive()) _scrollRect.HorizontalNormalizedPosition = 0;
+        // A right-to-left reader starts at the right: the strip fills from its right end.
+        _rightToLeft = TranslationAsset.LoadDefault() is { } table && table.IsRtlLang;
+        ShowStart();
 
         var mask = newTags.raw;
         // No filter at all shows everything that is not hidden, untagged items included.
@@ -244,7 +247,7 @@ public sealed partial class MenuDisplay : MonoSingleton<MenuDisplay>
         _sequence.Clear();
         width += padding;
         if (Transform is RectTransform rt) rt.SetSizeWithCurrentAnchors(RectTransform.Axis.Horizontal, width);
-        if (_scrollRect.IsAlive()) _scrollRect.HorizontalNormalizedPosition = 0;
+        ShowStart();
 
         _time = appearDelay;
         if (!_launched && _toPlay.Count > 0)
@@ -254,7 +257,12 @@ public sealed partial class MenuDisplay : MonoSingleton<MenuDisplay>
         }
     }
 
-    /// <summary>Places one object at the end of the strip and queues it (and a block's buttons) to appear.</summary>
+    private void ShowStart()
+    {
+        if (_scrollRect.IsAlive()) _scrollRect.HorizontalNormalizedPosition = _rightToLeft ? 1 : 0;
+    }
+
+    /// <summary>Places one object at the end of the strip (its left end in a right-to-left language) and queues it (and a block's buttons) to appear.</summary>
     private void SetToDisplayed(MenuObject obj)
     {
         var go = obj.Build();
@@ -265,10 +273,12 @@ public sealed partial class MenuDisplay : MonoSingleton<MenuDisplay>
         if (_displayedInstances.Count > 0) width += spacing;
         if (go.Transform is RectTransform rt)
         {
-            rt.AnchorMin = new Vector2(0, 0.5f);
-            rt.AnchorMax = new Vector2(0, 0.5f);
+            var edge = _rightToLeft ? 1f : 0f;
+            rt.AnchorMin = new Vector2(edge, 0.5f);
+            rt.AnchorMax = new Vector2(edge, 0.5f);
             var w = rt.Rect.Width;
-            rt.AnchoredPosition = new Vector2(width + w * 0.5f, 0);
+            var along = width + w * 0.5f;
+            rt.AnchoredPosition = new Vector2(_rightToLeft ? -along : along, 0);
             width += w;
         }
         _toPlay.Enqueue(go);

@@ -1,11 +1,13 @@
 using Fablet.Engine.UI;
+using Vantok.Tools;
 
 namespace Vantok.Fablet.Workshop;
 
 /// <summary>
 /// Shows a sideways scroll view from its first item once its content has been laid out. A row
 /// wider than the window (the category filters at 4:3) would otherwise open centred, with the
-/// "everything" button off screen; a row that fits stays where its pivot puts it.
+/// "everything" button off screen; a row that fits stays where its pivot puts it. In a
+/// right-to-left language the row starts at its right end.
 /// </summary>
 public sealed class ScrollFromStart : Behaviour
 {
@@ -24,7 +26,7 @@ public sealed class ScrollFromStart : Behaviour
         if (_scroll is not { Content: { } content } scroll) return;
         // The layout pass sizes the content after the first frames' updates: wait for it.
         if (content.Rect.Width <= 0) return;
-        scroll.HorizontalNormalizedPosition = 0;
+        scroll.HorizontalNormalizedPosition = TranslationAsset.LoadDefault() is { IsRtlLang: true } ? 1 : 0;
         Enabled = false;
     }
 }

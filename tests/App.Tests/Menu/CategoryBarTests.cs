@@ -23,10 +23,11 @@ public sealed class CategoryBarTests
 
     private static Rect OnScreen(Component c) => RectTransformUtility.ScreenRect((RectTransform)c.Transform, CameraOf(c));
 
-    private static List<FilterButton> Filters() =>
+    /// <summary>The filters in reading order: from the left, or from the right in a right-to-left language.</summary>
+    private static List<FilterButton> Filters(bool rightToLeft = false) =>
         EngineObject.FindObjectsOfType<FilterButton>()
             .Where(f => f.IsActiveAndEnabled)
-            .OrderBy(f => OnScreen(f).X)
+            .OrderBy(f => rightToLeft ? -OnScreen(f).X : OnScreen(f).X)
             .ToList();
 
     private static bool FullyOnScreen(Rect r, int width) => r.X >= -0.5f && r.XMax <= width + 0.5f;
@@ -45,7 +46,7 @@ public sealed class CategoryBarTests
         using var host = new HeadlessHost(width, height);
         MenuWait.StartToMenu(host.StepUntil, host.Step);
 
-        var filters = Filters();
+        var filters = Filters(rightToLeft: language == "ar");
         Assert.True(filters.Count >= 10, $"{filters.Count} filters on the menu");
         Assert.True(filters[0].IsEverything, "the row does not start with the everything button");
         Assert.True(FullyOnScreen(OnScreen(filters[0]), width), $"the everything button is off screen at {OnScreen(filters[0])}");
@@ -68,30 +69,35 @@ public sealed class CategoryBarTests
                 Assert.False(char.IsLetter(layout.Text[end - 1]) && char.IsLetter(layout.Text[end]) && layout.Text[end] < '\u2E80',
                     $"{filter.Name}: \"{layout.Text}\" is cut inside a word");
             }
-            if (previous is { } p) Assert.True(box.X >= p.XMax - 0.5f, $"{filter.Name}'s name runs into the one before it");
+            if (previous is { } p)
+                Assert.True(language == "ar" ? box.XMax <= p.X + 0.5f : box.X >= p.XMax - 0.5f, $"{filter.Name}'s name runs into the one before it");
             previous = box;
         }
     }
 
     [Theory]
-    [InlineData(1024, 768, false)]
-    [InlineData(1920, 1080, true)]
-    public void A_row_wider_than_the_window_scrolls_under_the_finger_to_its_last_filter(int width, int height, bool fits)
+    [InlineData(1024, 768, "fr", false)]
+    [InlineData(1920, 1080, "fr", true)]
+    [InlineData(1024, 768, "ar", false)]
+    public void A_row_wider_than_the_window_scrolls_under_the_finger_to_its_last_filter(int width, int height, string language, bool fits)
     {
         using var data = new Sandbox();
-        AppBoot.Prepare(new AppOptions { DataDirectory = data.DataFolder, Language = "fr" });
+        AppBoot.Prepare(new AppOptions { DataDirectory = data.DataFolder, Language = language });
         using var host = new HeadlessHost(width, height);
         MenuWait.StartToMenu(host.StepUntil, host.Step);
 
-        var last = Filters()[^1];
+        var rightToLeft = language == "ar";
+        var last = Filters(rightToLeft)[^1];
         Assert.Equal(fits, FullyOnScreen(OnScreen(last), width));
         if (fits) return;
 
-        var everything = Filters()[0];
+        var everything = Filters(rightToLeft)[0];
         var y = OnScreen(everything).Center.Y;
+        // The finger pulls the row against the reading direction to bring its end in.
+        var (from, to) = rightToLeft ? (0.2f, 0.8f) : (0.8f, 0.2f);
         for (var swipe = 0; swipe < 4 && !FullyOnScreen(OnScreen(last), width); swipe++)
         {
-            host.Drag(new Vector2(width * 0.8f, y), new Vector2(width * 0.2f, y), steps: 12);
+            host.Drag(new Vector2(width * from, y), new Vector2(width * to, y), steps: 12);
             host.Step(60);
         }
         Assert.True(FullyOnScreen(OnScreen(last), width), $"the last filter is still off screen at {OnScreen(last)}");

@@ -8,7 +8,7 @@ using Vantok.Tools;
 
 namespace Fablet.App.Tests.Parent;
 
-/// <summary>The parent area read right to left: in Arabic the gate's erase key, the info menu's tabs and the close corners change sides.</summary>
+/// <summary>The parent area read right to left: in Arabic the gate's erase key (its arrow turned), the info menu's tabs, the about page's buttons and the close corners change sides.</summary>
 public sealed class ParentAreaRightToLeftTests
 {
     private static Vector2 ScreenCentre(RectTransform rt) => MenuState.ScreenCentre(rt);
@@ -53,6 +53,17 @@ public sealed class ParentAreaRightToLeftTests
         Assert.Equal(rightToLeft, CentreX(Named(gateWindow, "Icon")) > middle);
         // The year's digits still go left to right: the slots' row stays where it was.
         Assert.InRange(CentreX(Named(gateWindow, "Answers")), middle - 2, middle + 2);
+        // The erase key's arrow points back along the reading direction: turned over in Arabic only.
+        var erase = (RectTransform)Named(gateWindow, "Erase").Transform;
+        var corners = erase.GetWorldCorners();
+        Assert.Equal(rightToLeft, corners[0].X > corners[2].X);
+        // Turned or not, it still takes a press: a digit typed and erased leaves the slots empty.
+        TapOn(host, gate.rootButtons!.Transform.Find("1")!);
+        host.Step(2);
+        Assert.Equal(1, gate.AnswersIndex);
+        TapOn(host, erase);
+        host.Step(2);
+        Assert.Equal(0, gate.AnswersIndex);
 
         TypeYear(host, gate, gate.CurrentYear - 38);
         host.Advance(1f);
@@ -63,6 +74,11 @@ public sealed class ParentAreaRightToLeftTests
         Assert.Equal(rightToLeft, CentreX(Named(window, "Tabs")) > middle);
         Assert.Equal(rightToLeft, CentreX(Named(window, "Pages")) < middle);
         Assert.Equal(rightToLeft, CentreX(Named(window, "Close")) < middle);
+        // On the about page sharing comes first in reading order, rating after it; labels stay under their buttons.
+        var about = Named(window, "Page about");
+        Assert.Equal(rightToLeft, CentreX(Named(about, "Share")) > CentreX(Named(about, "Rate")));
+        Assert.InRange(CentreX(Named(about, "Share Label")) - CentreX(Named(about, "Share")), -2, 2);
+        Assert.InRange(CentreX(Named(about, "Rate Label")) - CentreX(Named(about, "Rate")), -2, 2);
         // Inside a tab the picture comes first in reading order, its label after it.
         var tab = Named(window, "Tab about");
         Assert.Equal(rightToLeft, CentreX(Named(tab, "Icon")) > CentreX(Named(tab, "Label")));

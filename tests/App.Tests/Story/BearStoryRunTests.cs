@@ -3,6 +3,7 @@ using Fablet.App.Tests.Support;
 using Fablet.Engine.Core;
 using Fablet.Engine.Hosts;
 using Fablet.Engine.Physics2D;
+using Fablet.Engine.Rendering;
 using Fablet.Engine.Scenes;
 using Fablet.Engine.Text;
 using Fablet.Engine.UI;
@@ -110,6 +111,107 @@ public sealed class BearStoryRunTests(Xunit.Abstractions.ITestOutputHelper Outpu
         Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
         // The menu answers again: the story opens a second time, at its first act.
         Assert.Equal(0, OpenTheStory(host, FindTheCover(host)).currentAct);
+    }
+
+    /// <summary>Bear's thought bubble, the first thing the opening cinematic shows (one second in).</summary>
+    private static bool BubbleShown() =>
+        EngineObject.FindObjectsOfType<SpriteRenderer>().Any(r => r.Sprite?.Name == "wish_cake" && r.IsActiveAndEnabled);
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_opening_cinematic_plays_from_its_start_once_the_screen_is_uncovered(bool fromTheMenu)
+    {
+        using var data = new Sandbox();
+        AppBoot.Prepare(new AppOptions { DataDirectory = data.DataFolder, Mute = true });
+        using var host = new HeadlessHost();
+        float? uncovered = null;
+        var coveredBubble = false;
+        void Watch(object? sender, TransitionEvent e)
+        {
+            if (e.state == Vantok.Tools.Transition.TransitionState.Open && MenuWait.ActiveScene == StoryScene) uncovered ??= Time.GameTime;
+        }
+        var transition = Vantok.Tools.Transition.Instance!;
+        if (fromTheMenu)
+        {
+            StartToMenu(host);
+            var cover = FindTheCover(host);
+            transition.transitionEvent += Watch;
+            TapOn(host, cover.background ?? (Component)cover.Transform);
+        }
+        else
+        {
+            // Opened straight, with no transition over it: the cinematic starts with the scene.
+            SceneManager.LoadScene(StoryScene);
+            Assert.True(host.StepUntil(() => EngineObject.FindObjectOfType<GameScenes>() is { Started: true }, 60 * 5));
+            uncovered = Time.GameTime;
+        }
+        try
+        {
+            Assert.True(host.StepUntil(BubbleShown, 60 * 20), "Bear's thought bubble never showed");
+            coveredBubble = uncovered is null;
+        }
+        finally
+        {
+            transition.transitionEvent -= Watch;
+        }
+        Assert.False(coveredBubble, "the cinematic played on under the transition's cover");
+        // The bubble comes one second into the cinematic: the child sees that second, not the cover.
+        Assert.InRange(Time.GameTime - uncovered!.Value, 0.9f, 1.15f);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Once_a_friend_is_served_the_ice_cream_not_chosen_is_put_away(bool liked)
+    {
+        using var data = new Sandbox();
+        AppBoot.Prepare(new AppOptions { DataDirectory = data.DataFolder, Mute = true });
+        using var host = new HeadlessHost();
+        using var log = Log.Capture();
+        SceneManager.LoadScene(StoryScene);
+        Assert.True(host.StepUntil(() => EngineObject.FindObjectOfType<GameScenes>() is { Started: true }, 60 * 5));
+        var story = EngineObject.FindObjectOfType<GameScenes>()!;
+        while (story.currentAct < story.acts.Count - 1) story.NextState();
+        host.Step(30);
+        var customers = story.acts[^1].GetComponentsInChildren<IceCreamSelector>();
+        var rabbit = customers.Single(c => c.Name.StartsWith("rabbit", StringComparison.Ordinal));
+        var cat = customers.Single(c => c.Name.StartsWith("cat", StringComparison.Ordinal));
+        List<DragScript> Offered(IceCreamSelector to) =>
+            EngineObject.FindObjectsOfType<DragScript>().Where(d => d.target == to && d.interractable && d.GameObject.ActiveInHierarchy).ToList();
+        var offers = Offered(rabbit);
+        Assert.Equal(2, offers.Count);
+        var given = offers.Single(d => (d.GetComponentInChildren<IceCreamInfo>()!.info.flav == rabbit.likedIce.flav) == liked);
+        var other = offers.Single(d => d != given);
+
+        var camera = Camera.Main!;
+        System.Numerics.Vector2 Screen(System.Numerics.Vector3 world)
+        {
+            var p = camera.WorldToScreenPoint(world);
+            return new System.Numerics.Vector2(p.X, p.Y);
+        }
+        var from = Screen(given.GetComponent<Collider2D>()!.Bounds.Center);
+        var to = Screen(given.collWin[0].item!.Bounds.Center);
+        host.Press(from);
+        host.Step();
+        for (var i = 1; i <= 20; i++)
+        {
+            host.Move(System.Numerics.Vector2.Lerp(from, to, i / 20f));
+            host.Step();
+        }
+        host.Release(to);
+        host.Step(40);
+
+        Assert.Equal(liked, rabbit.LastChoiceGood);
+        // The served ice cream is in the rabbit's hand, shown.
+        Assert.True(given.Transform.IsChildOf(rabbit.iceCreamDestination!) && given.GameObject.ActiveInHierarchy);
+        Assert.Contains(given.GetComponentsInChildren<SpriteRenderer>(), r => r.IsActiveAndEnabled);
+        // Nothing of the other one is left on the table to be picked up.
+        Assert.DoesNotContain(EngineObject.FindObjectsOfType<SpriteRenderer>(), r => r.IsActiveAndEnabled && r.Transform.IsChildOf(other.Transform));
+        Assert.DoesNotContain(EngineObject.FindObjectsOfType<Collider2D>(), c => c.IsActiveAndEnabled && c.Transform.IsChildOf(other.Transform));
+        // The cat's two ice creams still wait for it.
+        Assert.Equal(2, Offered(cat).Count);
+        Assert.DoesNotContain(log.Entries, e => e.Level >= LogLevel.Warning);
     }
 
     public static TheoryData<string, int, int> Screens() => new()

@@ -5,6 +5,7 @@ using Fablet.Engine.Hosts;
 using Fablet.Engine.UI;
 using Vantok.Fablet.Workshop;
 using Vantok.TamsuFablet;
+using Vantok.Tools;
 using static Fablet.App.Tests.Story.StoryMenu;
 using SaveStore = Vantok.Fablet.Workshop.Save;
 
@@ -113,6 +114,85 @@ public sealed class SeedStoryRunTests(Xunit.Abstractions.ITestOutputHelper Outpu
             Assert.True(SaveStore.GetEntry<bool>(StoryScene + "_PLAYED"));
             Assert.False(ShowsNewMark(ShowTheStories(host)), "the story still shows its new mark after a restart");
         }
+    }
+
+    /// <summary>The wind's cloud, the first thing the opening cinematic brings in (0.4 s in).</summary>
+    private static bool CloudShown() =>
+        EngineObject.FindObjectsOfType<Fablet.Engine.Rendering.SpriteRenderer>().Any(r => r.Sprite?.Name == "cloud_wind" && r.IsActiveAndEnabled);
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_opening_cinematic_plays_from_its_start_once_the_screen_is_uncovered(bool fromTheMenu)
+    {
+        using var data = new Sandbox();
+        AppBoot.Prepare(new AppOptions { DataDirectory = data.DataFolder, Mute = true });
+        using var host = new HeadlessHost();
+        float? uncovered = null;
+        void Watch(object? sender, TransitionEvent e)
+        {
+            if (e.state == Vantok.Tools.Transition.TransitionState.Open && ActiveScene == StoryScene) uncovered ??= Time.GameTime;
+        }
+        var transition = Vantok.Tools.Transition.Instance!;
+        if (fromTheMenu)
+        {
+            StartToMenu(host);
+            var cover = ShowTheStories(host);
+            transition.transitionEvent += Watch;
+            TapOn(host, cover.background ?? (Component)cover.Transform);
+        }
+        else
+        {
+            Fablet.Engine.Scenes.SceneManager.LoadScene(StoryScene);
+            Assert.True(host.StepUntil(() => EngineObject.FindObjectOfType<GameScenes>() is { Started: true }, 60 * 5));
+            uncovered = Time.GameTime;
+        }
+        bool shownUnderCover;
+        try
+        {
+            Assert.True(host.StepUntil(CloudShown, 60 * 20), "the wind's cloud never came");
+            shownUnderCover = uncovered is null;
+        }
+        finally
+        {
+            transition.transitionEvent -= Watch;
+        }
+        Assert.False(shownUnderCover, "the cinematic played on under the transition's cover");
+        Assert.InRange(Time.GameTime - uncovered!.Value, 0.3f, 0.55f);
+    }
+
+    [Fact]
+    public void The_sun_always_wakes_from_its_sleep_one_yawn_before_it_shines()
+    {
+        using var data = new Sandbox();
+        AppBoot.Prepare(new AppOptions { DataDirectory = data.DataFolder, Mute = true });
+        using var host = new HeadlessHost();
+        using var log = Log.Capture();
+        Fablet.Engine.Scenes.SceneManager.LoadScene(StoryScene);
+        Assert.True(host.StepUntil(() => EngineObject.FindObjectOfType<GameScenes>() is { Started: true }, 60 * 5));
+        var story = EngineObject.FindObjectOfType<GameScenes>()!;
+        var sunAct = story.acts.FindIndex(a => a.GetComponentsInChildren<TouchSwitch>(true).Length > 0);
+        Assert.True(sunAct >= 0, "no act has the sun to wake");
+        while (story.currentAct < sunAct) story.NextState();
+        host.Step(30);
+        var sun = story.acts[sunAct].GetComponentInChildren<TouchSwitch>()!;
+        string Look() => Assert.Single(sun.states, s => s!.ActiveSelf)!.Name;
+        var camera = Fablet.Engine.Rendering.Camera.Main!;
+        void TapTheSun()
+        {
+            var p = camera.WorldToScreenPoint(sun.GetComponent<Fablet.Engine.Physics2D.Collider2D>()!.Bounds.Center);
+            host.Tap(new System.Numerics.Vector2(p.X, p.Y));
+            host.Step(10);
+        }
+
+        Assert.Equal("Asleep", Look());
+        TapTheSun();
+        Assert.Equal("Yawning", Look());
+        Assert.False(sun.win);
+        TapTheSun();
+        Assert.Equal("Awake", Look());
+        Assert.True(sun.win);
+        Assert.DoesNotContain(log.Entries, e => e.Level >= LogLevel.Warning);
     }
 
     [Fact]

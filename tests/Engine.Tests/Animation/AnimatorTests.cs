@@ -256,6 +256,35 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void Asking_again_for_what_was_warned_about_costs_no_allocation()
+    {
+        using var host = new HeadlessHost(frameTime: Frame);
+        using var log = Log.Capture();
+        var (_, animator) = Make(ButtonController());
+        var missingHash = Animator.StringToHash("Missing");
+        void Ask()
+        {
+            animator.SetTrigger("Nope");
+            animator.SetBool(missingHash, true);
+            animator.SetFloat("Press", 2f);
+            animator.Play("Nowhere");
+            animator.Play(missingHash);
+            animator.CrossFade("Nowhere", 0.2f);
+            animator.Play("Press", 3);
+        }
+        Ask(); // the first time, each is warned about
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 50; i++) Ask();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1, log.Count(LogLevel.Warning, "'Nope' does not exist"));
+        Assert.Equal(1, log.Count(LogLevel.Warning, $"'#{missingHash}' does not exist"));
+        Assert.Equal(1, log.Count(LogLevel.Warning, "'Press' is a Trigger"));
+        Assert.Equal(1, log.Count(LogLevel.Warning, "no state 'Nowhere'"));
+        Assert.Equal(1, log.Count(LogLevel.Warning, $"no state with hash {missingHash}"));
+        Assert.Equal(1, log.Count(LogLevel.Warning, "only layer 0"));
+    }
+
+    [Fact]
     public void Parameters_are_listed_in_order_with_their_type_codes()
     {
         using var host = new HeadlessHost();

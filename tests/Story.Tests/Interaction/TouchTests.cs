@@ -71,6 +71,46 @@ public sealed class TouchTests
         Assert.False(sw.win);
     }
 
+    [Theory]
+    [InlineData(-1, new[] { 1, 2 }, false)] // as authored by default: any look but the winning one
+    [InlineData(1, new[] { 1 }, false)]      // a set start two touches away from winning
+    [InlineData(2, new[] { 2 }, false)]
+    [InlineData(0, new[] { 1, 2 }, true)]    // the winning look cannot be a start: a random one, and a warning
+    [InlineData(3, new[] { 1, 2 }, true)]    // no such look
+    public void A_switch_starts_on_its_authored_look_or_else_on_a_random_one_before_the_winning_look(int start, int[] expected, bool warned)
+    {
+        using var rig = new StoryRig();
+        var go = StoryRig.Box("Sun", Vector2.Zero, active: false);
+        var sw = go.AddComponent<TouchSwitch>();
+        sw.states = [new GameObject("awake"), new GameObject("asleep"), new GameObject("yawning")];
+        sw.startState = start;
+        ConditionOf(sw);
+        var seen = new HashSet<int>();
+        for (var i = 0; i < 40; i++)
+        {
+            go.SetActive(true);
+            seen.Add(sw.actualState);
+            Assert.True(sw.states[sw.actualState].ActiveSelf);
+            Assert.Single(sw.states, s => s.ActiveSelf);
+            go.SetActive(false);
+        }
+        Assert.Equal(expected, seen.Order());
+        Assert.Equal(warned, rig.Log.Entries.Any(e => e.Level == LogLevel.Warning && e.Message.Contains("start look", StringComparison.Ordinal)));
+
+        // The number of touches to shine is the distance round the ring to look 0.
+        go.SetActive(true);
+        rig.Host.Step(2);
+        var touches = 0;
+        while (!sw.win && touches < 5)
+        {
+            rig.Host.Tap(rig.OnScreen(Vector3.Zero));
+            rig.Host.Step(2);
+            touches++;
+        }
+        Assert.True(sw.win);
+        if (expected.Length == 1) Assert.Equal(3 - start, touches);
+    }
+
     [Fact]
     public void Two_switches_are_won_together_at_the_press_that_makes_the_second_one_ready()
     {

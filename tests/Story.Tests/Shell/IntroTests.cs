@@ -122,4 +122,26 @@ public sealed class IntroTests
         Assert.True(go.ActiveSelf);
         TriggerPlayer.Play(null, "enable");
     }
+
+    [Fact]
+    public void Showing_and_hiding_by_keyword_in_any_case_makes_no_new_strings()
+    {
+        using var host = new HeadlessHost();
+        var go = new GameObject("piece");
+        void Round()
+        {
+            TriggerPlayer.Play(go, "Disable");
+            TriggerPlayer.Play(go, "ENABLE");
+            GameActions.PlayAnimations(go, "DisAble", forceEnabled: false);
+            GameActions.PlayAnimations(go, "Enable", forceEnabled: false);
+        }
+        Round(); // first calls of each path
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 50; i++) Round();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        GameActions.PlayAnimations(go, "DISABLE", forceEnabled: true);
+        Assert.False(go.ActiveSelf);
+        TriggerPlayer.Play(go, "enable");
+        Assert.True(go.ActiveSelf);
+    }
 }

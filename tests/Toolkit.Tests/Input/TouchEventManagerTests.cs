@@ -328,6 +328,62 @@ public class TouchEventManagerTests
         Assert.Equal(1, m.ReleaseSubscriberCount); // release-all only calls
     }
 
+    /// <summary>A handle that lets go of its subscriptions on release with handlers it made once.</summary>
+    private sealed class Handle : Behaviour, IDragable
+    {
+        private Action<PointerData>? _release, _drag;
+        public int Presses, Releases, Drags;
+        bool ITouchable.Enabled { get => true; set { } }
+        public int IdInterraction => 0;
+        public void OnPress(PointerData data) => Presses++;
+        public void OnDrag(PointerData data) => Drags++;
+        public void OnRelease(PointerData data)
+        {
+            Releases++;
+            var m = TouchEventManager.Instance!;
+            m.OnRelease -= _release ??= OnRelease;
+            m.OnDrag -= _drag ??= OnDrag;
+        }
+    }
+
+    [Fact]
+    public void Pressing_dragging_and_releasing_again_and_again_allocates_nothing()
+    {
+        using var host = new HeadlessHost();
+        var m = Manager();
+        var handle = Box("handle", 1, 1, withPad: false).AddComponent<Handle>();
+        host.Step(2);
+        var at = Screen(1, 1);
+        var camera = Camera.Main!;
+        var press = new PointerData(at, TypeEvent.Press, 0) { Ray = camera.ScreenPointToRay(new Vector3(at.X, at.Y, 0)) };
+        var subscribed = 0;
+        void Round()
+        {
+            m.RoutePress(press);
+            if (m.ReleaseSubscriberCount == 1 && m.DragSubscriberCount == 1) subscribed++;
+            m.ReleaseAll();
+        }
+        Round(); // first calls of each path
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++) Round();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.Equal(21, subscribed);
+        Assert.Equal((21, 21), (handle.Presses, handle.Releases));
+        Assert.Equal((0, 0), (m.ReleaseSubscriberCount, m.DragSubscriberCount));
+
+        // The handlers made once are the ones that hear: a drag after a press reaches it, a release lets go.
+        host.Press(at);
+        host.Step();
+        host.Move(at + new Vector2(200, 0));
+        host.Step();
+        host.Release(at + new Vector2(200, 0));
+        host.Step();
+        Assert.Equal((22, 22), (handle.Presses, handle.Releases));
+        Assert.True(handle.Drags >= 1);
+        Assert.Equal((0, 0), (m.ReleaseSubscriberCount, m.DragSubscriberCount));
+    }
+
     [Fact]
     public void Both_ranges_run_the_2D_pass_then_the_3D_pass()
     {

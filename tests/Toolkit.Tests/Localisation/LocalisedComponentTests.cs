@@ -165,6 +165,66 @@ public class LocalisedComponentTests
         Assert.Equal((new Vector2(0, 0), new Vector2(0.25f, 1), new Vector2(0, 0.5f), new Vector2(10, 5)), (band.AnchorMin, band.AnchorMax, band.Pivot, band.AnchoredPosition));
     }
 
+    [Theory]
+    [InlineData("ar", true)]
+    [InlineData("en", false)]
+    public void Rows_fill_from_the_reading_side_and_turned_pictures_point_the_reading_way(string device, bool mirrored)
+    {
+        using var content = new Sandbox(ownContent: true);
+        content.Write("Translations/TranslationsAsset.asset.json", Table);
+        using var host = new HeadlessHost();
+        using var language = new LanguageScope(device);
+        var root = new GameObject("panel", typeof(RectTransform));
+        root.SetActive(false);
+        ((RectTransform)root.Transform).SizeDelta = new Vector2(1000, 400);
+        GameObject Child(string name, Transform parent, Vector2 size)
+        {
+            var go = new GameObject(name, typeof(RectTransform));
+            go.Transform.SetParent(parent, false);
+            ((RectTransform)go.Transform).SizeDelta = size;
+            return go;
+        }
+        // A row of three keys pushed to its start, with more room kept at its end.
+        var rowObject = Child("row", root.Transform, new Vector2(600, 100));
+        var row = rowObject.AddComponent<HorizontalLayoutGroup>();
+        (row.Padding, row.ChildAlignment, row.ChildForceExpandWidth, row.ChildControlWidth) = (new RectOffset(10, 50, 0, 0), TextAnchor.MiddleLeft, false, false);
+        var keys = new[] { Child("a", rowObject.Transform, new Vector2(100, 100)), Child("b", rowObject.Transform, new Vector2(100, 100)), Child("c", rowObject.Transform, new Vector2(100, 100)) };
+        // Two rows of cells filled column by column.
+        var gridObject = Child("grid", root.Transform, new Vector2(300, 200));
+        var grid = gridObject.AddComponent<GridLayoutGroup>();
+        (grid.CellSize, grid.StartAxis, grid.ConstraintMode, grid.ConstraintCount) = (new Vector2(100, 100), GridLayoutGroup.Axis.Vertical, GridLayoutGroup.Constraint.FixedRowCount, 2);
+        var cells = new[] { Child("1", gridObject.Transform, Vector2.Zero), Child("2", gridObject.Transform, Vector2.Zero), Child("3", gridObject.Transform, Vector2.Zero) };
+        var arrow = Child("arrow", root.Transform, new Vector2(80, 80));
+        arrow.Transform.LocalScale = new Vector3(2, 1, 1);
+        var mirror = root.AddComponent<RTLLayoutMirror>();
+        (mirror.Rows, mirror.Turned) = ([row, grid], [(RectTransform)arrow.Transform]);
+        root.SetActive(true);
+        LayoutRebuilder.ForceRebuildLayoutImmediate((RectTransform)rowObject.Transform);
+        LayoutRebuilder.ForceRebuildLayoutImmediate((RectTransform)gridObject.Transform);
+
+        float X(GameObject go) => go.Transform.LocalPosition.X; // the centre (pivots are in the middle), from the parent's pivot
+        Assert.Equal(mirrored, mirror.IsMirrored);
+        // The first key stands at the row's start: the left, or the right read right to left, inside that side's padding.
+        Assert.Equal(mirrored, X(keys[0]) > X(keys[2]));
+        var rowRect = ((RectTransform)rowObject.Transform).Rect;
+        var firstEdge = mirrored ? rowRect.XMax - (X(keys[0]) + 50) : X(keys[0]) - 50 - rowRect.X;
+        Assert.InRange(firstEdge, 9.5f, 10.5f);
+        // The grid's first column is the one where reading starts; its rows stay top to bottom.
+        Assert.Equal(mirrored, X(cells[2]) < X(cells[0]));
+        Assert.True(((RectTransform)cells[0].Transform).AnchoredPosition.Y > ((RectTransform)cells[1].Transform).AnchoredPosition.Y);
+        // Only the listed picture is turned, keeping its size; the rows themselves and other pictures are not.
+        Assert.Equal(mirrored ? new Vector3(-2, 1, 1) : new Vector3(2, 1, 1), arrow.Transform.LocalScale);
+        Assert.All(keys.Concat(cells).Append(rowObject), k => Assert.True(k.Transform.LocalScale.X > 0));
+        // Without any authored rectangle, the rows and pictures alone are what changes: the pieces keep their places.
+        Assert.Equal(Vector2.Zero, ((RectTransform)rowObject.Transform).AnchoredPosition);
+
+        // Shown as authored again, exactly.
+        mirror.Apply(false);
+        Assert.Equal((TextAnchor.MiddleLeft, new RectOffset(10, 50, 0, 0), false), (row.ChildAlignment, row.Padding, row.ReverseArrangement));
+        Assert.Equal((TextAnchor.UpperLeft, GridLayoutGroup.Corner.UpperLeft), (grid.ChildAlignment, grid.StartCorner));
+        Assert.Equal(new Vector3(2, 1, 1), arrow.Transform.LocalScale);
+    }
+
     [Fact]
     public void Image_swap_takes_the_device_language_else_the_last_english_picture()
     {

@@ -53,7 +53,9 @@ public class MenuContentTests
     {
         using var menu = new RealMenu(language);
         Assert.Empty(menu.Errors);
-        var tiles = EngineObject.FindObjectsOfType<WorkshopButtonSetup>().OrderBy(t => t.Transform.Position.X).ThenByDescending(t => t.Transform.Position.Y).ToArray();
+        // In reading order: from the left, or from the right in Arabic; each column from its top.
+        var tiles = EngineObject.FindObjectsOfType<WorkshopButtonSetup>()
+            .OrderBy(t => language == "ar" ? -t.Transform.Position.X : t.Transform.Position.X).ThenByDescending(t => t.Transform.Position.Y).ToArray();
         Assert.Equal(["Colouring_Fish", "Colouring_House", "Counting_Apples", "Counting_Fish", "Differences_Beach", "Differences_Park", "Dots_Boat", "Dots_Star",
             "Memory_Animals", "Memory_Fruits", "Memory_Vehicles", "Mixing_Animals", "Mixing_Robots",
             "Ordering_Plant", "Ordering_Snowman", "Puzzle_Farm", "Puzzle_Sea", "Shapes_First", "Shapes_More", "Sorting_Colours", "Sorting_Things",

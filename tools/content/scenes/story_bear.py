@@ -141,14 +141,22 @@ def act1_the_idea():
     kids.append(burst("Sparkle", "art/workshop/sparkle", a.id("sparkle_fx"), "#FFCB3D", count=12, awake=True, pos=a.pos("sparkle")))
     kids[-1]["active"] = False
     kids[-1]["id"] = a.id("sparkle")
-    kids.append(obj("Start", comps=[on_enable([call(a.id("wave"), "Play", "wave")])]))
     kids.append(obj("Pop sound", comps=[emitter(a.id("sounds"), ["plop"])]))
     kids.append(obj("End", oid=a.id("end"), active=False))
     seq = {"$type": "Vantok.TamsuFablet.CinematiqueAct", "objects": [
         {"obj": ref(a.id("bubble")), "timer": 1.0}, {"obj": ref(a.id("sparkle")), "timer": 1.3},
         {"obj": ref(a.id("head")), "timer": 2.4, "enable": False}, {"obj": ref(a.id("wow")), "timer": 2.4},
         {"obj": ref(a.id("end")), "timer": 4.4}]}
-    return act_object(1, "The idea", [seq], kids)
+    # The story opens behind the menu's transition: the cinematic (and Bear's wave) waits until
+    # the screen is uncovered, or starts at once when the scene was opened without one.
+    kids.append(obj("Sequence", comps=[seq, on_enable([call(a.id("wave"), "Play", "wave")])], active=False, oid=a.id("sequence")))
+    start = {"controller": ref(a.id("opened")), "selectedValues": [{"selectedValue": "start"}]}
+    kids.append(obj("Wait for the screen", comps=[
+        {"$type": "InteractionController", "id": a.id("opened"), "resources": [
+            {"name": {"value": "start"}, "events": {"calls": [call(a.id("sequence"), "SetActive", True, "Bool")]}}]},
+        {"$type": "OnTransition", "noTransitionFallback": [start]},
+        {"$type": "CinematicEvent", "typeLaunch": "Transition", "stateTransition": "Open", "onAwake": [start]}]))
+    return act_object(1, "The idea", [], kids)
 
 
 def act2_ingredients():
@@ -315,10 +323,13 @@ def act8_ice_creams():
         kids.append(a.sprite(f"wish_{who}"))
         hx, hy = a.pos(f"{who}_head")
         # The customer's face answers the ice cream it is given (its animator: pleased or displeased).
+        # Once served, the ice cream not chosen is put away (its counter goes, in a puff): nothing
+        # left on the table looks as if it could still be handed over.
         face = obj(f"{who} customer", [hx, hy], [
             {"$type": "IceCreamSelector", "id": cid, "likedIce": {"flav": liked},
              "triggers": [{"obj": ref(a.id(p))} for p in places], "deactivateLeftOver": True, "iceCreamDestination": ref(cid + "_hand"),
-             "pleased": "pleased", "displeased": "displeased"},
+             "pleased": "pleased", "displeased": "displeased",
+             "winObj": [trig(cid + "_counter", "Disable")] + [trig(a.id(p) + "_away") for p in places]},
             {"$type": "Animator", "Controller": f"{ANIMATION}/Customer"},
             {"$type": "AudioSource", "PlayOnAwake": False},
             {"$type": "AnimationEventSound"}], [
@@ -328,11 +339,17 @@ def act8_ice_creams():
             obj("Heart", [1.4, 0.9], [a.sprite_comp("heart", "Foreground")], active=False)], active=False)
         kids.append(face)
         kids.append(obj(f"{who} hand", w(*hands[who]), oid=cid + "_hand"))
+        # The customer's two places sit on a counter at the scene's origin, so their places are the layout's.
+        counter = []
         for p in places:
             pid = a.id(p)
-            kids.append(obj(p, a.pos(p), [{"$type": "DragScript", "id": pid, **drag_common(collWin=[{"item": ref(cid + "_zone")}],
+            counter.append(obj(p, a.pos(p), [{"$type": "DragScript", "id": pid, **drag_common(collWin=[{"item": ref(cid + "_zone")}],
                 dragBegin=[trig(a.id("hint"), "Disable")])}, {"$type": "LayerSwitch"},
                 {"$type": "BoxCollider2D", "Size": [1.6, 3.0], "Offset": [0, 0.6], "IsTrigger": True}], oid=pid + "_go"))
+            away = burst(p + " put away", "art/stories/bear/flour_puff", pid + "_away_fx", "#FFF6E0", count=10, awake=True, pos=a.pos(p, 0, -60))
+            away.update({"active": False, "id": pid + "_away"})
+            kids.append(away)
+        kids.append(obj(f"{who} counter", [0, 0], children=counter, oid=cid + "_counter"))
     kids.append(obj("Stand", comps=[{"$type": "IceCreamCreator", "destination": ref(a.id("rabbit")), "additionalDestination": ref(a.id("cat")),
         "prefabsIceCreams": [f"{TEMPLATES}/IceCream_cone_cherry", f"{TEMPLATES}/IceCream_cup_coloured", f"{TEMPLATES}/IceCream_stick_plain"],
         "instancedIceCream": [ref(a.id("place_0") + "_go"), ref(a.id("place_1") + "_go"), ref(a.id("place_2") + "_go"), ref(a.id("place_3") + "_go")]}]))
@@ -364,7 +381,7 @@ def captions(acts):
                      "_category": {"id": "stories"}, "_entry": {"id": f"bear-act{i}"}}}]}]})
         # The act shows its own caption and hides the one before it.
         calls = [call(f"caption{j}", "SetActive", j == i, "Bool") for j in range(1, len(acts) + 1)]
-        act["components"] = act["components"] + [on_enable(calls)]
+        act["components"] = act.get("components", []) + [on_enable(calls)]
     return {"name": "Captions", "transform": {"$type": "RectTransform"},
             "components": [{"$type": "Canvas", "sortingOrder": 5}, {"$type": "CanvasScaler", "MatchWidthOrHeight": 1}],
             "children": bands}

@@ -217,7 +217,16 @@ def act1_wind():
         {"obj": ref("a1_seed"), "timer": 3.7, "enable": False}, {"obj": ref("a1_leaf"), "timer": 3.7, "enable": False},
         {"obj": ref("a1_boat"), "timer": 3.7}, {"obj": ref("a1_land"), "timer": 3.7},
         {"obj": ref("a1_cloud"), "timer": 5.2, "enable": False}]}
-    return act_object(1, [seq], kids)
+    # The story opens behind the menu's transition: the cinematic waits until the screen is
+    # uncovered, or starts at once when the scene was opened without one.
+    kids.append(obj("Sequence", comps=[seq], active=False, oid="a1_sequence"))
+    start = {"controller": ref("a1_opened"), "selectedValues": [{"selectedValue": "start"}]}
+    kids.append(obj("Wait for the screen", comps=[
+        {"$type": "InteractionController", "id": "a1_opened", "resources": [
+            {"name": {"value": "start"}, "events": {"calls": [call("a1_sequence", "SetActive", True, "Bool")]}}]},
+        {"$type": "OnTransition", "noTransitionFallback": [start]},
+        {"$type": "CinematicEvent", "typeLaunch": "Transition", "stateTransition": "Open", "onAwake": [start]}]))
+    return act_object(1, [], kids)
 
 
 def act2_river():
@@ -305,8 +314,9 @@ def act5_sun():
             named("sprout_big", a.sprite("sprout", "sprout_big", oid="a5_big", active=False, at=big_at, comps=moving("a5_big", "pop"))),
             a.sprite("soil_mound")]
     kids.append(obj("sun", a.pos("sun"), [
+        # The sun always starts asleep: one tap and it yawns, a second and it shines.
         {"$type": "TouchSwitch", "id": "a5_sun", "squashOnce": True, "sd": {"frequency": 2, "bounciness": 0.3, "variation": [0.9, 0.9]},
-         "states": [ref("a5_awake"), ref("a5_asleep"), ref("a5_yawning")], "sounds": [sound(STORY, "switch", "Touch")],
+         "states": [ref("a5_awake"), ref("a5_asleep"), ref("a5_yawning")], "startState": 1, "sounds": [sound(STORY, "switch", "Touch")],
          "touchFail": [{"item": ref("a5_hint"), "trigger": "Disable"}]},
         a.box("sun_awake", shrink=0.85)], [
         obj("Awake", [0, 0], [a.sprite_comp("sun_awake")], oid="a5_awake", active=False),
