@@ -54,7 +54,9 @@ public sealed class MenuBenchmark : IBenchmark
                 if (display is not null)
                 {
                     WindowScroll(report, 1280, 720, BenchScene, "3 pictures shared");
-                    WindowScroll(report, 1280, 720, DistinctScene, "500 distinct pictures, each drawn when it first comes into view");
+                    // The same swipes with the pictures drawn in the frame that first shows them (the old path), then by a worker.
+                    WindowScroll(report, 1280, 720, DistinctScene, "500 distinct pictures, each drawn in the frame it first comes into view (old path)", background: false);
+                    WindowScroll(report, 1280, 720, DistinctScene, "500 distinct pictures, each drawn by a worker when it first comes into view", background: true);
                 }
             }
             try { Directory.Delete(root, recursive: true); }
@@ -215,9 +217,14 @@ public sealed class MenuBenchmark : IBenchmark
         return first;
     }
 
-    private static void WindowScroll(BenchReporter report, int width, int height, string scene, string what)
+    private static void WindowScroll(BenchReporter report, int width, int height, string scene, string what, bool background = true)
     {
         using var host = new DesktopHost(new DesktopRunOptions { VSync = false, Audio = false, Width = width, Height = height, FixedFrameTime = 1f / 60f });
+        // Each arm starts with no raster drawn: nothing in memory, nothing on disk.
+        Fablet.Engine.Pictures.RasterCache.ClearMemory();
+        try { Directory.Delete(Fablet.Engine.Pictures.RasterCache.DiskFolder, recursive: true); }
+        catch (DirectoryNotFoundException) { }
+        Fablet.Engine.Pictures.BackgroundRasters.Current.Enabled = background;
         Save.Load();
         SceneManager.LoadScene(scene);
         host.Step();

@@ -58,6 +58,24 @@ public static class TextureUploads
         return new TexturePixels(raster.Pixels, raster.Width, raster.Height, premultiplied: true);
     }
 
+    /// <summary>
+    /// As <see cref="Raster"/>, but never drawing on the calling thread for a texture made in the
+    /// background (<see cref="Texture2D.MadeInBackground"/>): false while a worker makes the raster
+    /// (the first call asks for it). Its texture's <see cref="ContentVersion"/> changes once it is
+    /// ready, so that a host that draws only changed frames draws it then.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The texture is not vector art (see <see cref="Texture2D.IsVector"/>).</exception>
+    public static bool TryRaster(Texture2D texture, int bucket, out TexturePixels pixels)
+    {
+        if (!texture.TryGetDisplayRaster(bucket, out var raster))
+        {
+            pixels = default;
+            return false;
+        }
+        pixels = new TexturePixels(raster.Pixels, raster.Width, raster.Height, premultiplied: true);
+        return true;
+    }
+
     /// <summary>One colour multiplied by its alpha, as premultiplied blending wants it.</summary>
     public static Color32 Premultiply(Color32 color) => PixelMath.Premultiply(color);
 

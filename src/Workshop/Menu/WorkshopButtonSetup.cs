@@ -40,6 +40,7 @@ public sealed class WorkshopButtonSetup : ButtonSetup
         GameObject.SetActive(false);
         workshop = asset;
         type = info.type?.Type;
+        iconSprite?.MakeInBackground(); // a scrolling menu brings many new pictures into view; none may stall a frame
         icon.Sprite = iconSprite;
         _transitionNumber = info.transitionNumber;
         EnterStartState();
