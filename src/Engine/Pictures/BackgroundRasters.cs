@@ -23,6 +23,7 @@ internal sealed class BackgroundRasters : IWorldService
     private readonly ConcurrentQueue<Job> _done = new();
     private readonly Dictionary<string, Job> _pending = new(StringComparer.Ordinal);
     private readonly Stopwatch _clock = new();
+    private int _lastBucket = -1;
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal); // pictures whose fault was logged: once each, whatever the size
 
     /// <summary>The run's instance (made on first use).</summary>
@@ -48,6 +49,7 @@ internal sealed class BackgroundRasters : IWorldService
     /// </summary>
     public bool TryGet(Texture2D texture, IVectorArt art, int bucket, out TextureRaster? raster)
     {
+        _lastBucket = bucket;
         if (RasterCache.TryGetMemory(art, bucket, out var key, out var w, out var h, out raster)) return true;
         if (_pending.TryGetValue(key, out var job))
         {
@@ -66,6 +68,17 @@ internal sealed class BackgroundRasters : IWorldService
         if (Scheduler is { } scheduler) scheduler(Run);
         else ThreadPool.UnsafeQueueUserWorkItem(static run => run(), Run, preferLocal: false);
         return false;
+    }
+
+    /// <summary>
+    /// Starts making <paramref name="texture"/>'s raster before anything draws it, at the density
+    /// last asked for (pictures made in the background are drawn alike: the icons of one menu).
+    /// Nothing before the first ask, nor for a texture not made in the background.
+    /// </summary>
+    public void Prepare(Texture2D texture)
+    {
+        if (!Enabled || _lastBucket < 0 || !texture.MadeInBackground || texture.Vector is not { } art || texture.IsDestroyed) return;
+        _ = TryGet(texture, art, _lastBucket, out _);
     }
 
     /// <summary>Takes finished rasters into the memory cache: at least one, then while the budget lasts, at most <see cref="MaxPerFrame"/>.</summary>

@@ -46,6 +46,16 @@ public sealed class Sprite : EngineObject
         if (_pending is null && _texture is not null) _texture.MadeInBackground = true;
     }
 
+    /// <summary>
+    /// For a sprite made in the background: has a worker draw its picture now, ahead of the
+    /// frame that first shows it (reading the picture file now if it was deferred).
+    /// </summary>
+    public void PrepareInBackground()
+    {
+        if (!_inBackground) return;
+        Pictures.BackgroundRasters.Current.Prepare(Texture);
+    }
+
     /// <summary>True while the picture behind the sprite has not been read yet.</summary>
     internal bool IsDeferred => _pending is not null;
 

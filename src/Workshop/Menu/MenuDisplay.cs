@@ -83,6 +83,7 @@ public sealed partial class MenuDisplay : MonoSingleton<MenuDisplay>
     private float width;
     private int _made;
     private int _shown;
+    private int _prepared;
     private bool _allAtOnce;
     private float _storyWidth = -1;
     private float _separatorWidth = -1;
@@ -207,7 +208,7 @@ public sealed partial class MenuDisplay : MonoSingleton<MenuDisplay>
             if (placed.SceneObject is { } go) go.SetActive(false);
         _displayedInstances.Clear();
         _units.Clear();
-        _made = _shown = 0;
+        _made = _shown = _prepared = 0;
         _allAtOnce = false;
         if (_scrollRect.IsAlive()) _scrollRect.HorizontalNormalizedPosition = 0;
 
@@ -355,7 +356,7 @@ public sealed partial class MenuDisplay : MonoSingleton<MenuDisplay>
         if (!IsActiveAndEnabled)
         {
             _units.Clear();
-            _made = _shown = 0;
+            _made = _shown = _prepared = 0;
             _launched = false;
             return false;
         }
@@ -380,6 +381,9 @@ public sealed partial class MenuDisplay : MonoSingleton<MenuDisplay>
             Make(_units[_made++]);
             made++;
         }
+        // Icons about to scroll in are drawn by a worker now, so that they are ready when they show.
+        while (_prepared < _made && _units[_prepared].Left < reach)
+            if (_units[_prepared++].Item is WorkshopObject { SceneObject: not null } w) w.Workshop?.PrepareIcon();
     }
 
     private void AppearNext()
@@ -487,7 +491,7 @@ public sealed partial class MenuDisplay : MonoSingleton<MenuDisplay>
     private void StashAll()
     {
         _units.Clear();
-        _made = _shown = 0;
+        _made = _shown = _prepared = 0;
         var world = MenuWorld.Current;
         foreach (var block in world.ContainerPool ?? []) block.StashObject();
         foreach (var sep in world.SeparatorPool ?? []) sep.StashObject();
@@ -506,7 +510,7 @@ public sealed partial class MenuDisplay : MonoSingleton<MenuDisplay>
     protected override void OnDisable()
     {
         _units.Clear();
-        _made = _shown = 0;
+        _made = _shown = _prepared = 0;
         if (_launched && _delayPlay is not null) CoroutineHolder.ReleasePoolable(_delayPlay);
         _launched = false;
     }

@@ -59,6 +59,12 @@ public sealed class WorkshopButtonSetup : ButtonSetup
         AddClick();
     }
 
+    /// <summary>Has the icon's picture drawn ahead of the frame that first shows it (the button is about to scroll in).</summary>
+    internal void PrepareIcon()
+    {
+        if (icon.IsAlive()) icon.Sprite?.PrepareInBackground();
+    }
+
     protected override int TransitionIndex => _transitionNumber;
 
     protected override void AfterPress()

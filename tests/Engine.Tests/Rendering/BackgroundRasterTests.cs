@@ -163,4 +163,28 @@ public class BackgroundRasterTests
         rig.Host.Step();
         Assert.All(textures, t => Assert.True(TextureUploads.TryRaster(t, 0, out _)));
     }
+
+    [Fact]
+    public void Preparing_a_picture_ahead_draws_it_at_the_density_last_asked_for_so_its_first_draw_finds_it_ready()
+    {
+        using var rig = new Rig();
+        rig.Content.Write("art/next.svg", Box.Replace("</svg>", "<!-- next --></svg>", StringComparison.Ordinal));
+        var shown = Rig.Background("art/box");
+        var next = Resources.Load<Sprite>("art/next")!;
+        next.MakeInBackground();
+        RasterCache.ClearMemory();
+
+        next.PrepareInBackground(); // nothing asked yet: no density to draw at
+        Assert.Empty(rig.Jobs);
+        Assert.False(TextureUploads.TryRaster(shown, 3, out _));
+        next.PrepareInBackground();
+        Assert.Equal(2, rig.Jobs.Count);
+        rig.RunJobs();
+        rig.Host.Step();
+        Assert.True(TextureUploads.TryRaster(shown, 3, out var first));
+        var size = (first.Width, first.Height);
+        Assert.True(TextureUploads.TryRaster(next.Texture, 3, out var ahead)); // ready at its first draw
+        Assert.Equal(size, (ahead.Width, ahead.Height));
+        Assert.Empty(rig.Jobs);
+    }
 }
