@@ -84,6 +84,7 @@ public sealed partial class MenuDisplay : MonoSingleton<MenuDisplay>
     private int _made;
     private int _shown;
     private int _prepared;
+    private bool _laidOut;
     private bool _allAtOnce;
     private float _storyWidth = -1;
     private float _separatorWidth = -1;
@@ -265,6 +266,7 @@ public sealed partial class MenuDisplay : MonoSingleton<MenuDisplay>
         if (_scrollRect.IsAlive()) _scrollRect.HorizontalNormalizedPosition = 0;
 
         _time = appearDelay;
+        _laidOut = true;
         if (!_launched && _units.Count > 0)
         {
             _launched = true;
@@ -375,8 +377,11 @@ public sealed partial class MenuDisplay : MonoSingleton<MenuDisplay>
     private void MakeAhead()
     {
         var reach = _allAtOnce ? ScreenReach() : float.NegativeInfinity;
+        // The frame that laid the strip out has done enough: it makes only what it shows.
+        var budget = _laidOut ? 0 : buildBudgetMs;
+        _laidOut = false;
         var made = 0;
-        while (_made < _units.Count && (made == 0 || _clock.Elapsed.TotalMilliseconds < buildBudgetMs || _units[_made].Left < reach))
+        while (_made < _units.Count && (made == 0 || _clock.Elapsed.TotalMilliseconds < budget || _units[_made].Left < reach))
         {
             Make(_units[_made++]);
             made++;
