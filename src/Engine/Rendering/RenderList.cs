@@ -94,6 +94,7 @@ public sealed class RenderList
             var up = Vector3.Distance(bottomLeft, topLeft) * ppu / MathF.Max(uv.Height * texture.Height, 1e-6f);
             texture.NoteDensity(MathF.Max(across, up));
         }
+        if (texture is { MadeInBackground: true }) color = texture.FadingIn(color);
         var first = ReserveVertices(4);
         var v = _vertices;
         v[first] = new RenderVertex(bottomLeft, new Vector2(uv.X, uv.Y), color);

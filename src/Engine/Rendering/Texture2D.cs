@@ -288,8 +288,36 @@ public sealed class Texture2D : EngineObject
     /// <summary>The straight-alpha pixel buffer, row by row from the bottom (drawn at its own size).</summary>
     internal Color32[] Pixels => _pixels ??= RasteriseStraight();
 
-    /// <summary>A raster made in the background is ready: the frame that draws this texture looks different now.</summary>
-    internal void MarkRasterReady() => ContentVersion++;
+    /// <summary>Seconds a picture made in the background takes to fade in once its first raster is ready.</summary>
+    internal const float FadeInSeconds = 0.2f;
+
+    private float _readySince = float.NaN;
+
+    /// <summary>
+    /// A raster made in the background is ready: the frame that draws this texture looks
+    /// different now. The first one starts the texture's fade-in.
+    /// </summary>
+    internal void MarkRasterReady()
+    {
+        ContentVersion++;
+        if (float.IsNaN(_readySince)) _readySince = Time.UnscaledTime;
+    }
+
+    /// <summary>
+    /// The alpha of <paramref name="color"/> as the texture fades in after its first background
+    /// raster (unchanged for every other texture, and once the fade is over).
+    /// </summary>
+    internal Color32 FadingIn(Color32 color)
+    {
+        if (float.IsNaN(_readySince)) return color;
+        var t = (Time.UnscaledTime - _readySince) / FadeInSeconds;
+        if (t >= 1)
+        {
+            _readySince = float.NegativeInfinity; // over for good
+            return color;
+        }
+        return new Color32(color.R, color.G, color.B, (byte)(color.A * Math.Clamp(t, 0, 1)));
+    }
 
     /// <summary>The vector picture drawn at a density bucket, from the raster caches when possible.</summary>
     internal TextureRaster GetDisplayRaster(int bucket) =>

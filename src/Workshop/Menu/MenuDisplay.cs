@@ -348,7 +348,7 @@ public sealed partial class MenuDisplay : MonoSingleton<MenuDisplay>
 
     /// <summary>
     /// One step of the appear routine, once per frame: makes the next units (at least one, more
-    /// while the frame's budget lasts, and every one coming on screen whatever it costs), then
+    /// while the frame's budget lasts, and every one on screen or coming on it whatever it costs), then
     /// shows them one after another while they are on screen, and all at once after the first
     /// one that is not. It ends when every unit is shown, and also as soon as this menu display
     /// is gone or switched off: what it would still show belongs to a menu that is no longer on screen.
@@ -376,8 +376,10 @@ public sealed partial class MenuDisplay : MonoSingleton<MenuDisplay>
 
     private void MakeAhead()
     {
-        var reach = _allAtOnce ? ScreenReach() : float.NegativeInfinity;
-        // The frame that laid the strip out has done enough: it makes only what it shows.
+        // The frame that laid the strip out has done enough: it makes only what is on screen, for
+        // which it needs the canvas fitted and laid out (done by the frame only after the routines).
+        if (_laidOut) WorldServices.Find<CanvasRegistry>()?.Settle();
+        var reach = ScreenReach(_laidOut ? 0 : MAKE_AHEAD);
         var budget = _laidOut ? 0 : buildBudgetMs;
         _laidOut = false;
         var made = 0;
@@ -417,9 +419,10 @@ public sealed partial class MenuDisplay : MonoSingleton<MenuDisplay>
 
     /// <summary>
     /// How far along the strip (in its own units from its left edge) things are needed now: the
-    /// right edge of the on-screen area and half its width again, so that what scrolls in was made a little before.
+    /// right edge of the on-screen area and <paramref name="ahead"/> of its width again, so that
+    /// what scrolls in was made a little before.
     /// </summary>
-    private float ScreenReach()
+    private float ScreenReach(float ahead)
     {
         var camera = Camera.Main;
         if (Transform is not RectTransform rt || !camera.IsAlive()) return float.PositiveInfinity;
@@ -428,7 +431,7 @@ public sealed partial class MenuDisplay : MonoSingleton<MenuDisplay>
         var right = camera.WorldToScreenPoint(_corners[2]).X;
         if (!(right - left > 1e-3f)) return float.PositiveInfinity;
         var view = CameraPixelRect;
-        var edge = view.X + view.Width * (1 + MAKE_AHEAD);
+        var edge = view.X + view.Width * (1 + ahead);
         return (edge - left) / (right - left) * rt.Rect.Width;
     }
 

@@ -187,4 +187,36 @@ public class BackgroundRasterTests
         Assert.Equal(size, (ahead.Width, ahead.Height));
         Assert.Empty(rig.Jobs);
     }
+
+    [Fact]
+    public void A_picture_made_in_the_background_fades_in_from_when_it_is_ready_and_others_never_fade()
+    {
+        using var rig = new Rig();
+        var texture = Rig.Background("art/box");
+        rig.Content.Write("art/plain.svg", Box.Replace("</svg>", "<!-- plain --></svg>", StringComparison.Ordinal));
+        var plain = Resources.Load<Texture2D>("art/plain")!; // drawn in the frame that needs it
+        RasterCache.ClearMemory();
+        var white = new Color32(255, 255, 255, 200);
+        byte AlphaDrawn(Texture2D t)
+        {
+            var list = new RenderList();
+            list.AddQuad(t, new Rect(0, 0, 1, 1), Vector3.Zero, Vector3.UnitX, Vector3.One, Vector3.UnitY, white);
+            return list.Vertices[0].Color.A;
+        }
+
+        Assert.False(TextureUploads.TryRaster(texture, 1, out _));
+        Assert.Equal(200, AlphaDrawn(texture)); // not drawn by a window until ready: nothing to fade yet
+        rig.RunJobs();
+        rig.Host.Step(); // taken in: the fade starts
+        var seen = new List<byte> { AlphaDrawn(texture) };
+        for (var i = 0; i < 20; i++)
+        {
+            rig.Host.Step();
+            seen.Add(AlphaDrawn(texture));
+        }
+        Assert.InRange(seen[0], 0, 40);
+        Assert.Equal(seen.OrderBy(a => a), seen); // never darker again
+        Assert.Equal(200, seen[^1]);
+        Assert.Equal(200, AlphaDrawn(plain));
+    }
 }

@@ -46,8 +46,8 @@ public class MenuMakingTests
         return left + stripX / rt.Rect.Width * (right - left);
     }
 
-    /// <summary>Every tile with a part on screen is made and showing.</summary>
-    private static void AssertOnScreenTilesShown(MenuRig rig, string when)
+    /// <summary>Every tile with a part on screen is made and (unless still to pop in) showing.</summary>
+    private static void AssertOnScreenTilesShown(MenuRig rig, string when, bool shown = true)
     {
         var byName = Made().ToDictionary(b => b.workshop!.name);
         var view = MenuDisplay.CameraPixelRect;
@@ -59,17 +59,17 @@ public class MenuMakingTests
                 var r = ScreenX(rig, left + MenuRig.TileSize);
                 if (r <= view.X || l >= view.X + view.Width) continue;
                 Assert.True(byName.TryGetValue(name, out var tile), $"{name} is on screen but not made ({when})");
-                Assert.True(tile!.GameObject.ActiveInHierarchy, $"{name} is on screen but not shown ({when})");
+                if (shown) Assert.True(tile!.GameObject.ActiveInHierarchy, $"{name} is on screen but not shown ({when})");
             }
     }
 
     [Fact]
-    public void The_first_frame_makes_few_buttons_and_the_rest_follow_in_strip_order_until_appearing_ends()
+    public void The_first_frame_makes_the_buttons_on_screen_and_the_rest_follow_in_strip_order_until_appearing_ends()
     {
         using var rig = Rig();
         rig.OpenMenu();
-        var first = Made();
-        Assert.InRange(first.Count, 0, 2);
+        AssertOnScreenTilesShown(rig, "first frame", shown: false); // made, waiting for their turn to pop in
+        Assert.InRange(Made().Count, 1, Groups * PerGroup / 4);
         var seen = new List<string>();
         for (var frame = 0; frame < 600 && rig.Display.IsAppearing; frame++)
         {
@@ -132,15 +132,15 @@ public class MenuMakingTests
     [Fact]
     public void A_tap_on_a_button_made_while_the_rest_of_its_block_is_not_yet_hands_the_whole_block_over()
     {
-        using var rig = Rig(groups: 1, perGroup: 12);
+        using var rig = Rig(groups: 1, perGroup: 24); // twelve columns: wider than the screen
         rig.OpenMenu();
         var first = Shown(rig, "w0_0");
         rig.Host.Step(2);
-        Assert.True(Made().Count < 12, "the whole block was made at once");
+        Assert.True(Made().Count < 24, "the whole block was made at once");
         rig.TapOn(first.background!);
         Assert.Equal(1, first.GetComponent<MenuProbe>()!.Pressed);
         Assert.True(SaveStore.GetEntry<bool>("w0_0_PLAYED"));
-        Assert.Equal(Enumerable.Range(0, 12).Select(i => "w0_" + i), first.BackUpPlaylist.Select(w => w.name));
+        Assert.Equal(Enumerable.Range(0, 24).Select(i => "w0_" + i), first.BackUpPlaylist.Select(w => w.name));
     }
 
     [Fact]
