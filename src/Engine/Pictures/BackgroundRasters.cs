@@ -5,7 +5,7 @@ using Fablet.Engine.Content;
 namespace Fablet.Engine.Pictures;
 
 /// <summary>
-/// Draws vector pictures into pixels on worker threads for textures that ask for it
+/// Draws vector pictures into pixels on a worker thread for textures that ask for it
 /// (<see cref="Texture2D.MadeInBackground"/>): the first frame that needs a raster starts a job
 /// and draws without it; a worker reads the raster from the disk cache or parses and draws the
 /// picture; the main thread takes finished rasters into the memory cache after the frame's late
@@ -21,6 +21,7 @@ internal sealed class BackgroundRasters : IWorldService
     public const int MaxPerFrame = 4;
 
     private readonly ConcurrentQueue<Job> _done = new();
+    private readonly PictureWorker _worker = new();
     private readonly Dictionary<string, Job> _pending = new(StringComparer.Ordinal);
     private readonly Stopwatch _clock = new();
     private int _lastBucket = -1;
@@ -30,7 +31,7 @@ internal sealed class BackgroundRasters : IWorldService
     public static BackgroundRasters Current => WorldServices.Get<BackgroundRasters>();
 
     /// <summary>
-    /// Where jobs run: the thread pool unless set (a test hands them to its own queue to run
+    /// Where jobs run: one low-priority worker thread unless set (a test hands them to its own queue to run
     /// them when it chooses).
     /// </summary>
     public Action<Action>? Scheduler { get; set; }
@@ -66,7 +67,7 @@ internal sealed class BackgroundRasters : IWorldService
             done.Enqueue(job);
         }
         if (Scheduler is { } scheduler) scheduler(Run);
-        else ThreadPool.UnsafeQueueUserWorkItem(static run => run(), Run, preferLocal: false);
+        else _worker.Add(Run);
         return false;
     }
 
