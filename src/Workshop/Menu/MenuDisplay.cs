@@ -388,9 +388,21 @@ public sealed partial class MenuDisplay : MonoSingleton<MenuDisplay>
             Make(_units[_made++]);
             made++;
         }
-        // Icons about to scroll in are drawn by a worker now, so that they are ready when they show.
+        PrepareAhead(reach);
+    }
+
+    /// <summary>Icons about to scroll in are drawn by a worker now, so that they are ready when they show.</summary>
+    private void PrepareAhead(float reach)
+    {
         while (_prepared < _made && _units[_prepared].Left < reach)
             if (_units[_prepared++].Item is WorkshopObject { SceneObject: not null } w) w.Workshop?.PrepareIcon();
+    }
+
+    /// <summary>Once everything is made, the child scrolling on still has icons drawn ahead.</summary>
+    protected override void Update()
+    {
+        if (_launched || _prepared >= _made) return;
+        PrepareAhead(ScreenReach(MAKE_AHEAD));
     }
 
     private void AppearNext()
