@@ -29,6 +29,7 @@ import dots  # noqa: E402
 import stories_bear  # noqa: E402
 import stories_seed  # noqa: E402
 import stories_harbour  # noqa: E402
+import promo  # noqa: E402
 
 STORIES = {"bear": stories_bear, "seed": stories_seed, "harbour": stories_harbour}
 
@@ -85,6 +86,8 @@ def main():
         done.append(write("menu/story_cover_%s.svg" % story, module.cover()))
     for name, fn in appicon.ALL.items():
         done.append(write("app/%s.svg" % name, fn()))
+    for name, text in promo.files():
+        done.append(write("promo/" + name, text))
     print(len(done), "files")
 
 

@@ -6,6 +6,7 @@ import json, os
 
 ROOT = os.path.join(os.path.dirname(__file__), "..", "..", "content", "templates", "popups")
 INK, PURPLE, CREAM = "#3B2A2A", "#6A4FB3", "#FFF6E5"
+TAB_TOP = 272  # the first of the five tabs (four pages and the other apps)
 
 
 def rt(pos=(0, 0), size=(100, 100), **kw):
@@ -124,7 +125,7 @@ def info_menu():
             calls.append(call("selected_" + other, "SetActive", b=(i == j)))
         calls.append(call("confirm", "SetActive", b=False))
         tab_objects.append({
-            "name": "Tab " + key, "transform": rt((0, 200 - i * 136), (400, 120)),
+            "name": "Tab " + key, "transform": rt((0, TAB_TOP - i * 136), (400, 120)),
             "components": [{"$type": "Image", "sprite": "art/parent/info_tab_9slice", "type": "Sliced"}, mirror(),
                            {"$type": "AudioSource", "id": "tab_" + key + "Tap", "_clip": "sounds/ui/tap", "_playOnAwake": False},
                            {"$type": "Button", "id": "tab_" + key, "transition": "ColorTint",
@@ -138,6 +139,17 @@ def info_menu():
                               text("Label", "info", entry, (45, 0), (270, 100), 30, color="#FFFFFF")]},
             ],
         })
+    # Last, the maker's other apps: it opens the promotion panel above this one, and shows only
+    # once that panel is ready (never without a promotion server or a cached copy).
+    tab_objects.append({
+        "name": "Tab apps", "id": "tab_apps", "active": False, "transform": rt((0, TAB_TOP - len(tabs) * 136), (400, 120)),
+        "components": [{"$type": "Image", "sprite": "art/parent/info_tab_9slice", "type": "Sliced"}, mirror(),
+                       {"$type": "AudioSource", "id": "tab_appsTap", "_clip": "sounds/ui/tap", "_playOnAwake": False},
+                       {"$type": "Button", "id": "tab_appsButton", "transition": "ColorTint",
+                        "OnClick": {"calls": [call("tab_appsTap", "Play"), call("otherApps", "Open")]}}],
+        "children": [image("Icon", "art/promo/tab_apps", (-140, 0), (88, 88)),
+                     text("Label", "promo", "promo-tab", (45, 0), (270, 100), 30)],
+    })
     # About: what the app is, and the share button (already behind the menu's gate).
     share = button("Share", "art/parent/button_share", (-200, -150), (160, 160), "share",
                    extra=[{"$type": "ShareAppLink", "useParentalControl": False,
@@ -202,7 +214,12 @@ def info_menu():
         "components": [{"$type": "Image", "sprite": "art/parent/panel_parent_9slice", "type": "Sliced"}, mirror("tabsPlace", "pagesPlace", "closeCorner")],
         "children": [
             text("Title", "info", "info-title", (0, 390), (1100, 90), 60, color=PURPLE),
-            {"name": "Tabs", "id": "tabs", "transform": rt((-455, -40), (400, 720), id="tabsPlace"), "components": [], "children": tab_objects},
+            {"name": "Tabs", "id": "tabs", "transform": rt((-455, -40), (400, 720), id="tabsPlace"),
+             # Stacked in the middle: without the other-apps tab the four others close up.
+             "components": [{"$type": "VerticalLayoutGroup", "spacing": 16, "childAlignment": "MiddleCenter",
+                             "childControlWidth": False, "childControlHeight": False,
+                             "childForceExpandWidth": False, "childForceExpandHeight": False},
+                            {"$type": "OtherAppsTab", "id": "otherApps", "tab": {"$ref": "tab_apps"}}], "children": tab_objects},
             {"name": "Pages", "id": "pages", "transform": rt((215, -40), (880, 720), id="pagesPlace"),
              "components": [{"$type": "Image", "sprite": "art/parent/panel_inset_9slice", "type": "Sliced"}], "children": page_objects},
             close_button(),
@@ -278,6 +295,6 @@ def write(name, doc, comment):
 
 if __name__ == "__main__":
     write("InfoMenu.template.json", info_menu(),
-          "The parents' corner: four tabs (about and share, support mail, reset progress with its confirmation, credits and licences) beside their pages.")
+          "The parents' corner: four tabs (about and share, support mail, reset progress with its confirmation, credits and licences) beside their pages, and a fifth that opens the maker's other apps once they are ready.")
     write("RateMeStore.template.json", rate_me(),
           "The rate-me prompt with stars: few stars lead to a mail panel, enough stars to the app's page (behind the parental gate); \"later\" asks again after a few sessions.")

@@ -32,7 +32,7 @@ internal sealed class ObjectTreeReader(ReadContext ctx)
         GameObject go;
         if (node.TryGetProperty("template", out var tpl) && tpl.ValueKind == JsonValueKind.String)
         {
-            var template = Resources.LoadForContent(tpl.GetString()!, typeof(GameObject), ctx, objPath + ".template") as GameObject;
+            var template = ctx.Asset(tpl.GetString()!, typeof(GameObject), objPath + ".template") as GameObject;
             if (template is null) return null;
             go = Instantiator.CopyTree(template, parent);
             if (node.TryGetProperty("name", out _)) go.Name = name;
@@ -92,7 +92,7 @@ internal sealed class ObjectTreeReader(ReadContext ctx)
         if (typeName.ValueKind != JsonValueKind.String) { ctx.Error(path + ".transform.$type", "expected text"); return null; }
         var type = TypeRegistry.Resolve(typeName.GetString()!, typeof(Transform), out var error);
         if (type is null) ctx.Error(path + ".transform.$type", error!);
-        return type;
+        return type is not null && ctx.Allows(type, path + ".transform.$type") ? type : null;
     }
 
     private void ReadObjectFields(GameObject go, JsonElement node, string path)
@@ -136,7 +136,7 @@ internal sealed class ObjectTreeReader(ReadContext ctx)
         if (json.TryGetProperty(ValueReader.TypeKey, out var typeName) && typeName.ValueKind == JsonValueKind.String)
         {
             var wanted = TypeRegistry.Resolve(typeName.GetString()!, typeof(Transform), out _);
-            if (wanted is not null && wanted != t.GetType()) t = (Transform)go.AddComponent(wanted);
+            if (wanted is not null && wanted != t.GetType() && ctx.Allows(wanted, path + ".$type")) t = (Transform)go.AddComponent(wanted);
         }
         if (json.TryGetProperty("id", out var id)) ctx.Register(IdText(id), t, path + ".id");
         if (json.TryGetProperty("position", out var p) && ValueReader.TryRead(typeof(Vector3), p, ctx, path + ".position", out var pos)) t.LocalPosition = (Vector3)pos!;
@@ -170,6 +170,7 @@ internal sealed class ObjectTreeReader(ReadContext ctx)
             ctx.Error(path + ".$type", error ?? $"{typeName.GetString()} is abstract");
             return;
         }
+        if (!ctx.Allows(type, path + ".$type")) return;
         Component component;
         try
         {

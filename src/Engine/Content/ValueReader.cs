@@ -274,6 +274,7 @@ internal static class ValueReader
             }
             type = resolved;
         }
+        if (!ctx.Allows(type, path)) return false;
         if (type.IsAbstract || type.IsInterface)
         {
             ctx.Error(path, $"{type.Name} is abstract: name the record's type with \"$type\"");
@@ -313,7 +314,7 @@ internal static class ValueReader
         {
             var assetPath = json.GetString()!;
             if (assetPath.Length == 0) return true;
-            var asset = Resources.LoadForContent(assetPath, type, ctx, path);
+            var asset = ctx.Asset(assetPath, type, path);
             if (asset is null) return false;
             if (ctx.ReadsPicturesNow && asset is Rendering.Sprite sprite) sprite.Resolve();
             value = Adapt(asset, type);

@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Http.Headers;
+using System.Net.Sockets;
 using System.Text;
 
 namespace Fablet.Engine.Platform;
@@ -16,7 +17,9 @@ public sealed class WebRequest : IDisposable
     public const float DefaultTimeoutSeconds = 30f;
     public const long DefaultMaxBytes = 32L * 1024 * 1024;
 
-    private static readonly Lazy<HttpClient> Client = new(CreateClient);
+    // One client for the process: its connection pool keeps connections warm between requests.
+    private static readonly Lock ClientLock = new();
+    private static HttpClient? _client;
 
     private readonly CancellationTokenSource _abort = new();
     private WebRequestOperation? _operation;
@@ -84,8 +87,8 @@ public sealed class WebRequest : IDisposable
         }
         var timeout = float.IsFinite(TimeoutSeconds) && TimeoutSeconds > 0 ? TimeSpan.FromSeconds(TimeoutSeconds) : Timeout.InfiniteTimeSpan;
         var limit = MaxBytes > 0 ? MaxBytes : DefaultMaxBytes;
-        var client = Client.Value; // made here: its settings are read on the main thread
-        _ = Task.Run(() => RunAsync(client, uri, timeout, limit));
+        var version = SafeVersion(); // settings are read on the main thread, the client is made off it
+        _ = Task.Run(() => RunAsync(SharedClient(version), uri, timeout, limit));
         return _operation;
     }
 
@@ -204,7 +207,12 @@ public sealed class WebRequest : IDisposable
         return encoding.GetString(bytes);
     }
 
-    private static HttpClient CreateClient()
+    private static HttpClient SharedClient(string version)
+    {
+        lock (ClientLock) return _client ??= CreateClient(version);
+    }
+
+    private static HttpClient CreateClient(string version)
     {
         var handler = new SocketsHttpHandler
         {
@@ -213,10 +221,28 @@ public sealed class WebRequest : IDisposable
             AutomaticDecompression = DecompressionMethods.All,
             PooledConnectionLifetime = TimeSpan.FromMinutes(5),
             ConnectTimeout = TimeSpan.FromSeconds(15),
+            ConnectCallback = ConnectAsync,
         };
         var client = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
-        client.DefaultRequestHeaders.UserAgent.Add(new ProductInfoHeaderValue("Fablet", SafeVersion()));
+        client.DefaultRequestHeaders.UserAgent.Add(new ProductInfoHeaderValue("Fablet", version));
         return client;
+    }
+
+    // Requests are small and answered at once: no Nagle delay on what we send, no delayed
+    // acknowledgement of what we receive.
+    private static async ValueTask<Stream> ConnectAsync(SocketsHttpConnectionContext context, CancellationToken token)
+    {
+        var socket = new Socket(SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
+        try
+        {
+            await socket.ConnectAsync(context.DnsEndPoint, token).ConfigureAwait(false);
+            return new QuickAckStream(socket);
+        }
+        catch
+        {
+            socket.Dispose();
+            throw;
+        }
     }
 
     private static string SafeVersion()

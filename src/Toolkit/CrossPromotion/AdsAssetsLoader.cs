@@ -3,7 +3,7 @@ namespace Vantok.TamsuPub;
 /// <summary>
 /// The panel assembler of the package-based promotion. This build shows no such panel: the
 /// component removes itself when created, so only the cache upkeep, the file loading and the
-/// link buttons take effect.
+/// link buttons take effect. What it would put together is <see cref="PromotionPanelAssembly"/>.
 /// </summary>
 public class AdsAssetsLoader : Behaviour
 {

@@ -88,6 +88,7 @@ public partial class AdsDownloader : PopUpBase
     [NonSerialized] private int _assetFetches;
     [NonSerialized] private bool _fetchingManifest;
     [NonSerialized] private bool _waiting;
+    [NonSerialized] private bool _asked;
 
     /// <summary>The panel of the current environment.</summary>
     public static new AdsDownloader? Instance => GetPopUp<AdsDownloader>();
@@ -112,6 +113,9 @@ public partial class AdsDownloader : PopUpBase
 
     /// <summary>One texture per app-table entry, in panel order.</summary>
     public IReadOnlyList<Texture2D> ButtonsTextures => _buttonsTextures;
+
+    /// <summary>Whether the manifest was asked for in this run.</summary>
+    public bool Asked => _asked;
 
     /// <summary>True while the manifest is fetched or files are awaited.</summary>
     public bool IsBusy => _fetchingManifest || _waiting;
@@ -142,6 +146,7 @@ public partial class AdsDownloader : PopUpBase
     {
         if (isReady || _fetchingManifest) yield break;
         _fetchingManifest = true;
+        _asked = true;
         try
         {
             foreach (var step in FetchAndApply()) yield return step;
@@ -170,7 +175,7 @@ public partial class AdsDownloader : PopUpBase
                 Log.Warning("The promotion manifest was refused (" + why + "); the cached copy stays in use.");
             else body = request.Text;
         }
-        else Log.Warning("No promotion server is set (" + ServerSetting + "); the cached manifest is used.");
+        else Log.Info("No promotion server is set (" + ServerSetting + "); only a cached copy is used.");
 
         if (obtained is not null && body is not null)
         {
@@ -409,6 +414,12 @@ public partial class AdsDownloader : PopUpBase
         if (!adsVideoPlayer.IsAlive() || !videoScreen.IsAlive() || _videoURL is null) yield break;
         var player = adsVideoPlayer!;
         player.url = _videoURL;
+        // A screen with its own play/pause and progress bar prepares and plays through them.
+        if (videoScreen!.GetComponent<VideoPlayerToRawImage>() is { } surface)
+        {
+            surface.ShowAndPlay();
+            yield break;
+        }
         player.Prepare();
         while (player.IsAlive() && !player.IsPrepared)
         {

@@ -36,6 +36,8 @@ public class AssetsResources : Behaviour
     /// <summary>A download is running.</summary>
     [NonSerialized] public bool started;
 
+    [NonSerialized] private Coroutine? _download;
+
     /// <summary>The file names.</summary>
     public string[] Files => files;
 
@@ -55,7 +57,9 @@ public class AssetsResources : Behaviour
     /// <inheritdoc/>
     protected override void OnEnable()
     {
-        if (mustRedownload && !started) StartCoroutine(Download());
+        // Deactivating the object ends its download part-way: it starts again from the first file.
+        if (started && (_download is null || _download.IsDone)) started = false;
+        if (mustRedownload && !started) _download = StartCoroutine(Download());
     }
 
     private IEnumerator Download()
@@ -102,7 +106,7 @@ public class AssetsResources : Behaviour
             var path = downloader?.CacheFileFor(name);
             if (path is not null && File.Exists(path)) File.Delete(path);
         }
-        if (GameObject.ActiveInHierarchy && !started) StartCoroutine(Download());
+        if (GameObject.ActiveInHierarchy && !started) _download = StartCoroutine(Download());
     }
 
     /// <summary>Marks the files loaded.</summary>

@@ -22,11 +22,77 @@ public sealed class PromotionPackage
 
     private static readonly string[] Kinds = [".json", ".svg", ".png", ".jpg", ".jpeg", ".wav", ".ogg", ".mp4", ".webm", ".txt"];
 
+    private PackageSandbox? _sandbox;
+
     private PromotionPackage(string path, string[] entries, string main)
     {
         Path = path;
         Entries = entries;
         MainAssetTemplate = main;
+    }
+
+    /// <summary>
+    /// The dormant template of a ".json" entry (the main one when none is named), read from the
+    /// archive once: it builds only what a package may build and refers only to its own entries.
+    /// Null, with the reasons logged, when the entry is missing or refused.
+    /// </summary>
+    public GameObject? Template(string? entry = null)
+    {
+        _sandbox ??= ReadEntries();
+        return _sandbox?.Template(entry ?? MainAssetTemplate);
+    }
+
+    /// <summary>A live copy of the main template under <paramref name="parent"/> (a scene object), or null when it is refused.</summary>
+    public GameObject? Instantiate(Transform? parent)
+    {
+        var template = Template();
+        return template is null ? null : EngineObject.Instantiate(template, parent);
+    }
+
+    /// <summary>Destroys the templates, textures and sprites made from the package; live copies stay.</summary>
+    public void Unload()
+    {
+        if (_sandbox is null) return;
+        foreach (var made in _sandbox.Made.ToList()) EngineObject.Destroy(made);
+        _sandbox = null;
+    }
+
+    // The archive was checked when it was opened; it is read again in case the file changed since.
+    private PackageSandbox? ReadEntries()
+    {
+        var checkedAgain = Open(Path, out var why);
+        if (checkedAgain is null)
+        {
+            Log.Error("The package cannot be read again: " + why);
+            return null;
+        }
+        var entries = new Dictionary<string, byte[]>(StringComparer.Ordinal);
+        try
+        {
+            using var zip = ZipFile.OpenRead(Path);
+            var budget = MaxUnpackedBytes;
+            var chunk = new byte[16 * 1024];
+            foreach (var e in zip.Entries)
+            {
+                using var stream = e.Open();
+                using var buffer = new MemoryStream();
+                int n;
+                // Bounded by what is read, not by what the archive claims.
+                while ((n = stream.Read(chunk)) > 0)
+                {
+                    budget -= n;
+                    if (budget < 0) throw new InvalidDataException("unpacks to more than the limit");
+                    buffer.Write(chunk, 0, n);
+                }
+                entries[e.FullName] = buffer.ToArray();
+            }
+        }
+        catch (Exception ex) when (ex is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            Log.Error("The package cannot be read: " + ex.Message);
+            return null;
+        }
+        return new PackageSandbox(entries, System.IO.Path.GetFileName(Path));
     }
 
     /// <summary>Where the archive is cached.</summary>

@@ -281,4 +281,45 @@ public class WebRequestTests
         Assert.Equal(WebRequestResult.ConnectionError, request.Result);
         Assert.Contains("aborted", request.Error);
     }
+
+    [Fact]
+    public async Task A_host_name_and_an_answer_written_in_small_pieces_on_one_kept_alive_connection_arrive_whole()
+    {
+        // A raw server: "localhost" may resolve to ::1 first, where nothing listens, and each
+        // answer goes out as headers, then chunks, then the closing chunk, in separate writes.
+        using var listener = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        var connections = 0;
+        var serving = Task.Run(async () =>
+        {
+            using var socket = await listener.AcceptSocketAsync();
+            Interlocked.Increment(ref connections);
+            socket.NoDelay = false;
+            var buffer = new byte[4096];
+            for (var answer = 0; answer < 3; answer++)
+            {
+                var head = "";
+                while (!head.Contains("\r\n\r\n", StringComparison.Ordinal))
+                {
+                    var n = await socket.ReceiveAsync(buffer);
+                    if (n == 0) return;
+                    head += Encoding.ASCII.GetString(buffer, 0, n);
+                }
+                foreach (var piece in new[] { "HTTP/1.1 200 OK\r\nTransfer-Encoding: chunked\r\n\r\n", "5\r\nhello\r\n", $"2\r\n #\r\n1\r\n{answer}\r\n", "0\r\n\r\n" })
+                    await socket.SendAsync(Encoding.ASCII.GetBytes(piece));
+            }
+        });
+        using var host = new HeadlessHost();
+        for (var i = 0; i < 3; i++)
+        {
+            using var request = WebRequest.Get($"http://localhost:{port}/m");
+            request.Send();
+            WaitFor(host, request);
+            Assert.Equal((WebRequestResult.Success, $"hello #{i}"), (request.Result, request.Text));
+        }
+        Assert.Equal(1, connections);
+        listener.Stop();
+        await serving.WaitAsync(Patience);
+    }
 }

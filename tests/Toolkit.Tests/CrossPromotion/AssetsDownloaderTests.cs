@@ -220,6 +220,35 @@ public sealed class AssetsDownloaderTests : IDisposable
         Assert.False(r.mustRedownload);
     }
 
+    [Fact]
+    public void Plain_files_whose_download_was_cut_by_hiding_the_object_are_fetched_when_it_shows_again()
+    {
+        _ = Downloader();
+        var asked = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var release = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        _server.Route("/files/page.txt", async c =>
+        {
+            asked.TrySetResult();
+            await release.Task;
+            c.Response.ContentLength64 = 4;
+            await c.Response.OutputStream.WriteAsync("page"u8.ToArray());
+        });
+        var go = new GameObject("Resources");
+        go.SetActive(false);
+        var r = go.AddComponent<AssetsResources>();
+        r.files = ["page.txt"];
+        r.link = _server.Url("/files/");
+        go.SetActive(true);
+        RunUntil(() => asked.Task.IsCompleted);
+        go.SetActive(false); // ends the download part-way
+        release.SetResult();
+        _box.Host.Step(3);
+        Assert.False(r.loaded);
+        go.SetActive(true);
+        RunUntil(() => r.loaded);
+        Assert.Equal("page", File.ReadAllText(Downloader().GetCachePath() + "page.txt"));
+    }
+
     private (GameObject Entry, VideoPlayerResources Resources, Fablet.Engine.Video.VideoPlayer Player) VideoEntry(params string[] files)
     {
         var go = new GameObject("Video entry");

@@ -167,7 +167,7 @@ public class ParentLinksTests
         sandbox.Host.Step();
         Assert.Equal(1, pressed);
         Assert.Equal(1f, credits.VerticalNormalizedPosition, 3);
-        Assert.Equal(4, info._tabs.Length);
+        Assert.Equal(5, info._tabs.Length); // four pages and the other apps
         Assert.Equal(32757, info.GetComponent<Canvas>()!.SortingOrder);
     }
 

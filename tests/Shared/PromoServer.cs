@@ -3,7 +3,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Fablet.Toolkit.Tests.CrossPromotion;
+namespace Fablet.Tests.Shared;
 
 /// <summary>A promotion server on 127.0.0.1 for the tests: each path has its answer, and every request path is recorded.</summary>
 public sealed class PromoServer : IDisposable
