@@ -26,6 +26,8 @@ public sealed class IdleCpuBenchmark : IBenchmark
     public const double HiddenTarget = 0.1;
     public const double GameFpsTarget = 59;
     private const double PhaseSeconds = 10;
+    /// <summary>The game's first turn draws the faces of its pair for the first time; frames after it are the steady ones.</summary>
+    private const double SteadyAfterSeconds = 3;
 
     public string Name => "idle";
     public string Description => "CPU of the idle menu, shown (≤ 0.5 core) and hidden (≤ 0.1), and a memory game's frame rate (60), window under Xvfb";
@@ -87,6 +89,9 @@ public sealed class IdleCpuBenchmark : IBenchmark
             return;
         }
         Print(report, "paced loop, memory game with cards turning", phases.Game, phases.GameFrames);
+        report.Line(string.Create(CultureInfo.InvariantCulture,
+            $"  of which the first {SteadyAfterSeconds} s (the first pair's faces drawn and sent to the GPU): {phases.FirstBytes / 1024.0:0.0} KiB; " +
+            $"then {phases.SteadyBytes / (double)Math.Max(1, phases.SteadyFrames):0.0} B a frame over {phases.SteadyFrames} frames, {phases.SteadyTapFrames} of them carrying taps ({phases.SteadyBytesOnTapFrames} B on those)"));
         var fps = phases.GameFrames / phases.Game.Seconds;
         report.Line(string.Create(CultureInfo.InvariantCulture,
             $"  {fps:0.0} frames a second, {phases.GameDrawn} drawn (target ≥ {GameFpsTarget}: {(fps >= GameFpsTarget ? "met" : "MISSED")})"));
@@ -109,7 +114,10 @@ public sealed class IdleCpuBenchmark : IBenchmark
         public CpuSampler Shown { get; } = new();
         public CpuSampler Hidden { get; private set; } = null!;
         public CpuSampler? Game { get; private set; }
-        public int ShownFrames, ShownDrawn, Focused, HiddenFrames, GameFrames, GameDrawn;
+        public int ShownFrames, ShownDrawn, Focused, HiddenFrames, GameFrames, GameDrawn, SteadyFrames, SteadyTapFrames;
+        public long FirstBytes, SteadyBytes, SteadyBytesOnTapFrames;
+        private long _gameBytesAtStart, _lastBytes;
+        private bool _tappedLastFrame;
 
         public void AfterFrame()
         {
@@ -145,19 +153,37 @@ public sealed class IdleCpuBenchmark : IBenchmark
                     SceneManager.SceneLoaded -= Loaded;
                     Game = new CpuSampler();
                     _drawnAtStart = host.FramesPresented;
+                    _gameBytesAtStart = GC.GetAllocatedBytesForCurrentThread();
                     _gameClock.Start();
                     _phase = 3;
                     return;
                 default:
                     GameFrames++;
+                    var bytes = GC.GetAllocatedBytesForCurrentThread();
+                    if (_gameClock.Elapsed.TotalSeconds < SteadyAfterSeconds) FirstBytes = bytes - _gameBytesAtStart;
+                    else if (_lastBytes != 0)
+                    {
+                        // The frame just run, with what it allocated (the sampler's own sample included: it allocates nothing).
+                        SteadyFrames++;
+                        SteadyBytes += bytes - _lastBytes;
+                        if (_tappedLastFrame)
+                        {
+                            SteadyTapFrames++;
+                            SteadyBytesOnTapFrames += bytes - _lastBytes;
+                        }
+                    }
+                    _tappedLastFrame = false;
                     if (_gameClock.Elapsed.TotalSeconds >= _nextTap)
                     {
+                        _tappedLastFrame = true;
                         _nextTap += 1.5;
                         var game = (WorkshopMemory_GameManager)_player!.gameManager!;
                         Tap(host, At(game.Cards.First(c => c.Id == 0)));
                         Tap(host, At(game.Cards.First(c => c.Id == 1)));
                     }
-                    if (!Game!.Done(PhaseSeconds)) return;
+                    var done = Game!.Done(PhaseSeconds);
+                    _lastBytes = _gameClock.Elapsed.TotalSeconds < SteadyAfterSeconds ? 0 : GC.GetAllocatedBytesForCurrentThread();
+                    if (!done) return;
                     GameDrawn = host.FramesPresented - _drawnAtStart;
                     Application.Quit();
                     return;
@@ -204,7 +230,7 @@ public sealed class IdleCpuBenchmark : IBenchmark
     private sealed class CpuSampler
     {
         private readonly Stopwatch _wall = Stopwatch.StartNew();
-        private readonly List<double> _samples = new();
+        private readonly List<double> _samples = new(256); // sized ahead: a sample lands inside the frame loop's allocation count
         private readonly TimeSpan _cpuAtStart = Cpu();
         private readonly TimeSpan _threadAtStart = ThreadCpu();
         private readonly TimeSpan? _serverAtStart = Server?.ServerCpu;
@@ -253,20 +279,25 @@ public sealed class IdleCpuBenchmark : IBenchmark
             if (now < seconds) return false;
             if (double.IsNaN(_end))
             {
+                // Read first: asking the server's process for its CPU allocates.
+                _allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
                 _end = now;
                 _cpuAtEnd = Cpu();
                 _threadAtEnd = ThreadCpu();
                 _serverAtEnd = Server?.ServerCpu;
-                _allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
             }
             return true;
         }
 
+        /// <summary>The process's CPU time, read without allocating (a sample lands inside the frame loop's allocation count).</summary>
         private static TimeSpan Cpu()
         {
+            if (OperatingSystem.IsLinux() && clock_gettime(ProcessCpuClock, out var t) == 0) return TimeSpan.FromSeconds(t.Seconds + t.Nanoseconds / 1e9);
             using var self = Process.GetCurrentProcess();
             return self.TotalProcessorTime;
         }
+
+        private const int ProcessCpuClock = 2; // CLOCK_PROCESS_CPUTIME_ID
 
         private static TimeSpan ThreadCpu() =>
             OperatingSystem.IsLinux() && clock_gettime(ThreadCpuClock, out var t) == 0 ? TimeSpan.FromSeconds(t.Seconds + t.Nanoseconds / 1e9) : TimeSpan.Zero;

@@ -76,17 +76,37 @@ public sealed class OpeningBenchmark : IBenchmark
 
     private static void Open(BenchReporter report, string where, string game, EngineHost host, Action step)
     {
+        var timed = TimeOpening(host, game, step);
+        if (timed is null)
+        {
+            report.Line($"{where} {game}: no button in the menu");
+            return;
+        }
+        var (idle, frames) = timed.Value;
+        var over = frames.Count(f => f.Ms > Limit);
+        var overCpu = frames.Count(f => f.Cpu > Limit);
+        var worst = frames.OrderByDescending(f => f.Cpu).Take(3).Select(f => string.Create(CultureInfo.InvariantCulture, $"{f.Cpu:0.0} ms CPU / {f.Ms:0.0} ms wall ({f.Phase}, {f.Files} files read)"));
+        report.Line(string.Create(CultureInfo.InvariantCulture,
+            $"{where,-8} {game,-16} menu idle frame {idle,6:0.00} ms; {frames.Count} frames to play + 30: {overCpu} over {Limit:0} ms of main-thread CPU ({over} by the wall clock); worst {string.Join(", ", worst)}"));
+    }
+
+    /// <summary>One frame of an opening: wall and main-thread CPU milliseconds, its phase, the content files it read.</summary>
+    internal readonly record struct OpeningFrame(double Ms, double Cpu, string Phase, long Files);
+
+    /// <summary>
+    /// Opens the first scene, waits for the menu to be still, then taps <paramref name="game"/>'s
+    /// button and times every frame until the game has taken touches for 30 frames; the menu's
+    /// median idle frame beside them. Null when the menu has no button for the game.
+    /// </summary>
+    internal static (double IdleMs, List<OpeningFrame> Frames)? TimeOpening(EngineHost host, string game, Action step)
+    {
         if (!AppBoot.OpenFirstScene()) throw new InvalidOperationException("the build has no first scene");
         bool Still() => SceneManager.GetActiveScene()?.Name == "MainMenu" && Transition.Instance is not { IsLoading: true } && !GameManager.running
             && EngineObject.FindObjectOfType<GameManager>() is { StartUpDone: true } && EngineObject.FindObjectOfType<MenuDisplay>() is { IsAppearing: false };
         for (var i = 0; i < 60 * 30 && !Still(); i++) step();
         for (var i = 0; i < 60; i++) step();
         var button = EngineObject.FindObjectsOfType<WorkshopButtonSetup>().FirstOrDefault(b => b.workshop?.name == game);
-        if (button?.background is null)
-        {
-            report.Line($"{where} {game}: no button in the menu");
-            return;
-        }
+        if (button?.background is null) return null;
         BringIntoView(button, step);
         var idle = new List<double>();
         for (var i = 0; i < 60; i++) idle.Add(Time(step));
@@ -95,7 +115,7 @@ public sealed class OpeningBenchmark : IBenchmark
         host.Press(Centre((RectTransform)button.background.Transform));
         step();
         host.Release(Centre((RectTransform)button.background.Transform));
-        var frames = new List<(double Ms, double Cpu, string Phase, long Files)>();
+        var frames = new List<OpeningFrame>();
         Workshop_Player? player = null;
         var after = -1;
         for (var i = 0; i < 60 * 20 && after != 0; i++)
@@ -108,15 +128,11 @@ public sealed class OpeningBenchmark : IBenchmark
             var now = SceneManager.GetActiveScene()?.Name ?? "";
             player ??= now == "Workshop" ? EngineObject.FindObjectOfType<Workshop_Player>() : null;
             var phase = now != scene ? "scene built" : now != "Workshop" ? "transition closing" : player?.gameManager is { IsInputLocked: false } ? "playing" : "opening";
-            frames.Add((ms, cpu, phase, Fablet.Engine.Content.Resources.FilesRead - files0));
+            frames.Add(new OpeningFrame(ms, cpu, phase, Fablet.Engine.Content.Resources.FilesRead - files0));
             if (after > 0) after--;
             else if (after < 0 && phase == "playing") after = 30;
         }
-        var over = frames.Count(f => f.Ms > Limit);
-        var overCpu = frames.Count(f => f.Cpu > Limit);
-        var worst = frames.OrderByDescending(f => f.Cpu).Take(3).Select(f => string.Create(CultureInfo.InvariantCulture, $"{f.Cpu:0.0} ms CPU / {f.Ms:0.0} ms wall ({f.Phase}, {f.Files} files read)"));
-        report.Line(string.Create(CultureInfo.InvariantCulture,
-            $"{where,-8} {game,-16} menu idle frame {idle[idle.Count / 2],6:0.00} ms; {frames.Count} frames to play + 30: {overCpu} over {Limit:0} ms of main-thread CPU ({over} by the wall clock); worst {string.Join(", ", worst)}"));
+        return (idle[idle.Count / 2], frames);
     }
 
     private static void BringIntoView(WorkshopButtonSetup button, Action step)

@@ -3,6 +3,7 @@ using Fablet.Bench;
 // Runs the benchmarks named on the command line (all when none is named).
 Fablet.Engine.Core.Log.ConsoleEnabled = false;
 if (StoryBenchmark.RunColdChild()) return 0; // a child process measuring a first load
+if (FirstGameBenchmark.RunChild()) return 0; // a child process opening its first game
 if (PromoCacheBenchmark.RunColdChild()) return 0; // a child process measuring a first promotion check
 var all = typeof(IBenchmark).Assembly.GetTypes()
     .Where(t => typeof(IBenchmark).IsAssignableFrom(t) && !t.IsAbstract && t.GetConstructor(Type.EmptyTypes) is not null)

@@ -17,7 +17,6 @@ public static class Program
     /// <summary>Runs the app as the command line asks; returns the process exit code (0 when all went well).</summary>
     public static int Main(string[] args)
     {
-        if (Array.IndexOf(args, "--help") < 0 && Array.IndexOf(args, "--version") < 0) StartupWarmUp.Begin();
         // A plain start (from the desktop) needs no parsing: the window with the saved choices.
         return args.Length == 0 ? Run(new AppOptions()) : AppCommandLine.Invoke(args, Run);
     }
@@ -27,70 +26,24 @@ public static class Program
 
     internal static int Run(AppOptions options)
     {
-        DataFolderLock? folderLock = null;
-        ScratchDataFolder? scratch = null;
-        string? unusable = null;
-        // First of all: a second app must not touch the folder, not even its log file.
-        var folder = options.DataDirectory ?? DataDirectory.DefaultPath();
-        if (!options.CheckContent)
-        {
-            try
-            {
-                folderLock = DataFolderLock.TryTake(folder);
-                if (folderLock is null)
-                {
-                    Console.Error.WriteLine($"Fablet is already running with the data folder {folder}; close it first (or start this one with another --data-dir).");
-                    if (!options.Headless) AlreadyRunningWindow.Show(options, folder);
-                    return AlreadyRunningExitCode;
-                }
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                // A read-only disk or a folder that cannot be made: the child can still play, with
-                // progress kept in a scratch folder until the app closes; the window says so.
-                scratch = ScratchDataFolder.Create();
-                if (scratch is null)
-                {
-                    Console.Error.WriteLine($"Cannot use the data folder {folder}: {ex.Message}");
-                    return 2;
-                }
-                unusable = $"Cannot use the data folder {folder}: {ex.Message}. Fablet starts all the same; progress is kept only until it closes.";
-                Console.Error.WriteLine(unusable);
-                options = options with { DataDirectory = scratch.Path };
-            }
-        }
-        using var held = folderLock;
-        using var scratchHeld = scratch;
+        if (!options.CheckContent && !options.Headless) return RunWindow(options);
+        StartupWarmUp.Begin();
+        using var claim = DataFolderClaim.Take(options);
         try
         {
-            AppBoot.Prepare(options);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"Cannot use the data folder: {ex.Message}");
-            return 2;
-        }
-        if (unusable is not null)
-        {
-            Log.Warning(unusable);
-            Log.Info($"This run keeps its progress in {scratch!.Path}, removed when the app closes");
-        }
-        var notice = unusable is null ? null : folder;
-        try
-        {
-            if (options.CheckContent || options.Headless)
-            {
-                // Nothing to overlap with: the picture libraries must not be used from two threads at once.
-                StartupWarmUp.Join();
-                return options.CheckContent ? CheckContent() : RunHeadless(options.Frames ?? 600, notice);
-            }
-            return RunWindow(options, notice);
+            if (claim.ExitCode is { } code) return code;
+            // Nothing to overlap with: the picture libraries must not be used from two threads at once.
+            StartupWarmUp.Join();
+            return options.CheckContent ? CheckContent() : RunHeadless(options.Frames ?? 600, NoticeFolder(claim));
         }
         finally
         {
             Log.CloseFile();
         }
     }
+
+    /// <summary>The folder to name in the note about a data folder that cannot be used; null when there is none to give.</summary>
+    private static string? NoticeFolder(DataFolderClaim claim) => claim.UnusableMessage is null ? null : claim.Folder;
 
     /// <summary>Keeps the note about a data folder that cannot be used on the menu, when there is one to give.</summary>
     private static void ShowFolderNotice(string? unusableFolder)
@@ -150,16 +103,31 @@ public static class Program
         return null;
     }
 
-    private static int RunWindow(AppOptions options, string? unusableFolder)
+    /// <summary>What the pool thread prepares while the window opens.</summary>
+    private sealed record Preparation(DataFolderClaim Claim, StartupClock? Clock, Color? Opening);
+
+    private static Preparation Prepare(AppOptions options)
+    {
+        var claim = DataFolderClaim.Take(options);
+        if (claim.ExitCode is not null) return new Preparation(claim, null, null);
+        return new Preparation(claim, new StartupClock(), SplashColor());
+    }
+
+    /// <summary>
+    /// The window opens first, on the main thread; meanwhile a pool thread takes the data folder,
+    /// prepares the run and reads the splash colour, which the window shows as soon as both are
+    /// done. The rest of the start (warm-up, sound device, first scene) comes after that colour.
+    /// </summary>
+    private static int RunWindow(AppOptions options)
     {
         var automated = options.ScreenshotPath is not null;
-        using var clock = new StartupClock();
-        // Read while the window opens: nothing else uses the settings until the window shows it.
-        var opening = Task.Run(SplashColor);
+        // The run is made here, so that the pool thread prepares this run and not one of its own.
+        _ = Application.RunNumber;
+        var preparing = Task.Run(() => Prepare(options));
+        StartupClock? clock = null;
         var run = new DesktopRunOptions
         {
-            OpeningColor = () => opening.Result,
-            FirstPresent = clock.WindowShown,
+            FirstPresent = () => clock?.WindowShown(),
             Fullscreen = options.Fullscreen ?? false,
             Width = options.WindowSize?.Width ?? 1280,
             Height = options.WindowSize?.Height ?? 720,
@@ -171,27 +139,65 @@ public static class Program
             VSync = !automated,
             Paced = !automated,
         };
+        DesktopWindow? window = null;
+        DisplayUnavailableException? noDisplay = null;
         try
         {
-            using var host = new DesktopHost(run);
-            StartupWarmUp.Join();
-            // After the warm-up: the picture libraries are not used from two threads at once.
-            if (AppIcon.Load() is { } icon) host.SetIcon(icon);
-            if (!AppBoot.OpenFirstScene()) return 1;
-            ShowFolderNotice(unusableFolder);
-            var taps = new TapScript(host, options.Taps);
-            var presented = host.FramesPresented;
-            return host.Run(() =>
-            {
-                clock.FrameDrawn(host.FramesPresented != presented);
-                presented = host.FramesPresented;
-                taps.AfterFrame();
-            });
+            window = DesktopWindow.Open(run);
         }
         catch (DisplayUnavailableException ex)
         {
-            Console.Error.WriteLine(ex.Message);
-            return NoDisplayExitCode;
+            noDisplay = ex;
         }
+        var prepared = preparing.GetAwaiter().GetResult();
+        using var claim = prepared.Claim;
+        try
+        {
+            if (claim.ExitCode is { } code)
+            {
+                if (claim.AlreadyRunning && window is not null)
+                {
+                    AlreadyRunningWindow.Show(options, claim.Folder, window);
+                    window = null;
+                }
+                return code;
+            }
+            if (noDisplay is not null)
+            {
+                Console.Error.WriteLine(noDisplay.Message);
+                return NoDisplayExitCode;
+            }
+            clock = prepared.Clock;
+            using (clock)
+            {
+                if (prepared.Opening is { } colour) window!.ShowColor(colour);
+                StartupWarmUp.Begin();
+                var host = new DesktopHost(window, run);
+                window = null; // the host closes it
+                using (host) return RunInWindow(host, clock!, options, NoticeFolder(claim));
+            }
+        }
+        finally
+        {
+            window?.Dispose();
+            Log.CloseFile();
+        }
+    }
+
+    private static int RunInWindow(DesktopHost host, StartupClock clock, AppOptions options, string? unusableFolder)
+    {
+        StartupWarmUp.Join();
+        // After the warm-up: the picture libraries are not used from two threads at once.
+        if (AppIcon.Load() is { } icon) host.SetIcon(icon);
+        if (!AppBoot.OpenFirstScene()) return 1;
+        ShowFolderNotice(unusableFolder);
+        var taps = new TapScript(host, options.Taps);
+        var presented = host.FramesPresented;
+        return host.Run(() =>
+        {
+            clock.FrameDrawn(host.FramesPresented != presented);
+            presented = host.FramesPresented;
+            taps.AfterFrame();
+        });
     }
 }

@@ -21,9 +21,8 @@ namespace Fablet.Engine.Desktop;
 /// </summary>
 public sealed class DesktopHost : EngineHost
 {
-    private static bool _windowOpen;
-
     private readonly DesktopRunOptions _options;
+    private readonly DesktopWindow _window;
     private readonly GpuTextures _textures;
     private readonly FrameDrawer _drawer;
     private readonly DesktopInput _input = new();
@@ -35,43 +34,34 @@ public sealed class DesktopHost : EngineHost
     private double _lastFrameStart = double.NaN;
     private double _lastPresent = double.NegativeInfinity;
     private (int, int) _presentedSize;
-    private int _xErrorsAtStart;
     private bool _windowLost;
 
     /// <summary>Opens the window; throws <see cref="DisplayUnavailableException"/> when there is no screen to open it on.</summary>
-    public DesktopHost(DesktopRunOptions? options = null) : base(Math.Max(1, options?.Width ?? 1280), Math.Max(1, options?.Height ?? 720), headless: false)
+    public DesktopHost(DesktopRunOptions? options = null) : this(null, options)
     {
-        _options = options ?? new DesktopRunOptions();
+    }
+
+    /// <summary>
+    /// Runs in <paramref name="window"/>, opened beforehand (null: opens one with <paramref name="options"/>,
+    /// which then default to the window's); the host closes it when it ends.
+    /// </summary>
+    public DesktopHost(DesktopWindow? window, DesktopRunOptions? options = null)
+        : base(Math.Max(1, (options ?? window?.Options)?.Width ?? 1280), Math.Max(1, (options ?? window?.Options)?.Height ?? 720), headless: false)
+    {
+        _options = options ?? window?.Options ?? new DesktopRunOptions();
+        if (window is null)
+        {
+            _window = DesktopWindow.Open(_options);
+            // Before anything else that takes time (the sound device, the first scene): the window shows a colour at once.
+            if (_options.OpeningColor?.Invoke() is { } opening) _window.ShowColor(opening);
+        }
+        else
+        {
+            _window = window;
+        }
+        _window.PinDriver();
         if (Video.FfmpegVideoDecoder.IsAvailable) Fablet.Engine.Video.VideoDecoders.Use(Video.FfmpegVideoDecoder.Open);
         else Log.Warning("ffmpeg is not installed: videos are not played.");
-        if (_windowOpen) throw new InvalidOperationException("A desktop window is already open in this process");
-        // The checked connection stays open until the window has its own (see X11Connection).
-        using (ConnectToDisplay())
-        {
-            RaylibLog.Install();
-
-            var flags = ConfigFlags.ResizableWindow;
-            if (_options.Multisampling) flags |= ConfigFlags.Msaa4xHint;
-            if (_options.VSync) flags |= ConfigFlags.VSyncHint;
-            Raylib.SetConfigFlags(flags);
-            RaylibLog.Muted = true;
-            try
-            {
-                Raylib.InitWindow(Math.Max(DesktopRunOptions.MinimumWidth, _options.Width), Math.Max(DesktopRunOptions.MinimumHeight, _options.Height), _options.Title);
-            }
-            finally
-            {
-                RaylibLog.Muted = false;
-            }
-        }
-        if (!Raylib.IsWindowReady())
-            throw new DisplayUnavailableException($"The window could not be opened on display '{DisplayName}': the display refused it or has no OpenGL 3.3 support.");
-        _windowOpen = true;
-        GlDriverPin.PinLoaded();
-        X11Errors.Install();
-        _xErrorsAtStart = X11Errors.Count;
-        // Before anything else that takes time (the sound device, the first scene): the window shows a colour at once.
-        if (_options.OpeningColor?.Invoke() is { } opening) PresentColor(opening);
 
         Raylib.SetExitKey(KeyboardKey.Null);
         if (_options.Icon is { } icon) SetIcon(icon);
@@ -83,22 +73,6 @@ public sealed class DesktopHost : EngineHost
         _drawer = new FrameDrawer(_textures);
         _ = LastFrame; // the render stage gathers from the first frame on
         SyncSize();
-    }
-
-    private void PresentColor(Fablet.Engine.Core.Color color)
-    {
-        var c = Fablet.Engine.Rendering.Color32.FromColor(color);
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Raylib_cs.Color(c.R, c.G, c.B, (byte)255));
-        Raylib.EndDrawing();
-        Presented();
-    }
-
-    /// <summary>Counts a frame on screen and tells the first one to whoever asked.</summary>
-    private void Presented()
-    {
-        FramesPresented++;
-        if (FramesPresented == 1) _options.FirstPresent?.Invoke();
     }
 
     /// <summary>True when a sound device was opened; false means the app runs silent.</summary>
@@ -170,14 +144,14 @@ public sealed class DesktopHost : EngineHost
     internal WindowActivity CurrentActivity => _activity;
 
     /// <summary>Frames drawn and presented since the window opened (frames that changed nothing are not).</summary>
-    public int FramesPresented { get; private set; }
+    public int FramesPresented => _window.FramesPresented;
 
     private bool StepFrame(string? capture, bool paced, out bool captured)
     {
         captured = false;
         if (IsShutDown || _closed) return false;
         if (Raylib.WindowShouldClose()) Application.Quit();
-        if (!_windowLost && X11Errors.Count != _xErrorsAtStart)
+        if (!_windowLost && X11Errors.Count != _window.XErrorsAtStart)
         {
             // The window was destroyed from outside (or the display failed it): leave through the quit path.
             _windowLost = true;
@@ -225,7 +199,7 @@ public sealed class DesktopHost : EngineHost
             Raylib.SwapScreenBuffer();
         }
         _input.PollWindowEvents(Screen.Height);
-        Presented();
+        _window.Presented();
         _lastPresent = now;
         return !Application.IsQuitRequested;
     }
@@ -336,19 +310,6 @@ public sealed class DesktopHost : EngineHost
         HostAudio.Install(RaylibAudioOutput.ForOpenDevice(device, trace.Length > 0 ? trace : null));
     }
 
-    private static string DisplayName => Environment.GetEnvironmentVariable("DISPLAY") ?? "";
-
-    /// <summary>A connection to the display the window will open on (null where there is no X11); throws when it cannot be reached.</summary>
-    private static X11Connection? ConnectToDisplay()
-    {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
-        // The window library in use speaks X11 only (a Wayland desktop provides it through XWayland).
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            throw new DisplayUnavailableException("No display found (DISPLAY is not set): Fablet needs a graphical desktop, or a virtual one such as Xvfb.");
-        return X11Connection.Open(null, out var problem)
-            ?? throw new DisplayUnavailableException($"No display: {problem}. Fablet needs a graphical desktop, or a virtual one such as Xvfb.");
-    }
-
     /// <summary>Quits the run, then closes the sound device and the window.</summary>
     public override void Dispose()
     {
@@ -368,7 +329,6 @@ public sealed class DesktopHost : EngineHost
             AudioAvailable = false;
         }
         HostServices.InstallClipboard(null);
-        Raylib.CloseWindow();
-        _windowOpen = false;
+        _window.Dispose();
     }
 }

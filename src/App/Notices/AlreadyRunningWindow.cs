@@ -20,11 +20,18 @@ public static class AlreadyRunningWindow
     /// <summary>The window's sky, the colour of the app's home screen.</summary>
     private static readonly Color Sky = new(0.75f, 0.89f, 0.95f, 1);
 
-    /// <summary>Shows the note until it is closed (or, in an automation run, for the frames asked).</summary>
-    public static void Show(AppOptions options, string folder)
+    /// <summary>
+    /// Shows the note until it is closed (or, in an automation run, for the frames asked), in
+    /// <paramref name="window"/> when one is open already (it is closed with the note), else in a window of its own.
+    /// </summary>
+    public static void Show(AppOptions options, string folder, DesktopWindow? window = null)
     {
         using var scratch = ScratchDataFolder.Create();
-        if (scratch is null) return;
+        if (scratch is null)
+        {
+            window?.Dispose();
+            return;
+        }
         if (options.ContentDirectory is not null) Engine.Content.ContentPaths.Root = options.ContentDirectory;
         var language = options.Language ?? UserLanguage(folder);
         DataDirectory.Override(scratch.Path);
@@ -45,7 +52,7 @@ public static class AlreadyRunningWindow
         };
         try
         {
-            using var host = new DesktopHost(run);
+            using var host = new DesktopHost(window, run);
             StartupWarmUp.Join();
             if (AppIcon.Load() is { } icon) host.SetIcon(icon);
             var camera = new GameObject("Camera").AddComponent<Camera>();
