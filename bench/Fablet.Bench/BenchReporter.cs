@@ -48,15 +48,16 @@ public sealed class BenchReporter
     /// Measures <paramref name="a"/> and <paramref name="b"/> in turn, <paramref name="rounds"/>
     /// times, and prints the ratio a / b of each round's medians (wall and thread CPU), then the
     /// median of those ratios: a machine that slows down during the run slows both of a pair.
+    /// Each measure warms up as <see cref="Measure"/> does, at least <paramref name="warmup"/> runs.
     /// </summary>
-    public PairedStats Paired(string label, string aLabel, Action a, string bLabel, Action b, int rounds = 5, int samples = 200)
+    public PairedStats Paired(string label, string aLabel, Action a, string bLabel, Action b, int rounds = 5, int samples = 200, int warmup = 50)
     {
         var wall = new double[rounds];
         var cpu = new double[rounds];
         for (var r = 0; r < rounds; r++)
         {
-            var sa = Measure($"round {r + 1}: {aLabel}", a, samples);
-            var sb = Measure($"round {r + 1}: {bLabel}", b, samples);
+            var sa = Measure($"round {r + 1}: {aLabel}", a, samples, warmup);
+            var sb = Measure($"round {r + 1}: {bLabel}", b, samples, warmup);
             wall[r] = sa.MedianMs / sb.MedianMs;
             cpu[r] = sa.MedianCpuMs / Math.Max(sb.MedianCpuMs, 1e-6);
         }

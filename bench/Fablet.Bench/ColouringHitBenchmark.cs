@@ -3,7 +3,6 @@ using Fablet.Engine.Content;
 using Fablet.Engine.Core;
 using Fablet.Engine.Hosts;
 using Fablet.Engine.Physics2D;
-using Fablet.Engine.Rendering;
 using Vantok.Fablet.Workshop;
 using Vantok.Tools;
 
@@ -27,10 +26,7 @@ public sealed class ColouringHitBenchmark : IBenchmark
         using var host = new HeadlessHost();
         RandomSource.Seed(4);
         var record = (WorkshopColorier_GameManager_Data)Resources.Load<Workshop_Asset>("workshops/Colouring_House")!.GetWorkshopData()!;
-        var cameraObject = new GameObject("Main Camera") { Tag = "MainCamera" };
-        cameraObject.Transform.Position = new Vector3(0, 0, -10);
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.OrthographicSize = 5.4f;
+        var camera = BenchCamera.Create();
         _ = TouchEventManager.Instance;
         var game = new GameObject("Game Manager").AddComponent<WorkshopColorier_GameManager>();
         game.InitializeWorkshop(record);

@@ -2,7 +2,6 @@ using System.Numerics;
 using Fablet.Engine.Content;
 using Fablet.Engine.Core;
 using Fablet.Engine.Hosts;
-using Fablet.Engine.Rendering;
 using Vantok.Fablet.Workshop;
 using Vantok.Tools;
 
@@ -29,10 +28,7 @@ public sealed class DotsBenchmark : IBenchmark
         record.moveInSpeed = 80;
         record.transition_workshop_intro = 0.2f;
 
-        var cameraObject = new GameObject("Main Camera") { Tag = "MainCamera" };
-        cameraObject.Transform.Position = new Vector3(0, 0, -10);
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.OrthographicSize = 5.4f;
+        var camera = BenchCamera.Create();
         _ = TouchEventManager.Instance;
         _ = PooledAudioManager.Instance;
         var game = new GameObject("Game Manager").AddComponent<WorkshopRelier_GameManager>();

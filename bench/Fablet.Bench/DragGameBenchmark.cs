@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Numerics;
 using Fablet.Engine.Core;
 using Fablet.Engine.Hosts;
 using Vantok.Fablet.Workshop;
@@ -28,34 +27,22 @@ public sealed class DragGameBenchmark : IBenchmark
     private static void Measure(BenchReporter report, string workshop, Type kind, Action<Workshop_Data>? adjust)
     {
         using var host = new HeadlessHost();
-        RandomSource.Seed(3);
-        var player = DragScenes.Open(host, n => { host.Step(n); return true; }, workshop, kind, adjust);
+        var player = DragScenes.Open(host, 3, workshop, kind, adjust);
         var game = player.gameManager!;
         var items = EngineObject.FindObjectsOfType<Workshop_ItemToCollect>();
         report.Line($"{workshop}: {items.Count} pictures, {(game as WorkshopCollectionMultiple_GameManager)?.Collectors.Count ?? ((WorkshopCollection_GameManager)game).Receptions.Count} targets, {items.Count(i => i.Mask is not null)} masked");
         var idle = report.Measure($"{workshop}: idle frame (baseline)", () => host.Step(), samples: 600, warmup: 120);
 
         var piece = DragScenes.FirstPiece()!;
-        var from = DragScenes.Screen(piece.Transform.Position);
-        host.Press(from);
-        host.Step();
-        var centre = new Vector2(960, 540);
-        var frame = 0;
-        // The finger wanders in a wide circle over the board and the other pieces, never letting go.
-        void Drag()
-        {
-            frame++;
-            var a = frame * 0.05f;
-            host.Move(centre + new Vector2(MathF.Cos(a) * 600, MathF.Sin(a) * 300));
-            host.Step();
-        }
-        for (var i = 0; i < 200; i++) Drag();
+        // The finger wanders over the board and the other pieces, never letting go.
+        var finger = new WanderingFinger(host, DragScenes.Screen(piece.Transform.Position));
+        for (var i = 0; i < 200; i++) finger.Frame();
         var times = new List<double>(1200);
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 1200; i++)
         {
             var t0 = Stopwatch.GetTimestamp();
-            Drag();
+            finger.Frame();
             times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
         }
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -65,7 +52,6 @@ public sealed class DragGameBenchmark : IBenchmark
             $"{workshop + ": frame while a piece is dragged",-48} median {median,9:0.000} ms   p99 {times[(int)(times.Count * 0.99)],9:0.000}   max {times[^1],9:0.000}   alloc/frame {bytes / 1200.0,8:0} B"));
         report.Line(string.Create(CultureInfo.InvariantCulture,
             $"  budget {BudgetMs} ms: {(median <= BudgetMs ? "met" : "MISSED")}; {median / Math.Max(1e-6, idle.MedianMs):0.00} × the idle frame; steady-state allocation: {(bytes == 0 ? "none" : bytes / 1200.0 + " B/frame")}"));
-        host.Release(centre);
-        host.Step();
+        finger.Lift();
     }
 }

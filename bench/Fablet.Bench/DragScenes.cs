@@ -33,6 +33,13 @@ public static class DragScenes
         return player;
     }
 
+    /// <summary>The same, headless, with the random source seeded first so that a run deals the same game.</summary>
+    public static Workshop_Player Open(HeadlessHost host, int seed, string workshop, Type kind, Action<Workshop_Data>? adjust = null)
+    {
+        RandomSource.Seed(seed);
+        return Open(host, n => { host.Step(n); return true; }, workshop, kind, adjust);
+    }
+
     public static Vector2 Screen(Vector3 world)
     {
         var p = Camera.Main!.WorldToScreenPoint(world);

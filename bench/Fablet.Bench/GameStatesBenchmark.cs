@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Fablet.Engine.Core;
 using Fablet.Engine.Hosts;
 using Vantok.Fablet.Workshop;
 
@@ -55,8 +54,7 @@ public sealed class GameStatesBenchmark : IBenchmark
     private static (double Waiting, double Held, double Taps) Measure(string workshop, Type kind)
     {
         using var host = new HeadlessHost();
-        RandomSource.Seed(5);
-        _ = DragScenes.Open(host, n => { host.Step(n); return true; }, workshop, kind);
+        _ = DragScenes.Open(host, 5, workshop, kind);
         host.Step(120);
         var waiting = Allocated(300, () => host.Step());
 
@@ -82,22 +80,11 @@ public sealed class GameStatesBenchmark : IBenchmark
             }
         }
 
-        // A finger held down, wandering in a wide circle over the board.
-        var centre = new Vector2(960, 540);
-        host.Press(centre + new Vector2(600, 0));
-        host.Step();
-        var frame = 0;
-        void Wander()
-        {
-            frame++;
-            var a = frame * 0.05f;
-            host.Move(centre + new Vector2(MathF.Cos(a) * 600, MathF.Sin(a) * 300));
-            host.Step();
-        }
-        for (var i = 0; i < 240; i++) Wander();
-        var held = Allocated(600, Wander);
-        host.Release(centre);
-        host.Step();
+        // A finger held down, wandering over the board.
+        var finger = new WanderingFinger(host, new Vector2(960 + 600, 540));
+        for (var i = 0; i < 240; i++) finger.Frame();
+        var held = Allocated(600, finger.Frame);
+        finger.Lift();
         return (waiting, held, tapFrames == 0 ? 0 : tapBytes / (double)tapFrames);
     }
 

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Fablet.App.Startup;
 using Fablet.Engine.Core;
 using Fablet.Engine.Desktop;
@@ -34,27 +33,11 @@ public sealed class IdleCpuBenchmark : IBenchmark
 
     public void Run(BenchReporter report)
     {
-        using var display = VirtualDisplay.Open(out var reason);
-        if (display is null)
-        {
-            report.Line("skipped: " + reason);
-            return;
-        }
-        display.UseInThisProcess();
+        using var display = BenchDisplay.Open(report);
+        if (display is null) return;
         CpuSampler.Server = display;
-        var data = Path.Combine(Path.GetTempPath(), "fablet-bench-idle-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            AppBoot.Prepare(new AppOptions { DataDirectory = data, Mute = true });
-            Measure(report);
-        }
-        finally
-        {
-            Log.CloseFile();
-            DataDirectory.Override(null);
-            try { Directory.Delete(data, recursive: true); }
-            catch (IOException) { }
-        }
+        using var data = BenchData.ForApp("idle");
+        Measure(report);
     }
 
     /// <summary>
@@ -232,7 +215,7 @@ public sealed class IdleCpuBenchmark : IBenchmark
         private readonly Stopwatch _wall = Stopwatch.StartNew();
         private readonly List<double> _samples = new(256); // sized ahead: a sample lands inside the frame loop's allocation count
         private readonly TimeSpan _cpuAtStart = Cpu();
-        private readonly TimeSpan _threadAtStart = ThreadCpu();
+        private readonly double _threadAtStart = ThreadCpu.Milliseconds();
         private readonly TimeSpan? _serverAtStart = Server?.ServerCpu;
         private readonly long _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
         private long _allocatedAtEnd;
@@ -240,7 +223,8 @@ public sealed class IdleCpuBenchmark : IBenchmark
         private double _sampleStart;
 
         private double _end = double.NaN;
-        private TimeSpan _cpuAtEnd, _threadAtEnd;
+        private TimeSpan _cpuAtEnd;
+        private double _threadAtEnd;
         private TimeSpan? _serverAtEnd;
 
         public CpuSampler() => _cpu = _cpuAtStart;
@@ -254,10 +238,10 @@ public sealed class IdleCpuBenchmark : IBenchmark
         public double MaxCores => _samples.Count == 0 ? double.NaN : _samples.Max();
 
         /// <summary>Mean cores of the frame loop's thread over the phase.</summary>
-        public double LoopThreadCores => (_threadAtEnd - _threadAtStart).TotalSeconds / Seconds;
+        public double LoopThreadCores => (_threadAtEnd - _threadAtStart) / 1e3 / Seconds;
 
         /// <summary>Mean cores of the rest of the process (rasteriser workers, sound, collector).</summary>
-        public double OtherThreadCores => ((_cpuAtEnd - _cpuAtStart) - (_threadAtEnd - _threadAtStart)).TotalSeconds / Seconds;
+        public double OtherThreadCores => ((_cpuAtEnd - _cpuAtStart).TotalMilliseconds - (_threadAtEnd - _threadAtStart)) / 1e3 / Seconds;
 
         /// <summary>Bytes the frame loop's thread allocated over the phase.</summary>
         public long AllocatedBytes => _allocatedAtEnd - _allocatedAtStart;
@@ -283,35 +267,13 @@ public sealed class IdleCpuBenchmark : IBenchmark
                 _allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
                 _end = now;
                 _cpuAtEnd = Cpu();
-                _threadAtEnd = ThreadCpu();
+                _threadAtEnd = ThreadCpu.Milliseconds();
                 _serverAtEnd = Server?.ServerCpu;
             }
             return true;
         }
 
         /// <summary>The process's CPU time, read without allocating (a sample lands inside the frame loop's allocation count).</summary>
-        private static TimeSpan Cpu()
-        {
-            if (OperatingSystem.IsLinux() && clock_gettime(ProcessCpuClock, out var t) == 0) return TimeSpan.FromSeconds(t.Seconds + t.Nanoseconds / 1e9);
-            using var self = Process.GetCurrentProcess();
-            return self.TotalProcessorTime;
-        }
-
-        private const int ProcessCpuClock = 2; // CLOCK_PROCESS_CPUTIME_ID
-
-        private static TimeSpan ThreadCpu() =>
-            OperatingSystem.IsLinux() && clock_gettime(ThreadCpuClock, out var t) == 0 ? TimeSpan.FromSeconds(t.Seconds + t.Nanoseconds / 1e9) : TimeSpan.Zero;
-
-        private const int ThreadCpuClock = 3; // CLOCK_THREAD_CPUTIME_ID
-
-        [StructLayout(LayoutKind.Sequential)]
-        private struct TimeSpec
-        {
-            public long Seconds;
-            public long Nanoseconds;
-        }
-
-        [DllImport("libc", SetLastError = false)]
-        private static extern int clock_gettime(int clock, out TimeSpec time);
+        private static TimeSpan Cpu() => ProcessCpu.Time();
     }
 }

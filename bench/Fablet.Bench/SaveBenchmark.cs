@@ -10,11 +10,13 @@ namespace Fablet.Bench;
 /// the same run. The store's write is durable (part file, flushed to disk, moved into place,
 /// old file removed), so the main baseline does the same with plain calls. A bare
 /// File.WriteAllBytes, which leaves the data in the page cache, is timed too, for reference.
+/// Store and plain calls are timed in the reporter's paired rounds.
 /// </summary>
 public sealed class SaveBenchmark : IBenchmark
 {
     private const int Entries = 10_000;
-    private const int Rounds = 60;
+    private const int Rounds = 5;
+    private const int Samples = 20;
     private const int Warmup = 10;
     private const int Rewrites = 5_000;
 
@@ -23,20 +25,11 @@ public sealed class SaveBenchmark : IBenchmark
 
     public void Run(BenchReporter report)
     {
-        var root = Path.Combine(Path.GetTempPath(), "fablet-bench-save-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(root);
-        try
-        {
-            // The small save first as well, so that neither size pays for the first use of the code.
-            Measure(report, root, 50);
-            Measure(report, root, Entries);
-            Measure(report, root, 50);
-        }
-        finally
-        {
-            DataDirectory.Override(null);
-            Directory.Delete(root, recursive: true);
-        }
+        using var root = BenchData.Folder("save");
+        // The small save first as well, so that neither size pays for the first use of the code.
+        Measure(report, root.Path, 50);
+        Measure(report, root.Path, Entries);
+        Measure(report, root.Path, 50);
     }
 
     private static void Measure(BenchReporter report, string root, int entries)
@@ -51,60 +44,36 @@ public sealed class SaveBenchmark : IBenchmark
         var rewrite = Stopwatch.StartNew();
         for (var i = 0; i < Rewrites; i++) store.SetEntry($"Workshop{i * 7 % entries}_PLAYED", i % 2 == 0);
         rewrite.Stop();
-
-        var plainFolder = Path.Combine(root, "plain-" + Guid.NewGuid().ToString("N")) + Path.DirectorySeparatorChar;
-        Directory.CreateDirectory(plainFolder);
-        var previousPlain = "";
-        var bytes = Array.Empty<byte>();
-        var store_ = new List<double>();
-        var durable = new List<double>();
-        var bare = new List<double>();
-        long allocated = 0;
-
-        for (var round = 0; round < Warmup + Rounds; round++)
-        {
-            // Interleaved, so that the disk and the machine treat both alike.
-            var alloc0 = GC.GetAllocatedBytesForCurrentThread();
-            var t0 = Stopwatch.GetTimestamp();
-            if (!store.SaveData()) throw new InvalidOperationException("the save failed");
-            var storeMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            var alloc = GC.GetAllocatedBytesForCurrentThread() - alloc0;
-            bytes = File.ReadAllBytes(store.FolderPath + store.FileName);
-
-            var name = round.ToString(CultureInfo.InvariantCulture);
-            t0 = Stopwatch.GetTimestamp();
-            WriteDurably(plainFolder, name, previousPlain, bytes);
-            var durableMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            previousPlain = name;
-
-            if (round < Warmup) continue;
-            store_.Add(storeMs);
-            durable.Add(durableMs);
-            allocated += alloc;
-        }
-
-        // Apart from the others: unflushed data would be paid for by the next flush to disk.
-        var barePath = plainFolder + "bare";
-        for (var round = 0; round < Warmup + Rounds; round++)
-        {
-            var t0 = Stopwatch.GetTimestamp();
-            File.WriteAllBytes(barePath, bytes);
-            if (round >= Warmup) bare.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-        }
-
-        var s = Median(store_);
-        var d = Median(durable);
-        var b = Median(bare);
         report.Line(string.Create(CultureInfo.InvariantCulture,
-            $"{entries,6:N0} entries, file {bytes.Length / 1024.0,8:0.0} KiB (filled in {fill.Elapsed.TotalMilliseconds:0} ms, {fill.Elapsed.TotalMilliseconds * 1000 / entries:0.0} µs an entry)"));
+            $"{entries,6:N0} entries (filled in {fill.Elapsed.TotalMilliseconds:0} ms, {fill.Elapsed.TotalMilliseconds * 1000 / entries:0.0} µs an entry)"));
         report.Line(string.Create(CultureInfo.InvariantCulture,
             $"  an existing entry written again          {rewrite.Elapsed.TotalMilliseconds * 1000 / Rewrites,8:0.00} µs (same at every entry count when the write is constant-time)"));
+
+        void Save()
+        {
+            if (!store.SaveData()) throw new InvalidOperationException("the save failed");
+        }
+        Save();
+        var bytes = File.ReadAllBytes(store.FolderPath + store.FileName);
+        var plainFolder = Path.Combine(root, "plain-" + Guid.NewGuid().ToString("N")) + Path.DirectorySeparatorChar;
+        Directory.CreateDirectory(plainFolder);
+        var previous = "";
+        var written = 0;
+        void Plain()
+        {
+            var name = (written++).ToString(CultureInfo.InvariantCulture);
+            WriteDurably(plainFolder, name, previous, bytes);
+            previous = name;
+        }
+        // Paired rounds, so that the disk and the machine treat both alike.
+        report.Paired(string.Create(CultureInfo.InvariantCulture, $"  {entries:N0} entries, file {bytes.Length / 1024.0:0.0} KiB: store SaveData / plain calls, durable"),
+            "store SaveData", Save, "plain calls, durable (tmp+fsync+mv)", Plain, rounds: Rounds, samples: Samples, warmup: Warmup);
+        var saved = report.Measure("store SaveData, once more for its allocation", Save, samples: Samples, warmup: Warmup);
+        // Apart from the others: unflushed data would be paid for by the next flush to disk.
+        var barePath = plainFolder + "bare";
+        var bare = report.Measure("plain File.WriteAllBytes (no flush)", () => File.WriteAllBytes(barePath, bytes), samples: Samples, warmup: Warmup);
         report.Line(string.Create(CultureInfo.InvariantCulture,
-            $"  store SaveData                       median {s,8:0.000} ms   alloc/save {allocated / (double)Rounds,10:0} B"));
-        report.Line(string.Create(CultureInfo.InvariantCulture,
-            $"  plain calls, durable (tmp+fsync+mv)  median {d,8:0.000} ms   ratio store/plain {s / d,5:0.00}"));
-        report.Line(string.Create(CultureInfo.InvariantCulture,
-            $"  plain File.WriteAllBytes (no flush)  median {b,8:0.000} ms   ratio store/plain {s / b,5:0.00}"));
+            $"  store SaveData alloc/save {saved.BytesPerRun:0} B; ratio store / plain File.WriteAllBytes {saved.MedianMs / bare.MedianMs:0.00}"));
     }
 
     private static void WriteDurably(string folder, string name, string previous, byte[] bytes)
@@ -117,11 +86,5 @@ public sealed class SaveBenchmark : IBenchmark
         }
         File.Move(part, folder + name);
         if (previous.Length > 0) File.Delete(folder + previous);
-    }
-
-    private static double Median(List<double> values)
-    {
-        values.Sort();
-        return values[values.Count / 2];
     }
 }

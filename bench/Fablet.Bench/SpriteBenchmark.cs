@@ -26,13 +26,8 @@ public sealed class SpriteBenchmark : IBenchmark
 
     public void Run(BenchReporter report)
     {
-        using var display = VirtualDisplay.Open(out var reason);
-        if (display is null)
-        {
-            report.Line("skipped: " + reason);
-            return;
-        }
-        display.UseInThisProcess();
+        using var display = BenchDisplay.Open(report);
+        if (display is null) return;
         double engineBytes = 0;
         BenchReporter.PairedStats paired;
         using (var host = new DesktopHost(new DesktopRunOptions { VSync = false, Audio = false, Width = 1280, Height = 720, FixedFrameTime = 1f / 60f }))

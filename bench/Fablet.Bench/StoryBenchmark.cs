@@ -69,10 +69,7 @@ public sealed class StoryBenchmark : IBenchmark
     private static void Drag(BenchReporter report)
     {
         using var host = new HeadlessHost();
-        var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
-        cam.Transform.Position = new Vector3(0, 0, -10);
-        cam.AddComponent<Camera>().OrthographicSize = 5.4f;
-        cam.AddComponent<Physics2DRaycaster>();
+        BenchCamera.Create().GameObject.AddComponent<Physics2DRaycaster>();
         new GameObject("Events").AddComponent<EventSystem>();
         var zones = new Collider2D[10];
         for (var i = 0; i < zones.Length; i++)

@@ -4,7 +4,6 @@ using Fablet.Engine.Content;
 using Fablet.Engine.Core;
 using Fablet.Engine.Hosts;
 using Fablet.Engine.Rendering;
-using Fablet.Engine.Scenes;
 using Vantok.Fablet.Workshop;
 
 namespace Fablet.Bench;
@@ -31,9 +30,7 @@ public sealed class StripGameBenchmark : IBenchmark
     private static void Setup(BenchReporter report)
     {
         using var host = new HeadlessHost();
-        var cameraObject = new GameObject("Main Camera") { Tag = "MainCamera" };
-        cameraObject.Transform.Position = new Vector3(0, 0, -10);
-        cameraObject.AddComponent<Camera>().OrthographicSize = 5.4f;
+        _ = BenchCamera.Create();
         var record = new WorkshopRanger_GameManager_Data
         {
             card = Resources.Load<Workshop_Card>("templates/workshop/strip_card"),
@@ -69,26 +66,11 @@ public sealed class StripGameBenchmark : IBenchmark
     private static void Drag(BenchReporter report)
     {
         using var host = new HeadlessHost();
-        RandomSource.Seed(1);
-        var playlist = new[] { new WorkshopItem { name = "Tidying_Sea", assetPath = "workshops/Tidying_Sea", workshopType = typeof(WorkshopRanger_GameManager_Data).FullName! } };
-        SceneManager.SceneLoaded += (scene, _) =>
-        {
-            if (scene.Name != "Workshop") return;
-            var p = EngineObject.FindObjectOfType<Workshop_Player>()!;
-            p.autoLaunch = false;
-            p.SetupGameManagerWithPlayList(playlist);
-        };
-        SceneManager.LoadScene("Workshop");
-        host.Step();
-        var player = EngineObject.FindObjectOfType<Workshop_Player>()!;
-        player.Play();
-        host.StepUntil(() => player.gameManager is { IsInputLocked: false }, 2000);
-        host.Step(60);
+        var player = DragScenes.Open(host, 1, "Tidying_Sea", typeof(WorkshopRanger_GameManager_Data));
+        host.Step(30);
         var game = (WorkshopRanger_GameManager)player.gameManager!;
-        var cam = Camera.Main!;
         var strip = game.Cards[2];
-        var p = cam.WorldToScreenPoint(strip.Transform.Position);
-        var at = new Vector2(p.X, p.Y);
+        var at = DragScenes.Screen(strip.Transform.Position);
         host.Press(at);
         host.Step();
         // Small moves up and down within the strip's own slot: the strip follows, never swaps.

@@ -22,9 +22,12 @@ public static partial class ThreadCpu
     private static partial int ClockGetTime(int clock, out TimeSpec time);
 
     /// <summary>Milliseconds of CPU the calling thread used so far; NaN where the system cannot say.</summary>
-    public static double Milliseconds()
+    public static double Milliseconds() => ClockMilliseconds(ThreadCpuClock);
+
+    /// <summary>Milliseconds on one of the system's CPU-time clocks, read without allocating; NaN where the system cannot say.</summary>
+    internal static double ClockMilliseconds(int clock)
     {
         if (!OperatingSystem.IsLinux()) return double.NaN;
-        return ClockGetTime(ThreadCpuClock, out var t) == 0 ? t.Seconds * 1e3 + t.Nanoseconds / 1e6 : double.NaN;
+        return ClockGetTime(clock, out var t) == 0 ? t.Seconds * 1e3 + t.Nanoseconds / 1e6 : double.NaN;
     }
 }

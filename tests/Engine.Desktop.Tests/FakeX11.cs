@@ -38,36 +38,39 @@ internal sealed partial class FakeX11 : IDisposable
     }
 
     /// <summary>Destroys the window titled <paramref name="title"/> from outside, as a crashed window manager or a tool may.</summary>
-    public unsafe bool Destroy(string title)
+    public bool Destroy(string title)
     {
-        var root = XDefaultRootWindow(_display);
-        if (XQueryTree(_display, root, out _, out _, out var children, out var count) == 0) return false;
-        try
-        {
-            for (var i = 0; i < count; i++)
-            {
-                var w = ((UIntPtr*)children)[i];
-                if (XFetchName(_display, w, out var namePtr) == 0 || namePtr == IntPtr.Zero) continue;
-                var name = Marshal.PtrToStringUTF8(namePtr);
-                _ = XFree(namePtr);
-                if (name != title) continue;
-                _ = XDestroyWindow(_display, w); // always 1: a bad window comes back as an X error, not a result
-                Flush();
-                return true;
-            }
-            return false;
-        }
-        finally
-        {
-            if (children != IntPtr.Zero) _ = XFree(children);
-        }
+        var w = FindWindow(title);
+        if (w == UIntPtr.Zero) return false;
+        _ = XDestroyWindow(_display, w); // always 1: a bad window comes back as an X error, not a result
+        Flush();
+        return true;
     }
 
     /// <summary>Asks the window titled <paramref name="title"/> to close, as a window manager's close button does.</summary>
     public unsafe bool Close(string title)
     {
+        var w = FindWindow(title);
+        if (w == UIntPtr.Zero) return false;
+        var protocols = XInternAtom(_display, "WM_PROTOCOLS", 0);
+        var delete = XInternAtom(_display, "WM_DELETE_WINDOW", 0);
+        var ev = stackalloc byte[192];
+        new Span<byte>(ev, 192).Clear();
+        *(int*)ev = 33; // ClientMessage
+        *(UIntPtr*)(ev + 32) = w;
+        *(UIntPtr*)(ev + 40) = protocols;
+        *(int*)(ev + 48) = 32;
+        *(UIntPtr*)(ev + 56) = delete;
+        Sent(XSendEvent(_display, w, 0, 0, ev), "close request");
+        Flush();
+        return true;
+    }
+
+    /// <summary>The top-level window titled <paramref name="title"/>; zero when there is none.</summary>
+    private unsafe UIntPtr FindWindow(string title)
+    {
         var root = XDefaultRootWindow(_display);
-        if (XQueryTree(_display, root, out _, out _, out var children, out var count) == 0) return false;
+        if (XQueryTree(_display, root, out _, out _, out var children, out var count) == 0) return UIntPtr.Zero;
         try
         {
             for (var i = 0; i < count; i++)
@@ -76,21 +79,9 @@ internal sealed partial class FakeX11 : IDisposable
                 if (XFetchName(_display, w, out var namePtr) == 0 || namePtr == IntPtr.Zero) continue;
                 var name = Marshal.PtrToStringUTF8(namePtr);
                 _ = XFree(namePtr);
-                if (name != title) continue;
-                var protocols = XInternAtom(_display, "WM_PROTOCOLS", 0);
-                var delete = XInternAtom(_display, "WM_DELETE_WINDOW", 0);
-                var ev = stackalloc byte[192];
-                new Span<byte>(ev, 192).Clear();
-                *(int*)ev = 33; // ClientMessage
-                *(UIntPtr*)(ev + 32) = w;
-                *(UIntPtr*)(ev + 40) = protocols;
-                *(int*)(ev + 48) = 32;
-                *(UIntPtr*)(ev + 56) = delete;
-                Sent(XSendEvent(_display, w, 0, 0, ev), "close request");
-                Flush();
-                return true;
+                if (name == title) return w;
             }
-            return false;
+            return UIntPtr.Zero;
         }
         finally
         {

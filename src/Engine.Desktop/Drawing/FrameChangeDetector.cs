@@ -165,14 +165,8 @@ internal sealed class FrameChangeDetector
         private RectInt ScreenBounds(RenderList list, ReadOnlySpan<RenderVertex> vertices)
         {
             if (vertices.IsEmpty) return default;
-            float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-            foreach (ref readonly var v in vertices)
-            {
-                x0 = MathF.Min(x0, v.Position.X);
-                y0 = MathF.Min(y0, v.Position.Y);
-                x1 = MathF.Max(x1, v.Position.X);
-                y1 = MathF.Max(y1, v.Position.Y);
-            }
+            var box = VertexBounds.Of(vertices);
+            float x0 = box.X, y0 = box.Y, x1 = box.Z, y1 = box.W;
             var r = list.PixelRect;
             if (_camera is not null)
             {

@@ -283,16 +283,9 @@ internal sealed class FrameDrawer : IDisposable
     private static bool Touches(ReadOnlySpan<RenderVertex> vertices, Vector4 view)
     {
         if (vertices.IsEmpty) return false;
-        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-        foreach (ref readonly var v in vertices)
-        {
-            x0 = MathF.Min(x0, v.Position.X);
-            y0 = MathF.Min(y0, v.Position.Y);
-            x1 = MathF.Max(x1, v.Position.X);
-            y1 = MathF.Max(y1, v.Position.Y);
-        }
+        var box = VertexBounds.Of(vertices);
         // NaN bounds fail every comparison and so count as touching: drawn, as before.
-        return !(x1 < view.X || y1 < view.Y || x0 > view.Z || y0 > view.W);
+        return !(box.Z < view.X || box.W < view.Y || box.X > view.Z || box.Y > view.W);
     }
 
     /// <summary>Sets stencil, shader and clip for an item; false when the item cannot be drawn here.</summary>

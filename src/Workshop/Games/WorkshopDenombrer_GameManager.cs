@@ -22,14 +22,8 @@ public sealed class WorkshopDenombrer_GameManager : WorkshopCollectionMultiple_G
     {
         _data = workshopData as WorkshopDenombrer_GameManager_Data;
         _elementQuantity = 0;
-        var problem = _data is null ? $"it was given a {workshopData?.GetType().Name ?? "missing"} record" : _data.PlayableProblem();
-        if (problem is not null)
-        {
-            rawData = workshopData;
-            _refused = true;
-            Refuse(problem);
-            return;
-        }
+        _refused = !Accepts(workshopData, _data);
+        if (_refused) return;
         base.InitializeWorkshop(workshopData!);
     }
 

@@ -120,28 +120,12 @@ public sealed class WorkshopMixer_GameManager : Workshop_GameManager
             _items[p].Transform.Position = _elementsPosition[p] + new Vector3(0, _positionAboveScreenToStay, 0);
     }
 
-    /// <summary>The rows drop in one after another, bottom row first.</summary>
-    protected override IEnumerator Intro_MoveIn()
+    /// <summary>The rows drop in one after another, bottom row first. A refused record built no row: the game then ends by itself.</summary>
+    protected override IEnumerator Intro_MoveIn() => ArriveOneAfterAnother(_items.Length, i =>
     {
-        yield return null;
-        var record = rawData!;
-        var n = _items.Length;
-        var total = record.transition_workshop_intro;
-        var t0 = Time.GameTime;
-        var each = n == 0 ? 0f : total / n;
-        for (var i = 0; i < n; i++)
-        {
-            var at = t0 + each * i;
-            if (i < n - 1 && Time.GameTime < at) yield return new WaitForSeconds(at - Time.GameTime);
-            else yield return null;
-            PlayAudioItemIn(i);
-            StartCoroutine(Utils.MoveToPositionSpecific(_items[i].Transform, _elementsPosition[i], record.moveInSpeed));
-        }
-        var left = total - (Time.GameTime - t0);
-        if (left > 0) yield return new WaitForSeconds(left);
-        // A refused record built no row: nothing to play, so the game ends rather than wait for ever.
-        if (n == 0) Check_Win();
-    }
+        PlayAudioItemIn(i);
+        StartCoroutine(Utils.MoveToPositionSpecific(_items[i].Transform, _elementsPosition[i], rawData!.moveInSpeed));
+    });
 
     /// <summary>The pitch of row i's arrival sound: min + (max − min) × clamp01(i ÷ n), a ratio of floats.</summary>
     public static float ItemInPitch(int i, int n, float min, float max) =>

@@ -20,14 +20,8 @@ public sealed class WorkshopTrier_GameManager : WorkshopCollectionMultiple_GameM
     public override void InitializeWorkshop(Workshop_Data workshopData)
     {
         _data = workshopData as WorkshopTrier_GameManager_Data;
-        var problem = _data is null ? $"it was given a {workshopData?.GetType().Name ?? "missing"} record" : _data.PlayableProblem();
-        if (problem is not null)
-        {
-            rawData = workshopData;
-            _refused = true;
-            Refuse(problem);
-            return;
-        }
+        _refused = !Accepts(workshopData, _data);
+        if (_refused) return;
         base.InitializeWorkshop(workshopData!);
     }
 

@@ -130,28 +130,12 @@ public abstract class WorkshopCardLine_GameManager : WorkshopCard_GameManager
         }
     }
 
-    /// <summary>The cards drop into their slots one after another, first slot first.</summary>
-    protected override IEnumerator Intro_MoveIn()
+    /// <summary>The cards drop into their slots one after another, first slot first. A refused record built no card: the game then ends by itself.</summary>
+    protected override IEnumerator Intro_MoveIn() => ArriveOneAfterAnother(_cards.Length, i =>
     {
-        yield return null;
-        var record = rawData!;
-        var n = _cards.Length;
-        var total = record.transition_workshop_intro;
-        var t0 = Time.GameTime;
-        var each = n == 0 ? 0f : total / n;
-        for (var i = 0; i < n; i++)
-        {
-            var at = t0 + each * i;
-            if (i < n - 1 && Time.GameTime < at) yield return new WaitForSeconds(at - Time.GameTime);
-            else yield return null;
-            PlayAudioCardIn(i);
-            _cards[i].UpdatePosition(record.moveInSpeed);
-        }
-        var left = total - (Time.GameTime - t0);
-        if (left > 0) yield return new WaitForSeconds(left);
-        // A refused record built no card: nothing to play, so the game ends rather than wait for ever.
-        if (n == 0) Check_Win();
-    }
+        PlayAudioCardIn(i);
+        _cards[i].UpdatePosition(rawData!.moveInSpeed);
+    });
 
     /// <summary>True when every card, in slot order, stands in the slot of its id (true for no cards).</summary>
     public bool CheckWin_Ascending()

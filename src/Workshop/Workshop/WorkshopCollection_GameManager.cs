@@ -127,4 +127,18 @@ public abstract class WorkshopCollection_GameManager : Workshop_GameManager
     /// <summary>Logs why a record cannot be played; the game then builds nothing and ends by itself.</summary>
     protected void Refuse(string problem) =>
         Log.Error($"The workshop '{rawData?.GetType().Name}' cannot be built: {problem}");
+
+    /// <summary>
+    /// Whether <paramref name="record"/> (the record <paramref name="given"/>, seen as the game's own
+    /// kind; null when it is of another kind) can be played. When it cannot, the given record is kept
+    /// as the raw one and the reason logged: the game then builds nothing and ends by itself.
+    /// </summary>
+    protected bool Accepts(Workshop_Data? given, Workshop_Data? record)
+    {
+        var problem = record is null ? $"it was given a {given?.GetType().Name ?? "missing"} record" : record.PlayableProblem();
+        if (problem is null) return true;
+        rawData = given;
+        Refuse(problem);
+        return false;
+    }
 }

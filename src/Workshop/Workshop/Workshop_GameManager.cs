@@ -58,6 +58,30 @@ public abstract class Workshop_GameManager : Behaviour
     /// <summary>Brings the elements on screen; input stays locked until it ends.</summary>
     protected abstract IEnumerator Intro_MoveIn();
 
+    /// <summary>
+    /// An intro in which <paramref name="count"/> things arrive one after another over the record's
+    /// intro time (<paramref name="arrive"/> sends thing i on its way: the first at once, the last
+    /// without waiting its turn), then the rest of that time passes; a game with nothing to play then
+    /// ends rather than wait for ever.
+    /// </summary>
+    protected IEnumerator ArriveOneAfterAnother(int count, Action<int> arrive)
+    {
+        yield return null;
+        var total = rawData!.transition_workshop_intro;
+        var t0 = Time.GameTime;
+        var each = count == 0 ? 0f : total / count;
+        for (var i = 0; i < count; i++)
+        {
+            var at = t0 + each * i;
+            if (i < count - 1 && Time.GameTime < at) yield return new WaitForSeconds(at - Time.GameTime);
+            else yield return null;
+            arrive(i);
+        }
+        var left = total - (Time.GameTime - t0);
+        if (left > 0) yield return new WaitForSeconds(left);
+        if (count == 0) Check_Win();
+    }
+
     /// <summary>Prepares the first frame (typically parks the elements off-screen).</summary>
     public abstract void Pre_Intro();
 

@@ -3,13 +3,13 @@ using Fablet.App.Tests.Support;
 using Fablet.Engine.Core;
 using Fablet.Engine.Hosts;
 using Fablet.Engine.Physics2D;
-using Fablet.Engine.Rendering;
 using Fablet.Engine.Scenes;
 using Fablet.Engine.Text;
 using Fablet.Engine.UI;
 using Vantok.Fablet.Workshop;
 using Vantok.TamsuFablet;
 using Vantok.Tools;
+using static Fablet.App.Tests.Story.StoryMenu;
 using SaveStore = Vantok.Fablet.Workshop.Save;
 
 namespace Fablet.App.Tests.Story;
@@ -20,51 +20,17 @@ public sealed class BearStoryRunTests(Xunit.Abstractions.ITestOutputHelper Outpu
     private const string StoryScene = "Story_Bear";
     private const float MaxSecondsPerAct = 60;
 
-    private static bool Busy() => MenuWait.Busy() || EngineObject.FindObjectOfType<Vantok.TamsuFablet.Transition>() is { loading: true };
-
     private static void StartToMenu(HeadlessHost host) => MenuWait.StartToMenu(host.StepUntil, host.Step);
-
-    private static StoryButtonSetup? BearButton() =>
-        EngineObject.FindObjectsOfType<StoryButtonSetup>().SingleOrDefault(b => b.Scene == StoryScene && b.IsVisible());
-
-    private static bool ShowsNewMark(StoryButtonSetup button) =>
-        button.GetComponentsInChildren<Image>().Any(i => i.Sprite?.Name == "new_mark" && i.IsActiveAndEnabled);
-
-    private static void TapOn(HeadlessHost host, Component c)
-    {
-        var rt = (RectTransform)c.Transform;
-        var corners = rt.GetWorldCorners();
-        var centre = (corners[0] + corners[2]) / 2;
-        if (rt.GameObject.GetComponentInParent<Canvas>()!.RootCanvas.RenderMode == RenderMode.ScreenSpaceOverlay) host.Tap(new System.Numerics.Vector2(centre.X, centre.Y));
-        else
-        {
-            var p = Camera.Main!.WorldToScreenPoint(centre);
-            host.Tap(new System.Numerics.Vector2(p.X, p.Y));
-        }
-    }
 
     /// <summary>The child picks the stories with the category bar and finds Bear's cover in the strip.</summary>
     private static StoryButtonSetup FindTheCover(HeadlessHost host)
     {
-        var stories = EngineObject.FindObjectOfType<CategoryManager>()!.Buttons.Single(f => f.filter.GameObject.Name == "Stories");
-        TapOn(host, stories.filter);
-        Assert.True(host.StepUntil(() => BearButton() is not null && !Busy(), 60 * 10), "Bear's cover did not come into view");
-        host.Step(30);
-        var button = BearButton()!;
+        var button = StoryMenu.FindTheCover(host, StoryScene, "Bear's");
         Assert.Equal("story_cover_bear", button.RefIcon?.GetComponent<Image>()?.Sprite?.Name);
         return button;
     }
 
-    private static GameScenes OpenTheStory(HeadlessHost host, StoryButtonSetup button)
-    {
-        TapOn(host, button.background ?? (Component)button.Transform);
-        Assert.True(host.StepUntil(() => MenuWait.ActiveScene == StoryScene && !Busy(), 60 * 15), $"the story did not open (scene {MenuWait.ActiveScene})");
-        var story = EngineObject.FindObjectOfType<GameScenes>();
-        Assert.NotNull(story);
-        return story;
-    }
-
-    private static int Games() => RateMe_Manager.Instance is { } r ? r.Games : -1;
+    private static GameScenes OpenTheStory(HeadlessHost host, StoryButtonSetup button) => StoryMenu.OpenTheStory(host, button, StoryScene);
 
     [Fact]
     public void A_child_plays_Bear_from_its_cover_to_the_end_and_after_a_restart_the_cover_is_no_longer_new()
@@ -186,21 +152,4 @@ public sealed class BearStoryRunTests(Xunit.Abstractions.ITestOutputHelper Outpu
         }
         Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
     }
-
-    private static Rect ScreenRect(RectTransform rt)
-    {
-        var c = rt.GetWorldCorners();
-        return Rect.MinMax(c[0].X, c[0].Y, c[2].X, c[2].Y);
-    }
-
-    private static Rect ScreenRect(Bounds world)
-    {
-        var cam = Camera.Main!;
-        var lo = cam.WorldToScreenPoint(world.Min);
-        var hi = cam.WorldToScreenPoint(world.Max);
-        return Rect.MinMax(lo.X, lo.Y, hi.X, hi.Y);
-    }
-
-    private static bool Inside(Rect r, Rect screen) =>
-        r.XMin >= screen.XMin - 0.5f && r.YMin >= screen.YMin - 0.5f && r.XMax <= screen.XMax + 0.5f && r.YMax <= screen.YMax + 0.5f;
 }

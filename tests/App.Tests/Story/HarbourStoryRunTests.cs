@@ -9,6 +9,7 @@ using Fablet.Engine.UI;
 using Vantok.Fablet.Workshop;
 using Vantok.TamsuFablet;
 using Vantok.Tools;
+using static Fablet.App.Tests.Story.StoryMenu;
 using SaveStore = Vantok.Fablet.Workshop.Save;
 
 namespace Fablet.App.Tests.Story;
@@ -23,46 +24,12 @@ public sealed class HarbourStoryRunTests(Xunit.Abstractions.ITestOutputHelper Ou
 
     private static string ActiveScene => MenuWait.ActiveScene;
 
-    private static bool Busy() => MenuWait.Busy() || EngineObject.FindObjectOfType<Vantok.TamsuFablet.Transition>() is { loading: true };
-
     private static void StartToMenu(HeadlessHost host) => MenuWait.StartToMenu(host.StepUntil, host.Step);
 
-    private static StoryButtonSetup? Cover() =>
-        EngineObject.FindObjectsOfType<StoryButtonSetup>().FirstOrDefault(b => b.Scene == StoryScene && b.IsVisible());
-
-    private static bool ShowsNewMark(StoryButtonSetup cover) =>
-        cover.GetComponentsInChildren<Image>().Any(i => i.Sprite?.Name == "new_mark" && i.IsActiveAndEnabled);
-
-    private static Vector2 ScreenCentre(RectTransform rt)
-    {
-        var corners = rt.GetWorldCorners();
-        var centre = (corners[0] + corners[2]) / 2;
-        if (rt.GameObject.GetComponentInParent<Canvas>()!.RootCanvas.RenderMode == RenderMode.ScreenSpaceOverlay) return new Vector2(centre.X, centre.Y);
-        var p = Camera.Main!.WorldToScreenPoint(centre);
-        return new Vector2(p.X, p.Y);
-    }
-
     /// <summary>The child picks the stories in the category bar and finds the harbour's cover.</summary>
-    private static StoryButtonSetup FindTheCover(HeadlessHost host)
-    {
-        var stories = EngineObject.FindObjectOfType<CategoryManager>()!.Buttons.Single(f => f.filter.GameObject.Name == "Stories");
-        host.Tap(ScreenCentre((RectTransform)stories.filter.Transform));
-        Assert.True(host.StepUntil(() => Cover() is not null && !Busy(), 60 * 10), "the harbour's cover did not come into view");
-        host.Step(30);
-        return Cover()!;
-    }
+    private static StoryButtonSetup FindTheCover(HeadlessHost host) => StoryMenu.FindTheCover(host, StoryScene, "the harbour's");
 
-    private static GameScenes OpenTheStory(HeadlessHost host)
-    {
-        var cover = FindTheCover(host);
-        host.Tap(ScreenCentre((RectTransform)(cover.background ?? (Component)cover.Transform).Transform));
-        Assert.True(host.StepUntil(() => ActiveScene == StoryScene && !Busy(), 60 * 15), $"the story did not open (scene {ActiveScene}, busy {Busy()})");
-        var story = EngineObject.FindObjectOfType<GameScenes>();
-        Assert.NotNull(story);
-        return story;
-    }
-
-    private static int Games() => RateMe_Manager.Instance is { } r ? r.Games : -1;
+    private static GameScenes OpenTheStory(HeadlessHost host) => StoryMenu.OpenTheStory(host, FindTheCover(host), StoryScene);
 
     private static GameObject Part(GameObject act, string path)
     {
@@ -240,9 +207,9 @@ public sealed class HarbourStoryRunTests(Xunit.Abstractions.ITestOutputHelper Ou
             Assert.False(band.Overlaps(ScreenRect(home)), $"{root.Name}: the caption covers the home button");
             foreach (var thing in StoryChild.Playable(story))
             {
-                var rects = new List<(string, Rect)> { (thing.Name, WorldRect(thing.GetComponent<Fablet.Engine.Physics2D.Collider2D>()!.Bounds)) };
+                var rects = new List<(string, Rect)> { (thing.Name, ScreenRect(thing.GetComponent<Fablet.Engine.Physics2D.Collider2D>()!.Bounds)) };
                 if (thing is DragScript d)
-                    rects.AddRange(d.collWin.Where(z => z.item is not null).Select(z => (z.item!.GameObject.Name, WorldRect(z.item!.Bounds))));
+                    rects.AddRange(d.collWin.Where(z => z.item is not null).Select(z => (z.item!.GameObject.Name, ScreenRect(z.item!.Bounds))));
                 foreach (var (name, r) in rects)
                 {
                     Assert.False(band.Overlaps(r), $"{root.Name} ({language}, {width}×{height}): the caption covers {name}");
@@ -260,21 +227,5 @@ public sealed class HarbourStoryRunTests(Xunit.Abstractions.ITestOutputHelper Ou
     {
         Output.WriteLine(e.Message);
         return true;
-    }
-
-    private static bool Inside(Rect r, Rect screen) =>
-        r.XMin >= screen.XMin - 0.5f && r.YMin >= screen.YMin - 0.5f && r.XMax <= screen.XMax + 0.5f && r.YMax <= screen.YMax + 0.5f;
-
-    private static Rect ScreenRect(RectTransform rt)
-    {
-        var c = rt.GetWorldCorners();
-        return Rect.MinMax(c[0].X, c[0].Y, c[2].X, c[2].Y);
-    }
-
-    private static Rect WorldRect(Bounds b)
-    {
-        var lo = Camera.Main!.WorldToScreenPoint(b.Min);
-        var hi = Camera.Main!.WorldToScreenPoint(b.Max);
-        return Rect.MinMax(lo.X, lo.Y, hi.X, hi.Y);
     }
 }

@@ -5,7 +5,7 @@ using Fablet.Engine.Hosts;
 using Fablet.Engine.UI;
 using Vantok.Fablet.Workshop;
 using Vantok.TamsuFablet;
-using Vantok.Tools;
+using static Fablet.App.Tests.Story.StoryMenu;
 using SaveStore = Vantok.Fablet.Workshop.Save;
 
 namespace Fablet.App.Tests.Story;
@@ -24,19 +24,14 @@ public sealed class SeedStoryRunTests(Xunit.Abstractions.ITestOutputHelper Outpu
 
     private static string ActiveScene => MenuWait.ActiveScene;
 
-    private static bool Busy() => MenuWait.Busy() || EngineObject.FindObjectOfType<Vantok.TamsuFablet.Transition>() is { loading: true };
-
     private static void StartToMenu(HeadlessHost host) => MenuWait.StartToMenu((c, n) => host.StepUntil(c, n), n => host.Step(n));
 
     private static void WaitForMenu(HeadlessHost host) => MenuWait.WaitForMenu((c, n) => host.StepUntil(c, n), n => host.Step(n));
 
-    private static void TapOn(HeadlessHost host, Component c) => host.Tap(MenuState.ScreenCentre((RectTransform)c.Transform));
-
     /// <summary>The child picks the stories with the category bar and swipes the strip until the seed's cover is well in view.</summary>
     private static StoryButtonSetup ShowTheStories(HeadlessHost host)
     {
-        var stories = EngineObject.FindObjectOfType<CategoryManager>()!.Buttons.Single(f => f.filter.GameObject.Name == "Stories");
-        TapOn(host, stories.filter);
+        StoryMenu.ShowTheStories(host);
         var cover = EngineObject.FindObjectsOfType<StoryButtonSetup>(includeInactive: true).SingleOrDefault(b => b.Scene == StoryScene);
         Assert.True(cover is not null, "the menu has no cover for the seed");
         Assert.True(host.StepUntil(() => !Busy(), 60 * 10));
@@ -50,26 +45,12 @@ public sealed class SeedStoryRunTests(Xunit.Abstractions.ITestOutputHelper Outpu
             host.Drag(new System.Numerics.Vector2(Screen.Width / 2f, y), new System.Numerics.Vector2(Screen.Width / 2f + dx, y), 20);
             host.Step(90);
         }
-        Assert.True(host.StepUntil(() => SeedButton() is not null && !Busy(), 60 * 10), "the seed's cover did not come into view");
+        Assert.True(host.StepUntil(() => Cover(StoryScene) is not null && !Busy(), 60 * 10), "the seed's cover did not come into view");
         host.Step(30);
-        return SeedButton()!;
+        return Cover(StoryScene)!;
     }
 
-    private static StoryButtonSetup? SeedButton() =>
-        EngineObject.FindObjectsOfType<StoryButtonSetup>().SingleOrDefault(b => b.Scene == StoryScene && b.IsVisible());
-
-    private static bool ShowsNewMark(StoryButtonSetup button) =>
-        button.GetComponentsInChildren<Image>().Any(i => i.Sprite?.Name == "new_mark" && i.IsActiveAndEnabled);
-
-    private static GameScenes OpenTheStory(HeadlessHost host)
-    {
-        var button = ShowTheStories(host);
-        TapOn(host, button.background ?? (Component)button.Transform);
-        Assert.True(host.StepUntil(() => ActiveScene == StoryScene && !Busy(), 60 * 15), $"the story did not open (scene {ActiveScene}, busy {Busy()})");
-        var story = EngineObject.FindObjectOfType<GameScenes>();
-        Assert.NotNull(story);
-        return story;
-    }
+    private static GameScenes OpenTheStory(HeadlessHost host) => StoryMenu.OpenTheStory(host, ShowTheStories(host), StoryScene);
 
     /// <summary>By act: the objects that show the outcome of the child's play (the leaf on the beach, the raining clouds, the seed awake, the grown plant, the open flowers).</summary>
     private static readonly Dictionary<int, string[]> Outcome = new()
@@ -86,8 +67,6 @@ public sealed class SeedStoryRunTests(Xunit.Abstractions.ITestOutputHelper Outpu
         Assert.NotEmpty(found);
         return found;
     }
-
-    private static int Games() => RateMe_Manager.Instance is { } r ? r.Games : -1;
 
     [Fact]
     public void A_child_plays_the_little_seed_from_its_cover_to_the_end_and_after_a_restart_it_is_no_longer_new()

@@ -3,12 +3,10 @@ using Fablet.Engine.Core;
 using Fablet.Engine.Hosts;
 using Fablet.Engine.Rendering;
 using Fablet.Engine.Scenes;
-using Fablet.Engine.UI;
 using Vantok.Fablet.Workshop;
 using Vantok.TamsuFablet;
-using Vantok.Tools;
+using static Fablet.App.Tests.Story.StoryMenu;
 using SaveStore = Vantok.Fablet.Workshop.Save;
-using Transition = Vantok.Tools.Transition;
 
 namespace Fablet.App.Tests.Story;
 
@@ -19,8 +17,6 @@ public sealed class StoryRunTests(Xunit.Abstractions.ITestOutputHelper Output)
 
     private static string ActiveScene => SceneManager.GetActiveScene()?.Name ?? "";
 
-    private static bool Busy() => Transition.Instance is { IsLoading: true } || GameManager.running || EngineObject.FindObjectOfType<Vantok.TamsuFablet.Transition>() is { loading: true };
-
     private static void StartToMenu(HeadlessHost host)
     {
         Assert.True(AppBoot.OpenFirstScene());
@@ -29,40 +25,8 @@ public sealed class StoryRunTests(Xunit.Abstractions.ITestOutputHelper Output)
         host.Step(30);
     }
 
-    private static StoryButtonSetup StoryButton() =>
-        EngineObject.FindObjectsOfType<StoryButtonSetup>().Single(b => b.Scene == StoryScene && b.IsVisible());
-
-    private static void TapOn(HeadlessHost host, Component c)
-    {
-        var rt = (RectTransform)c.Transform;
-        var corners = rt.GetWorldCorners();
-        var centre = (corners[0] + corners[2]) / 2;
-        var canvas = rt.GameObject.GetComponentInParent<Canvas>()!;
-        if (canvas.RootCanvas.RenderMode == RenderMode.ScreenSpaceOverlay) host.Tap(new System.Numerics.Vector2(centre.X, centre.Y));
-        else
-        {
-            var p = Camera.Main!.WorldToScreenPoint(centre);
-            host.Tap(new System.Numerics.Vector2(p.X, p.Y));
-        }
-    }
-
-    private static GameScenes OpenTheStory(HeadlessHost host)
-    {
-        // The child picks the stories with the category bar, then the story's cover.
-        var stories = EngineObject.FindObjectOfType<CategoryManager>()!.Buttons.Single(f => f.filter.GameObject.Name == "Stories");
-        TapOn(host, stories.filter);
-        Assert.True(host.StepUntil(() => EngineObject.FindObjectsOfType<StoryButtonSetup>().Any(b => b.Scene == StoryScene && b.IsVisible()) && !Busy(), 60 * 10), "the story's cover did not come into view");
-        host.Step(30);
-        var button = StoryButton();
-        TapOn(host, button.background ?? (Component)button.Transform);
-        var opened = host.StepUntil(() => ActiveScene == StoryScene && !Busy(), 60 * 15);
-        Assert.True(opened, $"the story scene did not open (scene {ActiveScene}, busy {Busy()})");
-        var story = EngineObject.FindObjectOfType<GameScenes>();
-        Assert.NotNull(story);
-        return story;
-    }
-
-    private static int Games() => RateMe_Manager.Instance is { } r ? r.Games : -1;
+    /// <summary>The child picks the stories with the category bar, then the story's cover.</summary>
+    private static GameScenes OpenTheStory(HeadlessHost host) => StoryMenu.OpenTheStory(host, FindTheCover(host, StoryScene, "the story's"), StoryScene);
 
     [Fact]
     public void A_child_plays_the_test_story_from_its_menu_button_to_the_end_and_comes_back_to_the_menu()

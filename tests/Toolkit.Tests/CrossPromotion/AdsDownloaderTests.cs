@@ -52,16 +52,18 @@ public sealed class AdsDownloaderTests : IDisposable
         return text;
     }
 
-    private AdsDownloader Run(string? server = null)
+    // Timeouts are generous so that a loaded machine never turns a good answer into a missing one; only the
+    // case of a server that never answers asks for a short one.
+    private AdsDownloader Run(string? server = null, int timeoutSeconds = 30)
     {
         AppSettings.Set(AdsDownloader.ServerSetting, server ?? _server.Base);
         AppSettings.Set("packageIdentifier", "org.fablet.app");
         var d = AdsDownloader.Instance!;
-        d.manifestTimeoutSeconds = 2;
-        d.assetTimeoutSeconds = 2;
+        d.manifestTimeoutSeconds = timeoutSeconds;
+        d.assetTimeoutSeconds = timeoutSeconds;
         d.StartCoroutine(d.DownloadManifest());
         var clock = Stopwatch.StartNew();
-        while (d.IsBusy && clock.Elapsed.TotalSeconds < 20)
+        while (d.IsBusy && clock.Elapsed.TotalSeconds < 4 * timeoutSeconds + 60)
         {
             _box.Host.Step();
             Thread.Sleep(2);
@@ -194,6 +196,7 @@ public sealed class AdsDownloaderTests : IDisposable
     {
         var good = Serve();
         Run();
+        Assert.Equal(FullCache, CacheFilesNow());
         var hash = PlayerPrefs.GetString(AdsDownloader.PlayerPrefHash_Key);
         RestartApp();
         switch (kind)
@@ -209,7 +212,7 @@ public sealed class AdsDownloaderTests : IDisposable
             case "empty": _server.Text("/manifest.json", ""); break;
             case "status-500": _server.Text("/manifest.json", "{}", status: 500); break;
         }
-        var d = Run();
+        var d = Run(timeoutSeconds: kind == "never-answers" ? 2 : 30);
         Assert.True(d.isReady);
         Assert.Equal(hash, PlayerPrefs.GetString(AdsDownloader.PlayerPrefHash_Key));
         Assert.Equal(good, File.ReadAllText(Cache("manifest.json")));

@@ -52,6 +52,24 @@ public class DragRecordTests
         Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("fewer than two holes", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(typeof(WorkshopEncastrer_GameManager))]
+    [InlineData(typeof(WorkshopPuzzle_GameManager))]
+    [InlineData(typeof(WorkshopDenombrer_GameManager))]
+    [InlineData(typeof(WorkshopTrier_GameManager))]
+    public void A_game_given_a_record_of_another_game_keeps_it_builds_nothing_and_names_its_kind(Type game)
+    {
+        using var host = new HeadlessHost();
+        using var log = Log.Capture();
+        Screen2D.MakeCamera();
+        var manager = (WorkshopCollection_GameManager)new GameObject("Game Manager").AddComponent(game);
+        var other = new WorkshopMemory_GameManager_Data();
+        manager.InitializeWorkshop(other);
+        Assert.Same(other, manager.RawData);
+        Assert.Empty(manager.Items);
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("given a WorkshopMemory_GameManager_Data record", StringComparison.Ordinal));
+    }
+
     private static GameObject Container(int places)
     {
         var go = new GameObject("Basket");

@@ -55,12 +55,10 @@ def bear_arm_frame(side, up=False):
     sx = -1 if side == "l" else 1
     x0 = 210 + sx * 112
     if up:
-        d = "M%s 360 Q%s 300 %s 250" % (f(x0), f(x0 + sx * 70), f(x0 + sx * 80))
-        end = (x0 + sx * 80, 240)
+        d, end = arm_curve(x0, sx, 360, (70, 300), (80, 250)), (x0 + sx * 80, 240)
     else:
-        d = "M%s 350 Q%s 400 %s 460" % (f(x0), f(x0 + sx * 40), f(x0 + sx * 30))
-        end = (x0 + sx * 30, 468)
-    o = path(d, "none", 58) + path(d, "none", 48, stroke=BROWN)
+        d, end = arm_curve(x0, sx, 350, (40, 400), (30, 460)), (x0 + sx * 30, 468)
+    o = limb(d, BROWN, 58, 48)
     o += circle(end[0], end[1], 32, BROWN, SW) + circle(end[0], end[1] + 4, 14, WOOD)
     return o
 
@@ -71,8 +69,7 @@ def animal_body_frame(colour, belly, dark):
     o += ellipse(130, 484, 46, 28, colour, SW) + ellipse(230, 484, 46, 28, colour, SW)
     o += ellipse(180, 390, 112, 110, colour, SW)
     o += ellipse(180, 410, 70, 74, belly)
-    o += path("M80 350 Q50 400 70 440", "none", 46) + path("M80 350 Q50 400 70 440", "none", 37, stroke=colour)
-    o += path("M280 350 Q310 400 290 440", "none", 46) + path("M280 350 Q310 400 290 440", "none", 37, stroke=colour)
+    o += limb("M80 350 Q50 400 70 440", colour, 46, 37) + limb("M280 350 Q310 400 290 440", colour, 46, 37)
     o += circle(70, 446, 24, colour, SW) + circle(290, 446, 24, colour, SW)
     return o
 
@@ -563,14 +560,13 @@ def bg_party():
 
 def sprites():
     del S[:]
-    bear_parts = [("bear_head", bear_head_frame("smile"), 60, 0, 300, 330, (0.5, 0.9)),
-                  ("bear_head_wow", bear_head_frame("open"), 60, 0, 300, 330, (0.5, 0.9)),
-                  ("bear_body", bear_body_frame(), 50, 280, 320, 280, (0.5, 0.9)),
-                  ("bear_arm_l", bear_arm_frame("l"), 40, 310, 110, 200, (0.75, 0.15)),
-                  ("bear_arm_r", bear_arm_frame("r"), 270, 310, 110, 200, (0.25, 0.15)),
-                  ("bear_arm_r_up", bear_arm_frame("r", True), 280, 190, 140, 200, (0.2, 0.85))]
-    for name, body, x0, y0, w, h, piv in bear_parts:
-        S.append(cut(name, body, x0, y0, w, h, piv, "Bear, part of the 420 x 560 bear frame at (%d, %d)" % (x0, y0)))
+    S.extend(cut_parts("Bear", [(name, body, BEAR_PARTS[name], piv) for name, body, piv in (
+        ("bear_head", bear_head_frame("smile"), (0.5, 0.9)),
+        ("bear_head_wow", bear_head_frame("open"), (0.5, 0.9)),
+        ("bear_body", bear_body_frame(), (0.5, 0.9)),
+        ("bear_arm_l", bear_arm_frame("l"), (0.75, 0.15)),
+        ("bear_arm_r", bear_arm_frame("r"), (0.25, 0.15)),
+        ("bear_arm_r_up", bear_arm_frame("r", True), (0.2, 0.85)))], "420 x 560 bear"))
     for kind, colour, inner_c, belly in (RABBIT, CAT):
         S.append(cut(kind + "_body", animal_body_frame(colour, belly, inner_c), 20, 270, 320, 250, (0.5, 0.9),
                      "%s body, part of a 360 x 520 frame at (20, 270)" % kind))
@@ -603,18 +599,16 @@ def sprites():
 BACKGROUNDS = {"bg_kitchen": bg_kitchen, "bg_oven": bg_oven, "bg_window": bg_window, "bg_party": bg_party}
 
 
+# Where each part of Bear is cut from the 420 x 560 bear frame: (x0, y0, w, h).
+BEAR_PARTS = {"bear_head": (60, 0, 300, 330), "bear_head_wow": (60, 0, 300, 330), "bear_body": (50, 280, 320, 280),
+              "bear_arm_l": (40, 310, 110, 200), "bear_arm_r": (270, 310, 110, 200), "bear_arm_r_up": (280, 190, 140, 200)}
+
+
 def bear_at(x, y, head="bear_head", arm_r="bear_arm_r", prefix="bear", scale=1.0):
     """Objects of the bear standing with its frame's top left at (x, y)."""
-    out = []
-    for name, sp, x0, y0, w, h in (("arm_l", "bear_arm_l", 40, 310, 110, 200),
-                                   ("body", "bear_body", 50, 280, 320, 280),
-                                   ("head", head, 60, 0, 300, 330)):
-        out.append(obj("%s_%s" % (prefix, name), sp, x + (x0 + w / 2.0) * scale, y + (y0 + h / 2.0) * scale,
-                       "character", scale))
-    x0, y0, w, h = (280, 190, 140, 200) if arm_r == "bear_arm_r_up" else (270, 310, 110, 200)
-    out.append(obj(prefix + "_arm_r", arm_r, x + (x0 + w / 2.0) * scale, y + (y0 + h / 2.0) * scale,
-                   "character (animates)", scale))
-    return out
+    return parts_at(x, y, scale, [("%s_%s" % (prefix, name), sp, BEAR_PARTS[sp], role) for name, sp, role in (
+        ("arm_l", "bear_arm_l", "character"), ("body", "bear_body", "character"), ("head", head, "character"),
+        ("arm_r", arm_r, "character (animates)"))])
 
 
 def friend_at(kind, x, y, mood="", scale=1.0, role="character"):
@@ -717,13 +711,8 @@ ICECREAMS = {
 
 
 def files():
-    """rel path (under content/art/stories/bear/) -> SVG or JSON text."""
-    out = {}
-    for sp in sprites():
-        out[sp.name + ".svg"] = sp.svg()
-    for name, fn in BACKGROUNDS.items():
-        out[name + ".svg"] = fn()
-    return out
+    """rel path (under content/art/stories/bear/) -> SVG text."""
+    return story_files(sprites(), BACKGROUNDS)
 
 
 def layout():
@@ -734,9 +723,7 @@ def layout():
 
 def cover():
     """Menu tile (512 x 512): Bear in his chef's hat holds up a pink birthday cake."""
-    Wc = 512
-    defs = lin_grad("bearsky", "#FFF1C2", "#FFE0EA")
-    o = rect(0, 0, Wc, Wc, 40, "url(#bearsky)")
+    o = ""
     for x, y, r, c in ((60, 70, 14, PINK), (450, 60, 12, YELLOW), (470, 200, 10, TEAL), (40, 220, 10, PURPLE)):
         o += sparkle4(x, y, r * 1.6, c, 4)
     o += path("M0 410 L512 410 L512 472 A40 40 0 0 1 472 512 L40 512 A40 40 0 0 1 0 472 Z", "#EEC594")
@@ -749,5 +736,4 @@ def cover():
         o += group(rect(-9, -40, 18, 44, 6, BLUE, 4) +
                    path("M0 -78 C12 -62 16 -52 12 -46 C8 -40 -8 -40 -12 -46 C-16 -52 -12 -62 0 -78 Z", YELLOW, 4),
                    "translate(%s 318)" % f(250 + x * 0.45 - 20))
-    o += rect(3, 3, Wc - 6, Wc - 6, 37, "none", 6)
-    return doc(Wc, Wc, o, defs)
+    return cover_tile("bearsky", "#FFF1C2", "#FFE0EA", o)

@@ -64,12 +64,10 @@ def cat_arm_frame(side, up=False):
     x0 = 180 + sx * 100
     # Each arm stays inside the part of the frame it is cut from (paw and outline included).
     if up:
-        d = "M%s 370 Q%s 300 %s 250" % (f(x0), f(x0 + sx * 50), f(x0 + sx * 40))
-        end = (x0 + sx * 40, 240)
+        d, end = arm_curve(x0, sx, 370, (50, 300), (40, 250)), (x0 + sx * 40, 240)
     else:
-        d = "M%s 360 Q%s 410 %s 460" % (f(x0), f(x0 + sx * 25), f(x0 + sx * 10))
-        end = (x0 + sx * 10, 466)
-    o = path(d, "none", 46) + path(d, "none", 37, stroke=WHITE)
+        d, end = arm_curve(x0, sx, 360, (25, 410), (10, 460)), (x0 + sx * 10, 466)
+    o = limb(d, WHITE, 46, 37)
     o += path(d, "none", 12, 'opacity="0.9"', stroke=BLUE)
     o += circle(end[0], end[1], 26, ORANGE, SW)
     return o
@@ -159,7 +157,7 @@ def bollard(name, colour):
 
 def rope_end(name, colour):
     ring = "M20 60 A40 40 0 1 0 100 60 A40 40 0 1 0 20 60 Z"
-    o = path(ring, "none", 18) + path(ring, "none", 11, stroke=ROPE)
+    o = limb(ring, ROPE, 18, 11)
     o += circle(60, 60, 16, colour, 4)
     return Sprite("rope_" + name, 120, 120, o,
                   note="the loop at the end of the %s boat's rope: drag it to its post (trail colour %s, width 14)" % (
@@ -372,15 +370,14 @@ def bg_harbour_night():
 
 def sprites():
     del S[:]
-    parts = [("cat_head", cat_head_frame(), 40, 20, 280, 300, (0.5, 0.9)),
-             ("cat_head_yawn", cat_head_frame("yawn"), 40, 20, 280, 300, (0.5, 0.9)),
-             ("cat_head_sleep", cat_head_frame("sleep"), 40, 20, 280, 300, (0.5, 0.9)),
-             ("cat_body", cat_body_frame(), 40, 290, 320, 250, (0.5, 0.9)),
-             ("cat_arm_l", cat_arm_frame("l"), 40, 330, 100, 170, (0.75, 0.15)),
-             ("cat_arm_r", cat_arm_frame("r"), 220, 330, 100, 170, (0.25, 0.15)),
-             ("cat_arm_r_up", cat_arm_frame("r", True), 230, 200, 120, 200, (0.2, 0.85))]
-    for name, body, x0, y0, w, h, piv in parts:
-        S.append(cut(name, body, x0, y0, w, h, piv, "Captain Cat, part of the 360 x 540 frame at (%d, %d)" % (x0, y0)))
+    S.extend(cut_parts("Captain Cat", [(name, body, CAT_PARTS[name], piv) for name, body, piv in (
+        ("cat_head", cat_head_frame(), (0.5, 0.9)),
+        ("cat_head_yawn", cat_head_frame("yawn"), (0.5, 0.9)),
+        ("cat_head_sleep", cat_head_frame("sleep"), (0.5, 0.9)),
+        ("cat_body", cat_body_frame(), (0.5, 0.9)),
+        ("cat_arm_l", cat_arm_frame("l"), (0.75, 0.15)),
+        ("cat_arm_r", cat_arm_frame("r"), (0.25, 0.15)),
+        ("cat_arm_r_up", cat_arm_frame("r", True), (0.2, 0.85)))], "360 x 540"))
     for name, c, d in BOATS:
         S.append(boat_body(c, d, name))
         S.append(boat_body(c, d, name, True))
@@ -397,16 +394,16 @@ BACKGROUNDS = {"bg_sunset": bg_sunset, "bg_quay_dusk": bg_quay_dusk, "bg_sea_nig
                "bg_quay_night": bg_quay_night, "bg_seal_rocks": bg_seal_rocks, "bg_harbour_night": bg_harbour_night}
 
 
+# Where each part of Captain Cat is cut from the 360 x 540 frame: (x0, y0, w, h).
+CAT_PARTS = {"cat_head": (40, 20, 280, 300), "cat_head_yawn": (40, 20, 280, 300), "cat_head_sleep": (40, 20, 280, 300),
+             "cat_body": (40, 290, 320, 250), "cat_arm_l": (40, 330, 100, 170), "cat_arm_r": (220, 330, 100, 170),
+             "cat_arm_r_up": (230, 200, 120, 200)}
+
+
 def cat_at(x, y, head="cat_head", arm_r="cat_arm_r", scale=1.0):
-    out = []
-    for name, sp, x0, y0, w, h in (("cat_arm_l", "cat_arm_l", 40, 330, 100, 170),
-                                   ("cat_body", "cat_body", 40, 290, 320, 250),
-                                   ("cat_head", head, 40, 20, 280, 300)):
-        out.append(obj(name, sp, x + (x0 + w / 2.0) * scale, y + (y0 + h / 2.0) * scale, "character", scale))
-    x0, y0, w, h = (230, 200, 120, 200) if arm_r == "cat_arm_r_up" else (220, 330, 100, 170)
-    out.append(obj("cat_arm_r", arm_r, x + (x0 + w / 2.0) * scale, y + (y0 + h / 2.0) * scale, "character (animates)",
-                   scale))
-    return out
+    return parts_at(x, y, scale, [(name, sp, CAT_PARTS[sp], role) for name, sp, role in (
+        ("cat_arm_l", "cat_arm_l", "character"), ("cat_body", "cat_body", "character"), ("cat_head", head, "character"),
+        ("cat_arm_r", arm_r, "character (animates)"))])
 
 
 def acts():
@@ -464,12 +461,7 @@ def acts():
 
 
 def files():
-    out = {}
-    for sp in sprites():
-        out[sp.name + ".svg"] = sp.svg()
-    for name, fn in BACKGROUNDS.items():
-        out[name + ".svg"] = fn()
-    return out
+    return story_files(sprites(), BACKGROUNDS)
 
 
 def layout():
@@ -480,9 +472,7 @@ def layout():
 
 def cover():
     """Menu tile (512 x 512): the lighthouse shines over a little boat under the moon."""
-    Wc = 512
-    defs = lin_grad("harcov", "#B9C3F0", "#F1E3F4")
-    o = rect(0, 0, Wc, Wc, 40, "url(#harcov)")
+    o = ""
     for x, y, r in ((60, 60, 10), (200, 40, 8), (300, 110, 7), (40, 170, 7), (250, 200, 6)):
         o += sparkle4(x, y, r * 1.6, WHITE, 0, 'opacity="0.9"')
     o += group(inner(moon().svg()), "translate(350 20) scale(0.55)")
@@ -491,5 +481,4 @@ def cover():
     o += group(inner(beam().svg()), "translate(112 122) rotate(14) scale(0.34)")
     o += group(inner(lighthouse().svg()), "translate(40 60) scale(0.37)")
     o += group(inner(boat_body(RED, DARK_RED, "red", True).svg()), "translate(230 300) scale(0.68)")
-    o += rect(3, 3, Wc - 6, Wc - 6, 37, "none", 6)
-    return doc(Wc, Wc, o, defs)
+    return cover_tile("harcov", "#B9C3F0", "#F1E3F4", o)

@@ -215,3 +215,50 @@ def note_glyph(cx, cy, s, colour):
             line([(cx + s * 0.3, cy - s * 0.08), (cx + s * 0.3, cy - s * 1.1)], 6) +
             path("M%s %s Q%s %s %s %s" % (f(cx + s * 0.3), f(cy - s * 1.1), f(cx + s * 0.8), f(cy - s * 0.9),
                                           f(cx + s * 0.7), f(cy - s * 0.5)), "none", 6))
+
+
+# ------------------------------------------------------------ characters drawn in parts
+
+def limb(d, colour, width, fill_width):
+    """An arm along the path d: an ink outline `width` wide with the colour `fill_width` wide inside."""
+    return path(d, "none", width) + path(d, "none", fill_width, stroke=colour)
+
+
+def arm_curve(x0, sx, top, bend, hand):
+    """The path of an arm from the shoulder (x0, top), bending through `bend` to the hand at `hand`;
+    the x of each is measured from the shoulder outwards (sx is -1 for the left arm, 1 for the right)."""
+    return "M%s %s Q%s %s %s %s" % (f(x0), top, f(x0 + sx * bend[0]), bend[1], f(x0 + sx * hand[0]), hand[1])
+
+
+def cut_parts(figure, parts, frame):
+    """The sprites of a character cut from its frames: parts are (name, frame body, box, pivot), a box
+    (x0, y0, w, h) in the frame `frame` (its size in words, for the notes)."""
+    return [cut(name, body, x0, y0, w, h, piv, "%s, part of the %s frame at (%d, %d)" % (figure, frame, x0, y0))
+            for name, body, (x0, y0, w, h), piv in parts]
+
+
+def parts_at(x, y, scale, parts):
+    """Objects of a character whose frame's top left stands at (x, y): parts are (object name, sprite,
+    box in the frame, role); each object sits at the centre of its part."""
+    return [obj(name, sp, x + (x0 + w / 2.0) * scale, y + (y0 + h / 2.0) * scale, role, scale)
+            for name, sp, (x0, y0, w, h), role in parts]
+
+
+def story_files(sprites, backgrounds):
+    """rel path (under content/art/stories/<story>/) -> SVG text: every sprite and background."""
+    out = {}
+    for sp in sprites:
+        out[sp.name + ".svg"] = sp.svg()
+    for name, fn in backgrounds.items():
+        out[name + ".svg"] = fn()
+    return out
+
+
+def cover_tile(grad_id, top, bottom, body):
+    """A story's menu tile (512 x 512): `body` on a rounded card with a gradient from `top` to `bottom`, outlined."""
+    Wc = 512
+    defs = lin_grad(grad_id, top, bottom)
+    o = rect(0, 0, Wc, Wc, 40, "url(#%s)" % grad_id)
+    o += body
+    o += rect(3, 3, Wc - 6, Wc - 6, 37, "none", 6)
+    return doc(Wc, Wc, o, defs)

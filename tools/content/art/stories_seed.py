@@ -58,9 +58,7 @@ def leaf():
 
 
 def leaf_boat():
-    o = path("M10 70 Q60 130 150 128 Q240 126 270 60 Q220 90 150 92 Q70 92 10 70 Z", GREEN, SW)
-    o += path("M30 80 Q150 110 250 70", "none", 4, stroke=DARK_GREEN)
-    o += path("M270 60 Q284 40 276 24", "none", 6, stroke=DARK_GREEN)
+    o = leaf_only()
     o += group(seed_body(), "translate(110 0) scale(0.72)")
     return Sprite("leaf_boat", 290, 140, o, pivot=(0.5, 0.7),
                   note="the seed on its leaf: the object dragged along the river curve")
@@ -87,25 +85,29 @@ def sunflower_head(mood="happy", w=320):
     return o
 
 
+def stem_leaf():
+    """A leaf on a stem, from its stalk at (0, 0) to its tip at (90, 0)."""
+    return path("M0 0 Q45 -40 90 0 Q45 40 0 0 Z", GREEN, SW) + line([(8, 0), (70, 0)], 4, DARK_GREEN)
+
+
 def sunflower_stem(h=600):
-    o = path("M100 0 Q80 %s 100 %s" % (f(h * 0.5), f(h)), "none", 30) + \
-        path("M100 0 Q80 %s 100 %s" % (f(h * 0.5), f(h)), "none", 20, stroke=GREEN)
+    o = limb("M100 0 Q80 %s 100 %s" % (f(h * 0.5), f(h)), GREEN, 30, 20)
     for y, sx in ((h * 0.4, -1), (h * 0.65, 1)):
-        o += group(path("M0 0 Q45 -40 90 0 Q45 40 0 0 Z", GREEN, SW) + line([(8, 0), (70, 0)], 4, DARK_GREEN),
+        o += group(stem_leaf(),
                    "translate(%s %s) rotate(%s) scale(%d 1)" % (f(92 if sx < 0 else 108), f(y), -20 * sx, sx))
     return o
 
 
 def sprout(big=False):
     if not big:
-        o = path("M80 190 Q76 130 80 90", "none", 20) + path("M80 190 Q76 130 80 90", "none", 12, stroke=GREEN)
+        o = limb("M80 190 Q76 130 80 90", GREEN, 20, 12)
         o += path("M80 96 Q40 60 10 80 Q40 120 80 96 Z", GREEN, SW) + path("M80 96 Q120 50 152 70 Q126 116 80 96 Z",
                                                                             GREEN, SW)
         o += eye(66, 140, 16) + eye(94, 140, 16) + smile(80, 156, 14, 6, 4)
         return Sprite("sprout", 160, 200, o, pivot=(0.5, 0.95), note="the seed's first shoot")
-    o = path("M110 380 Q96 240 110 100", "none", 26) + path("M110 380 Q96 240 110 100", "none", 17, stroke=GREEN)
+    o = limb("M110 380 Q96 240 110 100", GREEN, 26, 17)
     for y, sx in ((250, -1), (180, 1), (310, 1)):
-        o += group(path("M0 0 Q45 -40 90 0 Q45 40 0 0 Z", GREEN, SW) + line([(8, 0), (70, 0)], 4, DARK_GREEN),
+        o += group(stem_leaf(),
                    "translate(110 %d) rotate(%d) scale(%d 1)" % (y, -20 * sx, sx))
     o += circle(110, 90, 54, "#7CC35B", SW)
     for i in range(6):
@@ -199,7 +201,7 @@ def bee_wing():
 
 
 def flower(colour, dark, open_):
-    stem = path("M110 330 Q100 240 110 150", "none", 22) + path("M110 330 Q100 240 110 150", "none", 14, stroke=GREEN)
+    stem = limb("M110 330 Q100 240 110 150", GREEN, 22, 14)
     stem += group(path("M0 0 Q40 -34 80 0 Q40 34 0 0 Z", GREEN, 4), "translate(108 260) rotate(-24)")
     if open_:
         o = stem + flower_head(110, 110, 50, colour, YELLOW, SW)
@@ -241,22 +243,21 @@ def roots_reveal():
         o += circle(rnd.uniform(30, 1070), rnd.uniform(30, 530), rnd.uniform(6, 12), "#D9B288")
     # the seed with its roots and shoot
     cx = 550
-    o += path("M%d 0 L%d 120" % (cx, cx), "none", 22) + path("M%d 0 L%d 120" % (cx, cx), "none", 14, stroke=GREEN)
+    o += limb("M%d 0 L%d 120" % (cx, cx), GREEN, 22, 14)
     for dx, dy, bend in ((-280, 280, -50), (-130, 360, 50), (10, 400, -30), (150, 350, -50), (290, 270, 50)):
         x1, y1 = cx + dx, 200 + dy - 40
         d = "M%d 190 C%s %s %s %s %s %s" % (cx, f(cx + dx * 0.2 + bend), f(200 + dy * 0.4), f(cx + dx * 0.8 - bend),
                                            f(200 + dy * 0.6), f(x1), f(y1))
-        o += path(d, "none", 26) + path(d, "none", 16, stroke="#FFF3DC")
+        o += limb(d, "#FFF3DC", 26, 16)
         for k in (0.45, 0.75):
             x = cx + dx * k
             y = 200 + (dy - 40) * k
             sx = 1 if dx >= 0 else -1
             e = "M%s %s q%s 10 %s 40" % (f(x), f(y), f(sx * 30), f(sx * 34))
-            o += path(e, "none", 14) + path(e, "none", 6, stroke="#FFF3DC")
+            o += limb(e, "#FFF3DC", 14, 6)
     o += group(seed_body(), "translate(480 110) scale(1.3)")
     # a friendly worm
-    o += path("M760 470 Q800 420 840 470 Q880 520 920 470", "none", 40) + path(
-        "M760 470 Q800 420 840 470 Q880 520 920 470", "none", 30, stroke="#F7A6B8")
+    o += limb("M760 470 Q800 420 840 470 Q880 520 920 470", "#F7A6B8", 40, 30)
     o += circle(930, 462, 26, "#F7A6B8", SW) + eye(924, 456, 14) + eye(942, 456, 14) + smile(934, 472, 10, 4, 3)
     return Sprite("roots_reveal", 1100, 560, o, note="revealed under the soil: the seed has roots (and a worm friend)")
 
@@ -447,12 +448,7 @@ def acts():
 
 
 def files():
-    out = {}
-    for sp in sprites():
-        out[sp.name + ".svg"] = sp.svg()
-    for name, fn in BACKGROUNDS.items():
-        out[name + ".svg"] = fn()
-    return out
+    return story_files(sprites(), BACKGROUNDS)
 
 
 def layout():
@@ -463,15 +459,11 @@ def layout():
 
 def cover():
     """Menu tile (512 x 512): the little seed sails on its leaf under a smiling sunflower."""
-    Wc = 512
-    defs = lin_grad("seedcov", "#CDE9FB", "#E9F8DF")
-    o = rect(0, 0, Wc, Wc, 40, "url(#seedcov)")
-    o += soft_cloud(40, 110, 0.9) + soft_cloud(330, 70, 0.7)
+    o = soft_cloud(40, 110, 0.9) + soft_cloud(330, 70, 0.7)
     o += path("M0 330 Q200 280 512 320 L512 472 A40 40 0 0 1 472 512 L40 512 A40 40 0 0 1 0 472 Z", HILL, 6)
     o += path("M0 420 Q260 380 512 420 L512 472 A40 40 0 0 1 472 512 L40 512 A40 40 0 0 1 0 472 Z", "#A9D6F6", 6)
     o += path("M40 470 q30 -14 60 0 t60 0 M300 480 q30 -14 60 0 t60 0", "none", 5, 'opacity="0.8"', stroke=WHITE)
     o += group(sunflower_stem(300), "translate(300 110) scale(0.9)")
     o += group(sunflower_head(), "translate(262 20) scale(0.62)")
     o += group(inner(leaf_boat().svg()), "translate(60 330) scale(0.9)")
-    o += rect(3, 3, Wc - 6, Wc - 6, 37, "none", 6)
-    return doc(Wc, Wc, o, defs)
+    return cover_tile("seedcov", "#CDE9FB", "#E9F8DF", o)

@@ -3,12 +3,15 @@
 ice-cream templates, the customers' animations and its sound bank, from the story's layout
 (content/stories/bear/layout.txt). Run from the repository root:
 python3 tools/content/scenes/story_bear.py"""
-import json, os, re
+import os
+import sys
 
-ROOT = os.path.dirname(os.path.dirname(os.path.dirname(os.path.dirname(os.path.abspath(__file__)))))
-CONTENT = os.path.join(ROOT, "content")
-LAYOUT = json.load(open(os.path.join(CONTENT, "stories", "bear", "layout.txt")))
-PPU = 100.0
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+import stories_kit as kit  # noqa: E402
+from stories_kit import (CONTENT, w, obj, ref, trig, burst, drag_common, win_script, on_enable, call, write,  # noqa: E402
+                         load_layout, main_camera, events, music, story, home)
+
+LAYOUT = load_layout("bear")
 STORY = "bear"
 TEMPLATES = "templates/stories/bear"
 ANIMATION = "animation/stories/bear"
@@ -30,52 +33,12 @@ MOVED = {
 LINGER = 1.6
 
 
-def w(x, y):
-    """Reference pixels (top-left, y down) to world units (centre, y up)."""
-    return [round((x - 960) / PPU, 3), round((540 - y) / PPU, 3)]
-
-
-def svg_size(art_path):
-    head = open(os.path.join(CONTENT, art_path + ".svg")).read(400)
-    m = re.search(r'width="([\d.]+)" height="([\d.]+)"', head)
-    return float(m.group(1)), float(m.group(2))
-
-
 def art(name):
-    return name if name.startswith("art/") else f"art/stories/{STORY}/{name}"
-
-
-def obj(name, pos=None, comps=None, children=None, active=True, oid=None, scale=None, rot=None, z=0.0):
-    o = {"name": name}
-    if oid: o["id"] = oid
-    if not active: o["active"] = False
-    t = {}
-    if pos is not None: t["position"] = [pos[0], pos[1], z]
-    if scale is not None: t["scale"] = list(scale) + [1] if isinstance(scale, (list, tuple)) else [scale, scale, 1]
-    if rot: t["rotation"] = [0, 0, rot]
-    if t: o["transform"] = t
-    if comps: o["components"] = comps
-    if children: o["children"] = children
-    return o
-
-
-def ref(i):
-    return {"$ref": i}
+    return kit.art(STORY, name)
 
 
 def sound(name, kind):
-    return {"item": name if name.startswith("sounds/") else f"sounds/stories/{STORY}/{name}", "type": kind}
-
-
-def burst(name, sprite, oid, color="#FFFFFF", count=14, speed=(2, 4), size=(0.25, 0.5), life=(0.5, 0.9),
-          looping=False, rate=0, awake=False, pos=(0, 0), gravity=0.2, radius=0.3, top="#FFFFFF"):
-    return obj(name, list(pos), [{
-        "$type": "ParticleSystem", "id": oid, "SortingLayerName": "Foreground", "Sprite": sprite, "PlayOnAwake": awake,
-        "Looping": looping, "Duration": 0.8, "RateOverTime": rate, "Bursts": [] if looping else [{"Time": 0, "Count": count}],
-        "StartLifetime": {"Min": life[0], "Max": life[1]}, "StartSpeed": {"Min": speed[0], "Max": speed[1]},
-        "StartSize": {"Min": size[0], "Max": size[1]}, "StartColor": {"Min": color, "Max": top},
-        "EndColor": "#FFFFFF00", "Shape": "Circle", "ShapeRadius": radius, "GravityModifier": gravity,
-    }])
+    return kit.sound(STORY, name, kind)
 
 
 def confetti(oid, count):
@@ -84,22 +47,6 @@ def confetti(oid, count):
                   speed=(3, 6), life=(1.2, 2.0), size=(0.25, 0.5), radius=4, gravity=0.6)
             for i, c in enumerate(("#EE5A4F", "#F7943C", "#FFCB3D", "#F06A8A"))]
     return obj("Confetti", w(960, 200), children=kids, active=False, oid=oid)
-
-
-def drag_common(**kw):
-    d = {"pickScale": [1.12, 1.12, 1], "lerpTime": 0.25}
-    d.update(kw)
-    return d
-
-
-def trig(i, t="Enable"):
-    return {"item": ref(i), "trigger": t}
-
-
-def win_script(name, oid, triggers, win_obj=(), **kw):
-    c = {"$type": "WinScript", "id": oid, "triggers": [{"obj": ref(t)} for t in triggers], "winObj": [trig(i, t) for i, t in win_obj]}
-    c.update(kw)
-    return obj(name, comps=[c], active=False)
 
 
 def after_all(oid, after, win_obj=(), seconds=0.0):
@@ -114,18 +61,6 @@ def act_script(wins, all_at_start=False, linger=LINGER):
             "activateAllAtStart": all_at_start, "nextActDelay": linger}
 
 
-def on_enable(calls):
-    return {"$type": "EventOnEnable", "onEnable": {"calls": calls}}
-
-
-def call(target, method, arg=None, kind="String"):
-    c = {"target": ref(target), "method": method}
-    if arg is not None:
-        c["argument"] = kind
-        c[kind.lower() + "Argument"] = arg
-    return c
-
-
 def anim(oid, clips):
     """A movement player with named clips, each moving its own object."""
     return {"$type": "AnimationMinifiedController", "id": oid, "onlyLastOneInstance": False,
@@ -137,22 +72,15 @@ def emitter(oid, names):
             "resource": [{"_name": n, "play": {"item": SOUNDS, "trigger": n}} for n in names]}
 
 
-class Act:
+class Act(kit.Act):
+    """An act of Bear's layout, with the places above applied; its objects' ids start with its number."""
+
     def __init__(self, number):
-        self.number = number
-        self.layout = next(a for a in LAYOUT["acts"] if a["act"] == number)
-        self.order = 0
-        self.objects = {o["name"]: o for o in self.layout["objects"]}
+        super().__init__(STORY, number, LAYOUT)
         self.prefix = f"a{number}_"
 
     def id(self, name):
         return self.prefix + name
-
-    def sprite_comp(self, sprite, layer="Default", color=None):
-        self.order += 1
-        c = {"$type": "SpriteRenderer", "Sprite": art(sprite), "SortingLayerName": layer, "SortingOrder": self.order}
-        if color: c["Color"] = color
-        return c
 
     def backgrounds(self, bg=None):
         """The picture, and its mirror images on both sides so that wide screens see the room go on."""
@@ -165,32 +93,13 @@ class Act:
 
     def xy(self, name):
         if (self.number, name) in MOVED: return MOVED[(self.number, name)]
-        o = self.objects[name]
-        return o["x"], o["y"]
-
-    def pos(self, name, dx=0, dy=0):
-        x, y = self.xy(name)
-        return w(x + dx, y + dy)
+        return super().xy(name)
 
     def sprite(self, name, sprite=None, oid=None, active=True, comps=None, children=None, scale=None, at=None, layer="Default"):
+        """As the layout has it; a picture the layout mirrors is turned over."""
         o = self.objects.get(name, {})
-        sprite = sprite or o.get("sprite")
-        scale = scale if scale is not None else o.get("scale")
-        if o.get("mirror") and scale is None: scale = [-1, 1]
-        rot = o.get("rotation")
-        if rot: rot = -rot  # the layout's angles turn clockwise on screen
-        return obj(name, at or self.pos(name), [self.sprite_comp(sprite, layer)] + (comps or []), children, active, oid, scale, rot)
-
-    def size(self, sprite):
-        return [s / PPU for s in svg_size(art(sprite))]
-
-    def box(self, sprite, trigger=True, oid=None, shrink=1.0, offset=None, grow=None):
-        sx, sy = self.size(sprite)
-        if grow: sx, sy = max(sx, grow), max(sy, grow)
-        c = {"$type": "BoxCollider2D", "Size": [round(sx * shrink, 3), round(sy * shrink, 3)], "IsTrigger": trigger}
-        if oid: c["id"] = oid
-        if offset: c["Offset"] = offset
-        return c
+        if scale is None and o.get("scale") is None and o.get("mirror"): scale = [-1, 1]
+        return super().sprite(name, sprite, oid, active, comps, children, scale, None, at, layer)
 
     def bear(self, head="bear_head", head_id=None, arm_id=None):
         """Bear in four parts: behind arm, body, head, front arm."""
@@ -207,7 +116,7 @@ class Act:
 
 
 def act_object(number, name, comps, children):
-    return obj(f"Act {number} {name}", comps=comps, children=children, oid=f"act{number}", active=False)
+    return kit.act_object(f"Act {number} {name}", comps, children, oid=f"act{number}")
 
 
 # ---------------------------------------------------------------- acts
@@ -464,40 +373,17 @@ def captions(acts):
 # ---------------------------------------------------------------- content the scene uses
 
 def icecream_templates():
-    spec = LAYOUT["icecreams"]
-    out = os.path.join(CONTENT, *TEMPLATES.split("/"))
-    os.makedirs(out, exist_ok=True)
-    for key in ("cone_cherry", "cup_coloured", "stick_plain"):
-        d = spec[key]
-        ox, oy = d["offset"]
-        gx, gy = d.get("garnish_offset", [0, 0])
-        children = [
-            {"name": "Fill", "transform": {"position": [ox / PPU, -oy / PPU, 0]},
-             "components": [{"$type": "SpriteRenderer", "id": "fillSprite", "Sprite": art(d["fill"]), "SortingOrder": 41}]},
-            {"name": "Line", "transform": {"position": [ox / PPU, -oy / PPU, 0]},
-             "components": [{"$type": "SpriteRenderer", "Sprite": art(d["line"]), "SortingOrder": 42}]},
-        ]
-        if d.get("garnish"):
-            children.append({"name": "Garnish", "transform": {"position": [gx / PPU, -gy / PPU, 0]},
-                             "components": [{"$type": "SpriteRenderer", "Sprite": art(d["garnish"]), "SortingOrder": 43}]})
-        t = {"root": {"name": "IceCream " + key, "components": [
-            {"$type": "SpriteRenderer", "Sprite": art(d["support"]), "SortingOrder": 40},
-            {"$type": "IceCreamInfo", "info": {"sup": d.get("sup", "None"), "garn": d.get("garn", "None")}, "flavorSprite": ref("fillSprite")}],
-            "children": children}}
-        write(os.path.join(out, f"IceCream_{key}.template.json"), t, "An ice cream of Bear's party (made by tools/content/scenes/story_bear.py).")
-
-
-def curve(keys):
-    return {"_keys": [{"Time": t, "Value": v} for t, v in keys]}
+    kit.write_icecreams(LAYOUT["icecreams"], ("cone_cherry", "cup_coloured", "stick_plain"), TEMPLATES,
+                        "An ice cream of Bear's party (made by tools/content/scenes/story_bear.py).")
 
 
 def clip(name, comment, duration, loop="None", position=None, rotation=None, scale=None, back=False):
-    zero = curve([(0, 0), (1, 0)])
-    one = curve([(0, 1), (1, 1)])
+    zero = kit.keys([(0, 0), (1, 0)])
+    one = kit.keys([(0, 1), (1, 1)])
     data = {"$type": "Vantok.Tools.AnimationClipMinified"}
     for channel, keys, rest in (("position", position, zero), ("rotation", rotation, zero), ("scale", scale, one)):
         if keys is None: continue
-        data[channel] = {"isUse": True, "curve": {ax: (curve(keys[ax]) if ax in keys else rest) for ax in ("x", "y", "z")}}
+        data[channel] = {"isUse": True, "curve": {ax: (kit.keys(keys[ax]) if ax in keys else rest) for ax in ("x", "y", "z")}}
     data.update({"duration": duration, "loop": loop, "space": "Relatif_Local" if scale is None else "Force_Local", "goBackToFirstFrameAtEnd": back})
     write(os.path.join(CONTENT, *ANIMATION.split("/"), name + ".asset.json"), data, comment)
 
@@ -534,15 +420,7 @@ def animations():
 
 
 def sound_bank():
-    bank = {"$type": "Vantok.Tools.ClipBank", "audioClips": ["sounds/stories/bear/plop"]}
-    write(os.path.join(CONTENT, "stories", "bear", "BearSounds.asset.json"), bank, "The clips Bear's story plays by name through its sound emitters.")
-
-
-def write(path, data, comment):
-    with open(path, "w") as f:
-        f.write("// " + comment + "\n")
-        json.dump(data, f, indent=1, ensure_ascii=False)
-        f.write("\n")
+    kit.write_clip_bank(STORY, "BearSounds", ["sounds/stories/bear/plop"], "The clips Bear's story plays by name through its sound emitters.")
 
 
 def main():
@@ -552,19 +430,12 @@ def main():
     acts = [act1_the_idea(), act2_ingredients(), act3_stir(), act4_strawberries(), act5_oven(), act6_window(), act7_candles(), act8_ice_creams()]
     caption_canvas = captions(acts)
     scene = {"objects": [
-        {"name": "Main Camera", "tag": "MainCamera", "transform": {"position": [0, 0, -10]},
-         "components": [{"$type": "Camera", "OrthographicSize": 5.4, "BackgroundColor": "#FFF1C2"}, {"$type": "Physics2DRaycaster"}]},
-        {"name": "Events", "components": [{"$type": "EventSystem"}, {"$type": "Vantok.TamsuFablet.Exit"}, {"$type": "BackButtonCatcher"}]},
-        {"name": "Music", "components": [{"$type": "AudioSource", "Clip": "sounds/stories/bear/music_bear", "Loop": True, "PlayOnAwake": True, "Volume": 0.5}]},
-        {"name": "Story", "components": [{"$type": "Vantok.TamsuFablet.GameScenes", "acts": [ref(x["id"]) for x in acts], "color": "#F06A8A", "transitionNumber": 1}]},
+        main_camera("#FFF1C2"),
+        events(),
+        music("sounds/stories/bear/music_bear", 0.5),
+        story(acts, "#F06A8A"),
         caption_canvas,
-        {"name": "Home", "transform": {"$type": "RectTransform"},
-         "components": [{"$type": "Canvas", "sortingOrder": 10}, {"$type": "CanvasScaler", "MatchWidthOrHeight": 1}, {"$type": "GraphicRaycaster"},
-                        {"$type": "BTN_Home"}],
-         "children": [
-             {"name": "Home Button", "transform": {"$type": "RectTransform", "anchorMin": [0, 1], "anchorMax": [0, 1], "pivot": [0, 1], "anchoredPosition": [36, -32], "sizeDelta": [150, 150]},
-              "components": [{"$type": "Image", "sprite": "art/ui/button_home"}, {"$type": "Vantok.TamsuFablet.HomeButton", "upDelay": 3}]},
-             {"name": "To Menu", "components": [{"$type": "LoadScene", "sceneToLoad": "MainMenu", "useTransition": True, "transitionSelect": 1}]}]},
+        home(),
     ] + acts}
     write(os.path.join(CONTENT, "scenes", "Story_Bear.scene.json"), scene,
           "Bear's Birthday Cake: a picture story in eight acts (made by tools/content/scenes/story_bear.py from content/stories/bear/layout.txt).")

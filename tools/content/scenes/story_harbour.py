@@ -3,15 +3,17 @@
 its design (content/stories/harbour/layout.txt), with the animation clips and controllers its acts
 play (content/animation/stories/harbour/) and the clip bank of its sea (content/stories/harbour/).
 Run from the repository root: python3 tools/content/scenes/story_harbour.py"""
-import json, os, sys
+import os
+import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
-from story_test import (CONTENT, LAYOUT, PPU, Act, w, obj, ref, sound, burst, drag_common, win_script,  # noqa: E402
-                        act_object, act_script, on_enable, call, write)
+from stories_kit import (CONTENT, PPU, Act, w, obj, ref, sound, burst, drag_common, win_script,  # noqa: E402
+                         act_object, act_script, on_enable, call, write, load_layout, main_camera, events, music, story, home)
 
 STORY = "harbour"
+LAYOUT = load_layout(STORY)
 ANIM = "animation/stories/harbour"
-ROPE = LAYOUT[STORY]["rope"]
+ROPE = LAYOUT["rope"]
 COLOURS = ("red", "yellow", "teal")
 
 
@@ -42,12 +44,12 @@ class HarbourAct(Act):
 
 def sprite_size(name):
     """Size in pixels of a sprite of the layout."""
-    return LAYOUT[STORY]["sprites"][name]["size"]
+    return LAYOUT["sprites"][name]["size"]
 
 
 def pivot_offset(sprite, scale=1.0):
     """World offset from a sprite's centre to its turning point (the layout's pivot, top-left, y down)."""
-    s = LAYOUT[STORY]["sprites"][sprite]
+    s = LAYOUT["sprites"][sprite]
     (wpx, hpx), (px, py) = s["size"], s["pivot"]
     return [round((px - 0.5) * wpx * scale / PPU, 3), round(-(py - 0.5) * hpx * scale / PPU, 3)]
 
@@ -55,7 +57,7 @@ def pivot_offset(sprite, scale=1.0):
 def clip(name, length, curves, loop=False, note=""):
     """An animation clip under animation/stories/harbour."""
     data = {"length": length, "loop": loop, "curves": curves}
-    write_text(os.path.join(CONTENT, ANIM, name + ".anim.json"), data, note or f"Night at the Harbour: {name} (made by tools/content/scenes/story_harbour.py).")
+    write(os.path.join(CONTENT, ANIM, name + ".anim.json"), data, note or f"Night at the Harbour: {name} (made by tools/content/scenes/story_harbour.py).")
     return f"{ANIM}/{name}"
 
 
@@ -74,7 +76,7 @@ def controller(name, clip_path, note="", trigger=None):
         data = {"parameters": [{"name": trigger, "type": "Trigger"}], "defaultState": "Wait", "states": [
             {"name": "Wait", "transitions": [{"to": "Play", "conditions": [{"mode": "If", "parameter": trigger}]}]},
             {"name": "Play", "clip": clip_path}]}
-    write_text(os.path.join(CONTENT, ANIM, name + ".controller.json"), data, note or f"Night at the Harbour: {name} (made by tools/content/scenes/story_harbour.py).")
+    write(os.path.join(CONTENT, ANIM, name + ".controller.json"), data, note or f"Night at the Harbour: {name} (made by tools/content/scenes/story_harbour.py).")
     return f"{ANIM}/{name}"
 
 
@@ -87,7 +89,7 @@ def hint_controller(m):
     data = {"defaultState": "Wait", "states": [
         {"name": "Wait", "clip": wait, "transitions": [{"to": "Pulse", "hasExitTime": True, "exitTime": 1}]},
         {"name": "Pulse", "clip": pulse}]}
-    write_text(os.path.join(CONTENT, ANIM, "hint.controller.json"), data, "The touch pulse over the thing to do, shown when the child waits (made by tools/content/scenes/story_harbour.py).")
+    write(os.path.join(CONTENT, ANIM, "hint.controller.json"), data, "The touch pulse over the thing to do, shown when the child waits (made by tools/content/scenes/story_harbour.py).")
     m["hint"] = f"{ANIM}/hint"
 
 
@@ -100,11 +102,6 @@ def hint(m, at, oid):
 
 def animator(controller_path):
     return {"$type": "Animator", "_controller": controller_path}
-
-
-def write_text(path, data, comment):
-    os.makedirs(os.path.dirname(path), exist_ok=True)
-    write(path, data, comment)
 
 
 def source(clip_path, volume=1.0):
@@ -427,24 +424,17 @@ def main():
     m = motions()
     acts = [act1(m), act2(m), act3(m), act4(m), act5(m), act6(m)]
     scene = {"objects": [
-        {"name": "Main Camera", "tag": "MainCamera", "transform": {"position": [0, 0, -10]},
-         "components": [{"$type": "Camera", "OrthographicSize": 5.4, "BackgroundColor": "#2B3A67"}, {"$type": "Physics2DRaycaster"}]},
-        {"name": "Events", "components": [{"$type": "EventSystem"}, {"$type": "Vantok.TamsuFablet.Exit"}, {"$type": "BackButtonCatcher"}]},
-        {"name": "Music", "components": [{"$type": "AudioSource", "Clip": "sounds/stories/harbour/music_harbour", "Loop": True, "PlayOnAwake": True, "Volume": 0.45}]},
+        main_camera("#2B3A67"),
+        events(),
+        music("sounds/stories/harbour/music_harbour", 0.45),
         # The waves go on under every act; the sound hangs on the sea, so it ends with the story.
         {"name": "Sea", "transform": {"position": [0, -3, 0]}, "components": [
             {"$type": "SoundEmitter", "id": "sea_sounds", "playMode": "Clamp",
              "resource": [{"_name": "waves", "speaker": "harbour-sea", "loop": True, "attachToObject": True,
                            "play": {"item": "stories/harbour/HarbourSounds", "trigger": "waves_loop"}}]},
             on_enable([call("sea_sounds", "Play")])]},
-        {"name": "Story", "components": [{"$type": "Vantok.TamsuFablet.GameScenes", "acts": [ref(x["id"]) for x in acts], "color": "#2B3A67", "transitionNumber": 1}]},
-        {"name": "Home", "transform": {"$type": "RectTransform"},
-         "components": [{"$type": "Canvas", "sortingOrder": 10}, {"$type": "CanvasScaler", "MatchWidthOrHeight": 1}, {"$type": "GraphicRaycaster"},
-                        {"$type": "BTN_Home"}],
-         "children": [
-             {"name": "Home Button", "transform": {"$type": "RectTransform", "anchorMin": [0, 1], "anchorMax": [0, 1], "pivot": [0, 1], "anchoredPosition": [36, -32], "sizeDelta": [150, 150]},
-              "components": [{"$type": "Image", "sprite": "art/ui/button_home"}, {"$type": "Vantok.TamsuFablet.HomeButton", "upDelay": 3}]},
-             {"name": "To Menu", "components": [{"$type": "LoadScene", "sceneToLoad": "MainMenu", "useTransition": True, "transitionSelect": 1}]}]},
+        story(acts, "#2B3A67"),
+        home(),
     ] + acts}
     write(os.path.join(CONTENT, "scenes", "Story_Harbour.scene.json"), scene,
           "Night at the Harbour: a picture story in six acts (made by tools/content/scenes/story_harbour.py from content/stories/harbour).")

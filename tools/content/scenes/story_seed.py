@@ -4,16 +4,17 @@ layout (content/stories/seed/layout.txt), with the story's own movements
 (content/animation/stories/seed/), its sparkle burst (content/templates/stories/seed/) and the
 clip bank of its wind (content/stories/seed/SeedSounds.asset.json).
 Run from the repository root: python3 tools/content/scenes/story_seed.py"""
-import json
 import os
 import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
-from story_test import (CONTENT, PPU, Act, act_script, burst, call, drag_common, obj, on_enable, ref,  # noqa: E402
-                        sound, w, win_script, write)
+from stories_kit import (CONTENT, PPU, Act, act_script, burst, call, drag_common, obj, on_enable, ref,  # noqa: E402
+                         sound, w, win_script, write, load_layout, keys as curve, sparkle_burst, write_clip_bank,
+                         main_camera, camera_rig, camera_target, events, music, story, home)
+from stories_kit import act_object as root_object  # noqa: E402
 
 STORY = "seed"
-LAYOUT = json.load(open(os.path.join(CONTENT, "stories", STORY, "layout.txt")))
+LAYOUT = load_layout(STORY)
 ANIM = "animation/stories/seed/"
 SPARKLE = "templates/stories/seed/SeedSparkle"
 INK = "#4A3426"
@@ -24,12 +25,8 @@ LOOK = 1.8
 
 # ---------------------------------------------------------------- movements
 
-def keys(*pairs):
-    return {"_keys": [{"Time": t, "Value": v} for t, v in pairs]}
-
-
 def channel(x=((0, 0), (1, 0)), y=((0, 0), (1, 0)), z=((0, 0), (1, 0))):
-    return {"isUse": True, "curve": {"x": keys(*x), "y": keys(*y), "z": keys(*z)}}
+    return {"isUse": True, "curve": {"x": curve(x), "y": curve(y), "z": curve(z)}}
 
 
 def clip(comment, duration, loop="None", space="Relatif_Local", back=False, position=None, rotation=None, scale=None):
@@ -182,7 +179,7 @@ def source(name, clip_name, oid):
 
 
 def act_object(number, comps, children):
-    return obj(f"Act {number}", comps=comps, children=children, oid=f"act{number}", active=False)
+    return root_object(f"Act {number}", comps, children, oid=f"act{number}")
 
 
 def with_pause(main, delay=0.3):
@@ -415,41 +412,18 @@ def act7_sunflower():
 # ---------------------------------------------------------------- files
 
 def write_sparkle():
-    folder = os.path.join(CONTENT, os.path.dirname(SPARKLE))
-    os.makedirs(folder, exist_ok=True)
-    fx = {"root": {"name": "SeedSparkle", "components": [{
-        "$type": "ParticleSystem", "SortingLayerName": "Foreground", "Sprite": "art/workshop/sparkle", "PlayOnAwake": False, "Looping": False,
-        "Duration": 1.0, "RateOverTime": 0, "Bursts": [{"Time": 0, "Count": 18}], "StartLifetime": {"Min": 0.6, "Max": 1.1},
-        "StartSpeed": {"Min": 2, "Max": 4.5}, "StartSize": {"Min": 0.2, "Max": 0.45}, "StartColor": {"Min": "#FFCB3D", "Max": "#FFFFFF"},
-        "EndColor": "#FFFFFF00", "Shape": "Circle", "ShapeRadius": 0.4}]}}
-    write(os.path.join(CONTENT, SPARKLE + ".template.json"), fx, "The little seed's sparkle burst, pooled (made by tools/content/scenes/story_seed.py).")
+    write(os.path.join(CONTENT, SPARKLE + ".template.json"), sparkle_burst("SeedSparkle", 18, (0.6, 1.1), (2, 4.5), 0.4),
+          "The little seed's sparkle burst, pooled (made by tools/content/scenes/story_seed.py).")
 
 
 def write_sounds():
-    bank = {"$type": "Vantok.Tools.ClipBank", "audioClips": ["sounds/stories/seed/wind"]}
-    write(os.path.join(CONTENT, "stories", STORY, "SeedSounds.asset.json"), bank, "The clips the little seed's sound emitters play by name (made by tools/content/scenes/story_seed.py).")
+    write_clip_bank(STORY, "SeedSounds", ["sounds/stories/seed/wind"],
+                    "The clips the little seed's sound emitters play by name (made by tools/content/scenes/story_seed.py).")
 
 
 def scene(acts):
-    return {"objects": [
-        {"name": "Main Camera", "tag": "MainCamera", "transform": {"position": [0, 0, -10]},
-         "components": [{"$type": "Camera", "OrthographicSize": 5.4, "BackgroundColor": "#BFE6F7"}, {"$type": "Physics2DRaycaster"},
-                        {"$type": "CameraManned", "distance": 10, "useRotation": False, "speedTranslation": 12, "reverseAxisTranslation": True,
-                         "targets": [{"target": ref("rig_target"), "delimitor": ref("rig_limits")}]}]},
-        {"name": "Camera Target", "id": "rig_target",
-         "components": [{"$type": "Delimitor", "id": "rig_limits", "bounds": {"X": 0, "Y": 0, "Width": 0, "Height": 0},
-                         "limits": [1.6, 0.6, 1.6, 0.6], "elasticity": 4}]},
-        {"name": "Events", "components": [{"$type": "EventSystem"}, {"$type": "Vantok.TamsuFablet.Exit"}, {"$type": "BackButtonCatcher"}]},
-        {"name": "Music", "components": [{"$type": "AudioSource", "Clip": "sounds/stories/seed/music_seed", "Loop": True, "PlayOnAwake": True, "Volume": 0.5}]},
-        {"name": "Story", "components": [{"$type": "Vantok.TamsuFablet.GameScenes", "acts": [ref(x["id"]) for x in acts], "color": "#7CC46A", "transitionNumber": 1}]},
-        {"name": "Home", "transform": {"$type": "RectTransform"},
-         "components": [{"$type": "Canvas", "sortingOrder": 10}, {"$type": "CanvasScaler", "MatchWidthOrHeight": 1}, {"$type": "GraphicRaycaster"},
-                        {"$type": "BTN_Home"}],
-         "children": [
-             {"name": "Home Button", "transform": {"$type": "RectTransform", "anchorMin": [0, 1], "anchorMax": [0, 1], "pivot": [0, 1], "anchoredPosition": [36, -32], "sizeDelta": [150, 150]},
-              "components": [{"$type": "Image", "sprite": "art/ui/button_home"}, {"$type": "Vantok.TamsuFablet.HomeButton", "upDelay": 3}]},
-             {"name": "To Menu", "components": [{"$type": "LoadScene", "sceneToLoad": "MainMenu", "useTransition": True, "transitionSelect": 1}]}]},
-    ] + acts}
+    return {"objects": [main_camera("#BFE6F7", camera_rig()), camera_target(), events(), music("sounds/stories/seed/music_seed", 0.5),
+                        story(acts, "#7CC46A"), home()] + acts}
 
 
 def main():

@@ -2,126 +2,15 @@
 """Writes the test story scene (tests/Fixtures/scenes/Story_Test.scene.json) from the three stories'
 layouts: one act for every interaction kind of the story engine, each with its sounds and
 effects. Run from the repository root: python3 tools/content/scenes/story_test.py"""
-import json, os, re
+import os
+import sys
 
-ROOT = os.path.dirname(os.path.dirname(os.path.dirname(os.path.dirname(os.path.abspath(__file__)))))
-CONTENT = os.path.join(ROOT, "content")
-LAYOUT = {s: json.load(open(os.path.join(CONTENT, "stories", s, "layout.txt"))) for s in ("bear", "seed", "harbour")}
-PPU = 100.0
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+from stories_kit import (CONTENT, PPU, ROOT, Act, act_object, act_script, art, burst, call, drag_common, load_layout, main_camera,  # noqa: E402
+                         camera_rig, camera_target, events, home, music, obj, on_enable, ref, sound,
+                         sparkle_burst, story, svg_size, w, win_script, write, write_icecreams)
 
-
-def w(x, y):
-    """Reference pixels (top-left, y down) to world units (centre, y up)."""
-    return [round((x - 960) / PPU, 3), round((540 - y) / PPU, 3)]
-
-
-def svg_size(art):
-    path = os.path.join(CONTENT, art + ".svg")
-    head = open(path).read(400)
-    m = re.search(r'width="([\d.]+)" height="([\d.]+)"', head)
-    return float(m.group(1)), float(m.group(2))
-
-
-def art(story, name):
-    return name if name.startswith("art/") else f"art/stories/{story}/{name}"
-
-
-def obj(name, pos=None, comps=None, children=None, active=True, oid=None, scale=None, rot=None, layer=None, z=0.0):
-    o = {"name": name}
-    if oid: o["id"] = oid
-    if not active: o["active"] = False
-    t = {}
-    if pos is not None: t["position"] = [pos[0], pos[1], z]
-    if scale is not None: t["scale"] = [scale, scale, 1]
-    if rot: t["rotation"] = [0, 0, rot]
-    if t: o["transform"] = t
-    if comps: o["components"] = comps
-    if children: o["children"] = children
-    return o
-
-
-class Act:
-    def __init__(self, story, number):
-        self.story = story
-        self.layout = next(a for a in LAYOUT[story]["acts"] if a["act"] == number)
-        self.order = 0
-        self.objects = {o["name"]: o for o in self.layout["objects"]}
-
-    def sprite_comp(self, sprite, layer="Default", color=None):
-        self.order += 1
-        c = {"$type": "SpriteRenderer", "Sprite": art(self.story, sprite), "SortingLayerName": layer, "SortingOrder": self.order}
-        if color: c["Color"] = color
-        return c
-
-    def background(self):
-        return obj("Background", [0, 0], [{"$type": "SpriteRenderer", "Sprite": art(self.story, self.layout["background"]), "SortingLayerName": "Background"}], z=5)
-
-    def pos(self, name, dx=0, dy=0):
-        o = self.objects[name]
-        return w(o["x"] + dx, o["y"] + dy)
-
-    def sprite(self, name, sprite=None, oid=None, active=True, comps=None, children=None, scale=None, rot=None, at=None):
-        o = self.objects.get(name, {})
-        sprite = sprite or o.get("sprite")
-        scale = scale if scale is not None else o.get("scale")
-        rot = rot if rot is not None else o.get("rotation")
-        if rot: rot = -rot  # the layout's angles turn clockwise on screen
-        return obj(name, at or self.pos(name), [self.sprite_comp(sprite)] + (comps or []), children, active, oid, scale, rot)
-
-    def size(self, sprite):
-        return [s / PPU for s in svg_size(art(self.story, sprite))]
-
-    def box(self, sprite, trigger=True, oid=None, shrink=1.0, offset=None):
-        sx, sy = self.size(sprite)
-        c = {"$type": "BoxCollider2D", "Size": [round(sx * shrink, 3), round(sy * shrink, 3)], "IsTrigger": trigger}
-        if oid: c["id"] = oid
-        if offset: c["Offset"] = offset
-        return c
-
-
-def ref(i):
-    return {"$ref": i}
-
-
-def sound(story, name, kind):
-    return {"item": f"sounds/stories/{story}/{name}" if "/" not in name else f"sounds/{name}", "type": kind}
-
-
-def burst(name, sprite, oid, color="#FFFFFF", count=14, speed=(2, 4), size=(0.25, 0.5), life=(0.5, 0.9), looping=False, rate=0, layer="Foreground"):
-    return obj(name, [0, 0], [{
-        "$type": "ParticleSystem", "id": oid, "SortingLayerName": layer, "Sprite": sprite, "PlayOnAwake": False,
-        "Looping": looping, "Duration": 0.8, "RateOverTime": rate, "Bursts": [] if looping else [{"Time": 0, "Count": count}],
-        "StartLifetime": {"Min": life[0], "Max": life[1]}, "StartSpeed": {"Min": speed[0], "Max": speed[1]},
-        "StartSize": {"Min": size[0], "Max": size[1]}, "StartColor": {"Min": color, "Max": "#FFFFFF"},
-        "EndColor": "#FFFFFF00", "Shape": "Circle", "ShapeRadius": 0.3, "GravityModifier": 0.2,
-    }])
-
-
-def drag_common(**kw):
-    d = {"pickScale": [1.12, 1.12, 1], "lerpTime": 0.25}
-    d.update(kw)
-    return d
-
-
-def win_script(name, oid, triggers, win_obj=(), **kw):
-    c = {"$type": "WinScript", "id": oid, "triggers": [{"obj": ref(t)} for t in triggers], "winObj": [{"item": ref(i), "trigger": t} for i, t in win_obj]}
-    c.update(kw)
-    return obj(name, comps=[c], active=False)
-
-
-def act_object(name, comps, children):
-    return obj(name, comps=comps, children=children, oid=name.replace(" ", "_"), active=False)
-
-
-def act_script(wins, all_at_start=False, delay=0.3, linger=0.0):
-    """linger: seconds the act stays after its last win, for its reactions to be seen."""
-    a = {"$type": "Vantok.TamsuFablet.ActScript", "winOrder": [{"obj": ref(x), "delay": delay} for x in wins], "activateAllAtStart": all_at_start}
-    if linger: a["nextActDelay"] = linger
-    return a
-
-
-def on_enable(calls):
-    return {"$type": "EventOnEnable", "onEnable": {"calls": calls}}
+LAYOUT = {s: load_layout(s) for s in ("bear", "seed", "harbour")}
 
 
 def set_active(target, on):
@@ -131,14 +20,6 @@ def set_active(target, on):
 def look_around(on):
     """Switches the scene's touch manager, which lets the finger steer the camera rigs, on or off."""
     return obj("Look around " + ("on" if on else "off"), comps=[on_enable([set_active("look_go", on)])])
-
-
-def call(target, method, arg=None):
-    c = {"target": ref(target), "method": method}
-    if arg is not None:
-        c["argument"] = "String"
-        c["stringArgument"] = arg
-    return c
 
 
 # ---------------------------------------------------------------- acts
@@ -510,39 +391,10 @@ def act_animation():
 
 def icecream_templates():
     spec = LAYOUT["bear"]["icecreams"]
-    out = os.path.join(CONTENT, "templates", "stories")
-    os.makedirs(out, exist_ok=True)
-    for key, d in spec.items():
-        if key == "note": continue
-        ox, oy = d["offset"]
-        gx, gy = d.get("garnish_offset", [0, 0])
-        children = [
-            {"name": "Fill", "id": "fill", "transform": {"position": [ox / PPU, -oy / PPU, 0]},
-             "components": [{"$type": "SpriteRenderer", "id": "fillSprite", "Sprite": "art/stories/bear/" + d["fill"], "SortingOrder": 41}]},
-            {"name": "Line", "transform": {"position": [ox / PPU, -oy / PPU, 0]},
-             "components": [{"$type": "SpriteRenderer", "Sprite": "art/stories/bear/" + d["line"], "SortingOrder": 42}]},
-        ]
-        if d.get("garnish"):
-            children.append({"name": "Garnish", "transform": {"position": [gx / PPU, -gy / PPU, 0]},
-                             "components": [{"$type": "SpriteRenderer", "Sprite": "art/stories/bear/" + d["garnish"], "SortingOrder": 43}]})
-        t = {"root": {"name": "IceCream " + key, "components": [
-            {"$type": "SpriteRenderer", "Sprite": "art/stories/bear/" + d["support"], "SortingOrder": 40},
-            {"$type": "IceCreamInfo", "info": {"sup": d.get("sup", "None"), "garn": d.get("garn", "None")}, "flavorSprite": ref("fillSprite")}],
-            "children": children}}
-        write(os.path.join(out, f"IceCream_{key}.template.json"), t, "An ice cream of the test story's stand (made by tools/content/scenes/story_test.py).")
-    fx = {"root": {"name": "SparkleFx", "components": [{
-        "$type": "ParticleSystem", "SortingLayerName": "Foreground", "Sprite": "art/workshop/sparkle", "PlayOnAwake": False, "Looping": False,
-        "Duration": 1.0, "RateOverTime": 0, "Bursts": [{"Time": 0, "Count": 16}], "StartLifetime": {"Min": 0.5, "Max": 1.0},
-        "StartSpeed": {"Min": 2, "Max": 4}, "StartSize": {"Min": 0.2, "Max": 0.45}, "StartColor": {"Min": "#FFCB3D", "Max": "#FFFFFF"},
-        "EndColor": "#FFFFFF00", "Shape": "Circle", "ShapeRadius": 0.3}]}}
-    write(os.path.join(out, "SparkleFx.template.json"), fx, "A pooled sparkle burst (made by tools/content/scenes/story_test.py).")
-
-
-def write(path, data, comment):
-    with open(path, "w") as f:
-        f.write("// " + comment + "\n")
-        json.dump(data, f, indent=1, ensure_ascii=False)
-        f.write("\n")
+    write_icecreams(spec, [k for k in spec if k != "note"], "templates/stories",
+                    "An ice cream of the test story's stand (made by tools/content/scenes/story_test.py).", fill_id="fill")
+    write(os.path.join(CONTENT, "templates", "stories", "SparkleFx.template.json"), sparkle_burst("SparkleFx", 16, (0.5, 1.0), (2, 4), 0.3),
+          "A pooled sparkle burst (made by tools/content/scenes/story_test.py).")
 
 
 def main():
@@ -554,24 +406,13 @@ def main():
     for n, act in enumerate(acts, 1):
         act["children"].append(caption(n))
     scene = {"objects": [
-        {"name": "Main Camera", "tag": "MainCamera", "transform": {"position": [0, 0, -10]},
-         "components": [{"$type": "Camera", "OrthographicSize": 5.4, "BackgroundColor": "#FFF4E6", "CullingMask": ~(1 << ORBIT_LAYER)}, {"$type": "Physics2DRaycaster"},
-                        {"$type": "CameraManned", "id": "main_rig", "distance": 10, "useRotation": False, "speedTranslation": 12, "reverseAxisTranslation": True,
-                         "targets": [{"target": ref("rig_target"), "delimitor": ref("rig_limits")}]}]},
-        {"name": "Camera Target", "id": "rig_target",
-         "components": [{"$type": "Delimitor", "id": "rig_limits", "bounds": {"X": 0, "Y": 0, "Width": 0, "Height": 0},
-                         "limits": [1.6, 0.6, 1.6, 0.6], "elasticity": 4}]},
+        main_camera("#FFF4E6", camera_rig(id="main_rig"), CullingMask=~(1 << ORBIT_LAYER)),
+        camera_target(),
         {"name": "Look around", "id": "look_go", "active": False, "components": [{"$type": "TouchEventManager", "range": "Dimension_2"}]},
-        {"name": "Events", "components": [{"$type": "EventSystem"}, {"$type": "Vantok.TamsuFablet.Exit"}, {"$type": "BackButtonCatcher"}]},
-        {"name": "Music", "components": [{"$type": "AudioSource", "Clip": "sounds/stories/bear/music_bear", "Loop": True, "PlayOnAwake": True, "Volume": 0.5}]},
-        {"name": "Story", "components": [{"$type": "Vantok.TamsuFablet.GameScenes", "acts": [ref(x["id"]) for x in acts], "color": "#F7943C", "transitionNumber": 1}]},
-        {"name": "Home", "transform": {"$type": "RectTransform"},
-         "components": [{"$type": "Canvas", "sortingOrder": 10}, {"$type": "CanvasScaler", "MatchWidthOrHeight": 1}, {"$type": "GraphicRaycaster"},
-                        {"$type": "BTN_Home"}],
-         "children": [
-             {"name": "Home Button", "transform": {"$type": "RectTransform", "anchorMin": [0, 1], "anchorMax": [0, 1], "pivot": [0, 1], "anchoredPosition": [36, -32], "sizeDelta": [150, 150]},
-              "components": [{"$type": "Image", "sprite": "art/ui/button_home"}, {"$type": "Vantok.TamsuFablet.HomeButton", "upDelay": 3}]},
-             {"name": "To Menu", "components": [{"$type": "LoadScene", "sceneToLoad": "MainMenu", "useTransition": True, "transitionSelect": 1}]}]},
+        events(),
+        music("sounds/stories/bear/music_bear", 0.5),
+        story(acts, "#F7943C"),
+        home(),
     ] + acts}
     # A test fixture, not part of the build: the tests read it through their own content folder.
     write(os.path.join(ROOT, "tests", "Fixtures", "scenes", "Story_Test.scene.json"), scene,
