@@ -120,7 +120,8 @@ public sealed class DesktopHost : EngineHost
                 if (!goOn || last || IsShutDown) break;
                 if (!_options.Paced) continue;
                 var wait = pacer.WaitAfterFrame(start, _clock.Elapsed.TotalSeconds, _activity);
-                if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
+                // A press or release during the wait starts the next frame at once (it is read at the frame's start).
+                if (wait > 0) X11InputWait.Sleep(wait);
             }
         }
         finally
@@ -150,6 +151,9 @@ public sealed class DesktopHost : EngineHost
     {
         captured = false;
         if (IsShutDown || _closed) return false;
+        // The window's events are read at the start of the frame that uses them, after the wait
+        // between frames: a press made during that wait is seen by this frame, not the next one.
+        _input.PollWindowEvents(Screen.Height);
         if (Raylib.WindowShouldClose()) Application.Quit();
         if (!_windowLost && X11Errors.Count != _window.XErrorsAtStart)
         {
@@ -173,8 +177,7 @@ public sealed class DesktopHost : EngineHost
 
         if (Damage(capture, paced, activity, activityChanged, now) is not { } damage)
         {
-            // Nothing new to show: only the window's events are read, the screen keeps the last picture.
-            _input.PollWindowEvents(Screen.Height);
+            // Nothing new to show: the screen keeps the last picture.
             return !Application.IsQuitRequested;
         }
         // A new size is shown with a real swap, which also gives the back buffer its new size; the
@@ -191,14 +194,12 @@ public sealed class DesktopHost : EngineHost
             Screenshots.Save(Screenshots.NextPath());
         }
         if (capture is not null) captured = Screenshots.Save(capture);
-        // The drawer put the changed part on screen itself, or the back buffer is swapped in; then
-        // the window's events are read (after the swap, which may wait for the display).
+        // The drawer put the changed part on screen itself, or the back buffer is swapped in.
         if (swap)
         {
             Rlgl.DrawRenderBatchActive();
             Raylib.SwapScreenBuffer();
         }
-        _input.PollWindowEvents(Screen.Height);
         _window.Presented();
         _lastPresent = now;
         return !Application.IsQuitRequested;
@@ -269,11 +270,13 @@ public sealed class DesktopHost : EngineHost
     internal const int ServerQueueMilliseconds = 40;
 
     /// <summary>
-    /// The device calls into managed code for every block, so a pause of the runtime (a garbage
-    /// collection of 15–25 ms while the menu is first built) holds the device's thread; with the
-    /// server's default few milliseconds queued, the sound then runs dry and clicks. Asking a
-    /// PulseAudio server to queue more rides over such a pause, at that much latency. A value the
-    /// user set stays.
+    /// A PulseAudio server's default queue for a client is short. The app's own side no longer
+    /// needs more (the device reads a native ring kept 50 ms ahead, so a pause of the runtime
+    /// only eats into that lead), but on a loaded machine the device's thread is sometimes woken
+    /// 30–45 ms apart, and with the default queue the server's input then ran dry (2 listening
+    /// runs in 11, the ring never empty); asking the server to queue 40 ms rides over that.
+    /// Without the ring (the device calling into the mix) it also rides over a runtime pause.
+    /// A value the user set stays.
     /// </summary>
     private static void QueueSoundAtTheServer()
     {
@@ -305,9 +308,10 @@ public sealed class DesktopHost : EngineHost
             return;
         }
         var device = SoundDevice.FromReport(report);
-        Log.Info(device.ToString());
         var trace = AppSettings.Get("audioTrace");
-        HostAudio.Install(RaylibAudioOutput.ForOpenDevice(device, trace.Length > 0 ? trace : null));
+        var output = RaylibAudioOutput.ForOpenDevice(device, trace.Length > 0 ? trace : null);
+        Log.Info(output is RaylibAudioOutput raylib ? $"{device}; {raylib.Feed}" : device.ToString());
+        HostAudio.Install(output);
     }
 
     /// <summary>Quits the run, then closes the sound device and the window.</summary>

@@ -109,6 +109,9 @@ internal sealed partial class FakeX11 : IDisposable
 
     private void Flush() => _ = XFlush(_display); // always 1
 
+    /// <summary>Waits until the display has handled everything sent: the window's events are on their way to it.</summary>
+    public void Sync() => _ = XSync(_display, 0); // always 1
+
     [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)] private static partial IntPtr XOpenDisplay(string name);
     [LibraryImport(X11)] private static partial int XCloseDisplay(IntPtr display);
     [LibraryImport(X11)] private static partial int XFlush(IntPtr display);

@@ -30,4 +30,14 @@ public class SoundDeviceTests
         Assert.Equal(("unknown", SoundDevice.DefaultSampleRate, 0), (device.Backend, device.SampleRate, device.BufferFrames));
         Assert.Equal("Sound device opened: the default output through unknown, 48000 Hz, 2 channels", device.ToString());
     }
+
+    [Theory]
+    [InlineData(3600, 44100, 213)]    // 82 ms of buffer: twice that and 50 ms
+    [InlineData(0, 48000, 250)]       // no figure: as for 100 ms
+    [InlineData(524160, 48000, 250)]  // the figure reported with a server asked to queue 40 ms: 11 s, not believed
+    public void Quitting_waits_for_the_device_to_play_what_it_took_but_never_for_seconds(int bufferFrames, int rate, int expectedMs)
+    {
+        var device = new SoundDevice("PulseAudio", "the default output", rate, 2, "", bufferFrames);
+        Assert.Equal(expectedMs, device.DrainTime.TotalMilliseconds, 0.5);
+    }
 }

@@ -128,6 +128,42 @@ public sealed class WindowInputTests : IDisposable
     }
 
     [DisplayFact(NeedsInputInjection = true)]
+    public void A_press_made_between_two_frames_is_read_by_the_very_next_frame_and_ends_the_wait_between_them()
+    {
+        using var display = VirtualDisplay.Open(out var reason) ?? throw new InvalidOperationException(reason);
+        using var process = ChildRun.Start(new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["XDG_DATA_HOME"] = Path.Combine(_folder, "data"), ["FABLET_CONTENT"] = Content },
+            _lines, "--scene", "DemoRender", "--step-input");
+        WaitFor("ready", Patience);
+        using (var x = new FakeX11(display.Name))
+        {
+            x.MoveTo(100, 200);
+            x.Sync();
+            process.StandardInput.WriteLine("step");
+            Answer("stepped");
+            // Moving the pointer does not cut the wait short; a press does, and the next frame has it.
+            process.StandardInput.WriteLine("wait 0.2");
+            Answer("slept out");
+            x.Button(1, true);
+            x.Sync();
+            process.StandardInput.WriteLine("wait 60");
+            Answer("woke early");
+            var from = _seen.Count;
+            process.StandardInput.WriteLine("step");
+            Answer("stepped");
+            Assert.Contains("mouse down 0 100 520", _seen.Skip(from));
+            x.Button(1, false);
+            x.Sync();
+            from = _seen.Count;
+            process.StandardInput.WriteLine("step");
+            Answer("stepped");
+            Assert.Contains("mouse up 0 100 520", _seen.Skip(from));
+        }
+        process.StandardInput.WriteLine("stop");
+        Finish(process, TimeSpan.FromSeconds(60));
+        Assert.Equal(0, process.ExitCode);
+    }
+
+    [DisplayFact(NeedsInputInjection = true)]
     public void Quick_clicks_whose_press_and_release_come_between_two_frames_each_reach_the_app_as_a_press_then_a_release()
     {
         using var display = VirtualDisplay.Open(out var reason) ?? throw new InvalidOperationException(reason);

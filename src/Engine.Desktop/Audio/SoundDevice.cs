@@ -31,6 +31,24 @@ public sealed partial record SoundDevice(string Backend, string Name, int Sample
         return new SoundDevice(backend.Length > 0 ? backend : "unknown", DeviceName(backend), rate > 0 ? rate : DefaultSampleRate, channels, format, period);
     }
 
+    /// <summary>The longest <see cref="DrainTime"/>: with a server asked to queue 40 ms, the sound library reports periods of seconds, which no device holds.</summary>
+    public static readonly TimeSpan MaxDrainTime = TimeSpan.FromMilliseconds(250);
+
+    /// <summary>
+    /// How long the device (and a sound server behind it) may still take to play frames it has
+    /// taken: twice its buffer and a little more, as a busy server plays late, but never more
+    /// than <see cref="MaxDrainTime"/>, so that quitting never waits on a figure out of reason.
+    /// </summary>
+    public TimeSpan DrainTime
+    {
+        get
+        {
+            var buffer = BufferFrames > 0 ? BufferFrames : 0.1 * SampleRate;
+            var seconds = 2 * buffer / SampleRate + 0.05;
+            return TimeSpan.FromSeconds(Math.Min(seconds, MaxDrainTime.TotalSeconds));
+        }
+    }
+
     /// <summary>The line the log gets once the device is open.</summary>
     public override string ToString() =>
         FormattableString.Invariant($"Sound device opened: {Name} through {Backend}, {SampleRate} Hz, {Channels} channels{(Format.Length > 0 ? ", " + Format : "")}{(BufferFrames > 0 ? $", {BufferFrames}-frame buffer" : "")}");

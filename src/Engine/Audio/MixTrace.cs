@@ -53,7 +53,7 @@ internal sealed class MixTrace : IDisposable
     public void Started(MixVoice v, long frame, double startSeconds)
     {
         var path = v.Clip.AssetPath.Length > 0 ? v.Clip.AssetPath : v.Clip.Name;
-        Add(new Event { Kind = Kind.Start, Handle = v.Handle, Frame = frame, Stamp = Stopwatch.GetTimestamp(), A = startSeconds, B = v.Pitch, C = v.TargetGain, Flag = v.Loop, Text = path });
+        Add(new Event { Kind = Kind.Start, Handle = v.Handle, Frame = frame, Stamp = v.StartStamp, A = startSeconds, B = v.Pitch, C = v.TargetGain, Flag = v.Loop, Text = path });
         v.TracedGain = v.TargetGain;
         v.TracedPitch = v.Pitch;
         v.TracedLoop = v.Loop;
@@ -78,6 +78,9 @@ internal sealed class MixTrace : IDisposable
         v.TracedOn = true;
         Add(new Event { Kind = Kind.On, Handle = v.Handle, Frame = frame, Stamp = _blockFrame == frame ? _blockStamp : Stopwatch.GetTimestamp() });
     }
+
+    /// <summary>The device took the first frame of voice <paramref name="handle"/> at <paramref name="stamp"/> (a ring's read, noted by the mixer thread).</summary>
+    public void OnAt(int handle, long frame, long stamp) => Add(new Event { Kind = Kind.On, Handle = handle, Frame = frame, Stamp = stamp });
 
     public void Wrapped(MixVoice v, long frame) => Add(new Event { Kind = Kind.Wrap, Handle = v.Handle, Frame = frame });
 

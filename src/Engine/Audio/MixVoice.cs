@@ -23,6 +23,7 @@ internal sealed class MixVoice
     private bool _real0, _real1;
     private double _frac;
     private double _rateRatio;
+    private long _origin;
 
     public int Handle;
     public AudioClip Clip = null!;
@@ -44,6 +45,19 @@ internal sealed class MixVoice
 
     /// <summary>Device frames mixed since the start.</summary>
     public long FramesMixed;
+
+    /// <summary>The device frame the voice's first frame falls on.</summary>
+    public long StartFrame;
+
+    /// <summary>The device frame after its last one, once <see cref="Finished"/>: the device has played it all from there.</summary>
+    public long EndFrame;
+
+    /// <summary>When the game started it (a <see cref="System.Diagnostics.Stopwatch"/> timestamp), and from where in the clip.</summary>
+    public long StartStamp;
+    public double StartSeconds;
+
+    /// <summary>Started but not yet in the device's frames: it waits for the mixer thread to add it at the device's next read.</summary>
+    public bool Fresh;
 
     /// <summary>Times the clip started over (for the trace).</summary>
     public int Wraps;
@@ -70,13 +84,26 @@ internal sealed class MixVoice
         Fade = 1f;
         FramesMixed = 0;
         Wraps = 0;
+        Fresh = false;
         SeekTo(startFrame);
+    }
+
+    /// <summary>Goes back to how <see cref="Begin"/> (or the last seek) left it, as if nothing had been mixed.</summary>
+    public void Restart()
+    {
+        Gain = TargetGain;
+        Fade = 1f;
+        FramesMixed = 0;
+        Wraps = 0;
+        Silent = false;
+        SeekTo(_origin);
     }
 
     /// <summary>Starts reading again at <paramref name="frame"/>, with nothing carried over from before.</summary>
     public void SeekTo(long frame)
     {
         frame = Math.Clamp(frame, 0, Math.Max(_frames, 0));
+        _origin = frame;
         _next = frame;
         _chunkAt = _chunkLength = 0;
         _reader?.Seek(frame);
@@ -84,10 +111,11 @@ internal sealed class MixVoice
         _real0 = Pull(out _l0, out _r0);
         _real1 = Pull(out _l1, out _r1);
         Finished = !_real0;
+        EndFrame = 0;
     }
 
-    /// <summary>Adds this voice's next frames into <paramref name="mix"/> (stereo, interleaved).</summary>
-    public void MixInto(Span<float> mix, float rampStep)
+    /// <summary>Adds this voice's next frames into <paramref name="mix"/> (stereo, interleaved), whose first frame is device frame <paramref name="at"/>.</summary>
+    public void MixInto(Span<float> mix, float rampStep, long at)
     {
         if (Finished || Silent) return;
         var frames = mix.Length / 2;
@@ -117,6 +145,7 @@ internal sealed class MixVoice
                 _real1 = Pull(out _l1, out _r1);
                 if (!_real0)
                 {
+                    EndFrame = at + i + 1;
                     Finished = true;
                     return;
                 }

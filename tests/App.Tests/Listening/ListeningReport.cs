@@ -67,6 +67,9 @@ public sealed class ListeningReport
     public List<string> Missing { get; } = new();
     public List<double> LatenciesMs { get; } = new();
 
+    /// <summary>Presses no sound followed within half a second of (by what they were).</summary>
+    public List<string> Unanswered { get; } = new();
+
     /// <summary>The app's part of each latency: from the press to the game starting the sound (the rest is the device's).</summary>
     public List<double> ToStartMs { get; } = new();
 
@@ -82,7 +85,7 @@ public sealed class ListeningReport
         FormattableString.Invariant($"{Sounds} sounds and {Seams.Count} loop seams heard; offset {Offset} frames, gain {Gain:0.0000}, largest unexplained sample {PeakResidualDb:0.0} dBFS"),
         FormattableString.Invariant($"truncated {Truncated.Count}, off pitch {OffPitch.Count}, clicks {Clicks.Count}, music gaps {MusicGaps.Count}, broken seams {BrokenSeams.Count}, missing {Missing.Count}"),
         FormattableString.Invariant($"quitting: the last sample before silence is at {QuitEdgeDb:0.0} dBFS"),
-        FormattableString.Invariant($"press to sound: median {MedianLatencyMs:0.0} ms over {LatenciesMs.Count} presses ({string.Join(", ", LatenciesMs.Select(l => l.ToString("0.0", CultureInfo.InvariantCulture)))}); press to the game starting it: median {(ToStartMs.Count == 0 ? double.NaN : Median(ToStartMs)):0.0} ms"),
+        FormattableString.Invariant($"press to sound: median {MedianLatencyMs:0.0} ms over {LatenciesMs.Count} presses ({string.Join(", ", LatenciesMs.Select(l => l.ToString("0.0", CultureInfo.InvariantCulture)))}); press to the game starting it: median {(ToStartMs.Count == 0 ? double.NaN : Median(ToStartMs)):0.0} ms{(Unanswered.Count == 0 ? "" : "; no sound after " + string.Join(", ", Unanswered))}"),
     }.Concat(Dropout is null ? [] : [Dropout]).Concat(Clicks.Select(m => "click " + m)).Concat(Truncated.Select(m => "truncated " + m)).Concat(OffPitch.Select(m => "off pitch " + m))
      .Concat(MusicGaps.Select(m => "music gap " + m)).Concat(BrokenSeams.Select(m => "seam " + m)).Concat(Missing.Select(m => "missing " + m)));
 
@@ -291,11 +294,16 @@ public sealed class ListeningReport
 
     private void MeasureLatency(MixTraceLog trace, IReadOnlyList<(long Stamp, string What)> presses)
     {
-        foreach (var (stamp, _) in presses)
+        foreach (var (stamp, what) in presses)
         {
             var first = trace.Voices.Where(v => v.StartStamp >= stamp && v.OnStamp >= 0 && !v.Loop && v.StartStamp - stamp < trace.TicksPerSecond / 2)
                 .OrderBy(v => v.StartStamp).FirstOrDefault();
-            if (first is null) continue;
+            if (first is null)
+            {
+                var started = trace.Voices.FirstOrDefault(v => v.StartStamp >= stamp && !v.Loop && v.StartStamp - stamp < trace.TicksPerSecond / 2);
+                Unanswered.Add(started is null ? what : $"{what} ({started.Name} started, never heard)");
+                continue;
+            }
             LatenciesMs.Add((first.OnStamp - stamp) * 1000.0 / trace.TicksPerSecond);
             ToStartMs.Add((first.StartStamp - stamp) * 1000.0 / trace.TicksPerSecond);
         }

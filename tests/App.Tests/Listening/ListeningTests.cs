@@ -43,6 +43,14 @@ public sealed class ListeningTests(Xunit.Abstractions.ITestOutputHelper output)
             Assert.True(code == 0, $"the scripted path failed (exit code {code}):\n{string.Join("\n", lines.Where(l => l.StartsWith("stderr:", StringComparison.Ordinal) || l.Contains("path ", StringComparison.Ordinal) || l.Contains("[error]", StringComparison.Ordinal)).Concat(lines.TakeLast(15)))}");
         }
         Assert.Contains(lines, l => l.Contains("Sound device opened: '" + SoundServer.Sink + "'", StringComparison.Ordinal));
+        output.WriteLine(lines.First(l => l.Contains("Sound device opened", StringComparison.Ordinal)));
+        // The app's own side of a gap: its ring says when the device found it empty.
+        var ringDry = lines.FirstOrDefault(l => l.Contains("The sound device ran dry", StringComparison.Ordinal));
+        var whose = ringDry ?? "the app's ring never ran dry: a gap in the recording is the sound server's or its device thread's";
+        output.WriteLine(whose);
+        var reads = lines.FirstOrDefault(l => l.Contains("The sound device read ", StringComparison.Ordinal)) ?? "";
+        output.WriteLine(reads);
+        var readsText = reads.Split("] ")[^1];
 
         var trace = MixTraceLog.Read(tracePath);
         Assert.Equal(SoundServer.Rate, trace.Rate);
@@ -57,9 +65,10 @@ public sealed class ListeningTests(Xunit.Abstractions.ITestOutputHelper output)
         foreach (var slow in lines.Where(l => l.StartsWith("slow-frame", StringComparison.Ordinal))) output.WriteLine(slow);
         if (Environment.GetEnvironmentVariable("FABLET_LISTEN_RESULTS") is { Length: > 0 } results)
             File.AppendAllText(results, FormattableString.Invariant(
-                $"truncated={report.Truncated.Count} clicks={report.Clicks.Count} gaps={report.MusicGaps.Count} seams={report.Seams.Count} broken-seams={report.BrokenSeams.Count} off-pitch={report.OffPitch.Count} missing={report.Missing.Count} sounds={report.Sounds} latency-median={report.MedianLatencyMs:0.0} device-latency-median={report.MedianDeviceLatencyMs:0.0} latencies={string.Join(',', report.LatenciesMs.Select(x => x.ToString("0.0", CultureInfo.InvariantCulture)))} peak-unexplained={report.PeakResidualDb:0.0} quit-edge={report.QuitEdgeDb:0.0} dropout={(report.Dropout is null ? "none" : "yes")} slow-frames={string.Join(',', lines.Where(l => l.StartsWith("slow-frame", StringComparison.Ordinal)).Select(l => l.Split(' ')[1]))}\n"));
+                $"truncated={report.Truncated.Count} clicks={report.Clicks.Count} gaps={report.MusicGaps.Count} seams={report.Seams.Count} broken-seams={report.BrokenSeams.Count} off-pitch={report.OffPitch.Count} missing={report.Missing.Count} sounds={report.Sounds} latency-median={report.MedianLatencyMs:0.0} device-latency-median={report.MedianDeviceLatencyMs:0.0} latencies={string.Join(',', report.LatenciesMs.Select(x => x.ToString("0.0", CultureInfo.InvariantCulture)))} peak-unexplained={report.PeakResidualDb:0.0} quit-edge={report.QuitEdgeDb:0.0} dropout={(report.Dropout is null ? "none" : "yes")} ring-dry={(ringDry is null ? "no" : "yes")} device-reads=[{readsText}] slow-frames={string.Join(',', lines.Where(l => l.StartsWith("slow-frame", StringComparison.Ordinal)).Select(l => l.Split(' ')[1]))}\n"));
 
-        Assert.True(report.Clean, report.ToString());
+        Assert.True(report.Clean, report + "\n" + whose);
+        Assert.Null(ringDry);
         Assert.NotEmpty(report.Seams);
         // One level for the whole run: the sound library's centre pan (0.5 × 0.5 × (3 − 0.5²) = 0.6875 on each side), as before.
         Assert.InRange(report.Gain, 0.6875f * 0.99f, 0.6875f * 1.01f);

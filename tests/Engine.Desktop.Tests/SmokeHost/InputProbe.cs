@@ -59,4 +59,34 @@ internal static class InputProbe
         Console.WriteLine("window closed");
         return 0;
     }
+
+    /// <summary>
+    /// Runs one frame for each "step" line read from standard input and says "stepped" after it,
+    /// so a test can send input between two frames and see which frame reads it; "wait SECONDS"
+    /// runs the wait between frames and says whether a press or release ended it early.
+    /// </summary>
+    public static int RunStepped(string scene, int width, int height)
+    {
+        using (var host = new DesktopHost(new DesktopRunOptions { Width = width, Height = height, FixedFrameTime = 1f / 60f, VSync = false, Audio = false }))
+        {
+            SceneManager.LoadScene(scene);
+            new GameObject("input reporter").AddComponent<InputReporter>();
+            host.Step();
+            Console.WriteLine($"ready {Screen.Width}x{Screen.Height}");
+            while (Console.In.ReadLine() is { } command && command != "stop")
+            {
+                if (command == "step")
+                {
+                    host.Step();
+                    Console.WriteLine("stepped");
+                }
+                else if (command.StartsWith("wait ", StringComparison.Ordinal) && double.TryParse(command[5..], System.Globalization.CultureInfo.InvariantCulture, out var seconds))
+                {
+                    Console.WriteLine(Fablet.Engine.Desktop.Native.X11InputWait.Sleep(seconds) ? "woke early" : "slept out");
+                }
+            }
+        }
+        Console.WriteLine("window closed");
+        return 0;
+    }
 }

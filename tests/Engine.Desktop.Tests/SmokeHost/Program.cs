@@ -13,7 +13,8 @@ namespace Fablet.SmokeHost;
 /// --turned-camera moves and turns the camera and prints where two markers should appear;
 /// --perspective-camera does the same through a perspective camera;
 /// --pulse grows and shrinks two squares far apart around a still one and prints where to look;
-/// --scene NAME --reopen N opens and closes N windows one after another (see <see cref="Reopener"/>).
+/// --scene NAME --reopen N opens and closes N windows one after another (see <see cref="Reopener"/>);
+/// --scene NAME --step-input runs one frame for each "step" read from standard input (see <see cref="InputProbe.RunStepped"/>).
 /// Exit codes: 0 done, 1 screenshot not written, 2 bad arguments, 3 no display.
 /// </summary>
 public static class Program
@@ -28,10 +29,12 @@ public static class Program
         var turned = false;
         var perspective = false;
         var pulse = false;
+        var stepped = false;
         var rest = new List<string>();
         foreach (var a in args)
         {
-            if (a == "--paint") paint = true;
+            if (a == "--step-input") stepped = true;
+            else if (a == "--paint") paint = true;
             else if (a == "--turned-camera") turned = true;
             else if (a == "--perspective-camera") perspective = true;
             else if (a == "--pulse") pulse = true;
@@ -53,6 +56,15 @@ public static class Program
                 default:
                     Console.Error.WriteLine($"unknown or bad argument {args[i]} {value}");
                     return 2;
+            }
+        }
+        if (scene is not null && stepped)
+        {
+            try { return InputProbe.RunStepped(scene, width, height); }
+            catch (DisplayUnavailableException ex)
+            {
+                Console.Error.WriteLine(ex.Message);
+                return 3;
             }
         }
         if (scene is not null && probeSeconds > 0)
