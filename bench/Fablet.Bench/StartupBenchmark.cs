@@ -101,7 +101,7 @@ public sealed partial class StartupBenchmark : IBenchmark
     }
 
     /// <summary>Builds a project as its own command does; the program's path, or null (reported) when the build failed.</summary>
-    private static string? Build(BenchReporter report, string repo, string project, string configuration, string program)
+    internal static string? Build(BenchReporter report, string repo, string project, string configuration, string program)
     {
         var (code, output) = RunTool(repo, "dotnet", "build", project, "-c", configuration, "-nologo", "-v", "quiet");
         var path = Path.Combine(repo, program);
@@ -111,7 +111,7 @@ public sealed partial class StartupBenchmark : IBenchmark
     }
 
     /// <summary>Makes the packaged build with the documented command; its launcher, or null (reported).</summary>
-    private static string? Package(BenchReporter report, string repo, string folder)
+    internal static string? Package(BenchReporter report, string repo, string folder)
     {
         var (code, output) = RunTool(repo, "bash", Path.Combine(repo, "tools", "package", "package.sh"), folder);
         var launcher = Path.Combine(folder, "fablet");
@@ -131,7 +131,7 @@ public sealed partial class StartupBenchmark : IBenchmark
         return (process.ExitCode, output + error.Result);
     }
 
-    private static string? RepositoryRoot()
+    internal static string? RepositoryRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "Fablet.slnx"))) return dir.FullName;

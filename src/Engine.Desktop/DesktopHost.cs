@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Fablet.Engine.Desktop.Audio;
 using Fablet.Engine.Desktop.Drawing;
 using Fablet.Engine.Desktop.Input;
+using Fablet.Engine.Desktop.Memory;
 using Fablet.Engine.Desktop.Native;
 using Fablet.Engine.Desktop.Pacing;
 using Fablet.Engine.Hosts;
@@ -28,6 +29,7 @@ public sealed class DesktopHost : EngineHost
     private readonly DesktopInput _input = new();
     private readonly FrameChangeDetector _changes = new();
     private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly SettledSceneTrim _trim;
     private bool _screenshotRequested;
     private bool _closed;
     private WindowActivity _activity = WindowActivity.Focused;
@@ -71,6 +73,8 @@ public sealed class DesktopHost : EngineHost
         HostServices.InstallClipboard(new RaylibClipboard());
         _textures = new GpuTextures();
         _drawer = new FrameDrawer(_textures);
+        _trim = new SettledSceneTrim(TrimMemory);
+        Fablet.Engine.Scenes.SceneManager.SceneLoaded += OnSceneLoaded;
         _ = LastFrame; // the render stage gathers from the first frame on
         SyncSize();
     }
@@ -174,6 +178,7 @@ public sealed class DesktopHost : EngineHost
         var measured = double.IsNaN(_lastFrameStart) ? 1.0 / 60 : now - _lastFrameStart;
         _lastFrameStart = now;
         RunFrame(_options.FixedFrameTime ?? (float)measured);
+        _trim.AfterFrame(_clock.Elapsed.TotalSeconds);
 
         if (Damage(capture, paced, activity, activityChanged, now) is not { } damage)
         {
@@ -314,9 +319,22 @@ public sealed class DesktopHost : EngineHost
         HostAudio.Install(output);
     }
 
+    private void OnSceneLoaded(Fablet.Engine.Scenes.Scene scene, Fablet.Engine.Scenes.LoadSceneMode mode) => _trim.SceneLoaded(_clock.Elapsed.TotalSeconds);
+
+    /// <summary>Collections that gave memory back after a scene settled, since the window opened.</summary>
+    public int MemoryTrims => _trim.Trims;
+
+    private void TrimMemory()
+    {
+        Fablet.Engine.Hosts.TextureUploads.ForgetRasterCopies();
+        _textures.TrimScratch();
+        SettledSceneTrim.CollectAndRelease();
+    }
+
     /// <summary>Quits the run, then closes the sound device and the window.</summary>
     public override void Dispose()
     {
+        if (!_closed) Fablet.Engine.Scenes.SceneManager.SceneLoaded -= OnSceneLoaded;
         base.Dispose();
         if (_closed) return;
         _closed = true;

@@ -149,6 +149,12 @@ internal sealed class GpuTextures : IDisposable
 
     public int LiveCount => _live.Count;
 
+    /// <summary>Lets go of a large upload buffer (a big picture written once); the next upload makes one of the size it needs.</summary>
+    public void TrimScratch()
+    {
+        if (_scratch.Length > 64 * 64) _scratch = new Color32[64 * 64];
+    }
+
     public void Dispose()
     {
         foreach (var (weak, gpu) in _live)

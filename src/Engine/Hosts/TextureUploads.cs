@@ -76,6 +76,12 @@ public static class TextureUploads
         return true;
     }
 
+    /// <summary>
+    /// Forgets the copies of vector rasters kept in memory for another upload soon after (their
+    /// disk copies stay): once the pictures in use are on the GPU they only take memory.
+    /// </summary>
+    public static void ForgetRasterCopies() => Pictures.RasterCache.ClearMemory();
+
     /// <summary>One colour multiplied by its alpha, as premultiplied blending wants it.</summary>
     public static Color32 Premultiply(Color32 color) => PixelMath.Premultiply(color);
 

@@ -84,14 +84,22 @@ public sealed class RenderList
     /// and its rectangle of texture coordinates. When <paramref name="noteDensity"/> is set,
     /// a vector texture is asked to be drawn sharp enough for this quad's size on screen.
     /// </summary>
-    public void AddQuad(Texture2D? texture, Rect uv, Vector3 bottomLeft, Vector3 bottomRight, Vector3 topRight, Vector3 topLeft, Color32 color, bool noteDensity = true)
+    public void AddQuad(Texture2D? texture, Rect uv, Vector3 bottomLeft, Vector3 bottomRight, Vector3 topRight, Vector3 topLeft, Color32 color, bool noteDensity = true) =>
+        AddQuad(texture, uv, bottomLeft, bottomRight, topRight, topLeft, color, noteDensity ? SharpAxes.Both : SharpAxes.None);
+
+    /// <summary>
+    /// Appends a textured quad as <see cref="AddQuad(Texture2D?, Rect, Vector3, Vector3, Vector3, Vector3, Color32, bool)"/>
+    /// does; a vector texture is asked to be sharp enough for the quad's size on screen along
+    /// <paramref name="sharp"/> only (a stretched side is left out).
+    /// </summary>
+    public void AddQuad(Texture2D? texture, Rect uv, Vector3 bottomLeft, Vector3 bottomRight, Vector3 topRight, Vector3 topLeft, Color32 color, SharpAxes sharp)
     {
         EndStrip();
-        if (texture is not null && noteDensity && texture.IsVector)
+        if (texture is not null && sharp != SharpAxes.None && texture.IsVector)
         {
             var ppu = IsPerspective ? PixelsPerUnitNear(bottomLeft, topRight) : PixelsPerUnit;
-            var across = Vector3.Distance(bottomLeft, bottomRight) * ppu / MathF.Max(uv.Width * texture.Width, 1e-6f);
-            var up = Vector3.Distance(bottomLeft, topLeft) * ppu / MathF.Max(uv.Height * texture.Height, 1e-6f);
+            var across = (sharp & SharpAxes.Across) == 0 ? 0f : Vector3.Distance(bottomLeft, bottomRight) * ppu / MathF.Max(uv.Width * texture.Width, 1e-6f);
+            var up = (sharp & SharpAxes.Up) == 0 ? 0f : Vector3.Distance(bottomLeft, topLeft) * ppu / MathF.Max(uv.Height * texture.Height, 1e-6f);
             texture.NoteDensity(MathF.Max(across, up));
         }
         if (texture is { MadeInBackground: true }) color = texture.FadingIn(color);

@@ -56,7 +56,7 @@ internal sealed class CanvasDrawer(Canvas canvas)
                 var br = Vector3.Transform(new Vector3(q.Max.X, q.Min.Y, 0), m);
                 var tr = Vector3.Transform(new Vector3(q.Max.X, q.Max.Y, 0), m);
                 var tl = Vector3.Transform(new Vector3(q.Min.X, q.Max.Y, 0), m);
-                list.AddQuad(texture, q.Uv, bl, br, tr, tl, c32);
+                list.AddQuad(texture, q.Uv, bl, br, tr, tl, c32, q.Sharp);
             }
         }
         list.Clip = -1;

@@ -207,7 +207,9 @@ public class Image : Graphic, ILayoutElement
             for (var x = 0; x < 3; x++)
             {
                 if (x == 1 && y == 1 && !fillCenter) continue;
-                mesh.AddQuad(new Vector2(xs[x], ys[y]), new Vector2(xs[x + 1], ys[y + 1]), Rect.MinMax(us[x], vs[y], us[x + 1], vs[y + 1]));
+                // The middle column and row are stretched to fill: only the borders show the picture's own scale.
+                var sharp = (x == 1 ? SharpAxes.None : SharpAxes.Across) | (y == 1 ? SharpAxes.None : SharpAxes.Up);
+                mesh.AddQuad(new Vector2(xs[x], ys[y]), new Vector2(xs[x + 1], ys[y + 1]), Rect.MinMax(us[x], vs[y], us[x + 1], vs[y + 1]), sharp);
             }
         }
     }

@@ -16,11 +16,14 @@ public sealed class UIMesh
     public void Clear() => _count = 0;
 
     /// <summary>Adds a rectangle; empty or inverted ones are skipped.</summary>
-    public void AddQuad(Vector2 min, Vector2 max, Rect uv)
+    public void AddQuad(Vector2 min, Vector2 max, Rect uv) => AddQuad(min, max, uv, SharpAxes.Both);
+
+    /// <summary>Adds a rectangle whose sides along <paramref name="sharp"/> set the sharpness of vector art; empty or inverted ones are skipped.</summary>
+    public void AddQuad(Vector2 min, Vector2 max, Rect uv, SharpAxes sharp)
     {
         if (!(max.X > min.X) || !(max.Y > min.Y)) return;
         if (_count == _quads.Length) Array.Resize(ref _quads, _quads.Length * 2);
-        _quads[_count++] = new UIQuad(min, max, uv);
+        _quads[_count++] = new UIQuad(min, max, uv, sharp);
     }
 
     /// <summary>The box around every quad, or an empty rectangle at the origin.</summary>

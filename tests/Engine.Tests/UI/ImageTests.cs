@@ -1,3 +1,4 @@
+using Fablet.Engine.Content;
 using Fablet.Engine.Rendering;
 using Fablet.Engine.UI;
 using static Fablet.Engine.Tests.UI.UITestKit;
@@ -119,5 +120,35 @@ public class ImageTests
         Assert.Same(mesh, again);
         img.RectTransform.SizeDelta = new Vector2(90, 40);
         Assert.Equal(new Vector2(45, 20), img.GetMesh().Quads[0].Max);
+    }
+
+    /// <summary>A 120 × 60 vector panel with 20-pixel borders all round.</summary>
+    private const string VectorPanel = """
+        <svg xmlns="http://www.w3.org/2000/svg" width="120" height="60" viewBox="0 0 120 60">
+          <rect x="0" y="0" width="120" height="60" rx="20" fill="#FFCC00"/>
+        </svg>
+        """;
+
+    // A stretched 9-slice is drawn sharp at its borders' scale: its stretched middle row and
+    // column must not ask for a raster as large as the screen. A plain stretched image does.
+    [Theory]
+    [InlineData(ImageType.Sliced, 1800f, 100f, 1f, 1f)]    // a wide bar: borders at their own size
+    [InlineData(ImageType.Sliced, 100f, 1000f, 1f, 1f)]    // a tall one
+    [InlineData(ImageType.Sliced, 1800f, 100f, 2f, 0.5f)]  // borders drawn at half size
+    [InlineData(ImageType.Sliced, 30f, 30f, 1f, 0.75f)]    // smaller than its borders: they shrink together
+    [InlineData(ImageType.Simple, 1800f, 100f, 1f, 15f)]   // the whole picture stretched: it must be sharp at that size
+    public void A_vector_image_asks_for_the_sharpness_its_unstretched_parts_show(ImageType type, float width, float height, float multiplier, float density)
+    {
+        using var content = new Sandbox(ownContent: true);
+        using var host = new HeadlessHost(1920, 1080);
+        content.Write("art/panel.svg", VectorPanel);
+        content.Write("art/panel.svg.json", """{"pixelsPerUnit": 100, "border": [20, 20, 20, 20]}""");
+        var img = MakeImage(new Vector2(width, height), type, Resources.Load<Sprite>("art/panel"));
+        img.PixelsPerUnitMultiplier = multiplier;
+        img.Sprite!.Texture.TakeWantedDensity();
+
+        host.Step(2);
+
+        Assert.Equal(density, img.Sprite.Texture.TakeWantedDensity(), 3);
     }
 }
