@@ -54,7 +54,9 @@ public sealed class MenuBenchmark : IBenchmark
                 if (display is not null)
                 {
                     WindowScroll(report, 1280, 720, BenchScene, "3 pictures shared");
-                    WindowScroll(report, 1280, 720, DistinctScene, "500 distinct pictures, each drawn when it first comes into view");
+                    // The same swipes with the pictures drawn in the frame that first shows them (the old path), then by a worker.
+                    WindowScroll(report, 1280, 720, DistinctScene, "500 distinct pictures, each drawn in the frame it first comes into view (old path)", background: false);
+                    WindowScroll(report, 1280, 720, DistinctScene, "500 distinct pictures, each drawn by a worker when it first comes into view", background: true);
                 }
             }
             try { Directory.Delete(root, recursive: true); }
@@ -215,9 +217,14 @@ public sealed class MenuBenchmark : IBenchmark
         return first;
     }
 
-    private static void WindowScroll(BenchReporter report, int width, int height, string scene, string what)
+    private static void WindowScroll(BenchReporter report, int width, int height, string scene, string what, bool background = true)
     {
         using var host = new DesktopHost(new DesktopRunOptions { VSync = false, Audio = false, Width = width, Height = height, FixedFrameTime = 1f / 60f });
+        // Each arm starts with no raster drawn: nothing in memory, nothing on disk.
+        Fablet.Engine.Pictures.RasterCache.ClearMemory();
+        try { Directory.Delete(Fablet.Engine.Pictures.RasterCache.DiskFolder, recursive: true); }
+        catch (DirectoryNotFoundException) { }
+        Fablet.Engine.Pictures.BackgroundRasters.Current.Enabled = background;
         Save.Load();
         SceneManager.LoadScene(scene);
         host.Step();
@@ -233,6 +240,7 @@ public sealed class MenuBenchmark : IBenchmark
         // swipe moves 900 pixels in 45 frames (1,200 pixels a second), lifts, and starts again.
         var times = new List<double>(4000);
         var cpuTimes = new List<double>(4000);
+        var slow = new List<string>();
         var towardsEnd = true;
         var centre = new Vector2(Screen.Width / 2f, Screen.Height * 0.42f); // on the strip (positions from the bottom)
         for (var swipe = 0; times.Count < 3600; swipe++)
@@ -247,10 +255,13 @@ public sealed class MenuBenchmark : IBenchmark
                 host.Move(from + step * f);
                 var c0 = ThreadCpu.Milliseconds();
                 var t0 = Stopwatch.GetTimestamp();
+                var collections = GC.CollectionCount(0);
                 host.Step();
                 if (swipe <= 2) continue;
                 times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-                cpuTimes.Add(ThreadCpu.Milliseconds() - c0);
+                var cpu = ThreadCpu.Milliseconds() - c0;
+                cpuTimes.Add(cpu);
+                if (cpu > FrameBudgetMs) slow.Add(string.Create(CultureInfo.InvariantCulture, $"{cpu:0.0} ms{(GC.CollectionCount(0) != collections ? " with a collection" : "")}"));
             }
             host.Release(from + step * 45);
             host.Step();
@@ -264,6 +275,7 @@ public sealed class MenuBenchmark : IBenchmark
         report.Line(string.Create(CultureInfo.InvariantCulture,
             $"  main-thread CPU of those frames: median {cpuTimes[cpuTimes.Count / 2]:0.00} ms, 99th percentile {cpuTimes[(int)(cpuTimes.Count * 0.99)]:0.00} ms, max {cpuTimes[^1]:0.00} ms; {cpuTimes.Count(t => t > FrameBudgetMs)} of {cpuTimes.Count} over {FrameBudgetMs:0.0} ms (the display server draws in its own process)"));
         report.Line(string.Create(CultureInfo.InvariantCulture, $"  scrolling frame median is {times[times.Count / 2] / floor:0.00} × the raw floor of this display"));
+        if (slow.Count > 0) report.Line("  frames over the budget in CPU: " + string.Join(", ", slow));
     }
 
     // ---- content ----

@@ -42,6 +42,7 @@ internal sealed class GpuTextures : IDisposable
         // at its nominal size.
         if (gpu is not null && gpu.ResolvedInFrame == _frame) return gpu.Id;
         gpu = texture.IsVector ? ResolveVector(texture, gpu) : ResolveBitmap(texture, gpu);
+        if (gpu is null) return 0; // drawn in the background and not ready yet: what lies under it shows
         if (gpu.SamplingVersion != TextureUploads.SamplingVersion(texture))
         {
             var filter = texture.FilterMode == FilterMode.Point ? Nearest : Linear;
@@ -55,11 +56,13 @@ internal sealed class GpuTextures : IDisposable
         return gpu.Id;
     }
 
-    private GpuTexture ResolveVector(EngineTexture texture, GpuTexture? gpu)
+    private GpuTexture? ResolveVector(EngineTexture texture, GpuTexture? gpu)
     {
         var bucket = TextureUploads.TakeWantedBucket(texture);
         if (gpu is { FromVector: true } && bucket <= gpu.Bucket) return gpu;
-        return Upload(texture, gpu, TextureUploads.Raster(texture, bucket), bucket, fromVector: true);
+        // A raster drawn in the background: the one on the GPU (if any) is drawn until it is ready.
+        if (!TextureUploads.TryRaster(texture, bucket, out var pixels)) return gpu is { FromVector: true } ? gpu : null;
+        return Upload(texture, gpu, pixels, bucket, fromVector: true);
     }
 
     private GpuTexture ResolveBitmap(EngineTexture texture, GpuTexture? gpu)

@@ -59,6 +59,24 @@ public static class TextureUploads
     }
 
     /// <summary>
+    /// As <see cref="Raster"/>, but never drawing on the calling thread for a texture made in the
+    /// background (<see cref="Texture2D.MadeInBackground"/>): false while a worker makes the raster
+    /// (the first call asks for it). Its texture's <see cref="ContentVersion"/> changes once it is
+    /// ready, so that a host that draws only changed frames draws it then.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The texture is not vector art (see <see cref="Texture2D.IsVector"/>).</exception>
+    public static bool TryRaster(Texture2D texture, int bucket, out TexturePixels pixels)
+    {
+        if (!texture.TryGetDisplayRaster(bucket, out var raster))
+        {
+            pixels = default;
+            return false;
+        }
+        pixels = new TexturePixels(raster.Pixels, raster.Width, raster.Height, premultiplied: true);
+        return true;
+    }
+
+    /// <summary>
     /// Forgets the copies of vector rasters kept in memory for another upload soon after (their
     /// disk copies stay): once the pictures in use are on the GPU they only take memory.
     /// </summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.IO.Compression;
 using System.Runtime.InteropServices;
 using Fablet.Engine.Platform;
@@ -57,32 +58,70 @@ internal static class RasterCache
 
     public static TextureRaster Get(IVectorArt art, int bucket)
     {
-        var (w, h) = RasterBuckets.Size(art.Width, art.Height, bucket);
-        var key = $"{art.ContentKey}-{w}x{h}";
-        var state = S;
-        if (state.Memory.TryGet(key, out var known)) return known;
-        var raster = ReadDisk(key, w, h, bucket);
+        if (TryGetMemory(art, bucket, out var key, out var w, out var h, out var known)) return known;
+        var folder = DiskEnabled ? DiskFolder : null;
+        var raster = folder is null ? null : ReadDisk(folder, key, w, h, bucket);
+        var drawn = raster is null;
+        string? diskProblem = null;
         if (raster is null)
         {
             raster = new TextureRaster(w, h, bucket, art.Rasterise(w, h));
-            state.RasterisedCount++;
-            WriteDisk(key, raster);
+            if (folder is not null) diskProblem = WriteDisk(folder, key, raster);
+        }
+        Install(key, raster, drawn, diskProblem);
+        return raster;
+    }
+
+    /// <summary>
+    /// The raster of <paramref name="art"/> at <paramref name="bucket"/> when memory holds it; its
+    /// cache key and size either way.
+    /// </summary>
+    public static bool TryGetMemory(IVectorArt art, int bucket, out string key, out int width, out int height, [NotNullWhen(true)] out TextureRaster? raster)
+    {
+        (width, height) = RasterBuckets.Size(art.Width, art.Height, bucket);
+        key = $"{art.ContentKey}-{width}x{height}";
+        return S.Memory.TryGet(key, out raster);
+    }
+
+    /// <summary>
+    /// Finds or draws a raster without touching the run's state, for a worker thread: from the
+    /// disk folder (null: no disk) or drawn, then written there. <paramref name="problem"/> is a
+    /// drawing problem found only now, <paramref name="diskProblem"/> a failed write.
+    /// </summary>
+    public static TextureRaster Make(IVectorArt art, string key, int width, int height, int bucket, string? folder, out bool drawn, out string? problem, out string? diskProblem)
+    {
+        problem = diskProblem = null;
+        var raster = folder is null ? null : ReadDisk(folder, key, width, height, bucket);
+        drawn = raster is null;
+        if (raster is not null) return raster;
+        raster = new TextureRaster(width, height, bucket, art.RasteriseOffThread(width, height, out problem));
+        if (folder is not null) diskProblem = WriteDisk(folder, key, raster);
+        return raster;
+    }
+
+    /// <summary>Keeps a raster found or drawn (on this thread or a worker) in memory, counting and warning as the run should.</summary>
+    public static void Install(string key, TextureRaster raster, bool drawn, string? diskProblem)
+    {
+        var state = S;
+        if (drawn) state.RasterisedCount++;
+        if (diskProblem is not null && !state.DiskWarned)
+        {
+            state.DiskWarned = true;
+            Log.Warning($"Picture cache not written to {DiskFolder}: {diskProblem}");
         }
         state.Memory.Add(key, raster);
-        return raster;
     }
 
     /// <summary>Forgets the memory copies (the disk stays).</summary>
     public static void ClearMemory() => S.Memory.Clear();
 
-    private static string FileOf(string key) => Path.Combine(DiskFolder, key + ".raster");
+    private static string FileOf(string folder, string key) => Path.Combine(folder, key + ".raster");
 
-    private static TextureRaster? ReadDisk(string key, int w, int h, int bucket)
+    private static TextureRaster? ReadDisk(string folder, string key, int w, int h, int bucket)
     {
-        if (!DiskEnabled) return null;
         try
         {
-            var file = FileOf(key);
+            var file = FileOf(folder, key);
             if (!File.Exists(file)) return null;
             using var stream = File.OpenRead(file);
             Span<byte> header = stackalloc byte[16];
@@ -101,15 +140,15 @@ internal static class RasterCache
         }
     }
 
-    private static void WriteDisk(string key, TextureRaster raster)
+    /// <summary>Writes the raster's disk copy; the problem when it could not be written, else null.</summary>
+    private static string? WriteDisk(string folder, string key, TextureRaster raster)
     {
-        if (!DiskEnabled) return;
-        var file = FileOf(key);
+        var file = FileOf(folder, key);
         // Runs in parallel (tests) may write the same picture: each writes its own temporary file.
         var temp = file + "." + Environment.ProcessId + "-" + Environment.CurrentManagedThreadId + ".tmp";
         try
         {
-            Directory.CreateDirectory(DiskFolder);
+            Directory.CreateDirectory(folder);
             using (var stream = File.Create(temp))
             {
                 Span<byte> header = stackalloc byte[16];
@@ -122,14 +161,12 @@ internal static class RasterCache
                 z.Write(MemoryMarshal.AsBytes(raster.Pixels.AsSpan()));
             }
             File.Move(temp, file, overwrite: true);
+            return null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             try { File.Delete(temp); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-            var state = S;
-            if (state.DiskWarned) return;
-            state.DiskWarned = true;
-            Log.Warning($"Picture cache not written to {DiskFolder}: {ex.Message}");
+            return ex.Message;
         }
     }
 }

@@ -19,6 +19,7 @@ internal sealed class SvgArt : IVectorArt, IDisposable
     private SKRect _bounds;
     private byte[]? _bytes; // until parsed
     private string? _error;
+    private readonly Lock _gate = new(); // parsing and drawing may run on a worker thread
 
     private SvgArt(SKRect bounds, string contentKey, string sourceName)
     {
@@ -58,6 +59,11 @@ internal sealed class SvgArt : IVectorArt, IDisposable
 
     /// <summary>Parses the document now if it was left for later; the problem when it cannot be drawn, else null.</summary>
     public string? EnsureParsed()
+    {
+        lock (_gate) return ParseOnce();
+    }
+
+    private string? ParseOnce()
     {
         if (_picture is not null || _bytes is null) return _error;
         var bytes = _bytes;
@@ -147,14 +153,32 @@ internal sealed class SvgArt : IVectorArt, IDisposable
         return doc.Width.Value > 0 && doc.Height.Value > 0 && doc.Width.Type != Svg.SvgUnitType.Percentage && doc.Height.Type != Svg.SvgUnitType.Percentage;
     }
 
-    public unsafe Color32[] Rasterise(int width, int height)
+    public Color32[] Rasterise(int width, int height)
+    {
+        var pixels = RasteriseOffThread(width, height, out var problem);
+        // Found only now that it is drawn: the same checkerboard and one line as a picture that failed at load.
+        if (problem is not null) ContentErrors.Report(SourceName, "", problem + "; drawn as a placeholder");
+        return pixels;
+    }
+
+    /// <inheritdoc />
+    public Color32[] RasteriseOffThread(int width, int height, out string? problem)
+    {
+        lock (_gate)
+        {
+            var reported = _error is not null;
+            var pixels = Draw(width, height, out var found);
+            problem = reported ? null : found;
+            return pixels;
+        }
+    }
+
+    private unsafe Color32[] Draw(int width, int height, out string? problem)
     {
         var pixels = new Color32[width * height];
-        var reported = _error is not null;
-        if (EnsureParsed() is { } problem)
+        problem = ParseOnce();
+        if (problem is not null)
         {
-            // Found only now that it is drawn: the same checkerboard and one line as a picture that failed at load.
-            if (!reported) ContentErrors.Report(SourceName, "", problem + "; drawn as a placeholder");
             PlaceholderTexture.Checker(pixels, width, height);
             return pixels;
         }

@@ -21,4 +21,14 @@ internal interface IVectorArt
 
     /// <summary>The picture drawn into <paramref name="width"/> × <paramref name="height"/> premultiplied pixels.</summary>
     Color32[] Rasterise(int width, int height);
+
+    /// <summary>
+    /// As <see cref="Rasterise"/>, callable from a worker thread: a problem found only now is
+    /// handed back in <paramref name="problem"/> (null when none) for the main thread to report.
+    /// </summary>
+    Color32[] RasteriseOffThread(int width, int height, out string? problem)
+    {
+        problem = null;
+        return Rasterise(width, height);
+    }
 }

@@ -102,6 +102,7 @@ public sealed class RenderList
             var up = (sharp & SharpAxes.Up) == 0 ? 0f : Vector3.Distance(bottomLeft, topLeft) * ppu / MathF.Max(uv.Height * texture.Height, 1e-6f);
             texture.NoteDensity(MathF.Max(across, up));
         }
+        if (texture is { MadeInBackground: true }) color = texture.FadingIn(color);
         var first = ReserveVertices(4);
         var v = _vertices;
         v[first] = new RenderVertex(bottomLeft, new Vector2(uv.X, uv.Y), color);

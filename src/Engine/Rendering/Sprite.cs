@@ -19,6 +19,7 @@ public sealed class Sprite : EngineObject
     private float _pixelsPerUnit;
     private Vector4 _border;
     private Func<Sprite>? _pending;
+    private bool _inBackground;
 
     private Sprite(Texture2D texture, Rect rect, Vector2 pivot, float pixelsPerUnit, Vector4 border)
     {
@@ -35,6 +36,26 @@ public sealed class Sprite : EngineObject
     /// <summary>A sprite whose picture is made by <paramref name="make"/> when it is first needed.</summary>
     internal static Sprite Deferred(Func<Sprite> make, string name) => new(make, name);
 
+    /// <summary>
+    /// Has the sprite's texture drawn into pixels off the main thread (see
+    /// <see cref="Texture2D.MadeInBackground"/>), without reading a deferred picture now.
+    /// </summary>
+    public void MakeInBackground()
+    {
+        _inBackground = true;
+        if (_pending is null && _texture is not null) _texture.MadeInBackground = true;
+    }
+
+    /// <summary>
+    /// For a sprite made in the background: has a worker draw its picture now, ahead of the
+    /// frame that first shows it (reading the picture file now if it was deferred).
+    /// </summary>
+    public void PrepareInBackground()
+    {
+        if (!_inBackground) return;
+        Pictures.BackgroundRasters.Current.Prepare(Texture);
+    }
+
     /// <summary>True while the picture behind the sprite has not been read yet.</summary>
     internal bool IsDeferred => _pending is not null;
 
@@ -50,6 +71,7 @@ public sealed class Sprite : EngineObject
 
     private void Take(Texture2D texture, Rect rect, Vector2 pivot, float pixelsPerUnit, Vector4 border)
     {
+        if (_inBackground) texture.MadeInBackground = true;
         _texture = texture;
         _rect = rect;
         _pivot = pivot;

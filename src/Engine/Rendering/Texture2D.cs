@@ -69,6 +69,14 @@ public sealed class Texture2D : EngineObject
     /// <summary>True for the checkerboard drawn in place of a picture that could not be read.</summary>
     public bool IsPlaceholder { get; internal init; }
 
+    /// <summary>
+    /// For vector art: its pixels are drawn on a worker thread when a window first needs them
+    /// (or needs them sharper), and until they are ready the texture is not drawn, so that what
+    /// lies under it shows. For pictures that come into view while the screen moves (a scrolling
+    /// menu), where drawing them in the frame would stall it. False: drawn in the frame that needs it.
+    /// </summary>
+    public bool MadeInBackground { get; set; }
+
     /// <summary>True while the texture is drawn from vector art (an SVG that nobody wrote into).</summary>
     public bool IsVector => _vector is not null;
 
@@ -280,9 +288,55 @@ public sealed class Texture2D : EngineObject
     /// <summary>The straight-alpha pixel buffer, row by row from the bottom (drawn at its own size).</summary>
     internal Color32[] Pixels => _pixels ??= RasteriseStraight();
 
+    /// <summary>Seconds a picture made in the background takes to fade in once its first raster is ready.</summary>
+    internal const float FadeInSeconds = 0.2f;
+
+    private float _readySince = float.NaN;
+
+    /// <summary>
+    /// A raster made in the background is ready: the frame that draws this texture looks
+    /// different now. The first one starts the texture's fade-in.
+    /// </summary>
+    internal void MarkRasterReady()
+    {
+        ContentVersion++;
+        if (float.IsNaN(_readySince)) _readySince = Time.UnscaledTime;
+    }
+
+    /// <summary>
+    /// The alpha of <paramref name="color"/> as the texture fades in after its first background
+    /// raster (unchanged for every other texture, and once the fade is over).
+    /// </summary>
+    internal Color32 FadingIn(Color32 color)
+    {
+        if (float.IsNaN(_readySince)) return color;
+        var t = (Time.UnscaledTime - _readySince) / FadeInSeconds;
+        if (t >= 1)
+        {
+            _readySince = float.NegativeInfinity; // over for good
+            return color;
+        }
+        return new Color32(color.R, color.G, color.B, (byte)(color.A * Math.Clamp(t, 0, 1)));
+    }
+
     /// <summary>The vector picture drawn at a density bucket, from the raster caches when possible.</summary>
     internal TextureRaster GetDisplayRaster(int bucket) =>
         _vector is null ? throw new InvalidOperationException("not a vector texture") : RasterCache.Get(_vector, bucket);
+
+    /// <summary>
+    /// As <see cref="GetDisplayRaster"/>, but for a texture <see cref="MadeInBackground"/> false
+    /// while a worker still makes the raster (it is asked for then).
+    /// </summary>
+    internal bool TryGetDisplayRaster(int bucket, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out TextureRaster? raster)
+    {
+        if (_vector is null) throw new InvalidOperationException("not a vector texture");
+        if (!MadeInBackground || WorldServices.Find<BackgroundRasters>() is { Enabled: false })
+        {
+            raster = RasterCache.Get(_vector, bucket);
+            return true;
+        }
+        return BackgroundRasters.Current.TryGet(this, _vector, bucket, out raster);
+    }
 
     internal override void DestroyNow()
     {

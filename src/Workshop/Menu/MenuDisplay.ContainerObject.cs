@@ -8,6 +8,7 @@ public sealed partial class MenuDisplay
     public sealed class ContainerObject : MenuObject
     {
         private ContentSizeFitter? _container;
+        private readonly List<WorkshopObject> _members = new();
 
         public override ObjectType Type => ObjectType.Container;
 
@@ -39,6 +40,12 @@ public sealed partial class MenuDisplay
 
         internal int ChildCount => _container.IsAlive() ? _container.Transform.Children.Count : 0;
 
+        /// <summary>The workshops the block shows, in order; their buttons are put in as the strip makes them.</summary>
+        internal IReadOnlyList<WorkshopObject> Members => _members;
+
+        /// <summary>Plans a workshop into the block without making its button.</summary>
+        internal void Plan(WorkshopObject workshop) => _members.Add(workshop);
+
         /// <summary>Puts a button into the block, switched off.</summary>
         public void Set(GameObject obj)
         {
@@ -53,6 +60,7 @@ public sealed partial class MenuDisplay
         /// <summary>Empties the block: its buttons go back under the menu display, switched off.</summary>
         public void Reset()
         {
+            _members.Clear();
             if (!_container.IsAlive()) return;
             _container.GameObject.SetActive(false);
             var owner = MenuWorld.Current.Display;
@@ -65,14 +73,19 @@ public sealed partial class MenuDisplay
             }
         }
 
-        /// <summary>Two rows of square cells: the width is the height × ½ × the number of columns.</summary>
+        /// <summary>Two rows of square cells: the width is the height × ½ × the number of columns (planned workshops, made or not).</summary>
         public void Resize()
         {
             if (!_container.IsAlive() || _container.Transform is not RectTransform rt) return;
             var h = rt.Rect.Height;
-            var columns = (int)MathF.Ceiling(ChildCount / 2f);
-            rt.SetSizeWithCurrentAnchors(RectTransform.Axis.Horizontal, h * 0.5f * columns);
+            rt.SetSizeWithCurrentAnchors(RectTransform.Axis.Horizontal, WidthFor(h, Math.Max(_members.Count, ChildCount)));
             rt.SetSizeWithCurrentAnchors(RectTransform.Axis.Vertical, h);
         }
+
+        /// <summary>The block's height as made from the template (its width follows from it).</summary>
+        internal float Height => Container is { } c && c.Transform is RectTransform rt ? rt.Rect.Height : 0;
+
+        /// <summary>The width of a block <paramref name="height"/> high holding <paramref name="count"/> buttons.</summary>
+        internal static float WidthFor(float height, int count) => height * 0.5f * (int)MathF.Ceiling(count / 2f);
     }
 }

@@ -36,6 +36,24 @@ public sealed partial class MenuDisplay
             _count = count;
         }
 
+        /// <summary>True when the button can be made (otherwise says why in the log, as making it would).</summary>
+        internal bool CanMake()
+        {
+            if (_story.IsAlive()) return true;
+            var owner = Owner;
+            if (!owner.defaultStory.IsAlive())
+            {
+                Log.Error("Menu: no story button template; the story " + storyItem.scene + " is not shown");
+                return false;
+            }
+            if (owner.defaultStory.GetComponent<StoryButtonSetup>() is null)
+            {
+                Log.Error("Menu: the story button template has no StoryButtonSetup");
+                return false;
+            }
+            return true;
+        }
+
         /// <summary>The story button, made on first use.</summary>
         public StoryButtonSetup? Story
         {

@@ -27,6 +27,32 @@ public sealed partial class MenuDisplay
         /// <summary>The workshop record class of the item's kind, from the menu settings; null when the kind is not configured.</summary>
         public Type? DataType => GlobalConfig.Instance?.GetInfo(workshopItem)?.type?.Type;
 
+        /// <summary>
+        /// True when the button can be made: its kind has menu settings and the template is
+        /// there (otherwise says why in the log, as making it would).
+        /// </summary>
+        internal bool CanMake()
+        {
+            if (_workshop.IsAlive()) return true;
+            if (GlobalConfig.Instance?.GetInfo(workshopItem) is null)
+            {
+                Log.Error($"Menu: the workshop kind '{workshopItem.workshopType}' of '{workshopItem.name}' has no menu settings; it is not shown");
+                return false;
+            }
+            var owner = Owner;
+            if (!owner.defaultWorkshop.IsAlive())
+            {
+                Log.Error("Menu: no workshop button template; '" + workshopItem.name + "' is not shown");
+                return false;
+            }
+            if (owner.defaultWorkshop.GetComponent<WorkshopButtonSetup>() is null)
+            {
+                Log.Error("Menu: the workshop button template has no WorkshopButtonSetup");
+                return false;
+            }
+            return true;
+        }
+
         /// <summary>The workshop button, made on first use; null when its kind has no menu settings.</summary>
         public WorkshopButtonSetup? Workshop
         {

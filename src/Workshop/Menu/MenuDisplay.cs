@@ -8,7 +8,8 @@ namespace Vantok.Fablet.Workshop;
 /// Builds the home menu on the content of a horizontal scroll view: each story button followed
 /// by a block of its workshop buttons in two rows, story groups divided by separators, buttons
 /// popping in one after another while they are on screen. The buttons, separators and blocks
-/// are made once per app run from the playlists and reused; while another scene is shown they
+/// are made in strip order over the first frames (those coming on screen first), once per app
+/// run, and reused; while another scene is shown they
 /// wait under "[Stash]".
 /// </summary>
 public sealed partial class MenuDisplay : MonoSingleton<MenuDisplay>
@@ -20,6 +21,9 @@ public sealed partial class MenuDisplay : MonoSingleton<MenuDisplay>
 
     /// <summary>Share of the camera's width (and height) added on each side of the on-screen test area.</summary>
     public const float SCREEN_MARGIN = 0.025f;
+
+    /// <summary>Share of the on-screen area's width beyond its right edge within which buttons are made before they scroll in.</summary>
+    public const float MAKE_AHEAD = 0.5f;
 
     public PlaylistOrderer? display;
     public float spacing = 20f;
@@ -36,6 +40,12 @@ public sealed partial class MenuDisplay : MonoSingleton<MenuDisplay>
     public GUIDSelect onAppear = new();
 
     public float appearDelay = 0.05f;
+
+    /// <summary>
+    /// Milliseconds a frame may spend making buttons ahead of need (at least one is made each
+    /// frame, and those coming on screen are made whatever it costs).
+    /// </summary>
+    public float buildBudgetMs = 2f;
 
     /// <summary>Also show items whose state is Hidden.</summary>
     public bool showHiddenContent;
@@ -61,7 +71,8 @@ public sealed partial class MenuDisplay : MonoSingleton<MenuDisplay>
     }
 
     private readonly List<MenuObject> _displayedInstances = new();
-    private readonly Queue<GameObject> _toPlay = new();
+    private readonly List<StripUnit> _units = new();
+    private readonly System.Diagnostics.Stopwatch _clock = new();
     private readonly List<MenuObject> _sequence = new();
     private readonly List<Type> _existingTypes = new();
     private readonly Vector3[] _corners = new Vector3[4];
@@ -70,6 +81,14 @@ public sealed partial class MenuDisplay : MonoSingleton<MenuDisplay>
     private EnumFlags _lastTags;
     private Type? _lastType;
     private float width;
+    private int _made;
+    private int _shown;
+    private int _prepared;
+    private bool _laidOut;
+    private bool _allAtOnce;
+    private float _storyWidth = -1;
+    private float _separatorWidth = -1;
+    private float _blockHeight = -1;
     private bool _rightToLeft;
     private bool _launched;
     private float _time;
@@ -177,7 +196,11 @@ public sealed partial class MenuDisplay : MonoSingleton<MenuDisplay>
         CategoryManager.Instance?.ContentChanged(_existingTags, _existingTypes);
     }
 
-    /// <summary>Rebuilds the strip for a tag mask (0: everything) and an optional workshop kind.</summary>
+    /// <summary>
+    /// Lays the strip out again for a tag mask (0: everything) and an optional workshop kind.
+    /// Only the plan is made here (what goes where, and how wide the strip is): buttons are made
+    /// in strip order over the next frames, a few each frame and always those coming on screen.
+    /// </summary>
     public void TagChanged(EnumFlags newTags, Type? workshopType)
     {
         var world = MenuWorld.Current;
@@ -186,7 +209,9 @@ public sealed partial class MenuDisplay : MonoSingleton<MenuDisplay>
         foreach (var placed in _displayedInstances)
             if (placed.SceneObject is { } go) go.SetActive(false);
         _displayedInstances.Clear();
-        _toPlay.Clear();
+        _units.Clear();
+        _made = _shown = _prepared = 0;
+        _allAtOnce = false;
         // A right-to-left reader starts at the right: the strip fills from its right end.
         _rightToLeft = TranslationAsset.LoadDefault() is { } table && table.IsRtlLang;
         ShowStart();
@@ -195,7 +220,6 @@ public sealed partial class MenuDisplay : MonoSingleton<MenuDisplay>
         // No filter at all shows everything that is not hidden, untagged items included.
         var everything = mask == 0 && workshopType is null;
         if (mask == 0) mask = workshopType is null ? ulong.MaxValue : 0;
-        width = 0;
         _lastTags = newTags;
         _lastType = workshopType;
 
@@ -206,7 +230,7 @@ public sealed partial class MenuDisplay : MonoSingleton<MenuDisplay>
         foreach (var story in Stories)
         {
             var shown = (everything || (story.tags.raw & mask) != 0) && workshopType is null && Shows(story.storyItem);
-            if (shown && story.Story is not null)
+            if (shown && story.CanMake())
             {
                 if (_sequence.Count > 0 && s < separators.Length) _sequence.Add(separators[s++]);
                 _sequence.Add(story);
@@ -218,39 +242,35 @@ public sealed partial class MenuDisplay : MonoSingleton<MenuDisplay>
                 var workshop = Workshops[i];
                 var qualifies = (everything || (workshop.tags.raw & mask) != 0 || (workshopType is not null && workshop.DataType == workshopType))
                     && Shows(workshop.workshopItem);
-                if (!qualifies || workshop.Workshop is not { } button) continue;
+                if (!qualifies || !workshop.CanMake()) continue;
                 if (shown)
                 {
-                    if (k < blocks.Length) blocks[k].Set(button.GameObject);
+                    if (k < blocks.Length) blocks[k].Plan(workshop);
                 }
                 else
                 {
                     if (shared < 0 && k < blocks.Length) shared = k++;
-                    if (shared >= 0) blocks[shared].Set(button.GameObject);
+                    if (shared >= 0) blocks[shared].Plan(workshop);
                 }
             }
-            if (k < blocks.Length && blocks[k].ChildCount > 0)
+            if (k < blocks.Length && blocks[k].Members.Count > 0)
             {
-                blocks[k].Resize();
                 _sequence.Add(blocks[k]);
                 k++;
             }
         }
-        if (shared >= 0 && blocks[shared].ChildCount > 0)
-        {
-            blocks[shared].Resize();
-            _sequence.Add(blocks[shared]);
-        }
+        if (shared >= 0 && blocks[shared].Members.Count > 0) _sequence.Add(blocks[shared]);
 
-        width += padding;
-        foreach (var obj in _sequence) SetToDisplayed(obj);
+        width = padding;
+        foreach (var obj in _sequence) Plan(obj);
         _sequence.Clear();
         width += padding;
         if (Transform is RectTransform rt) rt.SetSizeWithCurrentAnchors(RectTransform.Axis.Horizontal, width);
         ShowStart();
 
         _time = appearDelay;
-        if (!_launched && _toPlay.Count > 0)
+        _laidOut = true;
+        if (!_launched && _units.Count > 0)
         {
             _launched = true;
             CoroutineHolder.HoldPoolable(_delayPlay ??= DelayPlay);
@@ -262,76 +282,188 @@ public sealed partial class MenuDisplay : MonoSingleton<MenuDisplay>
         if (_scrollRect.IsAlive()) _scrollRect.HorizontalNormalizedPosition = _rightToLeft ? 1 : 0;
     }
 
-    /// <summary>Places one object at the end of the strip (its left end in a right-to-left language) and queues it (and a block's buttons) to appear.</summary>
-    private void SetToDisplayed(MenuObject obj)
+    /// <summary>
+    /// Gives one piece its place at the end of the strip (its left end in a right-to-left language),
+    /// and its buttons (for a block) their turns after it.
+    /// </summary>
+    private void Plan(MenuObject obj)
+    {
+        var w = WidthOf(obj);
+        if (w < 0) return;
+        if (_displayedInstances.Count > 0) width += spacing;
+        var piece = _displayedInstances.Count;
+        _displayedInstances.Add(obj);
+        _units.Add(new StripUnit(obj, null, piece, width, w));
+        if (obj is ContainerObject block)
+        {
+            // Two rows of square cells half the block's height, filled column by column.
+            var cell = _blockHeight * 0.5f;
+            for (var i = 0; i < block.Members.Count; i++)
+                _units.Add(new StripUnit(block.Members[i], block, piece, width + i / 2 * cell, cell));
+            if (block.SceneObject is not null) block.Resize();
+        }
+        width += w;
+    }
+
+    /// <summary>
+    /// A piece's width in the strip; -1 when it cannot be made. Every piece of a kind is a copy of
+    /// one template, so the first one made gives the width of all (blocks: the height).
+    /// </summary>
+    private float WidthOf(MenuObject obj)
+    {
+        switch (obj)
+        {
+            case ContainerObject block:
+                if (_blockHeight < 0)
+                {
+                    if (block.Container is null) return -1;
+                    _blockHeight = block.Height;
+                }
+                return ContainerObject.WidthFor(_blockHeight, block.Members.Count);
+            case StoryObject:
+                return _storyWidth >= 0 ? _storyWidth : _storyWidth = MeasuredWidth(obj);
+            default:
+                return _separatorWidth >= 0 ? _separatorWidth : _separatorWidth = MeasuredWidth(obj);
+        }
+    }
+
+    private static float MeasuredWidth(MenuObject obj)
     {
         var go = obj.Build();
+        if (!go.IsAlive()) return -1;
+        return go.Transform is RectTransform rt ? rt.Rect.Width : 0;
+    }
+
+    /// <summary>Makes (or takes again) the object of one unit and puts it in its place, switched off.</summary>
+    private void Make(in StripUnit unit)
+    {
+        if (unit.Block is { } block)
+        {
+            if (((WorkshopObject)unit.Item).Workshop is { } button) block.Set(button.GameObject);
+            return;
+        }
+        var go = unit.Item.Build();
         if (!go.IsAlive()) return;
         go.Transform.SetParent(Transform, false);
         go.Transform.LocalScale = Vector3.One;
         go.SetActive(false);
-        if (_displayedInstances.Count > 0) width += spacing;
         if (go.Transform is RectTransform rt)
         {
+            (unit.Item as ContainerObject)?.Resize();
+            // Places along the strip are counted from where reading starts: its right edge in a right-to-left language.
             var edge = _rightToLeft ? 1f : 0f;
             rt.AnchorMin = new Vector2(edge, 0.5f);
             rt.AnchorMax = new Vector2(edge, 0.5f);
-            var w = rt.Rect.Width;
-            var along = width + w * 0.5f;
+            var along = unit.Left + unit.Width * 0.5f;
             rt.AnchoredPosition = new Vector2(_rightToLeft ? -along : along, 0);
-            width += w;
         }
-        _toPlay.Enqueue(go);
-        _displayedInstances.Add(obj);
-        if (go.Name.Contains(CONTAINER_NAME, StringComparison.Ordinal))
-            foreach (var child in go.Transform.Children) _toPlay.Enqueue(child.GameObject);
-        go.Transform.SiblingIndex = _displayedInstances.Count - 1;
+        go.Transform.SiblingIndex = unit.Piece;
     }
 
     /// <summary>
-    /// One step of the appear routine, once per frame. It ends with the queue, and also as soon
-    /// as this menu display is gone or switched off: what it would still show belongs to a menu
-    /// that is no longer on screen.
+    /// One step of the appear routine, once per frame: makes the next units (at least one, more
+    /// while the frame's budget lasts, and every one on screen or coming on it whatever it costs), then
+    /// shows them one after another while they are on screen, and all at once after the first
+    /// one that is not. It ends when every unit is shown, and also as soon as this menu display
+    /// is gone or switched off: what it would still show belongs to a menu that is no longer on screen.
     /// </summary>
     private bool DelayPlay()
     {
         if (!IsActiveAndEnabled)
         {
-            _toPlay.Clear();
+            _units.Clear();
+            _made = _shown = _prepared = 0;
             _launched = false;
             return false;
         }
-        if (_time < appearDelay) _time += Time.DeltaTime;
-        else if (_toPlay.Count > 0)
+        _clock.Restart();
+        MakeAhead();
+        if (!_allAtOnce)
         {
-            var go = _toPlay.Dequeue();
-            if (go.IsAlive() && IsMine(go))
-            {
-                go.SetActive(true);
-                if (go.GetComponent<InteractionController>() is { } controller)
-                {
-                    // Where it is on screen needs the canvas fitted and laid out, which the frame
-                    // otherwise does only after the routines (not at all yet in the menu's first frame).
-                    WorldServices.Find<CanvasRegistry>()?.Settle();
-                    if (OnScreen(go))
-                    {
-                        controller.Play(onAppear?.value ?? "");
-                        _time = 0;
-                    }
-                    else
-                    {
-                        while (_toPlay.Count > 0)
-                        {
-                            var rest = _toPlay.Dequeue();
-                            if (rest.IsAlive() && IsMine(rest)) rest.SetActive(true);
-                        }
-                        _time = 0;
-                    }
-                }
-            }
+            if (_time < appearDelay) _time += Time.DeltaTime;
+            else if (_shown < _units.Count) AppearNext();
         }
-        _launched = _toPlay.Count > 0;
+        if (_allAtOnce) ShowMade();
+        _launched = _shown < _units.Count;
         return _launched;
+    }
+
+    private void MakeAhead()
+    {
+        // The frame that laid the strip out has done enough: it makes only what is on screen, for
+        // which it needs the canvas fitted and laid out (done by the frame only after the routines).
+        if (_laidOut) WorldServices.Find<CanvasRegistry>()?.Settle();
+        var reach = ScreenReach(_laidOut ? 0 : MAKE_AHEAD);
+        var budget = _laidOut ? 0 : buildBudgetMs;
+        _laidOut = false;
+        var made = 0;
+        while (_made < _units.Count && (made == 0 || _clock.Elapsed.TotalMilliseconds < budget || _units[_made].Left < reach))
+        {
+            Make(_units[_made++]);
+            made++;
+        }
+        PrepareAhead(reach);
+    }
+
+    /// <summary>Icons about to scroll in are drawn by a worker now, so that they are ready when they show.</summary>
+    private void PrepareAhead(float reach)
+    {
+        while (_prepared < _made && _units[_prepared].Left < reach)
+            if (_units[_prepared++].Item is WorkshopObject { SceneObject: not null } w) w.Workshop?.PrepareIcon();
+    }
+
+    /// <summary>Once everything is made, the child scrolling on still has icons drawn ahead.</summary>
+    protected override void Update()
+    {
+        if (_launched || _prepared >= _made) return;
+        PrepareAhead(ScreenReach(MAKE_AHEAD));
+    }
+
+    private void AppearNext()
+    {
+        if (_shown >= _made) Make(_units[_made++]);
+        var go = _units[_shown++].Item.SceneObject;
+        if (!go.IsAlive() || !IsMine(go)) return;
+        go.SetActive(true);
+        if (go.GetComponent<InteractionController>() is not { } controller) return;
+        // Where it is on screen needs the canvas fitted and laid out, which the frame
+        // otherwise does only after the routines (not at all yet in the menu's first frame).
+        WorldServices.Find<CanvasRegistry>()?.Settle();
+        if (OnScreen(go)) controller.Play(onAppear?.value ?? "");
+        else _allAtOnce = true;
+        _time = 0;
+    }
+
+    private void ShowMade()
+    {
+        while (_shown < _made)
+        {
+            var go = _units[_shown++].Item.SceneObject;
+            if (go.IsAlive() && IsMine(go)) go.SetActive(true);
+        }
+    }
+
+    /// <summary>
+    /// How far along the strip (in its own units from where reading starts: its left edge, its right
+    /// edge in a right-to-left language) things are needed now: the far edge of the on-screen area
+    /// and <paramref name="ahead"/> of its width again, so that what scrolls in was made a little before.
+    /// </summary>
+    private float ScreenReach(float ahead)
+    {
+        var camera = Camera.Main;
+        if (Transform is not RectTransform rt || !camera.IsAlive()) return float.PositiveInfinity;
+        rt.GetWorldCorners(_corners);
+        var left = camera.WorldToScreenPoint(_corners[0]).X;
+        var right = camera.WorldToScreenPoint(_corners[2]).X;
+        if (!(right - left > 1e-3f)) return float.PositiveInfinity;
+        var view = CameraPixelRect;
+        if (_rightToLeft)
+        {
+            var near = view.X - view.Width * ahead;
+            return (right - near) / (right - left) * rt.Rect.Width;
+        }
+        var edge = view.X + view.Width * (1 + ahead);
+        return (edge - left) / (right - left) * rt.Rect.Width;
     }
 
     /// <summary>The object is still part of this strip (not parked, not moved elsewhere).</summary>
@@ -364,6 +496,19 @@ public sealed partial class MenuDisplay : MonoSingleton<MenuDisplay>
     {
         var parent = start.Transform.Parent;
         if (parent is null) return start.workshop is { } alone ? [alone] : [];
+        // The block's plan, whether or not the buttons after this one are made yet.
+        foreach (var block in MenuWorld.Current.ContainerPool ?? [])
+        {
+            if (!ReferenceEquals(block.SceneObject?.Transform, parent)) continue;
+            var members = block.Members;
+            var from = -1;
+            for (var i = 0; i < members.Count && from < 0; i++)
+                if (ReferenceEquals(members[i].workshopItem, start.workshop)) from = i;
+            if (from < 0) break;
+            var planned = new WorkshopItem[members.Count];
+            for (var i = 0; i < members.Count; i++) planned[i] = members[(from + i) % members.Count].workshopItem;
+            return planned;
+        }
         var siblings = new List<WorkshopButtonSetup>();
         foreach (var child in parent.Children)
             if (child.GameObject.GetComponent<WorkshopButtonSetup>() is { workshop: not null } b) siblings.Add(b);
@@ -384,7 +529,8 @@ public sealed partial class MenuDisplay : MonoSingleton<MenuDisplay>
 
     private void StashAll()
     {
-        _toPlay.Clear();
+        _units.Clear();
+        _made = _shown = _prepared = 0;
         var world = MenuWorld.Current;
         foreach (var block in world.ContainerPool ?? []) block.StashObject();
         foreach (var sep in world.SeparatorPool ?? []) sep.StashObject();
@@ -402,7 +548,8 @@ public sealed partial class MenuDisplay : MonoSingleton<MenuDisplay>
 
     protected override void OnDisable()
     {
-        _toPlay.Clear();
+        _units.Clear();
+        _made = _shown = _prepared = 0;
         if (_launched && _delayPlay is not null) CoroutineHolder.ReleasePoolable(_delayPlay);
         _launched = false;
     }

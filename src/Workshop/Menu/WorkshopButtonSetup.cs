@@ -40,6 +40,7 @@ public sealed class WorkshopButtonSetup : ButtonSetup
         GameObject.SetActive(false);
         workshop = asset;
         type = info.type?.Type;
+        iconSprite?.MakeInBackground(); // a scrolling menu brings many new pictures into view; none may stall a frame
         icon.Sprite = iconSprite;
         _transitionNumber = info.transitionNumber;
         EnterStartState();
@@ -56,6 +57,12 @@ public sealed class WorkshopButtonSetup : ButtonSetup
             }
         }
         AddClick();
+    }
+
+    /// <summary>Has the icon's picture drawn ahead of the frame that first shows it (the button is about to scroll in).</summary>
+    internal void PrepareIcon()
+    {
+        if (icon.IsAlive()) icon.Sprite?.PrepareInBackground();
     }
 
     protected override int TransitionIndex => _transitionNumber;

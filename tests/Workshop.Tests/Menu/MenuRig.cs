@@ -34,6 +34,13 @@ public sealed class MenuRig : IDisposable
 
     public HeadlessHost Host => Content.Host;
 
+    /// <summary>
+    /// Sets the menu's time budget for making buttons ahead of need (0: one a frame besides
+    /// those coming on screen), before the menu is opened.
+    /// </summary>
+    public void UseBuildBudget(float milliseconds) =>
+        Content.Write($"scenes/{MenuScene}.scene.json", MenuSceneJson.Replace("\"padding\": " + Padding, $"\"padding\": {Padding}, \"buildBudgetMs\": {milliseconds}", StringComparison.Ordinal));
+
     // ---- running ----
 
     public void OpenMenu()
