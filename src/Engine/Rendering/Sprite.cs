@@ -58,7 +58,8 @@ public sealed class Sprite : EngineObject
 
     /// <summary>
     /// For a vector picture not on screen yet: has a worker draw it at every sharpness up to
-    /// <paramref name="density"/> screen pixels per sprite pixel (it may grow into view), so that
+    /// <paramref name="density"/> screen pixels per sprite pixel (it may grow into view) and at its
+    /// nominal size, so that
     /// its first frames find it drawn. Reads the picture file now if it was deferred. Nothing for a
     /// bitmap or when pictures are all drawn on the main thread.
     /// </summary>
@@ -66,7 +67,8 @@ public sealed class Sprite : EngineObject
     {
         var texture = Texture;
         if (!texture.IsVector) return;
-        _ = Pictures.BackgroundRasters.Current.Ahead(texture, RasterBuckets.MinBucket, RasterBuckets.For(density));
+        // A frame that notes no size for it (drawn at scale 0 as it starts to grow) uploads it at bucket 0.
+        _ = Pictures.BackgroundRasters.Current.Ahead(texture, RasterBuckets.MinBucket, Math.Max(0, RasterBuckets.For(density)));
         PreparedAhead = true;
     }
 

@@ -31,7 +31,8 @@ internal static class OverlayPictures
 
     private static float CanvasScale(GameObject overlay)
     {
-        if (overlay.GetComponentInParent<CanvasScaler>() is { Enabled: true } scaler) return scaler.ComputeScaleFactor();
-        return overlay.GetComponentInParent<Canvas>() is { ScaleFactor: > 0 } canvas ? canvas.ScaleFactor : 1f;
+        // The overlay is hidden: a look up its parents would pass over its own inactive components.
+        if (overlay.GetComponentInParent<CanvasScaler>(includeInactive: true) is { Enabled: true } scaler) return scaler.ComputeScaleFactor();
+        return overlay.GetComponentInParent<Canvas>(includeInactive: true) is { ScaleFactor: > 0 } canvas ? canvas.ScaleFactor : 1f;
     }
 }
