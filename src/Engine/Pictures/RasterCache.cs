@@ -116,8 +116,15 @@ internal static class RasterCache
     /// <summary>Keeps a raster found or drawn (on this thread or a worker) in memory, counting and warning as the run should.</summary>
     public static void Install(string key, TextureRaster raster, bool drawn, string? diskProblem) => Note(drawn, diskProblem).Memory.Add(key, raster);
 
-    /// <summary>As <see cref="Install"/>, for a raster made ahead of its first use: kept whatever the budget or a trim until that use.</summary>
-    public static void Hold(string key, TextureRaster raster, bool drawn, string? diskProblem) => Note(drawn, diskProblem).Held[key] = raster;
+    /// <summary>
+    /// As <see cref="Install"/>, for a raster made ahead of its first use: kept whatever the budget or
+    /// a trim until that use (nothing more to keep when a draw made it meanwhile).
+    /// </summary>
+    public static void Hold(string key, TextureRaster raster, bool drawn, string? diskProblem)
+    {
+        var state = Note(drawn, diskProblem);
+        if (!state.Memory.TryGet(key, out _)) state.Held[key] = raster;
+    }
 
     private static State Note(bool drawn, string? diskProblem)
     {

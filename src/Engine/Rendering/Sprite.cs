@@ -59,9 +59,8 @@ public sealed class Sprite : EngineObject
     /// <summary>
     /// For a vector picture not on screen yet: has a worker draw it at every sharpness up to
     /// <paramref name="density"/> screen pixels per sprite pixel (it may grow into view) and at its
-    /// nominal size, so that
-    /// its first frames find it drawn. Reads the picture file now if it was deferred. Nothing for a
-    /// bitmap or when pictures are all drawn on the main thread.
+    /// nominal size, so that its first frames find it drawn. Reads the picture file now if it was
+    /// deferred. Nothing for a bitmap or when pictures are all drawn on the main thread.
     /// </summary>
     public void PrepareAhead(float density)
     {

@@ -277,4 +277,22 @@ public class BackgroundRasterTests
         Assert.Equal(0, BackgroundRasters.Current.Ahead(bitmap, 0, 2));
         Assert.Empty(rig.Jobs);
     }
+
+    [Fact]
+    public void A_raster_drawn_ahead_that_a_draw_made_first_is_not_kept_beside_it()
+    {
+        using var rig = new Rig();
+        var texture = Resources.Load<Texture2D>("art/box")!;
+        RasterCache.DiskEnabled = false;
+        RasterCache.ClearMemory();
+        Assert.Equal(1, BackgroundRasters.Current.Ahead(texture, 1, 1));
+        Assert.True(TextureUploads.TryRaster(texture, 1, out _)); // shown before the worker ran: drawn here
+        rig.RunJobs();
+        rig.Host.Step();
+        var drawn = RasterCache.RasterisedCount;
+
+        RasterCache.ClearMemory(); // nothing held back from the trim: the next use draws again
+        Assert.True(TextureUploads.TryRaster(texture, 1, out _));
+        Assert.Equal(drawn + 1, RasterCache.RasterisedCount);
+    }
 }
