@@ -59,7 +59,13 @@ internal sealed class BackgroundRasters : IWorldService
         }
         job = new Job(art, key, w, h, bucket, RasterCache.DiskEnabled ? RasterCache.DiskFolder : null);
         job.Waiters.Add(texture);
-        _pending[key] = job;
+        Start(job);
+        return false;
+    }
+
+    private void Start(Job job)
+    {
+        _pending[job.Key] = job;
         var done = _done;
         void Run()
         {
@@ -68,7 +74,6 @@ internal sealed class BackgroundRasters : IWorldService
         }
         if (Scheduler is { } scheduler) scheduler(Run);
         else _worker.Add(Run);
-        return false;
     }
 
     /// <summary>
@@ -82,6 +87,29 @@ internal sealed class BackgroundRasters : IWorldService
         _ = TryGet(texture, art, _lastBucket, out _);
     }
 
+    /// <summary>
+    /// Has a worker make the rasters of <paramref name="texture"/>'s art at every bucket from
+    /// <paramref name="fromBucket"/> to <paramref name="toBucket"/> for a picture not yet shown (one that
+    /// grows into view is uploaded again at each larger bucket); each is kept until it is first used.
+    /// Nothing when the worker is off or the texture is not vector art; a bucket already in memory or
+    /// asked for is skipped. Gives the number of jobs started.
+    /// </summary>
+    public int Ahead(Texture2D texture, int fromBucket, int toBucket)
+    {
+        if (!Enabled || texture.Vector is not { } art || texture.IsDestroyed) return 0;
+        var started = 0;
+        for (var bucket = Math.Max(fromBucket, RasterBuckets.MinBucket); bucket <= Math.Min(toBucket, RasterBuckets.MaxBucket); bucket++)
+        {
+            if (RasterCache.InMemory(art, bucket)) continue;
+            var (w, h) = RasterBuckets.Size(art.Width, art.Height, bucket);
+            var key = $"{art.ContentKey}-{w}x{h}";
+            if (_pending.ContainsKey(key)) continue;
+            Start(new Job(art, key, w, h, bucket, RasterCache.DiskEnabled ? RasterCache.DiskFolder : null) { Held = true });
+            started++;
+        }
+        return started;
+    }
+
     /// <summary>Takes finished rasters into the memory cache: at least one, then while the budget lasts, at most <see cref="MaxPerFrame"/>.</summary>
     public void Deliver(double budgetMs)
     {
@@ -90,7 +118,9 @@ internal sealed class BackgroundRasters : IWorldService
         for (var taken = 0; taken < MaxPerFrame && (taken == 0 || _clock.Elapsed.TotalMilliseconds < budgetMs) && _done.TryDequeue(out var job); taken++)
         {
             _pending.Remove(job.Key);
-            RasterCache.Install(job.Key, job.Raster!, job.Drawn, job.DiskProblem);
+            // Made ahead and asked for by a draw meanwhile: that draw is waiting for it now.
+            if (job.Held && job.Waiters.Count == 0) RasterCache.Hold(job.Key, job.Raster!, job.Drawn, job.DiskProblem);
+            else RasterCache.Install(job.Key, job.Raster!, job.Drawn, job.DiskProblem);
             if (job.Problem is { } problem && _reported.Add(job.Art.ContentKey))
                 ContentErrors.Report(job.Art.SourceName, "", problem + "; drawn as a placeholder");
             foreach (var texture in job.Waiters)
@@ -103,6 +133,7 @@ internal sealed class BackgroundRasters : IWorldService
         public readonly IVectorArt Art = art;
         public readonly string Key = key;
         public readonly List<Texture2D> Waiters = new(1);
+        public bool Held; // made ahead of its first use
         public TextureRaster? Raster;
         public bool Drawn;
         public string? Problem;

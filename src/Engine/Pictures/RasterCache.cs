@@ -27,6 +27,8 @@ internal static class RasterCache
     private sealed class State
     {
         public readonly LruCache<string, TextureRaster> Memory = new(DefaultMemoryBudgetBytes, static r => r.ByteSize, StringComparer.Ordinal);
+        // Rasters made ahead of their first use: neither the budget nor a trim drops them before it.
+        public readonly Dictionary<string, TextureRaster> Held = new(StringComparer.Ordinal);
         public bool DiskEnabled = true;
         public bool DiskWarned;
         public int RasterisedCount;
@@ -80,7 +82,19 @@ internal static class RasterCache
     {
         (width, height) = RasterBuckets.Size(art.Width, art.Height, bucket);
         key = $"{art.ContentKey}-{width}x{height}";
-        return S.Memory.TryGet(key, out raster);
+        var state = S;
+        if (state.Memory.TryGet(key, out raster)) return true;
+        if (!state.Held.Remove(key, out raster)) return false;
+        state.Memory.Add(key, raster); // used now: from here on it is kept as any other
+        return true;
+    }
+
+    /// <summary>True while memory holds the raster of <paramref name="art"/> at <paramref name="bucket"/> (made ahead or not), without using it.</summary>
+    public static bool InMemory(IVectorArt art, int bucket)
+    {
+        var (width, height) = RasterBuckets.Size(art.Width, art.Height, bucket);
+        var key = $"{art.ContentKey}-{width}x{height}";
+        return S.Held.ContainsKey(key) || S.Memory.TryGet(key, out _);
     }
 
     /// <summary>
@@ -100,7 +114,19 @@ internal static class RasterCache
     }
 
     /// <summary>Keeps a raster found or drawn (on this thread or a worker) in memory, counting and warning as the run should.</summary>
-    public static void Install(string key, TextureRaster raster, bool drawn, string? diskProblem)
+    public static void Install(string key, TextureRaster raster, bool drawn, string? diskProblem) => Note(drawn, diskProblem).Memory.Add(key, raster);
+
+    /// <summary>
+    /// As <see cref="Install"/>, for a raster made ahead of its first use: kept whatever the budget or
+    /// a trim until that use (nothing more to keep when a draw made it meanwhile).
+    /// </summary>
+    public static void Hold(string key, TextureRaster raster, bool drawn, string? diskProblem)
+    {
+        var state = Note(drawn, diskProblem);
+        if (!state.Memory.TryGet(key, out _)) state.Held[key] = raster;
+    }
+
+    private static State Note(bool drawn, string? diskProblem)
     {
         var state = S;
         if (drawn) state.RasterisedCount++;
@@ -109,7 +135,7 @@ internal static class RasterCache
             state.DiskWarned = true;
             Log.Warning($"Picture cache not written to {DiskFolder}: {diskProblem}");
         }
-        state.Memory.Add(key, raster);
+        return state;
     }
 
     /// <summary>Forgets the memory copies (the disk stays).</summary>

@@ -56,6 +56,24 @@ public sealed class Sprite : EngineObject
         Pictures.BackgroundRasters.Current.Prepare(Texture);
     }
 
+    /// <summary>
+    /// For a vector picture not on screen yet: has a worker draw it at every sharpness up to
+    /// <paramref name="density"/> screen pixels per sprite pixel (it may grow into view) and at its
+    /// nominal size, so that its first frames find it drawn. Reads the picture file now if it was
+    /// deferred. Nothing for a bitmap or when pictures are all drawn on the main thread.
+    /// </summary>
+    public void PrepareAhead(float density)
+    {
+        var texture = Texture;
+        if (!texture.IsVector) return;
+        // A frame that notes no size for it (drawn at scale 0 as it starts to grow) uploads it at bucket 0.
+        _ = Pictures.BackgroundRasters.Current.Ahead(texture, RasterBuckets.MinBucket, Math.Max(0, RasterBuckets.For(density)));
+        PreparedAhead = true;
+    }
+
+    /// <summary>True once <see cref="PrepareAhead"/> asked a worker for the sprite's picture.</summary>
+    public bool PreparedAhead { get; private set; }
+
     /// <summary>True while the picture behind the sprite has not been read yet.</summary>
     internal bool IsDeferred => _pending is not null;
 

@@ -36,6 +36,12 @@ public sealed class Transition : MonoSingleton<Transition>, ITransitionSource
     /// </summary>
     public float stateWaitLimit = 3f;
 
+    /// <summary>
+    /// How much larger than at rest the overlay's pictures are drawn ahead (the badge springs past
+    /// its size as it grows in).
+    /// </summary>
+    public float pictureHeadroom = 1.15f;
+
     [SerializeField] private float _preDelay;
     [SerializeField] private bool _shouldStayEnabled;
 
@@ -128,6 +134,14 @@ public sealed class Transition : MonoSingleton<Transition>, ITransitionSource
     {
         ShowOverlay(false);
         DontDestroyOnLoad(this);
+        _ = CoroutineHolder.HoldCoroutine(DrawPicturesAhead());
+    }
+
+    // A frame later, once the overlay is built: the first closing then finds its pictures drawn.
+    private IEnumerator DrawPicturesAhead()
+    {
+        yield return null;
+        if (!IsDestroyed) OverlayPictures.PrepareAhead(GameObject, pictureHeadroom);
     }
 
     protected override void Deinit()

@@ -219,4 +219,80 @@ public class BackgroundRasterTests
         Assert.Equal(200, seen[^1]);
         Assert.Equal(200, AlphaDrawn(plain));
     }
+
+    [Fact]
+    public void A_picture_drawn_ahead_is_found_at_each_bucket_without_drawing_it_even_after_a_memory_trim()
+    {
+        using var rig = new Rig();
+        var texture = Resources.Load<Texture2D>("art/box")!; // drawn on the main thread when it is shown
+        RasterCache.ClearMemory();
+
+        Assert.Equal(4, BackgroundRasters.Current.Ahead(texture, -1, 2));
+        Assert.Equal(0, BackgroundRasters.Current.Ahead(texture, -1, 2)); // asked for already
+        rig.RunJobs();
+        rig.Host.Step();
+        Assert.Equal(0, BackgroundRasters.Current.PendingCount);
+        RasterCache.ClearMemory(); // a settled scene's trim
+        var drawn = RasterCache.RasterisedCount;
+
+        foreach (var bucket in new[] { -1, 0, 1, 2 })
+        {
+            Assert.True(TextureUploads.TryRaster(texture, bucket, out var pixels));
+            Assert.Equal(RasterBuckets.Size(120, 60, bucket), (pixels.Width, pixels.Height));
+        }
+        Assert.Equal(drawn, RasterCache.RasterisedCount);
+        Assert.Equal(new Color32(255, 0, 0, 255), TextureUploads.Raster(texture, 2).Pixels[110 * 240 + 100]);
+        Assert.Empty(rig.Jobs);
+    }
+
+    [Fact]
+    public void A_raster_drawn_ahead_is_kept_only_until_its_first_use()
+    {
+        using var rig = new Rig();
+        var texture = Resources.Load<Texture2D>("art/box")!;
+        RasterCache.DiskEnabled = false; // every miss draws again, which the count shows
+        RasterCache.ClearMemory();
+        Assert.Equal(1, BackgroundRasters.Current.Ahead(texture, 1, 1));
+        rig.RunJobs();
+        rig.Host.Step();
+        Assert.Equal(0, BackgroundRasters.Current.Ahead(texture, 1, 1)); // held: nothing to do again
+        var drawn = RasterCache.RasterisedCount;
+        Assert.True(TextureUploads.TryRaster(texture, 1, out _));
+        Assert.Equal(drawn, RasterCache.RasterisedCount);
+
+        RasterCache.ClearMemory(); // used once: from now on a trim lets it go as any other
+        Assert.True(TextureUploads.TryRaster(texture, 1, out _));
+        Assert.Equal(drawn + 1, RasterCache.RasterisedCount);
+    }
+
+    [Fact]
+    public void Nothing_is_drawn_ahead_when_the_worker_is_off_or_for_a_bitmap()
+    {
+        using var rig = new Rig();
+        var vector = Resources.Load<Texture2D>("art/box")!;
+        var bitmap = new Texture2D(4, 4);
+        BackgroundRasters.Current.Enabled = false;
+        Assert.Equal(0, BackgroundRasters.Current.Ahead(vector, 0, 2));
+        BackgroundRasters.Current.Enabled = true;
+        Assert.Equal(0, BackgroundRasters.Current.Ahead(bitmap, 0, 2));
+        Assert.Empty(rig.Jobs);
+    }
+
+    [Fact]
+    public void A_raster_drawn_ahead_that_a_draw_made_first_is_not_kept_beside_it()
+    {
+        using var rig = new Rig();
+        var texture = Resources.Load<Texture2D>("art/box")!;
+        RasterCache.DiskEnabled = false;
+        RasterCache.ClearMemory();
+        Assert.Equal(1, BackgroundRasters.Current.Ahead(texture, 1, 1));
+        Assert.True(TextureUploads.TryRaster(texture, 1, out _)); // shown before the worker ran: drawn here
+        rig.RunJobs();
+        rig.Host.Step();
+        var drawn = RasterCache.RasterisedCount;
+
+        RasterCache.ClearMemory(); // nothing held back from the trim: the next use draws again
+        Assert.True(TextureUploads.TryRaster(texture, 1, out _));
+        Assert.Equal(drawn + 1, RasterCache.RasterisedCount);
+    }
 }

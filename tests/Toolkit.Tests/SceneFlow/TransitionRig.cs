@@ -34,6 +34,7 @@ public sealed class TransitionRig : IDisposable
     }
 
     public HeadlessHost Host { get; }
+    public Sandbox Content => _content;
     public Animator Animator { get; }
     public Transition Transition { get; }
 

@@ -1,4 +1,5 @@
 using static Vantok.Tools.Transition.TransitionState;
+using Fablet.Engine.Content;
 
 namespace Fablet.Toolkit.Tests.SceneFlow;
 
@@ -207,5 +208,26 @@ public sealed class TransitionTests
         rig.Host.Step(2);
         Assert.True(second.GameObject.IsDestroyed);
         Assert.False(rig.Transition.IsDestroyed);
+    }
+
+    [Fact]
+    public void The_overlays_picture_is_asked_for_while_hidden_before_any_transition_is_requested()
+    {
+        using var rig = new TransitionRig();
+        rig.Content.Write("art/badge.svg", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"120\" height=\"60\"><rect width=\"120\" height=\"60\" fill=\"#336699\"/></svg>");
+        var badge = new GameObject("Badge", typeof(Fablet.Engine.UI.RectTransform));
+        badge.Transform.SetParent(rig.Transition.Transform, false);
+        ((Fablet.Engine.UI.RectTransform)badge.Transform).SizeDelta = new Vector2(240, 120);
+        var image = badge.AddComponent<Fablet.Engine.UI.Image>();
+        image.Sprite = Resources.Load<Sprite>("art/badge");
+        Assert.NotNull(image.Sprite);
+        Assert.False(image.Sprite!.PreparedAhead);
+
+        rig.Host.Step(2);
+
+        Assert.False(rig.Transition.GameObject.ActiveSelf);
+        Assert.False(rig.Transition.IsLoading);
+        Assert.Empty(rig.States);
+        Assert.True(image.Sprite.PreparedAhead);
     }
 }
