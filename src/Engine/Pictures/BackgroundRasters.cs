@@ -39,10 +39,16 @@ internal sealed class BackgroundRasters : IWorldService
     /// <summary>False: every raster is drawn in the frame that needs it, as for textures not made in the background (to measure against).</summary>
     public bool Enabled { get; set; } = true;
 
+    /// <summary>
+    /// Milliseconds a frame may spend taking rasters in; <see cref="DeliverBudgetMs"/> unless set (a test that
+    /// counts what each frame takes lifts it, so that a slow machine does not change the count).
+    /// </summary>
+    public double FrameBudgetMs { get; set; } = DeliverBudgetMs;
+
     /// <summary>Rasters asked for and not yet taken in.</summary>
     public int PendingCount => _pending.Count;
 
-    public void Attach(WorldHooks hooks) => hooks.Add(FrameStage.PostLateUpdate, 900, () => Deliver(DeliverBudgetMs));
+    public void Attach(WorldHooks hooks) => hooks.Add(FrameStage.PostLateUpdate, 900, () => Deliver(FrameBudgetMs));
 
     /// <summary>
     /// The raster of <paramref name="texture"/>'s art at <paramref name="bucket"/> when memory

@@ -37,6 +37,8 @@ public class BackgroundRasterTests
         {
             Content.Write("art/box.svg", Box);
             BackgroundRasters.Current.Scheduler = Jobs.Enqueue;
+            // Each frame takes what its count allows, however slow the machine is today.
+            BackgroundRasters.Current.FrameBudgetMs = double.PositiveInfinity;
         }
 
         public static Texture2D Background(string path)
